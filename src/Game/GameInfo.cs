@@ -1,0 +1,1 @@
+namespace GameCore; internal static class GameInfo {}
