@@ -1,0 +1,52 @@
+namespace MergeArena.Engine;
+
+/// <summary>
+/// The player's stored settings: integers and texts by key. Reads come from memory; writes mark the
+/// store dirty and <see cref="Save"/> makes them durable.
+/// </summary>
+public interface ISettingsStore
+{
+    bool HasKey(string key);
+    int GetInt(string key, int defaultValue = 0);
+    void SetInt(string key, int value);
+    string GetString(string key, string defaultValue = "");
+    void SetString(string key, string value);
+    void DeleteKey(string key);
+    void DeleteAll();
+
+    /// <summary>True when something changed since the last successful save.</summary>
+    bool IsDirty { get; }
+
+    /// <summary>Writes the changes out; returns false (and keeps them dirty) when that failed.</summary>
+    bool Save();
+}
+
+/// <summary>Settings that live in memory only (tests, or a folder that cannot be written).</summary>
+public class MemorySettingsStore : ISettingsStore
+{
+    protected readonly Dictionary<string, object> Values = new(StringComparer.Ordinal);
+
+    public bool IsDirty { get; protected set; }
+    public int SaveCount { get; private set; }
+
+    public bool HasKey(string key) => Values.ContainsKey(key);
+
+    public int GetInt(string key, int defaultValue = 0) =>
+        Values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
+
+    public void SetInt(string key, int value) { Values[key] = value; IsDirty = true; }
+
+    public string GetString(string key, string defaultValue = "") =>
+        Values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
+
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        Values[key] = value; IsDirty = true;
+    }
+
+    public void DeleteKey(string key) { if (Values.Remove(key)) IsDirty = true; }
+    public void DeleteAll() { if (Values.Count > 0) IsDirty = true; Values.Clear(); }
+
+    public virtual bool Save() { IsDirty = false; SaveCount++; return true; }
+}
