@@ -38,7 +38,7 @@ public sealed class Logger
 public static class Log
 {
     static readonly Logger Fallback = new();
-    static Logger? _current;
+    [ThreadStatic] static Logger? _current;
 
     /// <summary>The logger in use; a world installs its own when it becomes current.</summary>
     public static Logger Current { get => _current ?? Fallback; set => _current = value; }

@@ -1,0 +1,158 @@
+namespace MergeArena.Engine;
+
+/// <summary>A named object in a scene: a transform and an ordered list of components.</summary>
+public sealed class SceneObject : EngineObject
+{
+    internal readonly List<Component> ComponentList = new(4);
+    bool _activeSelf = true;
+    internal bool CreationDone;
+    internal long CreationOrder;
+    internal int RoutineStopStamp;
+
+    public string Name { get; set; }
+    public string Tag { get; set; } = "Untagged";
+    public int Layer { get; set; }
+    public Transform Transform { get; }
+    public World World { get; }
+
+    /// <summary>The scene this object belongs to; null for templates.</summary>
+    public Scene? Scene { get; internal set; }
+
+    /// <summary>Templates live outside every scene: they never wake or update.</summary>
+    public bool IsTemplate { get; }
+
+    public IReadOnlyList<Component> Components => ComponentList;
+
+    /// <summary>Creates an object in the scene being built, or in the active scene; under <paramref name="parent"/> when given.</summary>
+    public SceneObject(string name = "Object", Transform? parent = null)
+        : this(name, parent, parent?.SceneObject.IsTemplate ?? false) { }
+
+    SceneObject(string name, Transform? parent, bool template)
+    {
+        Name = name;
+        World = parent?.SceneObject.World ?? World.Current
+            ?? throw new InvalidOperationException("No world is running: create a host before creating scene objects.");
+        IsTemplate = template;
+        Transform = new Transform();
+        AttachComponent(Transform);
+        if (parent is not null) Transform.SetParentRaw(parent);
+        if (!template) World.RegisterObject(this, parent?.SceneObject.Scene);
+    }
+
+    /// <summary>Creates the root of a template: kept outside every scene, copied with <see cref="World.Instantiate{T}"/>.</summary>
+    public static SceneObject CreateTemplate(string name) => new(name, null, true);
+
+    public bool ActiveSelf => _activeSelf;
+
+    public bool ActiveInHierarchy
+    {
+        get
+        {
+            for (var t = Transform; t is not null; t = t.Parent)
+                if (!t.SceneObject._activeSelf) return false;
+            return true;
+        }
+    }
+
+    public void SetActive(bool value)
+    {
+        if (_activeSelf == value) return;
+        if (IsTemplate || IsDestroyed) { _activeSelf = value; return; }
+        bool wasActive = ActiveInHierarchy;
+        _activeSelf = value;
+        bool nowActive = ActiveInHierarchy;
+        if (wasActive != nowActive) World.OnHierarchyActiveChanged(this, nowActive);
+    }
+
+    public bool CompareTag(string tag) => Tag == tag;
+
+    public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
+
+    public Component AddComponent(Type type)
+    {
+        if (!typeof(Component).IsAssignableFrom(type) || type == typeof(Transform))
+            throw new ArgumentException($"{type.Name} cannot be added as a component.", nameof(type));
+        return AddComponent((Component)Activator.CreateInstance(type)!);
+    }
+
+    Component AddComponent(Component c)
+    {
+        AttachComponent(c);
+        if (!IsTemplate) World.OnComponentAdded(c);
+        return c;
+    }
+
+    internal void AttachComponent(Component c)
+    {
+        c.SceneObject = this;
+        ComponentList.Add(c);
+    }
+
+    public T? GetComponent<T>() where T : class
+    {
+        var list = ComponentList;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i] is T t && !list[i].IsDestroyed) return t;
+        return null;
+    }
+
+    public bool TryGetComponent<T>(out T component) where T : class
+    {
+        component = GetComponent<T>()!;
+        return component is not null;
+    }
+
+    public T[] GetComponents<T>() where T : class
+    {
+        var result = new List<T>();
+        CollectComponents(result);
+        return result.ToArray();
+    }
+
+    public void CollectComponents<T>(List<T> into) where T : class
+    {
+        foreach (var c in ComponentList)
+            if (c is T t && !c.IsDestroyed) into.Add(t);
+    }
+
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy) return null;
+        var own = GetComponent<T>();
+        if (own is not null) return own;
+        foreach (var child in Transform.Children)
+        {
+            var found = child.SceneObject.GetComponentInChildren<T>(includeInactive);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class
+    {
+        var result = new List<T>();
+        CollectInChildren(result, includeInactive);
+        return result.ToArray();
+    }
+
+    void CollectInChildren<T>(List<T> into, bool includeInactive) where T : class
+    {
+        if (!includeInactive && !_activeSelf) return;
+        CollectComponents(into);
+        foreach (var child in Transform.Children) child.SceneObject.CollectInChildren(into, includeInactive);
+    }
+
+    public T? GetComponentInParent<T>() where T : class
+    {
+        for (var t = Transform; t is not null; t = t.Parent)
+        {
+            var found = t.SceneObject.GetComponent<T>();
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    internal void RemoveComponentRaw(Component c) => ComponentList.Remove(c);
+
+    public override string ToString() => Name;
+}

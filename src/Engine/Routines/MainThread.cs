@@ -1,0 +1,55 @@
+namespace MergeArena.Engine;
+
+/// <summary>
+/// Wall-clock delays whose callbacks run on the main thread inside the frame. Not bound to any object:
+/// they survive scene loads.
+/// </summary>
+public static class MainThread
+{
+    /// <summary>Runs <paramref name="action"/> after <paramref name="milliseconds"/> of wall-clock time; 0 runs it at once.</summary>
+    public static void After(int milliseconds, Action action)
+    {
+        var world = World.Current ?? throw new InvalidOperationException("No world is running.");
+        world.WallTimers.Schedule(milliseconds, action);
+    }
+}
+
+public sealed class WallTimerQueue
+{
+    readonly IClockSource _clock;
+    readonly List<(double Due, long Seq, Action Action)> _pending = new();
+    long _seq;
+
+    internal WallTimerQueue(IClockSource clock) => _clock = clock;
+
+    public int Count => _pending.Count;
+
+    public void Schedule(int milliseconds, Action action)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        if (milliseconds < 0) throw new ArgumentOutOfRangeException(nameof(milliseconds), "A delay cannot be negative.");
+        if (milliseconds == 0) { action(); return; }
+        var entry = (_clock.Now + milliseconds / 1000.0, _seq++, action);
+        int i = _pending.Count;
+        while (i > 0 && (_pending[i - 1].Due > entry.Item1)) i--;
+        _pending.Insert(i, entry);
+    }
+
+    /// <summary>Runs every timer that has run out, in order of due time.</summary>
+    internal void RunDue()
+    {
+        double now = _clock.Now;
+        int due = 0;
+        while (due < _pending.Count && _pending[due].Due <= now) due++;
+        if (due == 0) return;
+        var batch = _pending.GetRange(0, due);
+        _pending.RemoveRange(0, due);
+        foreach (var (_, _, action) in batch)
+        {
+            try { action(); }
+            catch (Exception e) { Log.Exception(e, "Delayed action failed"); }
+        }
+    }
+
+    internal void Clear() => _pending.Clear();
+}

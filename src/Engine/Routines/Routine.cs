@@ -1,0 +1,178 @@
+using System.Collections;
+
+namespace MergeArena.Engine;
+
+/// <summary>Handle of a running timed routine. Yield it from another routine to wait until it ends.</summary>
+public sealed class Routine
+{
+    internal IEnumerator? Enumerator;
+    internal Component? Host;
+    internal Routine? Parent;
+    internal Routine? Awaited;
+    internal WaitKind Kind;
+    internal double Deadline;
+    internal int YieldFrame;
+    internal int YieldFixedStep;
+    internal long YieldPass;
+    internal long DonePass;
+    internal bool Running;
+
+    public bool IsDone { get; internal set; }
+
+    internal static readonly Routine Finished = new() { IsDone = true };
+}
+
+/// <summary>Runs the timed routines of one world. Routines resume in the order they were started.</summary>
+public sealed class RoutineScheduler
+{
+    readonly World _world;
+    readonly List<Routine> _routines = new(256);
+    long _passId;
+    bool _inPass;
+    static readonly Predicate<Routine> IsDoneMatch = r => r.IsDone;
+
+    internal RoutineScheduler(World world) => _world = world;
+
+    public int Count => _routines.Count;
+
+    internal Routine Start(Component host, IEnumerator body, Routine? parent = null)
+    {
+        ArgumentNullException.ThrowIfNull(body);
+        if (host.IsMissing() || !host.SceneObject.ActiveInHierarchy || host.SceneObject.IsTemplate)
+        {
+            Log.Error($"Routine not started: {host} is not active.");
+            return Routine.Finished;
+        }
+        var r = new Routine { Enumerator = body, Host = host, Parent = parent };
+        _routines.Add(r);
+        Advance(r);
+        return r;
+    }
+
+    internal void Stop(Routine? routine)
+    {
+        if (routine is null || routine.IsDone) return;
+        Finish(routine);
+    }
+
+    internal void StopAll(Component host)
+    {
+        for (int i = 0; i < _routines.Count; i++)
+            if (_routines[i].Host == host && !_routines[i].IsDone) Finish(_routines[i]);
+    }
+
+    /// <summary>Stops every routine whose host object carries <paramref name="stamp"/> (deactivated or destroyed objects).</summary>
+    internal void StopStamped(int stamp)
+    {
+        for (int i = 0; i < _routines.Count; i++)
+        {
+            var r = _routines[i];
+            if (!r.IsDone && r.Host!.SceneObject.RoutineStopStamp == stamp) Finish(r);
+        }
+    }
+
+    internal void StopAllRoutines()
+    {
+        for (int i = 0; i < _routines.Count; i++) if (!_routines[i].IsDone) Finish(_routines[i]);
+        _routines.Clear();
+    }
+
+    void Finish(Routine r)
+    {
+        r.IsDone = true;
+        r.DonePass = _passId;
+        r.Enumerator = null;
+        // A nested routine yielded as an enumerator belongs to its parent and stops with it.
+        for (int i = 0; i < _routines.Count; i++)
+            if (_routines[i].Parent == r && !_routines[i].IsDone) Finish(_routines[i]);
+    }
+
+    internal void ResumeFixedStep() => Pass(PassKind.Fixed);
+    internal void ResumeFrame() => Pass(PassKind.Frame);
+    internal void ResumeEndOfFrame() => Pass(PassKind.EndOfFrame);
+
+    enum PassKind { Fixed, Frame, EndOfFrame }
+
+    void Pass(PassKind kind)
+    {
+        _passId++;
+        _inPass = true;
+        var clock = _world.Clock;
+        int n = _routines.Count; // routines started or woken during this pass wait for the next one
+        for (int i = 0; i < n; i++)
+        {
+            var r = _routines[i];
+            if (r.IsDone || r.Running) continue;
+            bool ready = kind switch
+            {
+                PassKind.Fixed => r.Kind == WaitKind.FixedStep && clock.FixedStepCount > r.YieldFixedStep,
+                PassKind.EndOfFrame => r.Kind == WaitKind.EndOfFrame && r.YieldPass < _passId,
+                _ => r.Kind switch
+                {
+                    WaitKind.NextFrame => clock.FrameCount > r.YieldFrame,
+                    WaitKind.GameSeconds => clock.FrameCount > r.YieldFrame && clock.GameTime >= r.Deadline,
+                    WaitKind.RealSeconds => clock.FrameCount > r.YieldFrame && clock.RealTime >= r.Deadline,
+                    WaitKind.Routine => r.Awaited!.IsDone && r.Awaited.DonePass < _passId,
+                    _ => false,
+                },
+            };
+            if (!ready) continue;
+            var host = r.Host!;
+            if (host.IsDestroyed || !host.SceneObject.ActiveInHierarchy) { Finish(r); continue; }
+            Advance(r);
+        }
+        _inPass = false;
+        _routines.RemoveAll(IsDoneMatch);
+    }
+
+    void Advance(Routine r)
+    {
+        var clock = _world.Clock;
+        r.Running = true;
+        try
+        {
+            while (true)
+            {
+                if (r.IsDone) return;
+                if (!r.Enumerator!.MoveNext()) { Finish(r); return; }
+                object? y = r.Enumerator.Current;
+                r.YieldFrame = clock.FrameCount;
+                r.YieldPass = _passId;
+                switch (y)
+                {
+                    case null:
+                        r.Kind = WaitKind.NextFrame;
+                        return;
+                    case WaitInstruction w:
+                        r.Kind = w.Kind;
+                        r.YieldFixedStep = clock.FixedStepCount;
+                        r.Deadline = w.Kind == WaitKind.RealSeconds ? clock.RealTime + w.Duration : clock.GameTime + w.Duration;
+                        return;
+                    case Routine other:
+                        if (other.IsDone) continue;
+                        r.Kind = WaitKind.Routine;
+                        r.Awaited = other;
+                        return;
+                    case IEnumerator nested:
+                        var child = Start(r.Host!, nested, r);
+                        if (child.IsDone) continue;
+                        r.Kind = WaitKind.Routine;
+                        r.Awaited = child;
+                        return;
+                    default:
+                        r.Kind = WaitKind.NextFrame;
+                        return;
+                }
+            }
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, $"Routine on {r.Host} failed");
+            Finish(r);
+        }
+        finally
+        {
+            r.Running = false;
+        }
+    }
+}

@@ -1,0 +1,196 @@
+using System.Collections;
+using System.Linq.Expressions;
+using System.Reflection;
+
+namespace MergeArena.Engine;
+
+/// <summary>
+/// Deep copies of object hierarchies. Scene-data fields (public fields and fields marked [SceneData]) are
+/// copied; references into the copied hierarchy are remapped to the copies, references outside stay;
+/// lists and arrays are copied element by element; plain authored records are deep-copied; shared
+/// <see cref="DataAsset"/>s, delegates and run-time fields are not copied. Field accessors are compiled
+/// once per type.
+/// </summary>
+internal static class Cloner
+{
+    sealed class FieldPlan
+    {
+        public required Func<object, object?> Get;
+        public required Action<object, object?> Set;
+        public required Type FieldType;
+    }
+
+    static readonly Dictionary<Type, FieldPlan[]> Plans = new();
+    static readonly Dictionary<Type, Func<object>?> Factories = new();
+
+    public static SceneObject CloneHierarchy(World world, SceneObject original, Transform? parent)
+    {
+        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var copy = CreateShells(world, original, parent, map);
+        // Fields are copied only after every copy exists, so references anywhere in the hierarchy remap.
+        foreach (var (from, to) in map.ToArray())
+            if (from is Component c && c is not Transform) CopyFields(c, (Component)to, map);
+        return copy;
+    }
+
+    static SceneObject CreateShells(World world, SceneObject src, Transform? parent, Dictionary<object, object> map)
+    {
+        var dst = new SceneObject(src.Name, parent) { Tag = src.Tag, Layer = src.Layer };
+        if (!src.ActiveSelf) dst.SetActive(false);
+        var st = src.Transform;
+        dst.Transform.LocalPosition = st.LocalPosition;
+        dst.Transform.LocalRotation = st.LocalRotation;
+        dst.Transform.LocalScale = st.LocalScale;
+        map[src] = dst;
+        map[st] = dst.Transform;
+        foreach (var c in src.ComponentList)
+        {
+            if (c is Transform || c.IsDestroyed) continue;
+            var factory = FactoryOf(c.GetType()) ?? throw new InvalidOperationException($"{c.GetType().Name} needs a parameterless constructor to be copied.");
+            var nc = (Component)factory();
+            nc.Enabled = c.Enabled;
+            dst.AttachComponent(nc);
+            map[c] = nc;
+        }
+        foreach (var child in st.Children.ToArray())
+            CreateShells(world, child.SceneObject, dst.Transform, map);
+        return dst;
+    }
+
+    static void CopyFields(object from, object to, Dictionary<object, object> map)
+    {
+        foreach (var f in PlanOf(from.GetType()))
+            f.Set(to, CopyValue(f.Get(from), f.FieldType, map));
+    }
+
+    static object? CopyValue(object? value, Type declared, Dictionary<object, object> map)
+    {
+        switch (value)
+        {
+            case null: return null;
+            case string: return value;
+            case EngineObject eo: return map.TryGetValue(eo, out var mapped) ? mapped : eo;
+            case DataAsset or Delegate or Type: return value;
+        }
+        var type = value.GetType();
+        if (type.IsPrimitive || type.IsEnum || type.IsValueType) return value;
+        if (map.TryGetValue(value, out var already)) return already;
+        if (value is Array arr)
+        {
+            var elem = type.GetElementType()!;
+            var na = Array.CreateInstance(elem, arr.Length);
+            map[value] = na;
+            for (int i = 0; i < arr.Length; i++) na.SetValue(CopyValue(arr.GetValue(i), elem, map), i);
+            return na;
+        }
+        if (value is IList list && type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
+        {
+            var nl = (IList)Activator.CreateInstance(type, list.Count)!;
+            map[value] = nl;
+            var elem = type.GetGenericArguments()[0];
+            foreach (var item in list) nl.Add(CopyValue(item, elem, map));
+            return nl;
+        }
+        if (value is IDictionary || value is IEnumerable) return value; // other collections are shared as they are
+        var factory = FactoryOf(type);
+        if (factory is null) return value;
+        var copy = factory();
+        map[value] = copy;
+        CopyFields(value, copy, map);
+        return copy;
+    }
+
+    static FieldPlan[] PlanOf(Type type)
+    {
+        lock (Plans)
+        {
+            if (Plans.TryGetValue(type, out var plan)) return plan;
+            var list = new List<FieldPlan>();
+            for (var t = type; t is not null && t != typeof(Component) && t != typeof(object) && t != typeof(EngineObject); t = t.BaseType)
+            {
+                foreach (var fi in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                {
+                    if (fi.IsInitOnly || fi.IsLiteral) continue;
+                    if (fi.GetCustomAttribute<RuntimeStateAttribute>() is not null || fi.IsNotSerialized) continue;
+                    if (typeof(Delegate).IsAssignableFrom(fi.FieldType)) continue;
+                    bool isCompilerBacking = fi.Name.Contains('<');
+                    if (!(fi.IsPublic && !isCompilerBacking) && fi.GetCustomAttribute<SceneDataAttribute>() is null) continue;
+                    list.Add(Compile(fi));
+                }
+            }
+            plan = list.ToArray();
+            Plans[type] = plan;
+            return plan;
+        }
+    }
+
+    static FieldPlan Compile(FieldInfo fi)
+    {
+        var obj = Expression.Parameter(typeof(object), "o");
+        var val = Expression.Parameter(typeof(object), "v");
+        var typed = Expression.Convert(obj, fi.DeclaringType!);
+        var get = Expression.Lambda<Func<object, object?>>(Expression.Convert(Expression.Field(typed, fi), typeof(object)), obj).Compile();
+        var set = Expression.Lambda<Action<object, object?>>(
+            Expression.Assign(Expression.Field(typed, fi), Expression.Convert(val, fi.FieldType)), obj, val).Compile();
+        return new FieldPlan { Get = get, Set = set, FieldType = fi.FieldType };
+    }
+
+    static Func<object>? FactoryOf(Type type)
+    {
+        lock (Factories)
+        {
+            if (Factories.TryGetValue(type, out var f)) return f;
+            var ctor = type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+            f = ctor is null || type.IsAbstract ? null : Expression.Lambda<Func<object>>(Expression.Convert(Expression.New(ctor), typeof(object))).Compile();
+            Factories[type] = f;
+            return f;
+        }
+    }
+}
+
+public sealed partial class World
+{
+    /// <summary>
+    /// Copies a template (or a live object) with its children. Passing a component returns the copy of that
+    /// component. The copy takes the original's active flag and gets its creation step at once.
+    /// </summary>
+    public T Instantiate<T>(T original, Transform? parent = null) where T : EngineObject
+    {
+        ArgumentNullException.ThrowIfNull(original);
+        if (original.IsDestroyed) throw new ArgumentException("Cannot copy a destroyed object.", nameof(original));
+        var (rootObj, originalComponent) = original switch
+        {
+            SceneObject o => (o, (Component?)null),
+            Component c => (c.SceneObject, c),
+            _ => throw new ArgumentException("Only scene objects and components can be copied.", nameof(original)),
+        };
+        var prevCurrent = Current;
+        Current = this;
+        var copy = Cloner.CloneHierarchy(this, rootObj, parent);
+        CommitCreations();
+        if (prevCurrent is not null) Current = prevCurrent;
+        if (originalComponent is null) return (T)(EngineObject)copy;
+        int index = rootObj.ComponentList.IndexOf(originalComponent);
+        return (T)(EngineObject)copy.ComponentList[index];
+    }
+
+    public T Instantiate<T>(T original, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation, Transform? parent = null) where T : EngineObject
+    {
+        // Placed before the creation step, so Awake sees the final pose.
+        ArgumentNullException.ThrowIfNull(original);
+        var rootObj = original is Component c ? c.SceneObject : (SceneObject)(EngineObject)original;
+        var savedPos = rootObj.Transform.LocalPosition;
+        var savedRot = rootObj.Transform.LocalRotation;
+        try
+        {
+            rootObj.Transform.LocalPosition = parent is null ? position : parent.InverseTransformPoint(position);
+            rootObj.Transform.LocalRotation = parent is null ? rotation : System.Numerics.Quaternion.Concatenate(rotation, System.Numerics.Quaternion.Inverse(parent.Rotation));
+            return Instantiate(original, parent);
+        }
+        finally
+        {
+            rootObj.Transform.LocalPosition = savedPos;
+            rootObj.Transform.LocalRotation = savedRot;
+        }
+    }
+}
