@@ -49,14 +49,17 @@ public sealed class InputState
         PointerHeld = false;
     }
 
-    public void SetKeys(IEnumerable<Key> held)
+    readonly HashSet<Key> _scratch = new();
+
+    /// <summary>Sets the keys held this frame; down / up follow from the previous frame.</summary>
+    public void SetKeys(IReadOnlyCollection<Key> held)
     {
-        _down.Clear(); _up.Clear();
-        var now = new HashSet<Key>(held);
-        foreach (var k in now) if (!_held.Contains(k)) _down.Add(k);
-        foreach (var k in _held) if (!now.Contains(k)) _up.Add(k);
+        _scratch.Clear();
+        foreach (var k in held) _scratch.Add(k);
+        foreach (var k in _scratch) if (!_held.Contains(k)) _down.Add(k);
+        foreach (var k in _held) if (!_scratch.Contains(k)) _up.Add(k);
         _held.Clear();
-        _held.UnionWith(now);
+        _held.UnionWith(_scratch);
     }
 
     /// <summary>Marks a key pressed and released within this frame.</summary>

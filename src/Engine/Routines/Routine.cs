@@ -28,7 +28,6 @@ public sealed class RoutineScheduler
     readonly World _world;
     readonly List<Routine> _routines = new(256);
     long _passId;
-    bool _inPass;
     static readonly Predicate<Routine> IsDoneMatch = r => r.IsDone;
 
     internal RoutineScheduler(World world) => _world = world;
@@ -96,7 +95,6 @@ public sealed class RoutineScheduler
     void Pass(PassKind kind)
     {
         _passId++;
-        _inPass = true;
         var clock = _world.Clock;
         int n = _routines.Count; // routines started or woken during this pass wait for the next one
         for (int i = 0; i < n; i++)
@@ -121,7 +119,6 @@ public sealed class RoutineScheduler
             if (host.IsDestroyed || !host.SceneObject.ActiveInHierarchy) { Finish(r); continue; }
             Advance(r);
         }
-        _inPass = false;
         _routines.RemoveAll(IsDoneMatch);
     }
 

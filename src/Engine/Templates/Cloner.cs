@@ -111,7 +111,7 @@ internal static class Cloner
                 foreach (var fi in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
                 {
                     if (fi.IsInitOnly || fi.IsLiteral) continue;
-                    if (fi.GetCustomAttribute<RuntimeStateAttribute>() is not null || fi.IsNotSerialized) continue;
+                    if (fi.GetCustomAttribute<RuntimeStateAttribute>() is not null) continue;
                     if (typeof(Delegate).IsAssignableFrom(fi.FieldType)) continue;
                     bool isCompilerBacking = fi.Name.Contains('<');
                     if (!(fi.IsPublic && !isCompilerBacking) && fi.GetCustomAttribute<SceneDataAttribute>() is null) continue;
