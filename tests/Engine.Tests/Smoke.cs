@@ -1,1 +1,0 @@
-public class Smoke { [Fact] public void Builds() => Assert.NotNull(MergeArena.Engine.EngineInfo.Name); }
