@@ -17,10 +17,18 @@ public static class EngineCoreBench
 
     public static void Run()
     {
+        Measure("core.frame_1000_updates_300_routines", 1000, 300);
+        Measure("core.frame_empty", 0, 0);
+        Measure("core.frame_1000_updates", 1000, 0);
+        Measure("core.frame_300_routines", 0, 300);
+    }
+
+    static void Measure(string name, int updates, int routines)
+    {
         using var host = new HeadlessHost();
-        for (int i = 0; i < 1000; i++) new SceneObject("e" + i).AddComponent<Empty>();
-        for (int i = 0; i < 300; i++) new SceneObject("w" + i).AddComponent<Waiter>();
+        for (int i = 0; i < updates; i++) new SceneObject("e" + i).AddComponent<Empty>();
+        for (int i = 0; i < routines; i++) new SceneObject("w" + i).AddComponent<Waiter>();
         host.Step(10);
-        BenchUtil.Measure("core.frame_1000_updates_300_routines", () => host.Step());
+        BenchUtil.Measure(name, () => host.Step());
     }
 }
