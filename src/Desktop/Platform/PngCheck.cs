@@ -1,0 +1,93 @@
+using System.Globalization;
+using Raylib_cs;
+
+namespace MergeArena.Desktop;
+
+/// <summary>
+/// Checks pixels of a saved screenshot, for the smoke test. Each check reads
+/// <c>X,Y=#rrggbb~TOL</c> (the pixel matches within TOL per channel) or <c>X,Y!=#rrggbb~TOL</c>
+/// (it does not); X and Y are pixels or percentages of the image ("50%"). A check <c>WxH</c>
+/// demands the image size. Needs no window.
+/// </summary>
+public static class PngCheck
+{
+    public static int Run(string path, IReadOnlyList<string> checks, TextWriter output)
+    {
+        if (!File.Exists(path))
+        {
+            output.WriteLine("error: no such image: " + path);
+            return 1;
+        }
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var image = Raylib.LoadImage(path);
+        try
+        {
+            if (image.Width <= 0 || image.Height <= 0)
+            {
+                output.WriteLine("error: not a readable image: " + path);
+                return 1;
+            }
+            int failures = 0;
+            foreach (var check in checks)
+            {
+                string? problem = Evaluate(image, check, out string report);
+                output.WriteLine((problem is null ? "ok   " : "FAIL ") + check + "  " + (problem ?? report));
+                if (problem is not null) failures++;
+            }
+            output.WriteLine(Inv($"{checks.Count - failures} of {checks.Count} image checks hold"));
+            return failures == 0 ? 0 : 1;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    /// <summary>Returns null when the check holds, otherwise what is wrong.</summary>
+    static string? Evaluate(Image image, string check, out string report)
+    {
+        report = "";
+        var size = check.Split('x');
+        if (!check.Contains('=') && size.Length == 2 && int.TryParse(size[0], CultureInfo.InvariantCulture, out int w)
+            && int.TryParse(size[1], CultureInfo.InvariantCulture, out int h))
+        {
+            report = Inv($"image {image.Width}x{image.Height}");
+            return image.Width == w && image.Height == h ? null : report;
+        }
+
+        bool negate = check.Contains("!=");
+        var sides = check.Split(negate ? "!=" : "=");
+        if (sides.Length != 2) return "expected X,Y=#rrggbb~TOL";
+        var point = sides[0].Split(',');
+        var colourAndTolerance = sides[1].Split('~');
+        if (point.Length != 2
+            || !TryCoordinate(point[0], image.Width, out int x)
+            || !TryCoordinate(point[1], image.Height, out int y))
+            return "bad point " + sides[0];
+        if (!ColorMath.TryParseHex(colourAndTolerance[0], out var expected)) return "bad colour " + colourAndTolerance[0];
+        int tolerance = 0;
+        if (colourAndTolerance.Length == 2 && !int.TryParse(colourAndTolerance[1], CultureInfo.InvariantCulture, out tolerance))
+            return "bad tolerance " + colourAndTolerance[1];
+        if (x < 0 || y < 0 || x >= image.Width || y >= image.Height)
+            return Inv($"({x},{y}) is outside the {image.Width}x{image.Height} image");
+
+        var actual = Raylib.GetImageColor(image, x, y);
+        int distance = Math.Max(Math.Abs(actual.R - expected.R), Math.Max(Math.Abs(actual.G - expected.G), Math.Abs(actual.B - expected.B)));
+        bool matches = distance <= tolerance;
+        report = Inv($"pixel ({x},{y}) is {ColorMath.ToHex(actual)}");
+        return matches != negate ? null : report;
+    }
+
+    static bool TryCoordinate(string text, int extent, out int value)
+    {
+        text = text.Trim();
+        if (text.EndsWith('%') && float.TryParse(text[..^1], NumberStyles.Float, CultureInfo.InvariantCulture, out float percent))
+        {
+            value = Math.Clamp((int)(extent * percent / 100f), 0, extent - 1);
+            return true;
+        }
+        return int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out value);
+    }
+
+    static string Inv(FormattableString s) => s.ToString(CultureInfo.InvariantCulture);
+}

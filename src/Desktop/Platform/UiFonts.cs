@@ -1,0 +1,165 @@
+using System.Diagnostics;
+using MergeArena.Engine;
+using Raylib_cs;
+
+namespace MergeArena.Desktop;
+
+public enum FontWeight { Regular, Bold }
+
+/// <summary>
+/// DejaVu Sans from the system, rasterised on demand at the drawn size times the DPI scale
+/// so text stays crisp. Without the font file the built-in font is used, never a crash.
+/// </summary>
+public sealed class UiFonts : IDisposable
+{
+    // Sizes are rounded to these steps so a resizing window doesn't load a new atlas per pixel.
+    const int SizeStep = 4;
+    const int MaxLoadedAtlases = 24;
+
+    static readonly string[] KnownFolders =
+    {
+        "/usr/share/fonts/truetype/dejavu",
+        "/usr/share/fonts/TTF",
+        "/usr/share/fonts/dejavu",
+        "/usr/share/fonts/dejavu-sans-fonts",
+        "/usr/share/fonts/truetype",
+        "/usr/local/share/fonts",
+        "/Library/Fonts",
+    };
+
+    readonly Dictionary<(FontWeight, int), Font> _atlases = new();
+    readonly int[] _codepoints = BuildCodepoints();
+    readonly Func<float> _dpiScale;
+    bool _warnedFull;
+
+    public string? RegularPath { get; }
+    public string? BoldPath { get; }
+    /// <summary>False when no TTF was found and the built-in font stands in.</summary>
+    public bool HasTrueType => RegularPath is not null;
+
+    public UiFonts(Func<float> dpiScale, string? regularPath = null, string? boldPath = null)
+    {
+        _dpiScale = dpiScale;
+        RegularPath = regularPath ?? FindFontFile("DejaVuSans.ttf", "DejaVu Sans");
+        BoldPath = boldPath ?? FindFontFile("DejaVuSans-Bold.ttf", "DejaVu Sans:bold") ?? RegularPath;
+        if (RegularPath is null) Log.Warning("DejaVu Sans not found; using the built-in font");
+    }
+
+    /// <summary>The atlas that draws <paramref name="size"/> screen units sharply.</summary>
+    public Font Get(float size, FontWeight weight = FontWeight.Regular)
+    {
+        string? path = weight == FontWeight.Bold ? BoldPath : RegularPath;
+        if (path is null) return Raylib.GetFontDefault();
+
+        int pixels = (int)MathF.Ceiling(size * _dpiScale() / SizeStep) * SizeStep;
+        pixels = Math.Clamp(pixels, 8, 256);
+        if (_atlases.TryGetValue((weight, pixels), out var font)) return font;
+
+        if (_atlases.Count >= MaxLoadedAtlases)
+        {
+            if (!_warnedFull) Log.Warning("too many font sizes in use; reusing the nearest loaded one");
+            _warnedFull = true;
+            return Nearest(weight, pixels);
+        }
+
+        font = Load(path, pixels);
+        _atlases[(weight, pixels)] = font;
+        return font;
+    }
+
+    Font Load(string path, int pixels)
+    {
+        // Tall accented capitals overhang the nominal size; raylib warns about each, harmlessly.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        var font = Raylib.LoadFontEx(path, pixels, _codepoints, _codepoints.Length);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        if (!Raylib.IsFontValid(font) || font.Texture.Id == Raylib.GetFontDefault().Texture.Id)
+        {
+            Log.Warning("could not load font " + path + "; using the built-in font");
+            return Raylib.GetFontDefault();
+        }
+        Raylib.GenTextureMipmaps(ref font.Texture);
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        return font;
+    }
+
+    Font Nearest(FontWeight weight, int pixels)
+    {
+        Font best = Raylib.GetFontDefault();
+        int bestDistance = int.MaxValue;
+        foreach (var ((w, size), font) in _atlases)
+        {
+            if (w != weight || Math.Abs(size - pixels) >= bestDistance) continue;
+            bestDistance = Math.Abs(size - pixels);
+            best = font;
+        }
+        return best;
+    }
+
+    public void Dispose()
+    {
+        uint builtIn = Raylib.GetFontDefault().Texture.Id;
+        foreach (var font in _atlases.Values)
+            if (font.Texture.Id != builtIn) Raylib.UnloadFont(font);
+        _atlases.Clear();
+    }
+
+    /// <summary>ASCII, Latin-1, Latin Extended A/B, Cyrillic, and the symbols the UI uses.</summary>
+    static int[] BuildCodepoints()
+    {
+        var list = new List<int>();
+        void Range(int from, int to) { for (int c = from; c <= to; c++) list.Add(c); }
+        Range(0x20, 0x7E);
+        Range(0xA0, 0xFF);
+        Range(0x100, 0x24F);
+        Range(0x400, 0x482);    // Cyrillic, without the combining marks
+        Range(0x48A, 0x4FF);
+        Range(0x2010, 0x2027);  // dashes, quotes, bullet, ellipsis
+        list.AddRange(new[]
+        {
+            0x20AC,                          // €
+            0x2190, 0x2191, 0x2192, 0x2193,  // arrows
+            0x2605, 0x2606,                  // ★ ☆
+            0x2665,                          // ♥
+            0x2713, 0x2714, 0x2715, 0x2716, 0x2717, 0x2718, // ✓ ✔ ✕ ✖ ✗ ✘
+            0x221E,                          // ∞
+            0x25B6, 0x25C0,                  // ▶ ◀
+        });
+        return list.ToArray();
+    }
+
+    static string? FindFontFile(string fileName, string fontconfigPattern)
+    {
+        foreach (var folder in KnownFolders)
+        {
+            var path = Path.Combine(folder, fileName);
+            if (File.Exists(path)) return path;
+        }
+        var matched = AskFontconfig(fontconfigPattern);
+        return matched is not null && Path.GetFileName(matched).StartsWith("DejaVuSans", StringComparison.Ordinal)
+            ? matched
+            : null;
+    }
+
+    static string? AskFontconfig(string pattern)
+    {
+        try
+        {
+            var start = new ProcessStartInfo("fc-match", new[] { "-f", "%{file}", pattern })
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                UseShellExecute = false,
+            };
+            using var process = Process.Start(start);
+            if (process is null) return null;
+            string output = process.StandardOutput.ReadToEnd().Trim();
+            if (!process.WaitForExit(3000)) { process.Kill(); return null; }
+            return process.ExitCode == 0 && File.Exists(output) ? output : null;
+        }
+        catch (Exception)
+        {
+            return null; // no fontconfig on this machine
+        }
+    }
+}
