@@ -1,1 +1,0 @@
-namespace GameCore; internal static class GameInfo {}

@@ -1,0 +1,239 @@
+using System.Globalization;
+using System.Text.Json;
+
+namespace GameCore.Content;
+
+/// <summary>A tuning file that cannot be used; the message names the file, the field and what is wrong.</summary>
+public sealed class TuningException : Exception
+{
+    public TuningException(string message) : base(message) { }
+}
+
+public enum CombatKind { Melee, Ranged }
+
+/// <summary>Statistics of one unit type at one rank.</summary>
+public sealed record UnitStats(float Health, float AttackDamage, float AttackPeriod, float MovementSpeed, float AttackRange);
+
+public sealed record UnitTuning(string Type, CombatKind Combat, IReadOnlyList<UnitStats> Ranks);
+
+public sealed record LevelTuning(string Scene, bool Repeatable, int Columns, int Rows, IReadOnlyList<string> TypePool, float AiChanceWrong);
+
+public sealed record DelayTuning(float HandMove, float AiThinkMin, float AiThinkMax, float MergeToFight, float ShotDelay);
+
+/// <summary>Every authored number of the game, read from tuning.json and checked before anything uses it.</summary>
+public sealed record Tuning(
+    int StartingCoins,
+    int TableSlots,
+    IReadOnlyList<int> KillRewards,
+    DelayTuning Delays,
+    IReadOnlyList<UnitTuning> Units,
+    IReadOnlyList<LevelTuning> Levels)
+{
+    public static readonly string[] UnitTypeNames = { "Fiery", "Electric", "Earthy", "Poisonous" };
+    static readonly string[] RankNames = { "One", "Two", "Three" };
+
+    public const string DefaultFileName = "tuning.json";
+
+    /// <summary>The tuning file shipped next to the game.</summary>
+    public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "content", DefaultFileName);
+
+    public UnitTuning Unit(int type) => Units[type];
+
+    public static Tuning Load(string path)
+    {
+        string label = Path.GetFileName(path);
+        string text;
+        try { text = File.ReadAllText(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new TuningException($"{label}: cannot be read ({e.Message})");
+        }
+        return Parse(text, label);
+    }
+
+    public static Tuning Parse(string json, string label = DefaultFileName)
+    {
+        JsonDocument doc;
+        try { doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }); }
+        catch (JsonException e)
+        {
+            throw new TuningException($"{label}: not valid JSON (line {e.LineNumber + 1}: {FirstSentence(e.Message)})");
+        }
+        using (doc) return new Reader(label).Root(doc.RootElement);
+    }
+
+    static string FirstSentence(string m) { int i = m.IndexOf(". ", StringComparison.Ordinal); return i < 0 ? m.TrimEnd('.') : m[..i]; }
+
+    /// <summary>Walks the document with a path for every message.</summary>
+    sealed class Reader
+    {
+        readonly string _label;
+        public Reader(string label) => _label = label;
+
+        TuningException Fail(string path, string what) => new($"{_label}: {path}: {what}");
+
+        static string Show(JsonElement e) => e.ValueKind switch
+        {
+            JsonValueKind.String => "\"" + e.GetString() + "\"",
+            JsonValueKind.Number => e.GetRawText(),
+            JsonValueKind.True => "true",
+            JsonValueKind.False => "false",
+            JsonValueKind.Null => "null",
+            JsonValueKind.Array => "a list",
+            _ => "an object",
+        };
+
+        static string Join(string path, string field) => path.Length == 0 ? field : path + "." + field;
+
+        JsonElement Object(JsonElement e, string path, params string[] fields)
+        {
+            if (e.ValueKind != JsonValueKind.Object) throw Fail(path.Length == 0 ? "(top level)" : path, $"must be an object (got {Show(e)})");
+            foreach (var p in e.EnumerateObject())
+                if (Array.IndexOf(fields, p.Name) < 0)
+                    throw Fail(Join(path, p.Name), $"unknown field (expected one of {string.Join(", ", fields)})");
+            return e;
+        }
+
+        JsonElement Field(JsonElement obj, string path, string name)
+        {
+            if (!obj.TryGetProperty(name, out var v)) throw Fail(Join(path, name), "is missing");
+            return v;
+        }
+
+        int Whole(JsonElement obj, string path, string name, int min, int max = int.MaxValue)
+        {
+            var v = Field(obj, path, name);
+            string p = Join(path, name);
+            string rule = max == int.MaxValue ? $">= {min}" : $"from {min} to {max}";
+            if (v.ValueKind != JsonValueKind.Number || !v.TryGetDouble(out double d) || d != Math.Floor(d) || d < min || d > max)
+                throw Fail(p, $"must be a whole number {rule} (got {Show(v)})");
+            return (int)d;
+        }
+
+        float Number(JsonElement obj, string path, string name, double min, bool minExclusive, double max = double.PositiveInfinity)
+        {
+            var v = Field(obj, path, name);
+            string rule = minExclusive ? $"> {Num(min)}" : $">= {Num(min)}";
+            if (!double.IsPositiveInfinity(max)) rule += $" and <= {Num(max)}";
+            if (v.ValueKind != JsonValueKind.Number || !v.TryGetDouble(out double d) || double.IsNaN(d)
+                || (minExclusive ? d <= min : d < min) || d > max)
+                throw Fail(Join(path, name), $"must be a number {rule} (got {Show(v)})");
+            return (float)d;
+        }
+
+        static string Num(double d) => d.ToString(CultureInfo.InvariantCulture);
+        static string Num(float f) => f.ToString(CultureInfo.InvariantCulture);
+
+        bool Bool(JsonElement obj, string path, string name)
+        {
+            var v = Field(obj, path, name);
+            if (v.ValueKind is not (JsonValueKind.True or JsonValueKind.False)) throw Fail(Join(path, name), $"must be true or false (got {Show(v)})");
+            return v.GetBoolean();
+        }
+
+        string Text(JsonElement obj, string path, string name)
+        {
+            var v = Field(obj, path, name);
+            if (v.ValueKind != JsonValueKind.String || string.IsNullOrWhiteSpace(v.GetString())) throw Fail(Join(path, name), $"must be a non-empty text (got {Show(v)})");
+            return v.GetString()!;
+        }
+
+        JsonElement List(JsonElement obj, string path, string name, int minCount)
+        {
+            var v = Field(obj, path, name);
+            if (v.ValueKind != JsonValueKind.Array) throw Fail(Join(path, name), $"must be a list (got {Show(v)})");
+            if (v.GetArrayLength() < minCount) throw Fail(Join(path, name), $"must hold at least {minCount} entries (got {v.GetArrayLength()})");
+            return v;
+        }
+
+        string TypeName(JsonElement e, string path)
+        {
+            if (e.ValueKind != JsonValueKind.String || Array.IndexOf(UnitTypeNames, e.GetString()) < 0)
+                throw Fail(path, $"must be one of {string.Join(", ", UnitTypeNames)} (got {Show(e)})");
+            return e.GetString()!;
+        }
+
+        public Tuning Root(JsonElement root)
+        {
+            Object(root, "", "startingCoins", "tableSlots", "killRewards", "delays", "units", "levels");
+            int coins = Whole(root, "", "startingCoins", 0);
+            int slots = Whole(root, "", "tableSlots", 3, 24);
+
+            var rewardsEl = List(root, "", "killRewards", 4);
+            if (rewardsEl.GetArrayLength() != 4) throw Fail("killRewards", $"must hold exactly 4 entries, for None, One, Two and Three (got {rewardsEl.GetArrayLength()})");
+            var rewards = new List<int>();
+            int i = 0;
+            foreach (var r in rewardsEl.EnumerateArray())
+            {
+                if (r.ValueKind != JsonValueKind.Number || !r.TryGetDouble(out double d) || d != Math.Floor(d) || d < 0 || d > 1_000_000)
+                    throw Fail($"killRewards[{i}]", $"must be a whole number from 0 to 1000000 (got {Show(r)})");
+                rewards.Add((int)d);
+                i++;
+            }
+
+            var delaysEl = Object(Field(root, "", "delays"), "delays", "handMove", "aiThinkMin", "aiThinkMax", "mergeToFight", "shotDelay");
+            var delays = new DelayTuning(
+                Number(delaysEl, "delays", "handMove", 0, true, 10),
+                Number(delaysEl, "delays", "aiThinkMin", 0, false, 30),
+                Number(delaysEl, "delays", "aiThinkMax", 0, false, 30),
+                Number(delaysEl, "delays", "mergeToFight", 0, false, 30),
+                Number(delaysEl, "delays", "shotDelay", 0, false, 10));
+            if (delays.AiThinkMax < delays.AiThinkMin)
+                throw Fail("delays.aiThinkMax", $"must be >= aiThinkMin ({Num(delays.AiThinkMin)}) (got {Num(delays.AiThinkMax)})");
+
+            var unitsEl = Object(Field(root, "", "units"), "units", UnitTypeNames);
+            var units = new List<UnitTuning>();
+            foreach (var type in UnitTypeNames)
+            {
+                string up = "units." + type;
+                var u = Object(Field(unitsEl, "units", type), up, "combat", "ranks");
+                string combat = Text(u, up, "combat");
+                var kind = combat switch
+                {
+                    "melee" => CombatKind.Melee,
+                    "ranged" => CombatKind.Ranged,
+                    _ => throw Fail(up + ".combat", $"must be \"melee\" or \"ranged\" (got \"{combat}\")"),
+                };
+                var ranksEl = Object(Field(u, up, "ranks"), up + ".ranks", RankNames);
+                var ranks = new List<UnitStats>();
+                foreach (var rank in RankNames)
+                {
+                    string rp = up + ".ranks." + rank;
+                    var s = Object(Field(ranksEl, up + ".ranks", rank), rp, "health", "attackDamage", "attackPeriod", "movementSpeed", "attackRange");
+                    ranks.Add(new UnitStats(
+                        Number(s, rp, "health", 0, true, 1e6),
+                        Number(s, rp, "attackDamage", 0, true, 1e6),
+                        Number(s, rp, "attackPeriod", 0.05, false, 60),
+                        Number(s, rp, "movementSpeed", 0, true, 50),
+                        Number(s, rp, "attackRange", 0.1, false, 50)));
+                }
+                units.Add(new UnitTuning(type, kind, ranks));
+            }
+
+            var levelsEl = List(root, "", "levels", 1);
+            var levels = new List<LevelTuning>();
+            var names = new HashSet<string>(StringComparer.Ordinal);
+            i = 0;
+            foreach (var l in levelsEl.EnumerateArray())
+            {
+                string lp = $"levels[{i}]";
+                Object(l, lp, "scene", "repeatable", "fieldSize", "typePool", "aiChanceWrong");
+                string scene = Text(l, lp, "scene");
+                if (!names.Add(scene)) throw Fail(lp + ".scene", $"must be unique (\"{scene}\" is used twice)");
+                bool repeatable = Bool(l, lp, "repeatable");
+                var size = Object(Field(l, lp, "fieldSize"), lp + ".fieldSize", "columns", "rows");
+                int columns = Whole(size, lp + ".fieldSize", "columns", 1, 12);
+                int rows = Whole(size, lp + ".fieldSize", "rows", 2, 12);
+                var poolEl = List(l, lp, "typePool", 1);
+                var pool = new List<string>();
+                int j = 0;
+                foreach (var t in poolEl.EnumerateArray()) pool.Add(TypeName(t, $"{lp}.typePool[{j++}]"));
+                float chance = Number(l, lp, "aiChanceWrong", -1, false, 2);
+                levels.Add(new LevelTuning(scene, repeatable, columns, rows, pool, chance));
+                i++;
+            }
+            if (!levels.Any(l => l.Repeatable)) throw Fail("levels", "at least one level must be repeatable");
+            return new Tuning(coins, slots, rewards, delays, units, levels);
+        }
+    }
+}

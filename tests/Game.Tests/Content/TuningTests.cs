@@ -1,0 +1,62 @@
+using System.Text.Json.Nodes;
+using GameCore.Content;
+
+namespace MergeArena.Game.Tests.Content;
+
+public class TuningTests
+{
+    static readonly string ShippedPath = Path.Combine(AppContext.BaseDirectory, "content", "tuning.json");
+
+    [Fact]
+    public void TheShippedFileLoads()
+    {
+        var t = Tuning.Load(ShippedPath);
+        Assert.True(t.Levels.Count >= 10);
+        Assert.Contains(t.Levels, l => l.Scene.Contains("Boss"));
+        Assert.Contains(t.Levels, l => l.Scene.Contains("Bonus"));
+        Assert.False(t.Levels[0].Repeatable || t.Levels[1].Repeatable);
+    }
+
+    // Each case edits the shipped document and names the message it must give.
+    public static IEnumerable<object[]> BadValues() => new[]
+    {
+        new object[] { (Action<JsonNode>)(d => d["levels"]![3]!["fieldSize"]!["columns"] = 2.5), "tuning.json: levels[3].fieldSize.columns: must be a whole number from 1 to 12 (got 2.5)" },
+        new object[] { (Action<JsonNode>)(d => d["levels"]![0]!.AsObject().Remove("typePool")), "tuning.json: levels[0].typePool: is missing" },
+        new object[] { (Action<JsonNode>)(d => d["levels"]![1]!["typePool"]![0] = "Watery"), "tuning.json: levels[1].typePool[0]: must be one of Fiery, Electric, Earthy, Poisonous (got \"Watery\")" },
+        new object[] { (Action<JsonNode>)(d => d["units"]!["Earthy"]!["ranks"]!["Two"]!["health"] = -5), "tuning.json: units.Earthy.ranks.Two.health: must be a number > 0 and <= 1000000 (got -5)" },
+        new object[] { (Action<JsonNode>)(d => d["units"]!["Fiery"]!["combat"] = "magic"), "tuning.json: units.Fiery.combat: must be \"melee\" or \"ranged\" (got \"magic\")" },
+        new object[] { (Action<JsonNode>)(d => d["killRewards"]![2] = "ten"), "tuning.json: killRewards[2]: must be a whole number from 0 to 1000000 (got \"ten\")" },
+        new object[] { (Action<JsonNode>)(d => d["delays"]!["aiThinkMax"] = 0.1), "tuning.json: delays.aiThinkMax: must be >= aiThinkMin (0.5) (got 0.1)" },
+        new object[] { (Action<JsonNode>)(d => d["startingCoins"] = -1), "tuning.json: startingCoins: must be a whole number >= 0 (got -1)" },
+        new object[] { (Action<JsonNode>)(d => d["levels"]![2]!["scene"] = "Level 1"), "tuning.json: levels[2].scene: must be unique (\"Level 1\" is used twice)" },
+        new object[] { (Action<JsonNode>)(d => d["levels"]![4]!["speed"] = 1), "tuning.json: levels[4].speed: unknown field (expected one of scene, repeatable, fieldSize, typePool, aiChanceWrong)" },
+        new object[] { (Action<JsonNode>)(d => { foreach (var l in d["levels"]!.AsArray()) l!["repeatable"] = false; }), "tuning.json: levels: at least one level must be repeatable" },
+        new object[] { (Action<JsonNode>)(d => d["levels"]![0]!["repeatable"] = "yes"), "tuning.json: levels[0].repeatable: must be true or false (got \"yes\")" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadValues))]
+    public void ABadValueIsNamedWithItsPath(Action<JsonNode> spoil, string message)
+    {
+        var doc = JsonNode.Parse(File.ReadAllText(ShippedPath))!;
+        spoil(doc);
+        var e = Assert.Throws<TuningException>(() => Tuning.Parse(doc.ToJsonString()));
+        Assert.Equal(message, e.Message);
+    }
+
+    [Theory]
+    [InlineData("{ \"startingCoins\": ", "tuning.json: not valid JSON (line 1")]
+    [InlineData("[]", "tuning.json: (top level): must be an object (got a list)")]
+    public void BrokenDocumentsAreNamed(string text, string start)
+    {
+        var e = Assert.Throws<TuningException>(() => Tuning.Parse(text));
+        Assert.StartsWith(start, e.Message);
+    }
+
+    [Fact]
+    public void AMissingFileIsNamed()
+    {
+        var e = Assert.Throws<TuningException>(() => Tuning.Load(Path.Combine(Path.GetTempPath(), "no-such-dir-" + Guid.NewGuid(), "tuning.json")));
+        Assert.StartsWith("tuning.json: cannot be read", e.Message);
+    }
+}
