@@ -50,6 +50,7 @@ internal static class Cloner
             var nc = (Component)factory();
             nc.Enabled = c.Enabled;
             dst.AttachComponent(nc);
+            world.OnComponentAdded(nc);
             map[c] = nc;
         }
         foreach (var child in st.Children.ToArray())
