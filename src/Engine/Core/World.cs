@@ -101,8 +101,9 @@ public sealed partial class World
         clock.FrameCount++;
         clock.RealTime += realDt;
         clock.UnscaledDeltaTime = (float)realDt;
-        float gameDt = (float)Math.Min(realDt, clock.MaximumDeltaTime) * clock.TimeScale;
-        clock.GameTime += gameDt;
+        double gameStep = Math.Min(realDt, clock.MaximumDeltaTime) * clock.TimeScale; // double: long games must not drift
+        float gameDt = (float)gameStep;
+        clock.GameTime += gameStep;
         clock.DeltaTime = gameDt;
 
         // 1. Wall-clock timers that ran out.
@@ -117,7 +118,7 @@ public sealed partial class World
 
         // 3. Physics steps owed by the accumulator. Start comes before a component's first step too.
         RunStarts();
-        clock.Accumulator += gameDt;
+        clock.Accumulator += gameStep;
         float fixedDt = clock.FixedDeltaTime;
         int steps = 0;
         while (clock.Accumulator >= fixedDt - 1e-7 && steps < WorldClock.MaxFixedStepsPerFrame)
