@@ -6,7 +6,6 @@ namespace MergeArena.Game.Tests.Framework;
 
 public class LevelFlowTests
 {
-    public sealed class BodyCollider : Collider { }
 
     static (HeadlessHost host, Observer hub) MakeLevel()
     {
@@ -37,7 +36,7 @@ public class LevelFlowTests
 
     static Collider Body(string tag)
     {
-        var body = new SceneObject("body").AddComponent<BodyCollider>();
+        var body = new SceneObject("body").AddComponent<SphereCollider>();
         body.Tag = tag;
         return body;
     }
