@@ -14,6 +14,12 @@ public static class NavBench
 
     public static void Run()
     {
+        RunCore();
+        RunComponents();
+    }
+
+    static void RunCore()
+    {
         var nav = new NavigationSystem(new NavGrid(0.25f, 0.3f));
         nav.Grid.AddSurface(Vector3.Zero, new Vector2(10f, 16f));
         var boxes = new int[20];
@@ -64,5 +70,52 @@ public static class NavBench
         BenchUtil.Print("nav.us_per_frame", ticks * toUs / Frames);
         BenchUtil.Print("nav.p99_us_per_frame", frameTicks[Frames * 99 / 100] * toUs);
         BenchUtil.Print("nav.bytes_per_frame", (double)bytes / Frames);
+    }
+
+    // The same board through the engine: a surface, obstacle objects and agent objects stepped by the frame loop.
+    static void RunComponents()
+    {
+        using var host = new HeadlessHost();
+        var ground = new SceneObject("ground").AddComponent<NavMeshSurface>();
+        ground.Size = new Vector2(10f, 16f);
+        ground.AgentRadius = 0.3f;
+        var boxes = new NavMeshObstacle[20];
+        for (int i = 0; i < boxes.Length; i++)
+        {
+            var o = new SceneObject("box");
+            o.Transform.Position = new Vector3(-3.75f + (i % 5) * 1.875f, 0.5f, -3f + (i / 5) * 2f);
+            o.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, (i % 3) * 15f * MathF.PI / 180f);
+            boxes[i] = o.AddComponent<NavMeshObstacle>();
+            boxes[i].Size = new Vector3(0.8f, 1f, 0.8f);
+        }
+        var rng = new Random(7);
+        var agents = new NavMeshAgent[Agents];
+        for (int i = 0; i < Agents; i++)
+        {
+            var o = new SceneObject("unit");
+            o.Transform.Position = new Vector3(-4.5f + (i % 10), 0f, i < 20 ? -7f + (i / 10) * 0.8f : 7f - ((i - 20) / 10) * 0.8f);
+            var a = agents[i] = o.AddComponent<NavMeshAgent>();
+            a.Radius = 0.3f; a.Speed = 3f; a.Acceleration = 10f; a.StoppingDistance = 0.1f;
+            a.AvoidancePriority = rng.Next(0, 100);
+        }
+        host.Step();
+        int f = 0;
+        BenchUtil.Measure("nav.components_40_agents", () =>
+        {
+            if (f % ToggleEvery == 0)
+            {
+                // The component switch, not SetActive, so the figure counts navigation alone.
+                var box = boxes[rng.Next(0, boxes.Length)];
+                box.Enabled = !box.Enabled;
+            }
+            for (int i = f % RetargetEvery; i < Agents; i += RetargetEvery)
+            {
+                var a = agents[i];
+                float z = a.Transform.Position.Z < 0f ? 6.5f + rng.NextSingle() : -7.5f + rng.NextSingle();
+                a.SetDestination(new Vector3(-4.5f + 9f * rng.NextSingle(), 0f, z));
+            }
+            host.Step();
+            f++;
+        }, warmup: Warmup, frames: Frames);
     }
 }

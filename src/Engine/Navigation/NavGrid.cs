@@ -221,7 +221,8 @@ public sealed class NavGrid
         int id;
         if (_freeObstacles.Count > 0) id = _freeObstacles.Pop();
         else { id = _obstacles.Count; _obstacles.Add(default); }
-        _obstacles[id] = new Obstacle { Used = true, Center = center, HalfSize = Abs(halfSize), YawDegrees = yawDegrees, Cells = [] };
+        // A freed slot keeps its cell buffer, so switching obstacles off and on again does not allocate.
+        _obstacles[id] = new Obstacle { Used = true, Center = center, HalfSize = Abs(halfSize), YawDegrees = yawDegrees, Cells = _obstacles[id].Cells ?? [] };
         if (carving) SetCarving(id, true);
         return id;
     }
@@ -256,7 +257,7 @@ public sealed class NavGrid
     {
         if ((uint)id >= (uint)_obstacles.Count || !_obstacles[id].Used) return;
         SetCarving(id, false);
-        _obstacles[id] = default;
+        _obstacles[id] = new Obstacle { Cells = _obstacles[id].Cells };
         _freeObstacles.Push(id);
     }
 

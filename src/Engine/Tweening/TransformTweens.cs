@@ -62,6 +62,9 @@ public static class Tweens
     public static Tween To(Func<Vector3> getter, Action<Vector3> setter, Vector3 end, float duration) =>
         Start(new Vector3Tween().Init(getter, setter, end), duration);
 
+    public static Tween To(Func<Color> getter, Action<Color> setter, Color end, float duration) =>
+        Start(new ColorTween().Init(getter, setter, end), duration);
+
     /// <summary>Kills every tween whose target is <paramref name="target"/>; returns how many.</summary>
     public static int Kill(object target, bool complete = false) =>
         target is Component c ? c.World.GetSystem<TweenSystem>().Kill(target, complete)

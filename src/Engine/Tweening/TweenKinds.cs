@@ -103,3 +103,17 @@ internal sealed class Vector3Tween : Tween
     private protected override void Apply(float e) => _set(Vector3.Lerp(_from, _to, e));
     private protected override void ApplyExact(bool end) => _set(end ? _to : _from);
 }
+
+internal sealed class ColorTween : Tween
+{
+    Func<Color> _get = null!;
+    Action<Color> _set = null!;
+    Color _from, _to;
+
+    internal ColorTween Init(Func<Color> get, Action<Color> set, Color to) { _get = get; _set = set; _to = to; return this; }
+    private protected override void Begin() => _from = _get();
+    // Unclamped, so Back and Elastic curves overshoot in colour as they do in space.
+    private protected override void Apply(float e) => _set(new Color(
+        _from.R + (_to.R - _from.R) * e, _from.G + (_to.G - _from.G) * e, _from.B + (_to.B - _from.B) * e, _from.A + (_to.A - _from.A) * e));
+    private protected override void ApplyExact(bool end) => _set(end ? _to : _from);
+}

@@ -1,4 +1,3 @@
-using System.Text;
 using MergeArena.Engine;
 
 namespace Templates;
@@ -20,25 +19,14 @@ public static class AnimatorHashes
     [RunAfterFirstSceneLoad]
     public static void CacheHashes()
     {
-        Idle = NameHash("Idle");
-        FinishStarPopup = NameHash("FinishStarPopup");
-        Speed = NameHash("Speed");
-        Cargo = NameHash("Cargo");
-        DontCargo = NameHash("DontCargo");
-        SpeedAnimationMultiplier = NameHash("SpeedAnimationMultiplier");
-        Attack = NameHash("AttackTrigger");
-        PickUp_1 = NameHash("PickUp_1");
-        PickUp_2 = NameHash("PickUp_2");
-    }
-
-    /// <summary>
-    /// The animation system's identifier of a name: 32-bit FNV-1a over its UTF-8 bytes (the same as
-    /// <c>Animator.StringToHash</c>, which replaces this once the animation system is in).
-    /// </summary>
-    internal static int NameHash(string name)
-    {
-        uint hash = 2166136261;
-        foreach (byte b in Encoding.UTF8.GetBytes(name)) hash = (hash ^ b) * 16777619;
-        return unchecked((int)hash);
+        Idle = Animator.StringToHash("Idle");
+        FinishStarPopup = Animator.StringToHash("FinishStarPopup");
+        Speed = Animator.StringToHash("Speed");
+        Cargo = Animator.StringToHash("Cargo");
+        DontCargo = Animator.StringToHash("DontCargo");
+        SpeedAnimationMultiplier = Animator.StringToHash("SpeedAnimationMultiplier");
+        Attack = Animator.StringToHash("AttackTrigger");
+        PickUp_1 = Animator.StringToHash("PickUp_1");
+        PickUp_2 = Animator.StringToHash("PickUp_2");
     }
 }

@@ -25,19 +25,21 @@ public class NavGridTests
         Assert.Equal(0.5f, g.CellCenter(12, 4).Y);               // its own ground height
     }
 
-    public static TheoryData<string, (float x, float z)[], (float x, float z)[]> CarveCases => new()
+    public static TheoryData<string, float, float, float, (float x, float z)[], (float x, float z)[]> CarveCases => new()
     {
-        // name, cells expected carved (world points), cells expected open
-        { "axis box, no radius", [(0f, 0f), (0.45f, 0.45f)], [(0.55f, 0f), (0f, -0.55f)] },
-        { "rotated 45", [(0f, 0f), (0.6f, 0f)], [(0.5f, 0.5f), (-0.55f, -0.55f)] },
+        // name, half-size x, half-size z, yaw; points expected carved; points expected open
+        { "axis box", 0.5f, 0.5f, 0f, [(0f, 0f), (0.45f, 0.45f)], [(0.55f, 0f), (0f, -0.55f)] },
+        { "square turned 45", 0.5f, 0.5f, 45f, [(0f, 0f), (0.6f, 0f)], [(0.5f, 0.5f), (-0.55f, -0.55f)] },
+        // Its long axis turns from +X towards -Z (yaw about +Y), so (1.04, -0.6) is on it and (1.04, 0.6) is not.
+        { "long box turned 30", 1.5f, 0.2f, 30f, [(1.04f, -0.6f), (-1.04f, 0.6f)], [(1.04f, 0.6f), (-1.04f, -0.6f)] },
     };
 
     [Theory]
     [MemberData(nameof(CarveCases))]
-    public void Obstacle_carves_cells_its_box_overlaps(string name, (float x, float z)[] carved, (float x, float z)[] open)
+    public void Obstacle_carves_cells_its_box_overlaps(string name, float hx, float hz, float yaw, (float x, float z)[] carved, (float x, float z)[] open)
     {
         var g = Board();
-        g.AddObstacle(new Vector3(0f, 0.5f, 0f), new Vector3(0.5f, 0.5f, 0.5f), name.Contains("45") ? 45f : 0f);
+        g.AddObstacle(new Vector3(0f, 0.5f, 0f), new Vector3(hx, 0.5f, hz), yaw);
         foreach (var (x, z) in carved) Assert.False(g.IsWalkable(new Vector3(x, 0f, z)), $"{name}: ({x}, {z}) should be carved");
         foreach (var (x, z) in open) Assert.True(g.IsWalkable(new Vector3(x, 0f, z)), $"{name}: ({x}, {z}) should be open");
     }

@@ -55,6 +55,8 @@ public class TweenTests
             new Vector3(20, 0, 0), new Vector3(30, 0, 0), true },
         new object[] { "vector through getter and setter", S(t => { var v = new StrongBox<Vector3>(Vector3.One); return (Tweens.To(() => v.Value, x => v.Value = x, new Vector3(3, -1, 1), 1f).SetEase(Ease.InQuad), () => v.Value); }),
             new Vector3(1.5f, 0.5f, 1), new Vector3(3, -1, 1), true },
+        new object[] { "colour through getter and setter", S(t => { var v = new StrongBox<Color>(Color.Red); return (Tweens.To(() => v.Value, x => v.Value = x, new Color(0, 1, 0, 0), 1f).SetEase(Ease.Linear), () => new Vector3(v.Value.R, v.Value.G, v.Value.A)); }),
+            new Vector3(0.5f, 0.5f, 0.5f), new Vector3(0, 1, 0), true },
     };
 
     static SceneObject Parent(Transform t, Vector3 at)

@@ -16,10 +16,10 @@ public class EntityTests
         new object[] { "l:Low c600:Custom:600 c499:Custom:499", "c499 l c600" },
     };
 
-    static List<string> Build(string spec, List<string> journal, SceneObject obj)
+    static List<string> Build(string layout, List<string> journal, SceneObject obj)
     {
         var ids = new List<string>();
-        foreach (var entry in spec.Split(' '))
+        foreach (var entry in layout.Split(' '))
         {
             var parts = entry.Split(':');
             var priority = Enum.Parse<UpdatePriorityEnum>(parts[1]);
@@ -31,13 +31,13 @@ public class EntityTests
 
     [Theory]
     [MemberData(nameof(OrderCases))]
-    public void ComponentsAreUpdatedInAscendingPriorityThenInOrderOfAddition(string spec, string expected)
+    public void ComponentsAreUpdatedInAscendingPriorityThenInOrderOfAddition(string components, string expected)
     {
         using var host = TestHost.Make();
         var journal = new List<string>();
         var obj = new SceneObject("unit");
         obj.AddComponent<Entity>();
-        Build(spec, journal, obj);
+        Build(components, journal, obj);
         host.Step();
         Assert.Equal(expected.Split(' ').Select(id => "awake " + id).Concat(expected.Split(' ')), journal);
     }

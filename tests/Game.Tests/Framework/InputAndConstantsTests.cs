@@ -65,13 +65,6 @@ public class AnimatorHashesTests
         protected override void Start() => AtStart = AnimatorHashes.Speed;
     }
 
-    [Theory]
-    [InlineData("", unchecked((int)0x811C9DC5))]
-    [InlineData("a", unchecked((int)0xE40C292C))]
-    [InlineData("foobar", unchecked((int)0xBF9CF968))]
-    [InlineData("é", unchecked((int)0x1E9DE8C1))]
-    public void NamesHashWithFnv1aOverUtf8(string name, int expected) => Assert.Equal(expected, AnimatorHashes.NameHash(name));
-
     [Fact]
     public void TheIdentifiersAreFilledAfterTheFirstScenesCreationStep()
     {
@@ -83,14 +76,15 @@ public class AnimatorHashesTests
         host.LoadScene("Start");
         host.Step();
         Assert.Equal(0, watcher!.AtAwake);
-        Assert.Equal(AnimatorHashes.NameHash("Speed"), watcher.AtStart);
-        Assert.Equal(AnimatorHashes.NameHash("AttackTrigger"), AnimatorHashes.Attack);
-        var all = new[]
-        {
-            AnimatorHashes.Idle, AnimatorHashes.FinishStarPopup, AnimatorHashes.Speed, AnimatorHashes.Cargo, AnimatorHashes.DontCargo,
-            AnimatorHashes.SpeedAnimationMultiplier, AnimatorHashes.Attack, AnimatorHashes.PickUp_1, AnimatorHashes.PickUp_2,
-        };
-        Assert.Equal(9, all.Distinct().Count());
+        Assert.Equal(Animator.StringToHash("Speed"), watcher.AtStart);
+        Assert.Equal(
+            new[] { "Idle", "FinishStarPopup", "Speed", "Cargo", "DontCargo", "SpeedAnimationMultiplier", "AttackTrigger", "PickUp_1", "PickUp_2" }
+                .Select(Animator.StringToHash),
+            new[]
+            {
+                AnimatorHashes.Idle, AnimatorHashes.FinishStarPopup, AnimatorHashes.Speed, AnimatorHashes.Cargo, AnimatorHashes.DontCargo,
+                AnimatorHashes.SpeedAnimationMultiplier, AnimatorHashes.Attack, AnimatorHashes.PickUp_1, AnimatorHashes.PickUp_2,
+            });
         Assert.False(host.HasErrors);
     }
 }
