@@ -6,7 +6,6 @@ namespace MergeArena.Game.Tests.Framework;
 
 public class LevelFlowTests
 {
-
     static (HeadlessHost host, Observer hub) MakeLevel()
     {
         var host = TestHost.Make();
@@ -36,7 +35,7 @@ public class LevelFlowTests
 
     static Collider Body(string tag)
     {
-        var body = new SceneObject("body").AddComponent<SphereCollider>();
+        var body = new SceneObject("body").AddComponent<BoxCollider>();
         body.Tag = tag;
         return body;
     }
