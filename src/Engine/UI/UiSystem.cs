@@ -20,7 +20,12 @@ public sealed class UiSystem : WorldSystem
         return c != 0 ? c : a.SceneObject.CreationOrder.CompareTo(b.SceneObject.CreationOrder);
     };
 
+    /// <summary>Before the pointer router, so presses see this frame's layout.</summary>
+    public override int Order => -10;
+
     protected internal override void Attached() => World.GetSystem<PointerRouter>();
+
+    protected internal override void PointerInput() => UpdateLayout();
 
     internal void Register(Canvas c) { if (!_canvases.Contains(c)) _canvases.Add(c); }
     internal void Unregister(Canvas c) => _canvases.Remove(c);
