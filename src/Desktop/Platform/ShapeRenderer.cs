@@ -2,6 +2,7 @@ using System.Numerics;
 using MergeArena.Engine;
 using Raylib_cs;
 using Color = Raylib_cs.Color;
+using Material = Raylib_cs.Material;
 
 namespace MergeArena.Desktop;
 

@@ -101,8 +101,9 @@ public sealed partial class World
         clock.FrameCount++;
         clock.RealTime += realDt;
         clock.UnscaledDeltaTime = (float)realDt;
-        float gameDt = (float)Math.Min(realDt, clock.MaximumDeltaTime) * clock.TimeScale;
-        clock.GameTime += gameDt;
+        double gameStep = Math.Min(realDt, clock.MaximumDeltaTime) * clock.TimeScale; // double: long games must not drift
+        float gameDt = (float)gameStep;
+        clock.GameTime += gameStep;
         clock.DeltaTime = gameDt;
 
         // 1. Wall-clock timers that ran out.
@@ -117,7 +118,7 @@ public sealed partial class World
 
         // 3. Physics steps owed by the accumulator. Start comes before a component's first step too.
         RunStarts();
-        clock.Accumulator += gameDt;
+        clock.Accumulator += gameStep;
         float fixedDt = clock.FixedDeltaTime;
         int steps = 0;
         while (clock.Accumulator >= fixedDt - 1e-7 && steps < WorldClock.MaxFixedStepsPerFrame)
@@ -314,21 +315,40 @@ public sealed partial class World
     internal void OnHierarchyActiveChanged(SceneObject root, bool nowActive)
     {
         if (!root.CreationDone) return; // the creation step will see the final state
+        var list = RentTransformList();
+        CollectSelfActive(root.Transform, list);
         if (nowActive)
         {
-            foreach (var t in ActiveDescendants(root)) WakeObject(t.SceneObject);
+            for (int i = 0; i < list.Count; i++) WakeObject(list[i].SceneObject);
         }
         else
         {
             int stamp = ++_stopStamp;
-            foreach (var t in SelfActiveDescendants(root))
+            for (int i = 0; i < list.Count; i++)
             {
-                t.SceneObject.RoutineStopStamp = stamp;
-                var list = t.SceneObject.ComponentList;
-                for (int i = 0; i < list.Count; i++)
-                    if (list[i].OnEnableCalled) CallOnDisable(list[i]);
+                var obj = list[i].SceneObject;
+                obj.RoutineStopStamp = stamp;
+                var comps = obj.ComponentList;
+                for (int j = 0; j < comps.Count; j++)
+                    if (comps[j].OnEnableCalled) CallOnDisable(comps[j]);
             }
             Routines.StopStamped(stamp);
+        }
+        ReturnTransformList(list);
+    }
+
+    readonly Stack<List<Transform>> _transformLists = new();
+    List<Transform> RentTransformList() => _transformLists.Count > 0 ? _transformLists.Pop() : new List<Transform>(32);
+    void ReturnTransformList(List<Transform> list) { list.Clear(); _transformLists.Push(list); }
+
+    /// <summary>The root and the descendants reachable through objects that are active themselves, parents first.</summary>
+    static void CollectSelfActive(Transform root, List<Transform> into)
+    {
+        into.Add(root);
+        for (int i = 0; i < root.ChildCount; i++)
+        {
+            var child = root.GetChild(i);
+            if (child.SceneObject.ActiveSelf) CollectSelfActive(child, into);
         }
     }
 
@@ -343,18 +363,6 @@ public sealed partial class World
             for (int i = t.ChildCount - 1; i >= 0; i--) stack.Push(t.GetChild(i));
         }
     }
-
-    /// <summary>The root and the descendants reachable through objects that are active themselves.</summary>
-    static IEnumerable<Transform> SelfActiveDescendants(SceneObject root)
-    {
-        yield return root.Transform;
-        foreach (var child in root.Transform.Children.ToArray())
-            if (child.SceneObject.ActiveSelf)
-                foreach (var d in SelfActiveDescendants(child.SceneObject)) yield return d;
-    }
-
-    static IEnumerable<Transform> ActiveDescendants(SceneObject root) =>
-        root.ActiveInHierarchy ? SelfActiveDescendants(root) : Enumerable.Empty<Transform>();
 
     // ---------------------------------------------------------------- destroy
 

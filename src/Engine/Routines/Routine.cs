@@ -29,6 +29,8 @@ public sealed class RoutineScheduler
     readonly List<Routine> _routines = new(256);
     long _passId;
     static readonly Predicate<Routine> IsDoneMatch = r => r.IsDone;
+    // Frame times summed from a clock are off by rounding noise; a wait due within it counts as due.
+    const double TimeEpsilon = 1e-6;
 
     internal RoutineScheduler(World world) => _world = world;
 
@@ -108,8 +110,8 @@ public sealed class RoutineScheduler
                 _ => r.Kind switch
                 {
                     WaitKind.NextFrame => clock.FrameCount > r.YieldFrame,
-                    WaitKind.GameSeconds => clock.FrameCount > r.YieldFrame && clock.GameTime >= r.Deadline,
-                    WaitKind.RealSeconds => clock.FrameCount > r.YieldFrame && clock.RealTime >= r.Deadline,
+                    WaitKind.GameSeconds => clock.FrameCount > r.YieldFrame && clock.GameTime >= r.Deadline - TimeEpsilon,
+                    WaitKind.RealSeconds => clock.FrameCount > r.YieldFrame && clock.RealTime >= r.Deadline - TimeEpsilon,
                     WaitKind.Routine => r.Awaited!.IsDone && r.Awaited.DonePass < _passId,
                     _ => false,
                 },

@@ -50,6 +50,8 @@ internal static class Cloner
             var nc = (Component)factory();
             nc.Enabled = c.Enabled;
             dst.AttachComponent(nc);
+            // Registers the copy for its per-frame calls; it wakes with the object's creation step.
+            if (!dst.IsTemplate) world.OnComponentAdded(nc);
             map[c] = nc;
         }
         foreach (var child in st.Children.ToArray())

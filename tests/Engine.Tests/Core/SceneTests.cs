@@ -118,7 +118,9 @@ public sealed class Holder : Component
     [SceneData] int _secret;
     public int Secret { get => _secret; set => _secret = value; }
     public bool Awoken;
+    [RuntimeState] public int Updates;
     protected internal override void Awake() => Awoken = true;
+    protected internal override void Update() => Updates++;
 }
 
 public sealed class Stats { public int Attack; public List<float> Ranges = new(); }
@@ -156,6 +158,9 @@ public class TemplateTests
         Assert.Equal(42, copy.Secret);
         Assert.Equal(0, copy.RuntimeCounter);
         Assert.Equal(holder.Slots.Select(s => s.Name), copy.Slots.Select(s => s.Name));
+        host.Step(2);
+        Assert.Equal(2, copy.Updates);
+        Assert.Equal(0, holder.Updates);
     }
 
     [Fact]

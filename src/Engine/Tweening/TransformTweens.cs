@@ -1,0 +1,87 @@
+using System.Numerics;
+
+namespace MergeArena.Engine;
+
+/// <summary>Tweens of a transform's position, rotation and scale. Each returns the running <see cref="Tween"/>.</summary>
+public static class TransformTweens
+{
+    /// <summary>Moves the world position to <paramref name="target"/>; <paramref name="snapping"/> rounds to whole units.</summary>
+    public static Tween DoMove(this Transform t, Vector3 target, float duration, bool snapping = false) =>
+        Start(t, new MoveTween().Init(t, target, local: false, snapping), duration);
+
+    public static Tween DoLocalMove(this Transform t, Vector3 target, float duration, bool snapping = false) =>
+        Start(t, new MoveTween().Init(t, target, local: true, snapping), duration);
+
+    /// <summary>Turns the world rotation to the Euler angles <paramref name="eulerDegrees"/>.</summary>
+    public static Tween DoRotate(this Transform t, Vector3 eulerDegrees, float duration, RotateMode mode = RotateMode.Fast) =>
+        Start(t, new RotateTween().Init(t, MathEx.Euler(eulerDegrees), eulerDegrees, local: false, mode), duration);
+
+    public static Tween DoLocalRotate(this Transform t, Vector3 eulerDegrees, float duration, RotateMode mode = RotateMode.Fast) =>
+        Start(t, new RotateTween().Init(t, MathEx.Euler(eulerDegrees), eulerDegrees, local: true, mode), duration);
+
+    public static Tween DoRotateQuaternion(this Transform t, Quaternion target, float duration) =>
+        Start(t, new RotateTween().Init(t, Quaternion.Normalize(target), MathEx.ToEuler(target), local: false, RotateMode.Fast), duration);
+
+    public static Tween DoLocalRotateQuaternion(this Transform t, Quaternion target, float duration) =>
+        Start(t, new RotateTween().Init(t, Quaternion.Normalize(target), MathEx.ToEuler(target), local: true, RotateMode.Fast), duration);
+
+    /// <summary>Scales the local scale to <paramref name="target"/>.</summary>
+    public static Tween DoScale(this Transform t, Vector3 target, float duration) =>
+        Start(t, new ScaleTween().Init(t, target), duration);
+
+    /// <summary>Scales the local scale to <paramref name="target"/> on all three axes.</summary>
+    public static Tween DoScale(this Transform t, float target, float duration) =>
+        Start(t, new ScaleTween().Init(t, new Vector3(target)), duration);
+
+    /// <summary>Kills every tween of this transform, by default without completing them; returns how many.</summary>
+    public static int DoKill(this Transform t, bool complete = false) =>
+        t.World.GetSystem<TweenSystem>().Kill(t, complete);
+
+    static Tween Start(Transform t, Tween tween, float duration)
+    {
+        tween.Launch(t.World.GetSystem<TweenSystem>(), t, duration);
+        return tween;
+    }
+}
+
+/// <summary>Tweens of any value through a getter and a setter (UI amounts, colours), and kills by target.</summary>
+public static class Tweens
+{
+    static TweenSystem System => (World.Current ?? throw new InvalidOperationException("No world is running.")).GetSystem<TweenSystem>();
+
+    /// <summary>
+    /// Tweens a float from what <paramref name="getter"/> returns when the tween begins to <paramref name="end"/>.
+    /// Use <see cref="Tween.SetTarget"/> to tie it to an object.
+    /// </summary>
+    public static Tween To(Func<float> getter, Action<float> setter, float end, float duration) =>
+        Start(new FloatTween().Init(getter, setter, end), duration);
+
+    public static Tween To(Func<Vector2> getter, Action<Vector2> setter, Vector2 end, float duration) =>
+        Start(new Vector2Tween().Init(getter, setter, end), duration);
+
+    public static Tween To(Func<Vector3> getter, Action<Vector3> setter, Vector3 end, float duration) =>
+        Start(new Vector3Tween().Init(getter, setter, end), duration);
+
+    public static Tween To(Func<Color> getter, Action<Color> setter, Color end, float duration) =>
+        Start(new ColorTween().Init(getter, setter, end), duration);
+
+    /// <summary>Kills every tween whose target is <paramref name="target"/>; returns how many.</summary>
+    public static int Kill(object target, bool complete = false) =>
+        target is Component c ? c.World.GetSystem<TweenSystem>().Kill(target, complete)
+        : target is SceneObject o ? o.World.GetSystem<TweenSystem>().Kill(target, complete)
+        : System.Kill(target, complete);
+
+    public static int KillAll(bool complete = false) => System.KillAll(complete);
+
+    public static bool IsTweening(object target) =>
+        target is Component c ? c.World.GetSystem<TweenSystem>().IsTweening(target) : System.IsTweening(target);
+
+    /// <summary>Tweens running in the current world.</summary>
+    public static int ActiveCount => System.ActiveCount;
+
+    static Tween Start(Tween tween, float duration)
+    {
+        tween.Launch(System, null, duration);
+        return tween;
+    }
+}

@@ -1,0 +1,57 @@
+using MergeArena.Engine;
+
+namespace GameCore.Content;
+
+/// <summary>What a run of the game is set up with, headless or in a window.</summary>
+public sealed class GameRunOptions
+{
+    /// <summary>Where progress, the log and analytics live; null = the user's data folder.</summary>
+    public string? DataDir { get; init; }
+    public int Seed { get; init; } = Environment.TickCount;
+    /// <summary>The tuning file; null = the one shipped with the game.</summary>
+    public string? TuningPath { get; init; }
+}
+
+/// <summary>A world wired to the player's data folder: stored settings, log file and analytics.</summary>
+public sealed class GameSession : IDisposable
+{
+    public World World { get; }
+    public Tuning Tuning { get; }
+    public string DataFolder { get; }
+    public FileSettingsStore Settings { get; }
+    readonly FileLogSink _logFile;
+
+    GameSession(World world, Tuning tuning, string dataFolder, FileSettingsStore settings, FileLogSink logFile)
+    {
+        World = world; Tuning = tuning; DataFolder = dataFolder; Settings = settings; _logFile = logFile;
+    }
+
+    /// <summary>
+    /// Loads the tuning first (a bad file throws <see cref="TuningException"/> before anything touches the save),
+    /// then opens the data folder and builds the world with the game's scenes.
+    /// </summary>
+    public static GameSession Open(GameRunOptions options, IClockSource clock, Logger logger)
+    {
+        var tuning = Tuning.Load(options.TuningPath ?? Tuning.DefaultPath);
+        string folder = MergeArena.Engine.DataFolder.Resolve(options.DataDir);
+        var logFile = new FileLogSink(folder);
+        logger.AddSink(logFile);
+        Log.Current = logger;
+        var settings = new FileSettingsStore(folder);
+        var world = new World(clock, settings, logger, options.Seed);
+        World.Current = world;
+        world.GetSystem<AnalyticsService>().Sink = new JsonLinesAnalyticsSink(folder);
+        GameContent.Install(world, tuning);
+        return new GameSession(world, tuning, folder, settings, logFile);
+    }
+
+    /// <summary>Loads the start scene; the preloader takes it from there.</summary>
+    public void Start() => World.LoadSceneNow(GameContent.StartSceneName);
+
+    public void Dispose()
+    {
+        World.Shutdown();
+        Settings.Dispose();
+        _logFile.Dispose();
+    }
+}

@@ -1,0 +1,87 @@
+using MergeArena.Engine;
+
+namespace Templates;
+
+/// <summary>
+/// Hosts a set of <see cref="EntityComponent"/>s and drives them in ascending priority: once at creation
+/// and once per frame. Equal priorities keep the order in which they were added.
+/// </summary>
+public sealed class Entity : Component
+{
+    /// <summary>Further components to host, possibly on other objects (children); scene data.</summary>
+    [SceneData] List<EntityComponent> _components = new();
+
+    // Kept sorted by priority, then by insertion; the set decides membership by identity.
+    readonly List<EntityComponent> _componentsSorted = new();
+    readonly HashSet<EntityComponent> _held = new(ReferenceEqualityComparer.Instance);
+    readonly List<EntityComponent> _pass = new();
+
+    /// <summary>The authored list of further components, for scene building.</summary>
+    public List<EntityComponent> ListedComponents => _components;
+
+    /// <summary>The held components in update order.</summary>
+    public IReadOnlyList<EntityComponent> SortedComponents => _componentsSorted;
+
+    protected override void Awake()
+    {
+        foreach (var c in _components) AddComponent(c);
+        var attached = SceneObject.Components;
+        for (int i = 0; i < attached.Count; i++)
+            if (attached[i] is EntityComponent ec && !ec.IsDestroyed) AddComponent(ec);
+
+        foreach (var c in _componentsSorted.ToArray()) c.OnEntityAwake();
+    }
+
+    protected override void Update()
+    {
+        // A copy, so components added or removed during the pass are first affected next frame.
+        _pass.Clear();
+        _pass.AddRange(_componentsSorted);
+        for (int i = 0; i < _pass.Count; i++)
+        {
+            var c = _pass[i];
+            if (c.IsMissing()) continue;
+            c.OnEntityUpdate();
+        }
+    }
+
+    public void AddComponent(EntityComponent component)
+    {
+        if (component.IsMissing()) throw new ArgumentNullException(nameof(component));
+        if (!_held.Add(component)) return;
+        int priority = component.Priority;
+        int at = _componentsSorted.Count;
+        while (at > 0 && _componentsSorted[at - 1].Priority > priority) at--;
+        _componentsSorted.Insert(at, component);
+        component.SetEntity(this);
+    }
+
+    public bool Contains(EntityComponent component)
+    {
+        if (component.IsMissing()) throw new ArgumentNullException(nameof(component));
+        return _held.Contains(component);
+    }
+
+    public bool RemoveComponent<T>(T component) where T : EntityComponent
+    {
+        if (component is null || !_held.Remove(component)) return false;
+        for (int i = 0; i < _componentsSorted.Count; i++)
+        {
+            if (!ReferenceEquals(_componentsSorted[i], component)) continue;
+            _componentsSorted.RemoveAt(i);
+            break;
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// The first held component, in update order, that is a <typeparamref name="T"/>. Searches the held
+    /// set only; for other components of the object use <c>SceneObject.GetComponent</c>.
+    /// </summary>
+    public new T? GetComponent<T>() where T : EntityComponent
+    {
+        for (int i = 0; i < _componentsSorted.Count; i++)
+            if (_componentsSorted[i] is T t) return t;
+        return null;
+    }
+}

@@ -1,0 +1,173 @@
+using System.Globalization;
+using MergeArena.Engine;
+
+namespace Templates;
+
+/// <summary>
+/// The level order: remembers the current level and the number shown to the player, chooses and loads the
+/// next level when the hub asks for it, and reloads the level on a restart.
+/// </summary>
+public sealed class LevelManager : Singleton<LevelManager>
+{
+    public const string BossLevelsNameContainingPart = "Boss";
+    public const string BonusLevelsNameContainingPart = "Bonus";
+
+    public ScenesLoadType scenesLoadType;
+    public LevelsQueue? levelsQueue;
+    /// <summary>Whether finishing a bonus level raises the displayed level number.</summary>
+    public bool countBonusLevels;
+
+    // These keys are read by every version of the game; never rename them.
+    readonly PersistentProperty<int> currentLevelIndexPrefs = new("CurrentLevelIndex", 0);
+    readonly PersistentProperty<int> currentDisplayLevelNumberPrefs = new("CurrentDisplayLevelNumber", 1);
+    readonly PersistentProperty<bool> isCircleOfLevelsPassedPrefs = new("IsLevelCirclePassed", false);
+
+    Observer? _hub;
+
+    public PlayableLevel[] PlayableLevels => levelsQueue?.levels ?? Array.Empty<PlayableLevel>();
+    public int MaxLevelsCount => PlayableLevels.Length;
+
+    /// <summary>The number of non-repeatable levels at the start of the queue: the first repeatable level's index.</summary>
+    public int FirstRepeatableLevelIndex
+    {
+        get
+        {
+            var levels = PlayableLevels;
+            int i = 0;
+            while (i < levels.Length && !levels[i].isRepeatable) i++;
+            return i;
+        }
+    }
+
+    public int CurrentLevelIndex => currentLevelIndexPrefs.Value;
+    public int CurrentDisplayLevelNumber => currentDisplayLevelNumberPrefs.Value;
+
+    protected override void Awake()
+    {
+        var problem = QueueProblem();
+        if (problem is not null) Log.Error(problem);
+    }
+
+    protected override void OnEnable()
+    {
+        // The start scene holds a level manager for its preloader and may have no hub to listen to.
+        if (World.FindObjectOfType<Observer>() is null) return;
+        _hub = Observer.Instance;
+        _hub.OnLoadNextScene += LoadNextLevel;
+        _hub.OnRestartScene += RestartScene;
+    }
+
+    protected override void OnDisable()
+    {
+        // The hub subscribed to, not a lookup: at a scene change the hub may already be gone.
+        if (_hub is null) return;
+        _hub.OnLoadNextScene -= LoadNextLevel;
+        _hub.OnRestartScene -= RestartScene;
+        _hub = null;
+    }
+
+    /// <summary>Loads the scene of the current level.</summary>
+    public void LoadLastLevel()
+    {
+        var problem = QueueProblem();
+        if (problem is not null) { Log.Error(problem); return; }
+        World.LoadScene(PlayableLevels[CheckedCurrentIndex()].sceneName);
+    }
+
+    public void SetCurrentLevelIndex(int index) => currentLevelIndexPrefs.Value = index;
+
+    /// <summary>The level after the current one in list order, ignoring random choice.</summary>
+    public int GetNextLevelIndex()
+    {
+        int next = CurrentLevelIndex + 1;
+        if (next >= MaxLevelsCount) next = FirstRepeatableLevelIndex;
+        if (next >= MaxLevelsCount) throw new InvalidOperationException(QueueProblem() ?? NoRepeatableLevel);
+        return next;
+    }
+
+    /// <summary>The level at 0-based position <paramref name="levelsCount"/> of the play order in list order.</summary>
+    public int GetLevelIndexFromLevelsCount(int levelsCount)
+    {
+        int n = MaxLevelsCount;
+        if (levelsCount < n) return levelsCount;
+        int first = FirstRepeatableLevelIndex;
+        if (n - first <= 0) throw new InvalidOperationException(QueueProblem() ?? NoRepeatableLevel);
+        return first + (levelsCount - n) % (n - first);
+    }
+
+    public bool IsBossLevel(int levelIndex) => PlayableLevels[levelIndex].sceneName.Contains(BossLevelsNameContainingPart, StringComparison.Ordinal);
+
+    public bool IsBonusLevel(int levelIndex) => PlayableLevels[levelIndex].sceneName.Contains(BonusLevelsNameContainingPart, StringComparison.Ordinal);
+
+    void LoadNextLevel()
+    {
+        var problem = QueueProblem();
+        if (problem is not null) { Log.Error(problem); return; }
+
+        int current = CheckedCurrentIndex();
+        if (countBonusLevels || !IsBonusLevel(current))
+            currentDisplayLevelNumberPrefs.Value = CurrentDisplayLevelNumber + 1;
+
+        int next = ChooseNextIndex(current);
+        SetCurrentLevelIndex(next);
+        Log.Info("<color=red> Saved current level index == " + next.ToString(CultureInfo.InvariantCulture) + " </color>");
+        World.LoadScene(PlayableLevels[next].sceneName);
+    }
+
+    void RestartScene() => World.LoadScene(World.ActiveScene.BuildIndex);
+
+    int ChooseNextIndex(int current)
+    {
+        var levels = PlayableLevels;
+        int n = levels.Length;
+        bool circlePassed = isCircleOfLevelsPassedPrefs.Value;
+        if (scenesLoadType == ScenesLoadType.Random || (scenesLoadType == ScenesLoadType.RandomAfterLinear && circlePassed))
+        {
+            // Uniform over every index but the current one.
+            int r = World.Random.Range(0, n - 1);
+            return r < current ? r : r + 1;
+        }
+        int c = current;
+        while (true)
+        {
+            c++;
+            if (c >= n)
+            {
+                isCircleOfLevelsPassedPrefs.Value = true;
+                circlePassed = true;
+                c = 0;
+            }
+            if (circlePassed && !levels[c].isRepeatable) continue;
+            return c;
+        }
+    }
+
+    /// <summary>
+    /// The stored index, or 0 when it lies outside the queue (a queue shortened between versions, an edited
+    /// save); the fallback is stored so the warning shows once.
+    /// </summary>
+    int CheckedCurrentIndex()
+    {
+        int index = CurrentLevelIndex;
+        if (index >= 0 && index < MaxLevelsCount) return index;
+        Log.Warning("Stored level index " + index.ToString(CultureInfo.InvariantCulture) + " is outside the levels queue of "
+            + MaxLevelsCount.ToString(CultureInfo.InvariantCulture) + " levels; starting again from level index 0.");
+        SetCurrentLevelIndex(0);
+        return 0;
+    }
+
+    const string NoRepeatableLevel =
+        "Levels queue rejected: it has no repeatable level, so there is no level to play after the first pass.";
+
+    /// <summary>The rule the authored queue breaks, or null when it can be played.</summary>
+    string? QueueProblem()
+    {
+        int n = MaxLevelsCount;
+        if (n == 0) return "Levels queue rejected: it has no levels.";
+        if (FirstRepeatableLevelIndex == n) return NoRepeatableLevel;
+        if (scenesLoadType != ScenesLoadType.Linear && n < 2)
+            return "Levels queue rejected: " + scenesLoadType + " choice needs at least two levels, the queue has "
+                + n.ToString(CultureInfo.InvariantCulture) + ".";
+        return null;
+    }
+}

@@ -1,0 +1,57 @@
+using MergeArena.Engine;
+
+namespace Templates;
+
+/// <summary>The player's currency balances, kept in the stored settings; announces every change.</summary>
+public sealed class PlayerWallet : Singleton<PlayerWallet>
+{
+    internal const string VideoMessage =
+        "If the price of the product is a video, then the required number of videos for the purchase of the product should automatically decrease after each viewing of the video for this product. Implemented in Universal Shop Tab.";
+
+    /// <summary>Starting coin balance, used while nothing is stored under "CoinAmount".</summary>
+    public int defaultCoins;
+
+    /// <summary>Raised after every change of any balance, and once when the wallet is created.</summary>
+    public event Action? OnCurrencyChanged;
+
+    Dictionary<string, Currency>? _currencies;
+
+    protected override void Awake() => OnCurrencyChanged?.Invoke();
+
+    public void IncreaseCurrency(string type, int value) => Change(type, value);
+
+    public void DecreaseCurrency(string type, int value) => Change(type, -(long)value);
+
+    /// <summary>True for "Video" (paid by watching); otherwise whether the balance covers <paramref name="amount"/>.</summary>
+    public bool HasCurrency(string type, int amount) =>
+        type == nameof(CurrencyType.Video) || GetCurrencyCurrentValue(type) >= amount;
+
+    public int GetCurrencyCurrentValue(string type) => Find(type).Current.Value;
+
+    void Change(string type, long value)
+    {
+        var currency = Find(type);
+        long next = (long)currency.Current.Value + value;
+        if (value < 0 && next < 0)
+            throw new InvalidOperationException("Player has no " + type + " currency. Check currency with HasCurrency(type, amount).");
+        // A balance saturates rather than wrapping to a negative number.
+        currency.Current.Value = (int)Math.Min(next, int.MaxValue);
+        OnCurrencyChanged?.Invoke();
+    }
+
+    Currency Find(string type)
+    {
+        if (type == nameof(CurrencyType.Video)) throw new InvalidOperationException(VideoMessage);
+        var currencies = _currencies ??= new Dictionary<string, Currency>(StringComparer.Ordinal)
+        {
+            [nameof(CurrencyType.Coin)] = new Currency(nameof(CurrencyType.Coin), defaultCoins),
+            [nameof(CurrencyType.Gem)] = new Currency(nameof(CurrencyType.Gem), 0),
+        };
+        if (!currencies.TryGetValue(type, out var currency))
+        {
+            currency = new Currency(type, 0);
+            currencies.Add(type, currency);
+        }
+        return currency;
+    }
+}

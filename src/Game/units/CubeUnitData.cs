@@ -1,0 +1,49 @@
+using MergeArena.Engine;
+
+namespace GameCore.Units;
+
+/// <summary>
+/// The clickable block on a field element that hides a unit of <see cref="GetUnitType"/>. The press handling,
+/// which depends on the turn order, lives with the merge board in another part of this partial class.
+/// </summary>
+public partial class CubeUnitData : Component
+{
+    [SceneData] internal UnitType _unitType;
+    [SceneData] internal Transform? _destroyEffectPosition;
+    [SceneData] internal ClipPlayer? _animation;
+    [SceneData] internal SceneObject? _deactiveState;
+    [SceneData] internal SceneObject? _activeState;
+
+    /// <summary>Raised when the player releases a press on the cube during the player's turn.</summary>
+    public Action OnClickAction = static () => { };
+
+    public UnitType GetUnitType => _unitType;
+
+    public void SetClickEnable(bool isActive)
+    {
+        SetAnim(isActive);
+        SetChangeModel(isActive);
+    }
+
+    void SetAnim(bool isActive)
+    {
+        if (_animation.IsMissing()) return;
+        if (isActive) _animation!.Play();
+        else _animation!.Stop();
+    }
+
+    void SetChangeModel(bool isActive)
+    {
+        _deactiveState?.SetActive(!isActive);
+        _activeState?.SetActive(isActive);
+    }
+
+    /// <summary>Leaves the break-up effect of its type where the cube stood and removes the cube.</summary>
+    public void DestroyCube()
+    {
+        var effect = UnitsSpawnManager.Instance.SpawnExplosionUnitEffect(_unitType);
+        if (effect is not null && _destroyEffectPosition is not null)
+            effect.Transform.Position = _destroyEffectPosition.Position;
+        Destroy(SceneObject);
+    }
+}
