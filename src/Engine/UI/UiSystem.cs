@@ -33,7 +33,7 @@ public sealed class UiSystem : WorldSystem
     /// <summary>The graphics of the last layout pass, back to front: the last one is drawn on top.</summary>
     public IReadOnlyList<Graphic> DrawList => _drawList;
 
-    /// <summary>The enabled root canvases in draw order, as of the last layout pass.</summary>
+    /// <summary>The enabled canvases, in draw order as of the last layout pass.</summary>
     public IReadOnlyList<Canvas> Canvases => _canvases;
 
     /// <summary>Places every canvas and element for the current screen and collects the draw list.</summary>
