@@ -438,6 +438,7 @@ public sealed partial class World
         obj.Scene?.Roots.Remove(obj);
         obj.Transform.DetachFromParent();
         _structureChanged = true;
+        _destroyedCount++;
     }
 
     void DestroyComponentNow(Component c)
@@ -507,6 +508,10 @@ public sealed partial class World
             if (!_objects[i].IsDestroyed && _objects[i].Tag == tag && _objects[i].ActiveInHierarchy) return _objects[i];
         return null;
     }
+
+    /// <summary>Counts objects made and destroyed; equal values mean nothing was spawned or removed in between.</summary>
+    public long StructureVersion => _creationCounter + _destroyedCount;
+    long _destroyedCount;
 
     /// <summary>Every live object in creation order (renderers walk this).</summary>
     public IReadOnlyList<SceneObject> Objects => _objects;

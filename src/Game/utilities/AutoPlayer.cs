@@ -64,10 +64,32 @@ public sealed class AutoPlayer : IInputSource
         state.SetPointer(_position, false);
     }
 
+    // Looked up once per scene: the player knows where things are on the screen.
+    Scene? _scene;
+    FinishPanel? _panel;
+    StartOnClick? _start;
+    GameField? _field;
+    TurnsController? _turns;
+
+    void Refresh()
+    {
+        if (_scene == _world.ActiveScene) return;
+        _scene = _world.ActiveScene;
+        _panel = null; _start = null; _field = null; _turns = null;
+        foreach (var root in _scene.RootObjects)
+        {
+            _panel ??= root.GetComponentsInChildren<FinishPanel>(includeInactive: true).FirstOrDefault();
+            _start ??= root.GetComponentsInChildren<StartOnClick>(includeInactive: true).FirstOrDefault();
+            _field ??= root.GetComponentInChildren<GameField>(includeInactive: true);
+            _turns ??= root.GetComponentInChildren<TurnsController>(includeInactive: true);
+        }
+    }
+
     bool Decide(out Vector2 target, out string action)
     {
         target = default; action = "";
-        var panel = _world.FindObjectOfType<FinishPanel>();
+        Refresh();
+        var panel = _panel is { IsDestroyed: false } p0 && p0.SceneObject.ActiveInHierarchy ? p0 : null;
         if (panel is not null)
         {
             bool won = panel.winBanner is { ActiveSelf: true };
@@ -77,19 +99,19 @@ public sealed class AutoPlayer : IInputSource
             action = won ? "next" : "restart";
             return true;
         }
-        if (_world.FindObjectOfType<StartOnClick>() is not null)
+        if (_start is { IsDestroyed: false } s && s.SceneObject.ActiveInHierarchy)
         {
             target = new Vector2(_world.ScreenWidth * 0.5f, _world.ScreenHeight * 0.55f);
             action = "start";
             return true;
         }
-        var field = _world.FindObjectOfType<GameField>();
-        var turns = _world.FindObjectOfType<TurnsController>();
+        var field = _field;
+        var turns = _turns;
         var camera = Camera.GetMain(_world);
-        if (field is null || turns is null || camera is null) return false;
+        if (field is null || turns is null || camera is null || !field.SceneObject.ActiveInHierarchy) return false;
         if (turns.GetTurnState != TurnState.Player || field.PlayerAnimationPlaying) return false;
         var table = field.GetPlayerTable;
-        if (table.GetFightUnits().Count >= table.GetPlacements.Count) return false;
+        if (CountUnits(table) >= table.GetPlacements.Count) return false;
         var cell = ChooseCell(field, table);
         if (cell?.Cube is null) return false;
         var p = camera.WorldToScreenPoint(cell.Cube.Transform.Position + new Vector3(0, 0.45f, 0));
@@ -102,7 +124,8 @@ public sealed class AutoPlayer : IInputSource
     FieldElement? ChooseCell(GameField field, PlayerTable table)
     {
         Array.Clear(_counts);
-        foreach (var unit in table.GetFightUnits()) _counts[(int)unit.GetUnitType] += (int)unit.GetUnitRank == 1 ? 1 : 0;
+        foreach (var slot in table.GetPlacements)
+            if (slot.Unit is { } unit && unit.GetUnitRank == UnitRank.One) _counts[(int)unit.GetUnitType]++;
         FieldElement? best = null;
         int bestScore = int.MinValue;
         string key = table.GetPlayerName;
@@ -114,6 +137,13 @@ public sealed class AutoPlayer : IInputSource
             if (score > bestScore) { best = cell; bestScore = score; }
         }
         return best;
+    }
+
+    static int CountUnits(PlayerTable table)
+    {
+        int n = 0;
+        foreach (var slot in table.GetPlacements) if (slot.Unit is not null) n++;
+        return n;
     }
 
     static Button? FindButton(SceneObject root, string name)
