@@ -1,29 +1,118 @@
-using GameCore.Utilities;
 using GameCore.Content;
-using Xunit.Abstractions;
+using GameCore.Utilities;
+using MergeArena.Engine;
 
 namespace MergeArena.Game.Tests.Loop;
 
+/// <summary>The whole game, headless, from the start scene through level after level, as the command line plays it.</summary>
 public class GameLoopTests
 {
-    readonly ITestOutputHelper _out;
-    public GameLoopTests(ITestOutputHelper output) => _out = output;
+    sealed class DataDir : IDisposable
+    {
+        public readonly string Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "ma-loop-" + Guid.NewGuid().ToString("N"));
+        public void Dispose() { if (Directory.Exists(Path)) Directory.Delete(Path, true); }
+    }
 
-    static string TempDir() => Path.Combine(Path.GetTempPath(), "ma-loop-" + Guid.NewGuid().ToString("N"));
+    static (int code, string[] lines, string errors, List<LevelResult> results) Play(string dir, int levels, int seed,
+        AutoPlayer.Style style = AutoPlayer.Style.Greedy, string? tuning = null)
+    {
+        var output = new StringWriter();
+        var errors = new StringWriter();
+        var results = new List<LevelResult>();
+        int code = HeadlessRunner.Run(new HeadlessRunOptions
+        {
+            Game = new GameRunOptions { DataDir = dir, Seed = seed, TuningPath = tuning },
+            Levels = levels,
+            Style = style,
+        }, output, errors, results.Add);
+        return (code, output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries), errors.ToString(), results);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(7)]
+    [InlineData(2024)]
+    public void LevelsPlayToAResultAndTheSameSeedGivesTheSameGame(int seed)
+    {
+        using var a = new DataDir();
+        using var b = new DataDir();
+        var first = Play(a.Path, 3, seed);
+        var second = Play(b.Path, 3, seed);
+        Assert.Equal(0, first.code);
+        Assert.Equal("", first.errors);
+        Assert.Equal(3, first.lines.Length);
+        Assert.All(first.lines, l => Assert.Matches(@"^level \d+ .+ (won|lost) frames=\d+ earned=\d+$", l));
+        Assert.Equal(first.lines, second.lines);
+        Assert.All(first.results, r => Assert.InRange(r.GameSeconds, 5, 180));
+    }
 
     [Fact]
-    public void Probe()
+    public void ASecondRunContinuesWhereTheFirstStopped()
     {
-        var dir = TempDir();
-        try
+        using var dir = new DataDir();
+        var first = Play(dir.Path, 3, 5);
+        var second = Play(dir.Path, 3, 6);
+        var last = first.results[^1];
+        var next = second.results[0];
+        // After a win the next level follows; after a loss the same level is played again.
+        Assert.Equal(last.Won ? last.DisplayNumber + 1 : last.DisplayNumber, next.DisplayNumber);
+        var played = first.results.Concat(second.results).ToList();
+        for (int i = 1; i < played.Count; i++)
+            Assert.Equal(played[i - 1].Won ? played[i - 1].DisplayNumber + 1 : played[i - 1].DisplayNumber, played[i].DisplayNumber);
+    }
+
+    [Fact]
+    public void ADamagedSaveStillStartsFromDefaultsAndIsKeptAside()
+    {
+        using var dir = new DataDir();
+        Play(dir.Path, 1, 3);
+        var file = System.IO.Path.Combine(dir.Path, FileSettingsStore.FileName);
+        var bytes = File.ReadAllBytes(file);
+        bytes[^1] ^= 0xFF;
+        File.WriteAllBytes(file, bytes);
+        File.Delete(System.IO.Path.Combine(dir.Path, FileSettingsStore.BackupName));
+        var run = Play(dir.Path, 1, 3);
+        Assert.Equal(0, run.code);
+        Assert.Contains("error", run.errors);
+        Assert.Equal(1, run.results[0].DisplayNumber);
+        Assert.Contains(Directory.GetFiles(dir.Path), f => System.IO.Path.GetFileName(f).StartsWith(FileSettingsStore.FileName + ".corrupt", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void ABadTuningFileStopsTheGameBeforeTheSaveIsTouched()
+    {
+        using var dir = new DataDir();
+        Directory.CreateDirectory(dir.Path);
+        var tuning = System.IO.Path.Combine(dir.Path, "tuning.json");
+        File.WriteAllText(tuning, File.ReadAllText(Tuning.DefaultPath).Replace("\"tableSlots\": 6", "\"tableSlots\": 2.5"));
+        var run = Play(dir.Path, 1, 1, tuning: tuning);
+        Assert.Equal(2, run.code);
+        Assert.Equal("tuning.json: tableSlots: must be a whole number from 3 to 24 (got 2.5)\n", run.errors);
+        Assert.Equal(new[] { "tuning.json" }, Directory.GetFiles(dir.Path).Select(System.IO.Path.GetFileName));
+    }
+
+    [Fact]
+    public void EveryLevelCanBeWonAndCanBeLost()
+    {
+        // A greedy player and a poor one each play the whole queue once; together they must both win and lose every level.
+        var outcomes = new Dictionary<string, HashSet<bool>>();
+        foreach (var style in new[] { AutoPlayer.Style.Greedy, AutoPlayer.Style.Poor })
         {
-            var sw = new StringWriter(); var err = new StringWriter();
-            int code = HeadlessRunner.Run(new HeadlessRunOptions { Game = new GameRunOptions { DataDir = dir, Seed = 1 }, Levels = 3 }, sw, err,
-                r => _out.WriteLine($"{r.SummaryLine} secs={r.GameSeconds:0.0}"));
-            _out.WriteLine(sw.ToString());
-            _out.WriteLine(err.ToString());
-            Assert.Equal(0, code);
+            for (int seed = 1; seed <= 3; seed++)
+            {
+                using var dir = new DataDir();
+                var tuning = Tuning.Load(Tuning.DefaultPath);
+                var run = Play(dir.Path, tuning.Levels.Count + 4, seed, style);
+                Assert.Equal(0, run.code);
+                foreach (var r in run.results)
+                {
+                    if (!outcomes.TryGetValue(r.Scene, out var set)) outcomes[r.Scene] = set = new HashSet<bool>();
+                    set.Add(r.Won);
+                    Assert.InRange(r.GameSeconds, 5, 180);
+                }
+            }
         }
-        finally { if (Directory.Exists(dir)) Directory.Delete(dir, true); }
+        var all = Tuning.Load(Tuning.DefaultPath).Levels.Select(l => l.Scene);
+        Assert.All(all, scene => Assert.True(outcomes.TryGetValue(scene, out var s) && s.Count == 2, $"{scene}: {(outcomes.TryGetValue(scene, out var x) ? string.Join(",", x) : "never played")}"));
     }
 }
