@@ -63,6 +63,22 @@ public class MergeStageTests
     }
 
     [Fact]
+    public void The_opponent_stops_with_the_stage_when_the_field_is_hidden()
+    {
+        // A single cell: the player's pick empties the field and hands the turn to the opponent.
+        using var s = new Stage(new MergeSceneOptions { FieldSize = new Vector2(1, 1) });
+        s.S.AiLogic!._minDurationTurn = s.S.AiLogic._maxDurationTurn = 0.1f;
+        s.Host.TapWorldObject(s.S.Cell(0, 0).Cube!.SceneObject);
+        Assert.True(s.Host.StepUntil(() => !s.S.FieldObject.ActiveSelf, 120));
+        Assert.Equal(TurnState.Enemy, s.S.Turns.GetTurnState);
+        int searches = s.S.AiLogic.SearchCount;
+        Assert.Equal(1, searches);
+
+        s.Host.StepSeconds(3);
+        Assert.Equal(searches, s.S.AiLogic.SearchCount);
+    }
+
+    [Fact]
     public void With_both_tables_full_the_stage_ends_with_cells_left_once_every_unit_stands_in_its_slot()
     {
         using var s = new Stage(new MergeSceneOptions

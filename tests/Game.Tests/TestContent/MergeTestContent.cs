@@ -234,7 +234,8 @@ internal sealed class MergeScene
 
         if (o.WithOpponent)
         {
-            var ai = new SceneObject("Opponent");
+            // Under the field, so the opponent stops with the merge stage when the field is hidden.
+            var ai = new SceneObject("Opponent", FieldObject.Transform);
             AiLogic = ai.AddComponent<AILogic>();
             AiLogic._chanceWrong = o.ChanceWrong;
             Ai = ai.AddComponent<AIMergeController>();
