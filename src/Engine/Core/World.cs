@@ -22,6 +22,7 @@ public sealed partial class World
     readonly List<Component> _startBatch = new(256);
     readonly List<EngineObject> _destroyQueue = new();
     readonly List<WorldSystem> _systems = new();
+    WorldSystem[] _systemsSnapshot = Array.Empty<WorldSystem>();
     readonly List<Scene> _loadedScenes = new();
     readonly List<SceneDefinition> _buildList = new();
     long _creationCounter;
@@ -78,6 +79,7 @@ public sealed partial class World
         var s = new T { World = this };
         _systems.Add(s);
         _systems.Sort(static (a, b) => a.Order.CompareTo(b.Order));
+        _systemsSnapshot = _systems.ToArray(); // the frame loop walks this, so a system made mid-phase waits for the next phase
         s.Attached();
         return s;
     }
@@ -113,7 +115,8 @@ public sealed partial class World
         // 2. Input, then pointer routing.
         Input.BeginFrame();
         InputSource?.Sample(Input);
-        for (int i = 0; i < _systems.Count; i++) Guard(_systems[i], static s => s.PointerInput());
+        var systems = _systemsSnapshot;
+        for (int i = 0; i < systems.Length; i++) Guard(systems[i], static s => s.PointerInput());
         CommitCreations();
 
         // 3. Physics steps owed by the accumulator. Start comes before a component's first step too.
@@ -128,7 +131,8 @@ public sealed partial class World
             clock.FixedStepCount++;
             clock.DeltaTime = fixedDt;
             CallEach(_fixedUpdates, Phase.FixedUpdate);
-            for (int i = 0; i < _systems.Count; i++) _systems[i].PhysicsStepGuarded(fixedDt);
+            systems = _systemsSnapshot;
+            for (int i = 0; i < systems.Length; i++) systems[i].PhysicsStepGuarded(fixedDt);
             Routines.ResumeFixedStep();
             CommitCreations();
         }
@@ -145,7 +149,8 @@ public sealed partial class World
         CommitCreations();
 
         // 6. Tweens and agents.
-        for (int i = 0; i < _systems.Count; i++) _systems[i].AdvanceGuarded(gameDt);
+        systems = _systemsSnapshot;
+        for (int i = 0; i < systems.Length; i++) systems[i].AdvanceGuarded(gameDt);
 
         // 7. LateUpdate.
         CallEach(_lateUpdates, Phase.LateUpdate);
@@ -560,7 +565,7 @@ public sealed partial class World
         _destroyQueue.RemoveAll(static t => t.IsDestroyed);
         CommitDestroys();
         Compact();
-        for (int i = 0; i < _systems.Count; i++) _systems[i].SceneUnloadedGuarded();
+        foreach (var system in _systemsSnapshot) system.SceneUnloadedGuarded();
 
         var scene = AddLoadedScene(new Scene(def.Name, def.BuildIndex));
         _activeScene = scene;

@@ -10,16 +10,16 @@ public static class HostPointerExtensions
     public static void TapScreenPoint(this HeadlessHost host, Vector2 screenPoint) => host.TapScreen(screenPoint);
 
     /// <summary>
-    /// The screen point a tap on <paramref name="obj"/> uses: the centre of its first live solid collider (or its
-    /// position when it has none) as the main camera sees it.
+    /// The screen point a tap on <paramref name="obj"/> uses: the centre of the first live solid collider on it or
+    /// below it (its position when there is none), as the main camera sees it.
     /// </summary>
     public static Vector2 ScreenPointOf(this HeadlessHost host, SceneObject obj)
     {
         host.MakeCurrent();
         var cam = Camera.GetMain(host.World) ?? throw new InvalidOperationException("There is no camera to tap through.");
         var point = obj.Transform.Position;
-        foreach (var c in obj.Components)
-            if (c is Collider col && col.IsLive && !col.IsTrigger) { point = col.WorldCenter; break; }
+        foreach (var col in obj.GetComponentsInChildren<Collider>())
+            if (col.IsLive && !col.IsTrigger) { point = col.WorldCenter; break; }
         var s = cam.WorldToScreenPoint(point);
         if (s.Z <= cam.NearClipPlane)
             throw new InvalidOperationException($"{obj.Name} is not in front of the main camera.");

@@ -34,9 +34,6 @@ public sealed class PhysicsSystem : WorldSystem
     /// <summary>The live colliders, in the order they were switched on.</summary>
     public IReadOnlyList<Collider> Colliders => _colliders;
 
-    /// <summary>The contacts of the last physics step: (trigger, other collider).</summary>
-    public int ContactCount => _contacts.Count;
-
     protected internal override void Attached() => World.GetSystem<PointerRouter>();
 
     internal void Register(Collider c)
@@ -150,11 +147,6 @@ public sealed class PhysicsSystem : WorldSystem
             catch (Exception e) { Log.Exception(e, $"OnTrigger{call} of {c}"); }
         }
         _scratch.Clear();
-    }
-
-    protected internal override void SceneUnloaded()
-    {
-        // Contacts with objects of the old scenes end at the next step (exits go to kept objects only).
     }
 
     // ---------------------------------------------------------------- queries

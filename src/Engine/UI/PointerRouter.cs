@@ -25,6 +25,8 @@ public sealed class PointerRouter : WorldSystem
     /// <summary>The object whose collider took the current press, until its release.</summary>
     public SceneObject? PressedObject => _pressedObject;
 
+    protected internal override void Attached() => World.GetSystem<UiSystem>();
+
     protected internal override void PointerInput()
     {
         var input = World.Input;
@@ -35,9 +37,7 @@ public sealed class PointerRouter : WorldSystem
     void Press(Vector2 p)
     {
         if (_pressedObject is not null || _pressedButton is not null) Release(p);
-        var ui = World.GetSystem<UiSystem>();
-        ui.UpdateLayout();
-        var hit = ui.RaycastTopmost(p);
+        var hit = World.GetSystem<UiSystem>().RaycastTopmost(p);
         LastUiPress = hit;
         if (hit is not null)
         {
@@ -47,8 +47,8 @@ public sealed class PointerRouter : WorldSystem
         }
         var cam = Camera.GetMain(World);
         if (cam is null) return;
-        var physics = World.GetSystem<PhysicsSystem>();
-        if (!physics.Raycast(cam.ScreenPointToRay(p), out var rh, cam.FarClipPlane, WorldLayerMask)) return;
+        var physics = World.FindSystem<PhysicsSystem>();
+        if (physics is null || !physics.Raycast(cam.ScreenPointToRay(p), out var rh, cam.FarClipPlane, WorldLayerMask)) return;
         _pressedObject = rh.SceneObject;
         Deliver(_pressedObject, down: true);
     }
@@ -62,9 +62,7 @@ public sealed class PointerRouter : WorldSystem
         var button = _pressedButton;
         _pressedButton = null;
         if (button is null || !_buttonInteractableAtPress) return;
-        var ui = World.GetSystem<UiSystem>();
-        ui.UpdateLayout();
-        var hit = ui.RaycastTopmost(p);
+        var hit = World.GetSystem<UiSystem>().RaycastTopmost(p);
         if (hit is null || ButtonOf(hit) != button || !button.IsInteractable()) return;
         try { button.OnClick.Invoke(); }
         catch (Exception e) { Log.Exception(e, $"Click of {button}"); }

@@ -20,7 +20,12 @@ public sealed class UiSystem : WorldSystem
         return c != 0 ? c : a.SceneObject.CreationOrder.CompareTo(b.SceneObject.CreationOrder);
     };
 
+    /// <summary>Before the pointer router, so presses see this frame's layout.</summary>
+    public override int Order => -10;
+
     protected internal override void Attached() => World.GetSystem<PointerRouter>();
+
+    protected internal override void PointerInput() => UpdateLayout();
 
     internal void Register(Canvas c) { if (!_canvases.Contains(c)) _canvases.Add(c); }
     internal void Unregister(Canvas c) => _canvases.Remove(c);
@@ -28,7 +33,7 @@ public sealed class UiSystem : WorldSystem
     /// <summary>The graphics of the last layout pass, back to front: the last one is drawn on top.</summary>
     public IReadOnlyList<Graphic> DrawList => _drawList;
 
-    /// <summary>The enabled root canvases in draw order, as of the last layout pass.</summary>
+    /// <summary>The enabled canvases, in draw order as of the last layout pass.</summary>
     public IReadOnlyList<Canvas> Canvases => _canvases;
 
     /// <summary>Places every canvas and element for the current screen and collects the draw list.</summary>
