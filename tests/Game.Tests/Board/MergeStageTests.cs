@@ -1,6 +1,7 @@
 using System.Numerics;
 using GameCore.Battle;
 using GameCore.Board;
+using GameCore.Units;
 using MergeArena.Engine;
 using MergeArena.Game.Tests.TestContent;
 
@@ -104,7 +105,9 @@ public class MergeStageTests
             var slot = table.GetPlacements[0];
             Assert.True(slot.UnitInPosition);
             // Seen inside the volume: the body touches the slot box.
-            Assert.True(Vector3.Distance(slot.Transform.Position, slot.Unit!.Transform.Position) < 0.2f + 0.3f + 0.01f, $"{table.GetPlayerName}: slot {slot.Transform.Position} unit {slot.Unit.Transform.Position}");
+            var slotBox = slot.GetComponent<Collider>()!.Bounds;
+            var body = slot.Unit!.GetComponentInChildren<UnitColliderAction>()!.GetComponent<Collider>()!.Bounds;
+            Assert.True(slotBox.Intersects(body), $"{table.GetPlayerName}: slot {slotBox} unit {body}");
         }
         s.Host.StepSeconds(0.4);
         Assert.Equal(1, s.S.Probe!.Started);
