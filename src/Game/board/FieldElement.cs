@@ -95,7 +95,8 @@ public class FieldElement : Component
         _unitData?.SetActive(true);
         if (_cubeData is not null)
         {
-            _cubeData.OnClickAction -= OnClick;
+            // The cube's do-nothing first callback stays, so the list never becomes empty.
+            _cubeData.OnClickAction = (_cubeData.OnClickAction - OnClick)!;
             _cubeData.DestroyCube();
         }
         SetActiveNavMeshObstacle(false);

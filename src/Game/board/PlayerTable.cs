@@ -53,8 +53,9 @@ public class PlayerTable : Component
     public void AddUnitFromField(FieldElement fieldElement)
     {
         if (GetFightUnits().Count >= _placementsTriggers.Count) return;
-        var unit = fieldElement.GetUnit();
-        if (unit is null) return;
+        // Two hands may reach one cell; the second finds it empty and must not break its cube again.
+        if (!fieldElement.GetActive) return;
+        var unit = fieldElement.GetUnit()!;
         unit.Transform.SetParent(_unitsParent, true);
         AddUnit(unit);
     }

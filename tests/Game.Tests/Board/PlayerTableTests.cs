@@ -227,6 +227,21 @@ public class PlayerTableTests
     }
 
     [Fact]
+    public void A_cell_delivered_a_second_time_gives_nothing_and_breaks_nothing_more()
+    {
+        using var t = new BoardFixture();
+        var cell = t.Cell(UnitType.Earthy);
+        t.Table.AddUnitFromField(cell);
+        t.Host.Step();
+        int effects = t.Host.World.FindObjectsOfType<UnitEffectData>().Count;
+
+        t.Table.AddUnitFromField(cell);
+        t.Host.Step();
+        Assert.Equal("Ea1 - - - - -", t.Contents());
+        Assert.Equal(effects, t.Host.World.FindObjectsOfType<UnitEffectData>().Count);
+    }
+
+    [Fact]
     public void Handing_over_empties_the_slots_in_slot_order()
     {
         using var t = new BoardFixture();

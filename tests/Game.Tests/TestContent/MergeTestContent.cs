@@ -119,6 +119,24 @@ internal sealed record MergeSceneOptions
     public int MergeCount { get; init; } = 3;
     /// <summary>0 keeps units where they are put (arrivals are then reported by hand).</summary>
     public float UnitSpeed { get; init; } = 3f;
+    /// <summary>The fight follows the merge stage; otherwise a probe stage records the hand-over.</summary>
+    public bool WithFight { get; init; }
+}
+
+/// <summary>Stands in for the fight in merge-only scenes: records what the merge stage handed over.</summary>
+public sealed class NextStageProbe : Stage
+{
+    public int Started;
+    public int HandedPlayerUnits = -1, HandedEnemyUnits = -1;
+
+    public override void StartAction()
+    {
+        Started++;
+        HandedPlayerUnits = _gameManager!.GetLinkPlayerUnits?.Count ?? -1;
+        HandedEnemyUnits = _gameManager.GetLinkEnemyUnits?.Count ?? -1;
+    }
+
+    public override void UpdateAction() { }
 }
 
 /// <summary>Handles to the parts of a built merge scene.</summary>
@@ -142,6 +160,8 @@ internal sealed class MergeScene
     public AIMergeController? Ai;
     public GameManager? GameManager;
     public MergeStage? MergeStage;
+    public FightStage? FightStage;
+    public NextStageProbe? Probe;
     public SceneObject PlayerTurnUI = null!;
     public SceneObject EnemyTurnUI = null!;
     public Canvas Canvas = null!;
@@ -214,7 +234,8 @@ internal sealed class MergeScene
 
         if (o.WithOpponent)
         {
-            var ai = new SceneObject("Opponent");
+            // Under the field, so the opponent stops with the merge stage when the field is hidden.
+            var ai = new SceneObject("Opponent", FieldObject.Transform);
             AiLogic = ai.AddComponent<AILogic>();
             AiLogic._chanceWrong = o.ChanceWrong;
             Ai = ai.AddComponent<AIMergeController>();
@@ -233,6 +254,12 @@ internal sealed class MergeScene
             MergeStage._sizeField = o.FieldSize;
             MergeStage._delayOnNextStage = o.DelayOnNextStage;
             GameManager._stages.Add(MergeStage);
+            var nextObject = new SceneObject(o.WithFight ? "Fight stage" : "Next stage");
+            nextObject.SetActive(false);
+            if (o.WithFight) FightStage = nextObject.AddComponent<FightStage>();
+            else Probe = nextObject.AddComponent<NextStageProbe>();
+            GameManager._stages.Add(o.WithFight ? FightStage! : Probe!);
+            new SceneObject("Tap to start").AddComponent<StartOnClick>();
         }
     }
 
@@ -251,7 +278,7 @@ internal sealed class MergeScene
             slot.Transform.LocalPosition = new Vector3((i - (slots - 1) / 2f) * 1.0f, 0, 0);
             var box = slot.AddComponent<BoxCollider>();
             box.IsTrigger = true;
-            box.Size = new Vector3(0.6f, 2f, 0.6f);
+            box.Size = new Vector3(0.4f, 2f, 0.4f);
             table._placementsTriggers.Add(slot.AddComponent<PlacementTrigger>());
         }
         return table;
