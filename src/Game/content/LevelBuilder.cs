@@ -58,7 +58,7 @@ public sealed class LevelBuilder
         field._playerHand = playerHand;
         field._enemyHand = enemyHand;
 
-        BuildOpponent(field, tableZ);
+        BuildOpponent(field, fieldObject, tableZ);
 
         var hud = BuildHud(out var mergeCanvas, out var playerTurn, out var enemyTurn);
         var turnsObject = new SceneObject("Turns");
@@ -211,11 +211,10 @@ public sealed class LevelBuilder
         return animator;
     }
 
-    void BuildOpponent(GameField field, float tableZ)
+    void BuildOpponent(GameField field, SceneObject fieldObject, float tableZ)
     {
-        var ai = new SceneObject("Opponent");
-        ai.Transform.Position = new Vector3(0, 0, tableZ + 1.5f);
-        ai.Transform.EulerAngles = new Vector3(0, 180f, 0);
+        // The opponent's mind sits under the field, so it stops searching when the field is put away.
+        var ai = new SceneObject("Opponent", fieldObject.Transform);
         var logic = ai.AddComponent<AILogic>();
         logic._minDurationTurn = _tuning.Delays.AiThinkMin;
         logic._maxDurationTurn = _tuning.Delays.AiThinkMax;
@@ -223,7 +222,9 @@ public sealed class LevelBuilder
         var controller = ai.AddComponent<AIMergeController>();
         controller._gameField = field;
         controller._aILogic = logic;
-        var look = new SceneObject("Opponent model", ai.Transform);
+        var look = new SceneObject("Opponent model");
+        look.Transform.Position = new Vector3(0, 0, tableZ + 1.5f);
+        look.Transform.EulerAngles = new Vector3(0, 180f, 0);
         look.Transform.LocalScale = new Vector3(1.5f);
         var r = look.AddComponent<MeshRenderer>();
         r.Shape = Shape.Capsule;

@@ -91,28 +91,32 @@ public class GameLoopTests
         Assert.Equal(new[] { "tuning.json" }, Directory.GetFiles(dir.Path).Select(System.IO.Path.GetFileName));
     }
 
-    [Fact]
-    public void EveryLevelCanBeWonAndCanBeLost()
+    public static IEnumerable<object[]> LevelIndices() =>
+        Enumerable.Range(0, Tuning.Load(Tuning.DefaultPath).Levels.Count).Select(i => new object[] { i });
+
+    [Theory]
+    [MemberData(nameof(LevelIndices))]
+    public void EveryLevelCanBeWonAndCanBeLost(int levelIndex)
     {
-        // A greedy player and a poor one each play the whole queue once; together they must both win and lose every level.
-        var outcomes = new Dictionary<string, HashSet<bool>>();
-        foreach (var style in new[] { AutoPlayer.Style.Greedy, AutoPlayer.Style.Poor })
+        // A greedy player wins it and a poor one loses it, each within a few seeds.
+        bool Reaches(AutoPlayer.Style style, bool won)
         {
-            for (int seed = 1; seed <= 3; seed++)
+            for (int seed = 1; seed <= 8; seed++)
             {
                 using var dir = new DataDir();
-                var tuning = Tuning.Load(Tuning.DefaultPath);
-                var run = Play(dir.Path, tuning.Levels.Count + 4, seed, style);
-                Assert.Equal(0, run.code);
-                foreach (var r in run.results)
+                using (var save = new FileSettingsStore(dir.Path))
                 {
-                    if (!outcomes.TryGetValue(r.Scene, out var set)) outcomes[r.Scene] = set = new HashSet<bool>();
-                    set.Add(r.Won);
-                    Assert.InRange(r.GameSeconds, 5, 180);
+                    save.SetInt("CurrentLevelIndex", levelIndex);
+                    save.Save();
                 }
+                var run = Play(dir.Path, 1, seed, style);
+                Assert.Equal(0, run.code);
+                Assert.InRange(run.results[0].GameSeconds, 5, 180);
+                if (run.results[0].Won == won) return true;
             }
+            return false;
         }
-        var all = Tuning.Load(Tuning.DefaultPath).Levels.Select(l => l.Scene);
-        Assert.All(all, scene => Assert.True(outcomes.TryGetValue(scene, out var s) && s.Count == 2, $"{scene}: {(outcomes.TryGetValue(scene, out var x) ? string.Join(",", x) : "never played")}"));
+        Assert.True(Reaches(AutoPlayer.Style.Greedy, won: true), "never won");
+        Assert.True(Reaches(AutoPlayer.Style.Poor, won: false), "never lost");
     }
 }
