@@ -224,12 +224,15 @@ public sealed partial class World
         _pendingCreation.Add(obj);
     }
 
-    internal void MoveToScene(SceneObject obj, Scene? scene)
+    /// <summary>Keeps the scenes' root lists and every object's scene right after a re-parenting.</summary>
+    internal void OnParentChanged(SceneObject obj, bool hadParent)
     {
-        if (scene is null) return;
-        obj.Scene?.Roots.Remove(obj);
-        foreach (var t in Descendants(obj)) t.SceneObject.Scene = scene;
-        if (obj.Transform.Parent is null) scene.Roots.Add(obj);
+        var parent = obj.Transform.Parent;
+        var scene = parent is null ? obj.Scene : parent.SceneObject.Scene;
+        if (!hadParent) obj.Scene?.Roots.Remove(obj);
+        if (scene is not null && scene != obj.Scene)
+            foreach (var t in Descendants(obj)) t.SceneObject.Scene = scene;
+        if (parent is null && scene is not null && !scene.Roots.Contains(obj)) scene.Roots.Add(obj);
     }
 
     /// <summary>Marks a root object to survive scene loads.</summary>
@@ -406,6 +409,7 @@ public sealed partial class World
 
     void DestroyObjectNow(SceneObject obj)
     {
+        if (obj.IsDestroyed) return;
         if (obj.IsTemplate)
         {
             foreach (var t in Descendants(obj).ToArray()) { t.SceneObject.IsDestroyed = true; foreach (var c in t.SceneObject.ComponentList) c.IsDestroyed = true; }
