@@ -88,6 +88,7 @@ public sealed class Transform : Component
         for (var p = parent; p is not null; p = p._parent)
             if (p == this) throw new InvalidOperationException($"Cannot parent {Name} under its own child.");
         bool wasActive = SceneObject.ActiveInHierarchy;
+        bool hadParent = _parent is not null;
         var pos = Position; var rot = Rotation; var scale = LossyScale;
         SetParentRaw(parent);
         if (worldPositionStays)
@@ -97,8 +98,7 @@ public sealed class Transform : Component
             _localScale = new Vector3(Div(scale.X, ps.X), Div(scale.Y, ps.Y), Div(scale.Z, ps.Z));
         }
         MarkDirty();
-        if (parent is not null && !SceneObject.IsTemplate && parent.SceneObject.Scene != SceneObject.Scene)
-            World.MoveToScene(SceneObject, parent.SceneObject.Scene);
+        if (!SceneObject.IsTemplate) World.OnParentChanged(SceneObject, hadParent);
         bool nowActive = SceneObject.ActiveInHierarchy;
         if (!SceneObject.IsTemplate && wasActive != nowActive) World.OnHierarchyActiveChanged(SceneObject, nowActive);
     }

@@ -22,6 +22,7 @@ public sealed partial class World
     readonly List<Component> _startBatch = new(256);
     readonly List<EngineObject> _destroyQueue = new();
     readonly List<WorldSystem> _systems = new();
+    WorldSystem[] _systemsSnapshot = Array.Empty<WorldSystem>();
     readonly List<Scene> _loadedScenes = new();
     readonly List<SceneDefinition> _buildList = new();
     long _creationCounter;
@@ -78,6 +79,7 @@ public sealed partial class World
         var s = new T { World = this };
         _systems.Add(s);
         _systems.Sort(static (a, b) => a.Order.CompareTo(b.Order));
+        _systemsSnapshot = _systems.ToArray(); // the frame loop walks this, so a system made mid-phase waits for the next phase
         s.Attached();
         return s;
     }
@@ -113,7 +115,8 @@ public sealed partial class World
         // 2. Input, then pointer routing.
         Input.BeginFrame();
         InputSource?.Sample(Input);
-        for (int i = 0; i < _systems.Count; i++) Guard(_systems[i], static s => s.PointerInput());
+        var systems = _systemsSnapshot;
+        for (int i = 0; i < systems.Length; i++) Guard(systems[i], static s => s.PointerInput());
         CommitCreations();
 
         // 3. Physics steps owed by the accumulator. Start comes before a component's first step too.
@@ -128,7 +131,8 @@ public sealed partial class World
             clock.FixedStepCount++;
             clock.DeltaTime = fixedDt;
             CallEach(_fixedUpdates, Phase.FixedUpdate);
-            for (int i = 0; i < _systems.Count; i++) _systems[i].PhysicsStepGuarded(fixedDt);
+            systems = _systemsSnapshot;
+            for (int i = 0; i < systems.Length; i++) systems[i].PhysicsStepGuarded(fixedDt);
             Routines.ResumeFixedStep();
             CommitCreations();
         }
@@ -145,7 +149,8 @@ public sealed partial class World
         CommitCreations();
 
         // 6. Tweens and agents.
-        for (int i = 0; i < _systems.Count; i++) _systems[i].AdvanceGuarded(gameDt);
+        systems = _systemsSnapshot;
+        for (int i = 0; i < systems.Length; i++) systems[i].AdvanceGuarded(gameDt);
 
         // 7. LateUpdate.
         CallEach(_lateUpdates, Phase.LateUpdate);
@@ -219,12 +224,15 @@ public sealed partial class World
         _pendingCreation.Add(obj);
     }
 
-    internal void MoveToScene(SceneObject obj, Scene? scene)
+    /// <summary>Keeps the scenes' root lists and every object's scene right after a re-parenting.</summary>
+    internal void OnParentChanged(SceneObject obj, bool hadParent)
     {
-        if (scene is null) return;
-        obj.Scene?.Roots.Remove(obj);
-        foreach (var t in Descendants(obj)) t.SceneObject.Scene = scene;
-        if (obj.Transform.Parent is null) scene.Roots.Add(obj);
+        var parent = obj.Transform.Parent;
+        var scene = parent is null ? obj.Scene : parent.SceneObject.Scene;
+        if (!hadParent) obj.Scene?.Roots.Remove(obj);
+        if (scene is not null && scene != obj.Scene)
+            foreach (var t in Descendants(obj)) t.SceneObject.Scene = scene;
+        if (parent is null && scene is not null && !scene.Roots.Contains(obj)) scene.Roots.Add(obj);
     }
 
     /// <summary>Marks a root object to survive scene loads.</summary>
@@ -401,6 +409,7 @@ public sealed partial class World
 
     void DestroyObjectNow(SceneObject obj)
     {
+        if (obj.IsDestroyed) return;
         if (obj.IsTemplate)
         {
             foreach (var t in Descendants(obj).ToArray()) { t.SceneObject.IsDestroyed = true; foreach (var c in t.SceneObject.ComponentList) c.IsDestroyed = true; }
@@ -433,6 +442,7 @@ public sealed partial class World
         obj.Scene?.Roots.Remove(obj);
         obj.Transform.DetachFromParent();
         _structureChanged = true;
+        _destroyedCount++;
     }
 
     void DestroyComponentNow(Component c)
@@ -503,6 +513,10 @@ public sealed partial class World
         return null;
     }
 
+    /// <summary>Counts objects made and destroyed; equal values mean nothing was spawned or removed in between.</summary>
+    public long StructureVersion => _creationCounter + _destroyedCount;
+    long _destroyedCount;
+
     /// <summary>Every live object in creation order (renderers walk this).</summary>
     public IReadOnlyList<SceneObject> Objects => _objects;
 
@@ -560,7 +574,7 @@ public sealed partial class World
         _destroyQueue.RemoveAll(static t => t.IsDestroyed);
         CommitDestroys();
         Compact();
-        for (int i = 0; i < _systems.Count; i++) _systems[i].SceneUnloadedGuarded();
+        foreach (var system in _systemsSnapshot) system.SceneUnloadedGuarded();
 
         var scene = AddLoadedScene(new Scene(def.Name, def.BuildIndex));
         _activeScene = scene;

@@ -1,7 +1,87 @@
+using System.Numerics;
+
 namespace MergeArena.Engine;
 
-/// <summary>Base of box and sphere colliders: solid ones take ray casts and pointer presses, triggers report contacts.</summary>
+/// <summary>
+/// Base of box and sphere colliders. Solid colliders take ray casts and pointer presses; triggers report
+/// the colliders that overlap them each physics step. The collider's switch is the component's
+/// <see cref="Component.Enabled"/>; its layer is its object's <see cref="SceneObject.Layer"/>. Shapes follow the
+/// transform: position, rotation and lossy scale.
+/// </summary>
 public abstract class Collider : Component
 {
+    /// <summary>A trigger reports overlaps and is ignored by ray casts and pointer presses.</summary>
     public bool IsTrigger;
+
+    // Bumped each time the collider takes part again, so an off-and-on switch between two steps still ends its contacts.
+    internal int ActivationStamp;
+    internal bool Registered;
+    PhysicsSystem? _system;
+
+    /// <summary>Whether the collider takes part in physics now: enabled, on an active object, not destroyed.</summary>
+    public bool IsLive => Registered && !IsDestroyed;
+
+    /// <summary>The world-space box that encloses the shape.</summary>
+    public Bounds Bounds { get { GetShape(out var s); return Bounds.FromMinMax(s.Min, s.Max); } }
+
+    /// <summary>The centre of the shape in world space.</summary>
+    public Vector3 WorldCenter { get { GetShape(out var s); return s.Center; } }
+
+    protected internal override void OnEnable()
+    {
+        ActivationStamp++;
+        _system = World.GetSystem<PhysicsSystem>();
+        _system.Register(this);
+    }
+
+    protected internal override void OnDisable() => _system?.Unregister(this);
+
+    internal abstract void GetShape(out WorldShape shape);
+
+    /// <summary>The point of the shape nearest to <paramref name="point"/> (the point itself when inside).</summary>
+    public Vector3 ClosestPoint(Vector3 point)
+    {
+        GetShape(out var s);
+        return s.ClosestPoint(point);
+    }
+
+    /// <summary>Casts a ray against this collider alone, whatever its trigger flag. A ray starting inside does not hit.</summary>
+    public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity)
+    {
+        GetShape(out var s);
+        hit = default;
+        if (!s.Raycast(ray, out float t, out var normal) || t > maxDistance) return false;
+        hit = new RaycastHit { Collider = this, Distance = t, Point = ray.GetPoint(t), Normal = normal };
+        return true;
+    }
+
+    internal static Vector3 AbsScale(Transform t) => Vector3.Abs(t.LossyScale);
+}
+
+/// <summary>A box collider: <see cref="Center"/> and <see cref="Size"/> in the object's local space.</summary>
+public sealed class BoxCollider : Collider
+{
+    public Vector3 Center;
+    public Vector3 Size = Vector3.One;
+
+    internal override void GetShape(out WorldShape shape)
+    {
+        var t = Transform;
+        var rot = t.Rotation;
+        shape = WorldShape.Box(t.TransformPoint(Center), rot, Vector3.Abs(Size) * AbsScale(t) * 0.5f);
+    }
+}
+
+/// <summary>A sphere collider: <see cref="Center"/> and <see cref="Radius"/> in local space; the radius scales by the largest axis scale.</summary>
+public sealed class SphereCollider : Collider
+{
+    public Vector3 Center;
+    public float Radius = 0.5f;
+
+    internal override void GetShape(out WorldShape shape)
+    {
+        var t = Transform;
+        var s = AbsScale(t);
+        shape = WorldShape.Sphere(t.TransformPoint(Center), MathF.Abs(Radius) * MathF.Max(s.X, MathF.Max(s.Y, s.Z)));
+    }
 }

@@ -22,7 +22,7 @@ public sealed class Camera : Component
     /// <summary>The first enabled camera tagged "MainCamera" in the current world, else its first enabled camera; null when none.</summary>
     public static Camera? Main => World.Current is { } w ? GetMain(w) : null;
 
-    public static Camera? GetMain(World world) => world.GetSystem<CameraSet>().Main;
+    public static Camera? GetMain(World world) => world.FindSystem<CameraSet>()?.Main;
 
     protected internal override void OnEnable() => World.GetSystem<CameraSet>().Add(this);
     protected internal override void OnDisable() => World.GetSystem<CameraSet>().Remove(this);

@@ -1,4 +1,6 @@
+using System.Numerics;
 using MergeArena.Engine;
+using Templates;
 
 namespace GameCore.Content;
 
@@ -7,10 +9,42 @@ public static class GameContent
 {
     public const string StartSceneName = "Start";
 
-    public static void Install(World world, Tuning tuning)
+    /// <summary>Builds the templates once and adds the start scene and every level of the tuning to the build list.</summary>
+    public static ContentLibrary Install(World world, Tuning tuning)
     {
-        world.AddScene(StartSceneName, scene => { new SceneObject("Main Camera"); });
+        var previous = World.Current;
+        World.Current = world;
+        var library = new ContentLibrary(tuning);
+        var queue = new LevelsQueue
+        {
+            Name = "Levels",
+            levels = tuning.Levels.Select(l => new PlayableLevel { sceneName = l.Scene, isRepeatable = l.Repeatable }).ToArray(),
+        };
+        world.AddScene(StartSceneName, scene => BuildStartScene(queue));
         foreach (var level in tuning.Levels)
-            world.AddScene(level.Scene, scene => { new SceneObject("Main Camera"); });
+        {
+            var builder = new LevelBuilder(library, queue, level);
+            world.AddScene(level.Scene, builder.Build);
+        }
+        if (previous is not null) World.Current = previous;
+        return library;
+    }
+
+    /// <summary>The first scene: hands over at once to the remembered level.</summary>
+    static void BuildStartScene(LevelsQueue queue)
+    {
+        var camera = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
+        camera.AddComponent<Camera>().BackgroundColor = Color.FromHex("#8EC5F0");
+        camera.Transform.Position = new Vector3(0, 10, -10);
+        camera.Transform.LookAt(Vector3.Zero);
+
+        var levels = new SceneObject("Level manager").AddComponent<LevelManager>();
+        levels.levelsQueue = queue;
+        levels.scenesLoadType = ScenesLoadType.Linear;
+        levels.countBonusLevels = true;
+        new SceneObject("Preloader").AddComponent<Preloader>().levelManager = levels;
+
+        // Where the ads manager goes; it is kept across scene loads once it exists.
+        new SceneObject("Ads manager");
     }
 }

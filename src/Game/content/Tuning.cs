@@ -11,8 +11,8 @@ public sealed class TuningException : Exception
 
 public enum CombatKind { Melee, Ranged }
 
-/// <summary>Statistics of one unit type at one rank.</summary>
-public sealed record UnitStats(float Health, float AttackDamage, float AttackPeriod, float MovementSpeed, float AttackRange);
+/// <summary>Statistics of one unit type at one rank; the attack distance is the reach of close combat (0 for ranged units, which shoot from where they stand).</summary>
+public sealed record UnitStats(float Health, float AttackDamage, float AttackPeriod, float MovementSpeed, float AttackDistance);
 
 public sealed record UnitTuning(string Type, CombatKind Combat, IReadOnlyList<UnitStats> Ranks);
 
@@ -199,13 +199,15 @@ public sealed record Tuning(
                 foreach (var rank in RankNames)
                 {
                     string rp = up + ".ranks." + rank;
-                    var s = Object(Field(ranksEl, up + ".ranks", rank), rp, "health", "attackDamage", "attackPeriod", "movementSpeed", "attackRange");
+                    var s = kind == CombatKind.Melee
+                        ? Object(Field(ranksEl, up + ".ranks", rank), rp, "health", "attackDamage", "attackPeriod", "movementSpeed", "attackDistance")
+                        : Object(Field(ranksEl, up + ".ranks", rank), rp, "health", "attackDamage", "attackPeriod", "movementSpeed");
                     ranks.Add(new UnitStats(
                         Number(s, rp, "health", 0, true, 1e6),
                         Number(s, rp, "attackDamage", 0, true, 1e6),
                         Number(s, rp, "attackPeriod", 0.05, false, 60),
                         Number(s, rp, "movementSpeed", 0, true, 50),
-                        Number(s, rp, "attackRange", 0.1, false, 50)));
+                        kind == CombatKind.Melee ? Number(s, rp, "attackDistance", 0.1, false, 50) : 0f));
                 }
                 units.Add(new UnitTuning(type, kind, ranks));
             }

@@ -53,6 +53,22 @@ public class RoutineTests
         }
     }
 
+    [Theory]
+    [InlineData(0.02, 1f, 50)]
+    [InlineData(1.0 / 60, 1f, 60)]
+    [InlineData(0.1, 30f, 300)]
+    public void LongWaitsDoNotDriftWithTheFrameStep(double frame, float seconds, int expectedFrame)
+    {
+        using var host = new HeadlessHost(new HeadlessHostOptions { FrameTime = frame });
+        var c = new SceneObject("host").AddComponent<RoutineHost>();
+        host.World.CommitCreations();
+        int resumedAt = -1;
+        IEnumerator Body() { yield return Wait.Seconds(seconds); resumedAt = Time.FrameCount; }
+        c.StartRoutine(Body());
+        host.Step(expectedFrame + 5);
+        Assert.Equal(expectedFrame, resumedAt);
+    }
+
     [Fact]
     public void StartRoutineRunsToTheFirstYieldInsideTheCall()
     {

@@ -68,6 +68,25 @@ public class SceneTests
     }
 
     [Fact]
+    public void ReParentedObjectsEndWithTheirSceneExactlyOnce()
+    {
+        using var host = Make();
+        host.LoadScene("Start");
+        var holder = new SceneObject("holder");
+        var moved = new SceneObject("moved").AddComponent<Marker>(); moved.Id = "moved";
+        var freed = new SceneObject("freed", holder.Transform).AddComponent<Marker>(); freed.Id = "freed";
+        host.Step();
+        moved.Transform.SetParent(holder.Transform);
+        freed.Transform.SetParent(null);
+        host.World.LoadScene("Level");
+        host.Step();
+        Assert.Single(Marker.Log, "destroy moved");
+        Assert.Single(Marker.Log, "destroy freed");
+        Assert.True(freed.IsMissing() && moved.IsMissing());
+        Assert.Equal(new[] { "m" }, host.World.ActiveScene.RootObjects.Select(o => o.Name));
+    }
+
+    [Fact]
     public void WallClockDelayPendingAcrossALoadStillFires()
     {
         using var host = Make();

@@ -27,6 +27,7 @@ public class TuningTests
         new object[] { (Action<JsonNode>)(d => d["units"]!["Fiery"]!["combat"] = "magic"), "tuning.json: units.Fiery.combat: must be \"melee\" or \"ranged\" (got \"magic\")" },
         new object[] { (Action<JsonNode>)(d => d["killRewards"]![2] = "ten"), "tuning.json: killRewards[2]: must be a whole number from 0 to 1000000 (got \"ten\")" },
         new object[] { (Action<JsonNode>)(d => d["delays"]!["aiThinkMax"] = 0.1), "tuning.json: delays.aiThinkMax: must be >= aiThinkMin (0.5) (got 0.1)" },
+        new object[] { (Action<JsonNode>)(d => d["units"]!["Electric"]!["ranks"]!["One"]!["attackDistance"] = 2), "tuning.json: units.Electric.ranks.One.attackDistance: unknown field (expected one of health, attackDamage, attackPeriod, movementSpeed)" },
         new object[] { (Action<JsonNode>)(d => d["startingCoins"] = -1), "tuning.json: startingCoins: must be a whole number >= 0 (got -1)" },
         new object[] { (Action<JsonNode>)(d => d["levels"]![2]!["scene"] = "Level 1"), "tuning.json: levels[2].scene: must be unique (\"Level 1\" is used twice)" },
         new object[] { (Action<JsonNode>)(d => d["levels"]![4]!["speed"] = 1), "tuning.json: levels[4].speed: unknown field (expected one of scene, repeatable, fieldSize, typePool, aiChanceWrong)" },

@@ -6,8 +6,6 @@ namespace MergeArena.Game.Tests.Framework;
 
 public class LevelFlowTests
 {
-    public sealed class BodyCollider : Collider { }
-
     static (HeadlessHost host, Observer hub) MakeLevel()
     {
         var host = TestHost.Make();
@@ -37,7 +35,7 @@ public class LevelFlowTests
 
     static Collider Body(string tag)
     {
-        var body = new SceneObject("body").AddComponent<BodyCollider>();
+        var body = new SceneObject("body").AddComponent<BoxCollider>();
         body.Tag = tag;
         return body;
     }

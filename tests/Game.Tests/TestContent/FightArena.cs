@@ -22,6 +22,8 @@ public sealed class FightArena : IDisposable
     public FightArena(double frameTime = 1.0 / 60.0, int seed = 11, bool floor = true)
     {
         Host = new HeadlessHost(new HeadlessHostOptions { FrameTime = frameTime, Seed = seed });
+        // A level scene load fills these; the arena builds its objects in code.
+        AnimatorHashes.CacheHashes();
         if (floor) AddFloor(new Vector3(0, 0, 0), new Vector2(40, 40));
         Hub = new SceneObject("Observer").AddComponent<Observer>();
         Delays = new SceneObject("DelayHandler").AddComponent<DelayHandler>();

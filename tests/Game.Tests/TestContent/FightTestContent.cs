@@ -106,5 +106,8 @@ public static class FightTestContent
 
     static void AddBodyCollider(SceneObject body)
     {
+        var box = body.AddComponent<BoxCollider>();
+        box.Center = new Vector3(0, 0.5f, 0);
+        box.Size = new Vector3(0.6f, 1f, 0.6f);
     }
 }

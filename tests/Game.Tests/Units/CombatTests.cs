@@ -191,8 +191,8 @@ public class CombatTests
             FightUnitAttack a when a == a1.GetComponent<FightUnitAttack>() => "a1 reselects",
             FightUnitAttack a when a == a2.GetComponent<FightUnitAttack>() => "a2 reselects",
             _ when d.Method.DeclaringType!.FullName!.Contains("FightUnitData") => "do nothing",
-            var t when t.GetType().Name.Contains("DisplayClass") && d.Method.DeclaringType!.FullName!.Contains("FightStage") => "stage bookkeeping",
-            var t when d.Method.DeclaringType!.FullName!.Contains("RewardForKill") => "kill reward",
+            _ when d.Method.DeclaringType!.FullName!.Contains("FightStage") => "stage bookkeeping",
+            _ when d.Method.DeclaringType!.FullName!.Contains("RewardForKill") => "kill reward",
             _ => d.Method.Name,
         }).ToArray();
         Assert.Equal(new[] { "do nothing", "death handler", "stage bookkeeping", "a1 reselects", "a2 reselects", "kill reward" }, names);

@@ -185,4 +185,22 @@ public class UnitModelTests
         Assert.Equal("boom earthy", effect.Name);
         Assert.Equal(new Vector3(1, 0.5f, 1), effect.Transform.Position);
     }
+
+    [Fact]
+    public void TheColliderPartSwitchesItsOwnColliderAndLeadsBackToItsUnit()
+    {
+        using var arena = new FightArena(floor: false);
+        var unit = arena.Spawn(UnitSpec.Melee with { WithAgent = false }, Vector3.Zero);
+        var other = arena.Spawn(UnitSpec.Melee with { WithAgent = false }, new Vector3(3, 0, 0));
+        arena.Host.Step();
+        var part = unit.GetComponentInChildren<UnitColliderAction>()!;
+        Assert.NotSame(unit.SceneObject, part.SceneObject);
+        Assert.Same(unit, part.Entity!.GetComponent<FightUnitData>());
+
+        part.SetActiveCollider(false);
+        Assert.False(part.GetComponent<BoxCollider>()!.Enabled);
+        Assert.True(other.GetComponentInChildren<BoxCollider>()!.Enabled);
+        part.SetActiveCollider(true);
+        Assert.True(part.GetComponent<BoxCollider>()!.IsLive);
+    }
 }

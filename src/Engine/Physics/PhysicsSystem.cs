@@ -1,0 +1,227 @@
+using System.Numerics;
+
+namespace MergeArena.Engine;
+
+/// <summary>
+/// The world's colliders: trigger detection each physics step, ray casts and overlap queries.
+/// <para>
+/// A trigger sees every other live collider that overlaps it (solid or trigger, any layer, not on its own object).
+/// Each step, for each such contact: <c>OnTriggerExit</c> first for contacts that ended (the other collider left,
+/// was switched off, deactivated or destroyed), then <c>OnTriggerEnter</c> for new contacts, then
+/// <c>OnTriggerStay</c> for every contact, the new ones included. Each call goes to every component of the
+/// trigger's object with the other collider, and to every component of the other collider's object with the
+/// trigger (whatever their Enabled, as long as the object is active). Two overlapping triggers make one contact.
+/// </para>
+/// </summary>
+public sealed class PhysicsSystem : WorldSystem
+{
+    struct Contact
+    {
+        public Collider Trigger, Other;
+        public int TriggerStamp, OtherStamp;
+        public bool Entered;  // the enter calls were made
+        public bool Fresh;    // begins this step
+        public bool Matched;  // found again, unchanged, in the following step
+    }
+
+    readonly List<Collider> _colliders = new(256);
+    WorldShape[] _shapes = new WorldShape[256];
+    List<Contact> _contacts = new(64);
+    List<Contact> _next = new(64);
+    readonly Dictionary<(long, long), int> _index = new(64);
+    readonly List<Component> _scratch = new(8);
+
+    /// <summary>The live colliders, in the order they were switched on.</summary>
+    public IReadOnlyList<Collider> Colliders => _colliders;
+
+    protected internal override void Attached() => World.GetSystem<PointerRouter>();
+
+    internal void Register(Collider c)
+    {
+        if (c.Registered) return;
+        c.Registered = true;
+        _colliders.Add(c);
+    }
+
+    internal void Unregister(Collider c)
+    {
+        if (!c.Registered) return;
+        c.Registered = false;
+        _colliders.Remove(c);
+    }
+
+    // ---------------------------------------------------------------- triggers
+
+    protected internal override void PhysicsStep(float dt)
+    {
+        int n = _colliders.Count;
+        if (_shapes.Length < n) _shapes = new WorldShape[Math.Max(n, _shapes.Length * 2)];
+        for (int i = 0; i < n; i++) _colliders[i].GetShape(out _shapes[i]);
+
+        _next.Clear();
+        for (int i = 0; i < n; i++)
+        {
+            var trigger = _colliders[i];
+            if (!trigger.IsTrigger) continue;
+            for (int j = 0; j < n; j++)
+            {
+                if (j == i) continue;
+                var other = _colliders[j];
+                if (other.IsTrigger && j < i) continue; // that pair was taken from the other side
+                if (other.SceneObject == trigger.SceneObject) continue;
+                if (!_shapes[i].Overlaps(_shapes[j])) continue;
+                var contact = new Contact
+                {
+                    Trigger = trigger, Other = other,
+                    TriggerStamp = trigger.ActivationStamp, OtherStamp = other.ActivationStamp, Fresh = true,
+                };
+                if (_index.TryGetValue(Key(trigger, other), out int k))
+                {
+                    var old = _contacts[k];
+                    if (old.TriggerStamp == contact.TriggerStamp && old.OtherStamp == contact.OtherStamp)
+                    {
+                        contact.Entered = old.Entered;
+                        contact.Fresh = !old.Entered;
+                        old.Matched = true;
+                        _contacts[k] = old;
+                    }
+                }
+                _next.Add(contact);
+            }
+        }
+
+        // Exits: contacts of the last step that were not found again unchanged.
+        for (int k = 0; k < _contacts.Count; k++)
+        {
+            var c = _contacts[k];
+            if (c.Matched || !c.Entered) continue;
+            Deliver(c.Trigger.SceneObject, c.Other, TriggerCall.Exit);
+            Deliver(c.Other.SceneObject, c.Trigger, TriggerCall.Exit);
+        }
+
+        (_contacts, _next) = (_next, _contacts);
+        _next.Clear();
+        _index.Clear();
+        for (int k = 0; k < _contacts.Count; k++) _index[Key(_contacts[k].Trigger, _contacts[k].Other)] = k;
+
+        for (int k = 0; k < _contacts.Count; k++)
+        {
+            var c = _contacts[k];
+            if (!c.Fresh || !c.Trigger.IsLive || !c.Other.IsLive) continue;
+            c.Entered = true;
+            _contacts[k] = c;
+            Deliver(c.Trigger.SceneObject, c.Other, TriggerCall.Enter);
+            Deliver(c.Other.SceneObject, c.Trigger, TriggerCall.Enter);
+        }
+        for (int k = 0; k < _contacts.Count; k++)
+        {
+            var c = _contacts[k];
+            if (!c.Entered || !c.Trigger.IsLive || !c.Other.IsLive) continue;
+            Deliver(c.Trigger.SceneObject, c.Other, TriggerCall.Stay);
+            Deliver(c.Other.SceneObject, c.Trigger, TriggerCall.Stay);
+        }
+    }
+
+    static (long, long) Key(Collider trigger, Collider other) => (trigger.InstanceId, other.InstanceId);
+
+    enum TriggerCall { Enter, Stay, Exit }
+
+    void Deliver(SceneObject obj, Collider other, TriggerCall call)
+    {
+        if (obj.IsDestroyed || !obj.ActiveInHierarchy) return;
+        _scratch.Clear();
+        _scratch.AddRange(obj.ComponentList);
+        for (int i = 0; i < _scratch.Count; i++)
+        {
+            var c = _scratch[i];
+            if (c.IsDestroyed || c is Transform) continue;
+            try
+            {
+                switch (call)
+                {
+                    case TriggerCall.Enter: c.OnTriggerEnter(other); break;
+                    case TriggerCall.Stay: c.OnTriggerStay(other); break;
+                    default: c.OnTriggerExit(other); break;
+                }
+            }
+            catch (Exception e) { Log.Exception(e, $"OnTrigger{call} of {c}"); }
+        }
+        _scratch.Clear();
+    }
+
+    // ---------------------------------------------------------------- queries
+
+    /// <summary>The nearest solid (non-trigger) live collider on a layer of <paramref name="layerMask"/> that the ray enters within <paramref name="maxDistance"/>.</summary>
+    public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = Physics.AllLayers)
+    {
+        hit = default;
+        float best = float.PositiveInfinity;
+        bool found = false;
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            if (c.IsTrigger || c.IsDestroyed || !OnLayer(c, layerMask)) continue;
+            c.GetShape(out var s);
+            if (!s.Raycast(ray, out float t, out var normal) || t > maxDistance || t >= best) continue;
+            best = t;
+            found = true;
+            hit = new RaycastHit { Collider = c, Distance = t, Point = ray.GetPoint(t), Normal = normal };
+        }
+        return found;
+    }
+
+    /// <summary>Adds to <paramref name="results"/> (cleared first) the live colliders that overlap a sphere; returns how many.</summary>
+    public int OverlapSphere(Vector3 center, float radius, List<Collider> results, int layerMask = Physics.AllLayers, bool includeTriggers = true) =>
+        Overlap(WorldShape.Sphere(center, radius), results, layerMask, includeTriggers);
+
+    /// <summary>Adds to <paramref name="results"/> (cleared first) the live colliders that overlap an oriented box; returns how many.</summary>
+    public int OverlapBox(Vector3 center, Vector3 halfExtents, Quaternion orientation, List<Collider> results, int layerMask = Physics.AllLayers, bool includeTriggers = true) =>
+        Overlap(WorldShape.Box(center, orientation, Vector3.Abs(halfExtents)), results, layerMask, includeTriggers);
+
+    int Overlap(in WorldShape query, List<Collider> results, int layerMask, bool includeTriggers)
+    {
+        results.Clear();
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            if ((c.IsTrigger && !includeTriggers) || c.IsDestroyed || !OnLayer(c, layerMask)) continue;
+            c.GetShape(out var s);
+            if (query.Overlaps(s)) results.Add(c);
+        }
+        return results.Count;
+    }
+
+    static bool OnLayer(Collider c, int mask) => (mask & (1 << (c.SceneObject.Layer & 31))) != 0;
+}
+
+/// <summary>Static access to the current world's physics.</summary>
+public static class Physics
+{
+    /// <summary>A layer mask with every layer.</summary>
+    public const int AllLayers = ~0;
+
+    static PhysicsSystem S => (World.Current ?? throw new InvalidOperationException("No world is running.")).GetSystem<PhysicsSystem>();
+
+    /// <summary>A mask with the given layers.</summary>
+    public static int LayerMask(params int[] layers)
+    {
+        int m = 0;
+        foreach (var l in layers) m |= 1 << (l & 31);
+        return m;
+    }
+
+    public static bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = AllLayers) =>
+        S.Raycast(ray, out hit, maxDistance, layerMask);
+
+    public static bool Raycast(Ray ray, float maxDistance = float.PositiveInfinity, int layerMask = AllLayers) =>
+        S.Raycast(ray, out _, maxDistance, layerMask);
+
+    public static bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = AllLayers) =>
+        S.Raycast(new Ray(origin, direction), out hit, maxDistance, layerMask);
+
+    public static int OverlapSphere(Vector3 center, float radius, List<Collider> results, int layerMask = AllLayers, bool includeTriggers = true) =>
+        S.OverlapSphere(center, radius, results, layerMask, includeTriggers);
+
+    public static int OverlapBox(Vector3 center, Vector3 halfExtents, Quaternion orientation, List<Collider> results, int layerMask = AllLayers, bool includeTriggers = true) =>
+        S.OverlapBox(center, halfExtents, orientation, results, layerMask, includeTriggers);
+}

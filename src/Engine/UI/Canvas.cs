@@ -1,0 +1,133 @@
+using System.Numerics;
+
+namespace MergeArena.Engine;
+
+public enum CanvasScaleMode
+{
+    /// <summary>One canvas unit is <see cref="Canvas.ScaleFactor"/> pixels whatever the screen.</summary>
+    ConstantPixelSize,
+    /// <summary>Scales with the screen against <see cref="Canvas.ReferenceResolution"/>, matching width, height or between.</summary>
+    ScaleWithScreenSize,
+}
+
+/// <summary>
+/// A screen-space UI root. Its object's transform is kept at the screen's top-left corner, scaled by
+/// <see cref="Scale"/>, so everything under it is laid out in canvas units and ends up in screen pixels.
+/// Canvases draw in <see cref="SortOrder"/> (higher on top; equal orders by creation); within a canvas,
+/// elements draw depth first in sibling order, so the last sibling is on top. A canvas under another canvas
+/// is an ordinary element of that one.
+/// </summary>
+public sealed class Canvas : Component
+{
+    public CanvasScaleMode ScaleMode = CanvasScaleMode.ScaleWithScreenSize;
+    /// <summary>The screen size the layout was authored for.</summary>
+    public Vector2 ReferenceResolution = new(1080f, 1920f);
+    /// <summary>0 matches the width, 1 the height, in between a blend (on a logarithmic scale).</summary>
+    public float MatchWidthOrHeight;
+    /// <summary>Pixels per canvas unit in <see cref="CanvasScaleMode.ConstantPixelSize"/>.</summary>
+    public float ScaleFactor = 1f;
+    public int SortOrder;
+
+    protected internal override void OnEnable() => World.GetSystem<UiSystem>().Register(this);
+    protected internal override void OnDisable() => World.GetSystem<UiSystem>().Unregister(this);
+
+    /// <summary>True unless the canvas sits under another canvas.</summary>
+    public bool IsRootCanvas
+    {
+        get
+        {
+            for (var t = Transform.Parent; t is not null; t = t.Parent)
+                if (t.SceneObject.GetComponent<Canvas>() is { } c && c.Enabled) return false;
+            return true;
+        }
+    }
+
+    /// <summary>Pixels per canvas unit for the world's current screen.</summary>
+    public float Scale
+    {
+        get
+        {
+            if (ScaleMode == CanvasScaleMode.ConstantPixelSize) return ScaleFactor > 0 ? ScaleFactor : 1f;
+            float w = Math.Max(1, World.ScreenWidth), h = Math.Max(1, World.ScreenHeight);
+            if (ReferenceResolution.X <= 0 || ReferenceResolution.Y <= 0) return 1f;
+            float logW = MathF.Log2(w / ReferenceResolution.X);
+            float logH = MathF.Log2(h / ReferenceResolution.Y);
+            return MathF.Pow(2f, logW + (logH - logW) * MathEx.Clamp01(MatchWidthOrHeight));
+        }
+    }
+
+    /// <summary>The canvas size in canvas units (the screen divided by <see cref="Scale"/>).</summary>
+    public Vector2 Size => new Vector2(World.ScreenWidth, World.ScreenHeight) / Scale;
+
+    /// <summary>The canvas rectangle in its own units; its origin is the screen's top-left corner.</summary>
+    public Rect LocalRect => new(Vector2.Zero, Size);
+
+    /// <summary>Puts the canvas transform over the screen at the current scale.</summary>
+    internal void Place()
+    {
+        if (!IsRootCanvas) return;
+        float s = Scale;
+        var t = Transform;
+        var scale = new Vector3(s, s, 1f);
+        if (t.LocalScale != scale) t.LocalScale = scale;
+        if (t.Position != Vector3.Zero) t.Position = Vector3.Zero;
+        if (t.Rotation != Quaternion.Identity) t.Rotation = Quaternion.Identity;
+    }
+}
+
+/// <summary>
+/// Fades and locks a UI subtree: <see cref="Alpha"/> multiplies the opacity of everything under it,
+/// <see cref="Interactable"/> false stops its buttons and sliders, <see cref="BlocksRaycasts"/> false lets the
+/// pointer through to whatever lies below. Groups above combine unless <see cref="IgnoreParentGroups"/>.
+/// A disabled group has no effect.
+/// </summary>
+public sealed class CanvasGroup : Component
+{
+    [SceneData] float _alpha = 1f;
+    public bool Interactable = true;
+    public bool BlocksRaycasts = true;
+    public bool IgnoreParentGroups;
+
+    /// <summary>Opacity factor, kept within 0 to 1.</summary>
+    public float Alpha { get => _alpha; set => _alpha = MathEx.Clamp01(value); }
+
+    /// <summary>The product of the alphas of the enabled groups on <paramref name="t"/> and above it.</summary>
+    public static float EffectiveAlpha(Transform t)
+    {
+        float a = 1f;
+        for (var x = t; x is not null; x = x.Parent)
+        {
+            var g = x.SceneObject.GetComponent<CanvasGroup>();
+            if (g is null || !g.Enabled) continue;
+            a *= g._alpha;
+            if (g.IgnoreParentGroups) break;
+        }
+        return a;
+    }
+
+    /// <summary>Whether every enabled group on <paramref name="t"/> and above it is interactable.</summary>
+    public static bool AllowsInteraction(Transform t)
+    {
+        for (var x = t; x is not null; x = x.Parent)
+        {
+            var g = x.SceneObject.GetComponent<CanvasGroup>();
+            if (g is null || !g.Enabled) continue;
+            if (!g.Interactable) return false;
+            if (g.IgnoreParentGroups) break;
+        }
+        return true;
+    }
+
+    /// <summary>Whether every enabled group on <paramref name="t"/> and above it blocks the pointer.</summary>
+    public static bool AllowsRaycasts(Transform t)
+    {
+        for (var x = t; x is not null; x = x.Parent)
+        {
+            var g = x.SceneObject.GetComponent<CanvasGroup>();
+            if (g is null || !g.Enabled) continue;
+            if (!g.BlocksRaycasts) return false;
+            if (g.IgnoreParentGroups) break;
+        }
+        return true;
+    }
+}

@@ -1,0 +1,123 @@
+using System.Numerics;
+
+namespace MergeArena.Engine;
+
+/// <summary>
+/// The world's UI: the canvases, the layout pass (canvas placement, anchors, layout groups, slider visuals)
+/// and the draw order that both the renderer and the pointer use. The layout pass runs at the start of each
+/// frame's pointer handling; a renderer calls <see cref="UpdateLayout"/> before it draws.
+/// </summary>
+public sealed class UiSystem : WorldSystem
+{
+    readonly List<Canvas> _canvases = new();
+    readonly List<Graphic> _drawList = new(256);
+    readonly List<Transform> _stack = new(64);
+    readonly List<RectTransform> _children = new(32);
+
+    static readonly Comparison<Canvas> ByDrawOrder = static (a, b) =>
+    {
+        int c = a.SortOrder.CompareTo(b.SortOrder);
+        return c != 0 ? c : a.SceneObject.CreationOrder.CompareTo(b.SceneObject.CreationOrder);
+    };
+
+    /// <summary>Before the pointer router, so presses see this frame's layout.</summary>
+    public override int Order => -10;
+
+    protected internal override void Attached() => World.GetSystem<PointerRouter>();
+
+    protected internal override void PointerInput() => UpdateLayout();
+
+    internal void Register(Canvas c) { if (!_canvases.Contains(c)) _canvases.Add(c); }
+    internal void Unregister(Canvas c) => _canvases.Remove(c);
+
+    /// <summary>The graphics of the last layout pass, back to front: the last one is drawn on top.</summary>
+    public IReadOnlyList<Graphic> DrawList => _drawList;
+
+    /// <summary>The enabled canvases, in draw order as of the last layout pass.</summary>
+    public IReadOnlyList<Canvas> Canvases => _canvases;
+
+    /// <summary>Places every canvas and element for the current screen and collects the draw list.</summary>
+    public void UpdateLayout()
+    {
+        _canvases.Sort(ByDrawOrder);
+        _drawList.Clear();
+        for (int i = 0; i < _canvases.Count; i++)
+        {
+            var canvas = _canvases[i];
+            if (canvas.IsDestroyed || !canvas.IsActiveAndEnabled || !canvas.IsRootCanvas) continue;
+            canvas.Place();
+            Walk(canvas.Transform);
+        }
+    }
+
+    void Walk(Transform root)
+    {
+        _stack.Clear();
+        _stack.Add(root);
+        while (_stack.Count > 0)
+        {
+            var t = _stack[^1];
+            _stack.RemoveAt(_stack.Count - 1);
+            var obj = t.SceneObject;
+            if (obj.IsDestroyed || !obj.ActiveSelf) continue;
+            var list = obj.ComponentList;
+            RectTransform? rt = null;
+            for (int i = 0; i < list.Count; i++)
+            {
+                var c = list[i];
+                if (c.IsDestroyed) continue;
+                if (c is RectTransform r) { rt = r; r.Reconcile(); }
+            }
+            for (int i = 0; i < list.Count; i++)
+            {
+                var c = list[i];
+                if (c.IsDestroyed || !c.Enabled) continue;
+                switch (c)
+                {
+                    case LayoutGroup g when rt is not null: ArrangeChildren(g, rt, t); break;
+                    case Slider s: s.UpdateVisuals(); break;
+                    case Graphic gr: _drawList.Add(gr); break;
+                }
+            }
+            for (int i = t.ChildCount - 1; i >= 0; i--) _stack.Add(t.GetChild(i));
+        }
+    }
+
+    void ArrangeChildren(LayoutGroup group, RectTransform groupRect, Transform t)
+    {
+        _children.Clear();
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            var child = t.GetChild(i).SceneObject;
+            if (!child.ActiveSelf || child.IsDestroyed) continue;
+            var rt = child.GetComponent<RectTransform>();
+            if (rt is not null) _children.Add(rt);
+        }
+        group.Arrange(groupRect, _children);
+        _children.Clear();
+    }
+
+    /// <summary>
+    /// The topmost graphic under a screen point that takes the pointer (raycast target, not behind a canvas
+    /// group that lets the pointer through), from the last layout pass; null when the point is over no UI.
+    /// </summary>
+    public Graphic? RaycastTopmost(Vector2 screenPoint)
+    {
+        for (int i = _drawList.Count - 1; i >= 0; i--)
+        {
+            var g = _drawList[i];
+            if (!g.RaycastTarget || g.IsDestroyed || !g.IsActiveAndEnabled) continue;
+            if (!g.RectTransform.ContainsScreenPoint(screenPoint)) continue;
+            if (!CanvasGroup.AllowsRaycasts(g.Transform)) continue;
+            return g;
+        }
+        return null;
+    }
+
+    /// <summary>Whether a press at this point would go to the UI (after a fresh layout pass).</summary>
+    public bool IsPointerOverUi(Vector2 screenPoint)
+    {
+        UpdateLayout();
+        return RaycastTopmost(screenPoint) is not null;
+    }
+}

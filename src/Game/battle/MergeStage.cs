@@ -1,0 +1,44 @@
+using System.Numerics;
+using GameCore.Board;
+using MergeArena.Engine;
+using Templates;
+
+namespace GameCore.Battle;
+
+/// <summary>
+/// The drafting stage: lays out the field, lets the sides pick until both tables are full or no cell is left,
+/// then hides the field and, after its delay, hands both armies to the game manager and moves on.
+/// </summary>
+public class MergeStage : Stage
+{
+    [SceneData] internal GameField? _gameField;
+    /// <summary>Columns and rows of the field; whole numbers of at least 1.</summary>
+    [SceneData] internal Vector2 _sizeField;
+    /// <summary>Game seconds between the end of picking and the fight.</summary>
+    [SceneData] internal float _delayOnNextStage;
+    bool _finishCalled;
+
+    public override void StartAction() => _gameField!.SetField(_sizeField);
+
+    public override void UpdateAction()
+    {
+        if (!IsFinish() || _finishCalled) return;
+        _gameField!.SceneObject.SetActive(false);
+        DelayHandler.Instance.DelayedCallRoutine(_delayOnNextStage, () =>
+        {
+            SetUnitsInGameManager();
+            OnNextStage();
+        });
+        _finishCalled = true;
+    }
+
+    bool IsFinish() =>
+        (_gameField!.GetPlayerTable.IsFull() && _gameField.GetEnemyTable.IsFull()) || _gameField.FieldElements.Count == 0;
+
+    void SetUnitsInGameManager()
+    {
+        var playerUnits = _gameField!.GetPlayerTable.GetAndRemuveFightUnits();
+        var enemyUnits = _gameField.GetEnemyTable.GetAndRemuveFightUnits();
+        _gameManager!.SetUnits(playerUnits, enemyUnits);
+    }
+}

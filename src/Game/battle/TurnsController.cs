@@ -1,0 +1,53 @@
+using GameCore.Board;
+using MergeArena.Engine;
+using Templates;
+
+namespace GameCore.Battle;
+
+/// <summary>
+/// The merge stage's turn order: passes the turn after each pick unless the other side's table is full, shows
+/// the indicator of the side to move and announces every decision.
+/// </summary>
+public class TurnsController : Singleton<TurnsController>
+{
+    [SceneData] internal SceneObject? _playerTurnUI;
+    [SceneData] internal SceneObject? _enemyTurnUI;
+    [SceneData] internal TurnState _startTurnState;
+    [SceneData] internal GameField? _gameField;
+    /// <summary>The merge stage's overlay, hidden until play starts.</summary>
+    [SceneData] internal Canvas? _canvas;
+    TurnState _turnState;
+
+    /// <summary>Raised after every turn decision, also when the turn stays.</summary>
+    public Action<TurnState> ChangedState = static _ => { };
+
+    public TurnState GetTurnState => _turnState;
+
+    protected override void Awake()
+    {
+        _turnState = _startTurnState;
+        SetUI();
+        _canvas?.SceneObject.SetActive(false);
+        Observer.Instance.OnStartGame += () => _canvas?.SceneObject.SetActive(true);
+    }
+
+    public void ChangeTurn()
+    {
+        if (_turnState == TurnState.Enemy)
+        {
+            if (!_gameField!.GetPlayerTable.IsFull()) _turnState = TurnState.Player;
+        }
+        else if (!_gameField!.GetEnemyTable.IsFull())
+        {
+            _turnState = TurnState.Enemy;
+        }
+        SetUI();
+        ChangedState(_turnState);
+    }
+
+    void SetUI()
+    {
+        _playerTurnUI?.SetActive(_turnState == TurnState.Player);
+        _enemyTurnUI?.SetActive(_turnState == TurnState.Enemy);
+    }
+}

@@ -1,0 +1,156 @@
+using System.Collections;
+using System.Numerics;
+using GameCore.Units;
+using MergeArena.Engine;
+
+namespace GameCore.Board;
+
+/// <summary>
+/// One cell of the merge field: a cube hiding a unit, the keys of the sides allowed to pick it, and a
+/// navigation obstacle that cuts the cell out of the walkable surface while the cube stands.
+/// </summary>
+public class FieldElement : Component
+{
+    /// <summary>Grid pitch in the parent's local units.</summary>
+    [SceneData] internal float _elementRadius;
+    /// <summary>Where the cube and the hidden unit are placed.</summary>
+    [SceneData] internal Transform? _unitPos;
+    [SceneData] internal NavMeshObstacle? _meshObstacle;
+    FightUnitData? _unitData;
+    CubeUnitData? _cubeData;
+    List<string> _availableKeys = new();
+    string? _mainPlayerKey;
+    // Cells the key walk had visited before this cell's latest run; replaced by every run.
+    List<FieldElement> _lastFieldElements = new();
+
+    /// <summary>Raised with this cell when its cube is clicked; the generator appends the game field's handler.</summary>
+    public Action<FieldElement> OnClickAction = static _ => { };
+
+    /// <summary>The four links, set once by the generator.</summary>
+    public FieldElementNeighbours Neighbours { get; } = new();
+
+    public float GetElementRadius => _elementRadius;
+
+    /// <summary>True while the cell still holds its cube and hidden unit.</summary>
+    public bool GetActive => _unitData is not null;
+
+    /// <summary>The hidden unit's type; only meaningful while <see cref="GetActive"/>.</summary>
+    public UnitType GetUnitType => _unitData!.GetUnitType;
+
+    /// <summary>The sides that may pick this cell, in order of arrival.</summary>
+    public IReadOnlyList<string> AvailableKeys => _availableKeys;
+
+    /// <summary>The cube standing on this cell; it stays referenced after the pick, when the cube is gone.</summary>
+    public CubeUnitData? Cube => _cubeData;
+
+    /// <summary>The hidden unit, empty once picked.</summary>
+    public FightUnitData? HiddenUnit => _unitData;
+
+    internal List<FieldElement> LastFieldElements => _lastFieldElements;
+
+    protected override void Start() => _lastFieldElements.Add(this);
+
+    protected override void OnDisable() => StopAllRoutines();
+
+    public void CreateUnit(UnitType unitType, UnitRank unitRank, string mainPlayerKey)
+    {
+        if (_unitData is not null) return;
+        _mainPlayerKey = mainPlayerKey;
+
+        var spawner = UnitsSpawnManager.Instance;
+        _cubeData = spawner.SpawnCube(unitType);
+        Place(_cubeData);
+        _cubeData?.SetClickEnable(false);
+
+        _unitData = spawner.SpawnUnit(unitType, unitRank);
+        Place(_unitData);
+        _unitData?.SetActive(false);
+
+        SetActiveNavMeshObstacle(true);
+        if (_cubeData is not null) _cubeData.OnClickAction += OnClick;
+    }
+
+    void Place(Component? spawned)
+    {
+        if (spawned is null || _unitPos is null) return;
+        var t = spawned.Transform;
+        t.SetParent(_unitPos, false);
+        t.LocalPosition = Vector3.Zero;
+        t.Rotation = _unitPos.Rotation;
+    }
+
+    public void SetAvailable(string Key)
+    {
+        if (_availableKeys.Contains(Key)) return;
+        _availableKeys.Add(Key);
+        // Only the human player's key shows: the cube starts its idle and its clickable model.
+        if (Key == _mainPlayerKey && _cubeData.IsAlive()) _cubeData!.SetClickEnable(true);
+    }
+
+    public bool CheckKey(string Key) => _availableKeys.Contains(Key);
+
+    /// <summary>Picks the cell: shows and returns its unit, breaks the cube, frees the surface and spreads the keys.</summary>
+    public FightUnitData? GetUnit()
+    {
+        _unitData?.SetActive(true);
+        if (_cubeData is not null)
+        {
+            // The cube's do-nothing first callback stays, so the list never becomes empty.
+            _cubeData.OnClickAction = (_cubeData.OnClickAction - OnClick)!;
+            _cubeData.DestroyCube();
+        }
+        SetActiveNavMeshObstacle(false);
+        ChangeNeighboursAvailable(_lastFieldElements);
+        var unit = _unitData;
+        _unitData = null;
+        return unit;
+    }
+
+    public void ChangeNeighboursAvailable(List<FieldElement> lastFieldElements)
+    {
+        StopAllRoutines();
+        StartRoutine(ChangeNeighboursAvailableProcess(lastFieldElements));
+    }
+
+    // One run of the key walk. All runs of one walk share the list `walk`; each run hands this cell's keys to
+    // the neighbours not visited before it began, then, a frame later, enters the emptied ones depth first.
+    IEnumerator ChangeNeighboursAvailableProcess(List<FieldElement> walk)
+    {
+        _lastFieldElements = new List<FieldElement>(walk);
+
+        for (int i = 0; i < 4; i++)
+        {
+            var n = NeighbourAt(i);
+            if (n is null || _lastFieldElements.Contains(n)) continue;
+            for (int k = 0; k < _availableKeys.Count; k++) n.SetAvailable(_availableKeys[k]);
+            walk.Add(n);
+        }
+
+        yield return null;
+
+        for (int i = 0; i < 4; i++)
+        {
+            var n = NeighbourAt(i);
+            if (n is null || n.GetActive || _lastFieldElements.Contains(n)) continue;
+            // Hosted by this cell; waits for the whole depth-first branch before the next neighbour.
+            yield return StartRoutine(n.ChangeNeighboursAvailableProcess(walk));
+        }
+    }
+
+    FieldElement? NeighbourAt(int index) => index switch
+    {
+        0 => Neighbours.GetTopElement,
+        1 => Neighbours.GetBottomElement,
+        2 => Neighbours.GetLeftElement,
+        _ => Neighbours.GetRightElement,
+    };
+
+    void SetActiveNavMeshObstacle(bool isActive)
+    {
+        if (_meshObstacle is null) return;
+        _meshObstacle.SceneObject.SetActive(isActive);
+        _meshObstacle.Carving = isActive;
+    }
+
+    void OnClick() => OnClickAction(this);
+}

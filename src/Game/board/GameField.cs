@@ -1,0 +1,75 @@
+using System.Numerics;
+using GameCore.Battle;
+using MergeArena.Engine;
+using Templates;
+
+namespace GameCore.Board;
+
+/// <summary>
+/// Owns the level's merge field: has it generated, keeps the cells not yet picked and carries out a pick for
+/// either side, shown by that side's hand.
+/// </summary>
+public class GameField : EntityComponent
+{
+    [SceneData] internal PlayerTable? _playerTable;
+    [SceneData] internal PlayerTable? _enemyTable;
+    [SceneData] internal HandAnimator? _playerHand;
+    [SceneData] internal HandAnimator? _enemyHand;
+    List<FieldElement> _fieldElements = new();
+    bool _playerAnimationPlaying;
+
+    public PlayerTable GetPlayerTable => _playerTable!;
+
+    public PlayerTable GetEnemyTable => _enemyTable!;
+
+    /// <summary>The cells not yet picked, in generation order: the live list, not a copy.</summary>
+    public List<FieldElement> FieldElements => _fieldElements;
+
+    /// <summary>A player pick is under way, from the accepted click until the hand arrives.</summary>
+    public bool PlayerAnimationPlaying => _playerAnimationPlaying;
+
+    public override void OnEntityAwake() { }
+
+    public override void OnEntityUpdate() { }
+
+    public void SetField(Vector2 sizeField)
+    {
+        var generator = Entity?.GetComponent<FieldGenerator>() ?? GetComponent<FieldGenerator>();
+        _fieldElements = generator!.GenerateField(GetPlayerTable.GetPlayerName, GetEnemyTable.GetPlayerName, sizeField, PlayerClickFieldElementAction);
+    }
+
+    // Clicks arrive here only on the player's turn: the cube filters them.
+    void PlayerClickFieldElementAction(FieldElement fieldElement)
+    {
+        if (!fieldElement.GetActive) return;
+        if (!fieldElement.CheckKey(GetPlayerTable.GetPlayerName)) return;
+        if (GetPlayerTable.IsFull()) return;
+        if (_playerAnimationPlaying) return;
+
+        _playerAnimationPlaying = true;
+        _playerHand!.SetAnimation(fieldElement.Transform, () =>
+        {
+            GetPlayerTable.AddUnitFromField(fieldElement);
+            _fieldElements.Remove(fieldElement);
+            _playerAnimationPlaying = false;
+            TurnsController.Instance.ChangeTurn();
+        });
+    }
+
+    /// <summary>Starts an opponent pick; false, doing nothing, when the cell cannot be picked by the opponent.</summary>
+    public bool EnemyFieldElementAction(FieldElement? fieldElement)
+    {
+        if (fieldElement.IsMissing()) return false;
+        if (!fieldElement!.GetActive) return false;
+        if (!fieldElement.CheckKey(GetEnemyTable.GetPlayerName)) return false;
+        if (GetEnemyTable.IsFull()) return false;
+
+        _enemyHand!.SetAnimation(fieldElement.Transform, () =>
+        {
+            GetEnemyTable.AddUnitFromField(fieldElement);
+            _fieldElements.Remove(fieldElement);
+            TurnsController.Instance.ChangeTurn();
+        });
+        return true;
+    }
+}

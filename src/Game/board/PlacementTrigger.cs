@@ -1,0 +1,54 @@
+using GameCore.Units;
+using MergeArena.Engine;
+
+namespace GameCore.Board;
+
+/// <summary>
+/// One slot of a table, on a trigger volume: its position is where the unit stands, its forward where the unit
+/// faces. It notices its assigned unit arriving in the physics step.
+/// </summary>
+public class PlacementTrigger : Component
+{
+    FightUnitData? _fightUnitData;
+    bool _unitInPosition;
+    Action<PlacementTrigger>? _onTriggerAction;
+
+    public FightUnitData? Unit => _fightUnitData;
+
+    /// <summary>The assigned unit has been seen inside the volume since it was assigned.</summary>
+    public bool UnitInPosition => _unitInPosition;
+
+    /// <summary>Assigns a unit and sends it here; <paramref name="onTriggerAction"/> runs once when it first arrives.</summary>
+    public void SetUnit(FightUnitData fightUnitData, Action<PlacementTrigger>? onTriggerAction)
+    {
+        _fightUnitData = fightUnitData;
+        _unitInPosition = false;
+        _onTriggerAction = onTriggerAction;
+        fightUnitData.GetUnitMovement?.SetTargetPosition(Transform.Position);
+        fightUnitData.GetComponent<FightUnitRotate>()?.SetRotate(Transform.Forward);
+    }
+
+    /// <summary>Clears the slot and returns the unit it held; the arrival callback is left as it was.</summary>
+    public FightUnitData? ResetUnit()
+    {
+        var unit = _fightUnitData;
+        _fightUnitData = null;
+        _unitInPosition = false;
+        return unit;
+    }
+
+    protected override void OnTriggerStay(Collider other) => UnitInside(other);
+
+    internal void UnitInside(Collider other)
+    {
+        var colliderAction = other.GetComponent<UnitColliderAction>();
+        if (colliderAction is null) return;
+        var unit = colliderAction.Entity?.GetComponent<FightUnitData>();
+        if (unit is null || unit != _fightUnitData) return;
+
+        _unitInPosition = true;
+        _onTriggerAction?.Invoke(this);
+        // Cleared after the call returns: a callback that reassigned this very slot (a merge) loses its new one too.
+        _onTriggerAction = null;
+    }
+}

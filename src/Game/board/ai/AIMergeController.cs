@@ -1,0 +1,51 @@
+using GameCore.Battle;
+using GameCore.Units;
+using MergeArena.Engine;
+
+namespace GameCore.Board.AI;
+
+/// <summary>Starts the opponent's search on its turn and keeps the turn order moving when a side to move is full.</summary>
+public class AIMergeController : Component
+{
+    [SceneData] internal GameField? _gameField;
+    [SceneData] internal AILogic? _aILogic;
+
+    protected override void Start()
+    {
+        TurnsController.Instance.ChangedState += ChangeStateAction;
+        _aILogic!.Set(AddUnitInEnemyTable);
+    }
+
+    protected override void Update() => TurnCrutch();
+
+    void ChangeStateAction(TurnState turnState)
+    {
+        if (turnState != TurnState.Enemy) return;
+        var enemyTable = _gameField!.GetEnemyTable;
+        if (!enemyTable.IsFull())
+            _aILogic!.StartFindUnit(GetFieldElements(), GetUnitsFromEnemyTable(), enemyTable.GetPlayerName);
+        else if (!_gameField.GetPlayerTable.IsFull())
+            TurnsController.Instance.ChangeTurn();
+    }
+
+    // A refused pick (nothing found, or the cell went meanwhile) searches again while it is still the opponent's turn.
+    void AddUnitInEnemyTable(FieldElement? fieldElement)
+    {
+        if (!_gameField!.EnemyFieldElementAction(fieldElement))
+            ChangeStateAction(TurnsController.Instance.GetTurnState);
+    }
+
+    // A side whose table is full cannot pick, so its turn would never end by itself.
+    void TurnCrutch()
+    {
+        var turns = TurnsController.Instance;
+        var state = turns.GetTurnState;
+        if ((state == TurnState.Enemy && _gameField!.GetEnemyTable.IsFull())
+            || (state == TurnState.Player && _gameField!.GetPlayerTable.IsFull()))
+            turns.ChangeTurn();
+    }
+
+    List<FieldElement> GetFieldElements() => new(_gameField!.FieldElements);
+
+    List<FightUnitData> GetUnitsFromEnemyTable() => _gameField!.GetEnemyTable.GetFightUnits();
+}

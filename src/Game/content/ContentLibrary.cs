@@ -1,0 +1,215 @@
+using System.Numerics;
+using GameCore.Board;
+using GameCore.Units;
+using MergeArena.Engine;
+using Templates;
+
+namespace GameCore.Content;
+
+/// <summary>
+/// The templates every level is built from: units of every type and rank, cubes, effects, projectiles and the
+/// field cell. Made once per game from the tuning; level scenes copy them.
+/// </summary>
+public sealed class ContentLibrary
+{
+    public readonly List<FightUnitData?> Units = new();
+    public readonly List<CubeUnitData?> Cubes = new();
+    public readonly List<UnitEffectData?> Explosions = new();
+    public readonly List<UnitEffectData?> MergeEffects = new();
+    public readonly List<Projectile?> Projectiles = new();
+    public readonly List<SceneObject?> DeathParticles = new();
+    public FieldElement Cell = null!;
+    public readonly AnimatorModel UnitAnimation = MakeUnitAnimation();
+    public readonly AnimatorModel OpponentAnimation = MakeOpponentAnimation();
+    public readonly Tuning Tuning;
+
+    /// <summary>Distance between two neighbouring field cells.</summary>
+    public const float CellPitch = 1.15f;
+    public const float UnitBodyRadius = 0.32f;
+
+    public static readonly float[] RankScale = { 1f, 0.82f, 1.05f, 1.3f };
+
+    public ContentLibrary(Tuning tuning)
+    {
+        Tuning = tuning;
+        for (int type = 0; type < 4; type++)
+        {
+            Projectiles.Add(MakeProjectile(type));
+            DeathParticles.Add(MakeBurst($"Death {(UnitType)type}", Palette.Element(type), 26, 3.2f, 0.22f, 0.9f));
+        }
+        for (int type = 0; type < 4; type++)
+        {
+            var unit = tuning.Unit(type);
+            for (int rank = 1; rank <= 3; rank++) Units.Add(MakeUnit(type, rank, unit));
+            Cubes.Add(MakeCube(type));
+            Explosions.Add(MakeEffect($"Cube break {(UnitType)type}", type, MakeBurstOn, Palette.Element(type), 22, 3.6f, 0.2f));
+            MergeEffects.Add(MakeEffect($"Merge {(UnitType)type}", type, MakeBurstOn, Color.Lerp(Palette.Element(type), Color.White, 0.55f), 30, 2.4f, 0.16f));
+        }
+        Cell = MakeCell();
+    }
+
+    static Material Mat(Color c, float glow = 0f) =>
+        new() { Color = c, Emission = c, EmissionStrength = glow };
+
+    static MeshRenderer AddRenderer(SceneObject o, Shape shape, Color c, float glow = 0f, string model = "")
+    {
+        var r = o.AddComponent<MeshRenderer>();
+        r.Shape = shape;
+        r.ModelName = model;
+        r.Materials.Add(Mat(c, glow));
+        return r;
+    }
+
+    static AnimatorModel MakeUnitAnimation() => new AnimatorModel("Unit")
+        .Float("Speed").Float("SpeedAnimationMultiplier", 1f).Trigger("AttackTrigger")
+        .State("Idle", 1.2f, loop: true)
+        .State("Walk", 0.6f, loop: true, speedParameter: "SpeedAnimationMultiplier")
+        .State("Attack", 0.45f)
+        .Transition("Idle", "Walk", 0.1f, -1f, AnimatorCondition.Greater("Speed", 0.1f))
+        .Transition("Walk", "Idle", 0.1f, -1f, AnimatorCondition.Less("Speed", 0.1f))
+        .Transition(AnimatorModel.AnyState, "Attack", 0.05f, -1f, AnimatorCondition.If("AttackTrigger"))
+        .Transition("Attack", "Idle", 0.1f, 1f);
+
+    static AnimatorModel MakeOpponentAnimation() => new AnimatorModel("Opponent")
+        .Trigger("PickUp_1").Trigger("PickUp_2")
+        .State("Idle", 2f, loop: true)
+        .State("PickUp_1", 0.6f)
+        .State("PickUp_2", 0.6f)
+        .Transition(AnimatorModel.AnyState, "PickUp_1", 0.1f, -1f, AnimatorCondition.If("PickUp_1"))
+        .Transition(AnimatorModel.AnyState, "PickUp_2", 0.1f, -1f, AnimatorCondition.If("PickUp_2"))
+        .Transition("PickUp_1", "Idle", 0.15f, 1f)
+        .Transition("PickUp_2", "Idle", 0.15f, 1f);
+
+    FightUnitData MakeUnit(int type, int rank, UnitTuning tuning)
+    {
+        var stats = tuning.Ranks[rank - 1];
+        bool ranged = tuning.Combat == CombatKind.Ranged;
+        var root = SceneObject.CreateTemplate($"Unit {(UnitType)type} {(UnitRank)rank}");
+        var entity = root.AddComponent<Entity>();
+        var data = root.AddComponent<FightUnitData>();
+        data._unitData = new UnitData((UnitType)type, (UnitRank)rank);
+        data._movementSpeed = stats.MovementSpeed;
+        data._health = stats.Health;
+        data._attackDamage = stats.AttackDamage;
+        data._attackPeriod = stats.AttackPeriod;
+        data._projectiles.AddRange(Projectiles);
+        data._deathParticles.AddRange(DeathParticles);
+        data._rewardsForKill.AddRange(Tuning.KillRewards);
+        data._unitHealth = root.AddComponent<FightUnitHealth>();
+
+        var agent = root.AddComponent<NavMeshAgent>();
+        agent.Radius = 0.3f + 0.06f * rank;
+        agent.Acceleration = 16f;
+        agent.AngularSpeed = 540f;
+        agent.StoppingDistance = 0.05f;
+        root.AddComponent<FightUnitMovement>()._meshAgent = agent;
+
+        var model = new SceneObject("Model", root.Transform);
+        model.Transform.LocalScale = new Vector3(RankScale[rank]);
+        AddRenderer(model, Shape.Capsule, Palette.Element(type), rank == 3 ? 0.25f : 0f, ranged ? ModelNames.RangedUnit : ModelNames.MeleeUnit);
+
+        var rotate = root.AddComponent<FightUnitRotate>();
+        rotate._rotateTransform = root.Transform;
+        rotate._navMeshAgent = agent;
+        var animator = model.AddComponent<Animator>();
+        animator.Model = UnitAnimation;
+        root.AddComponent<FightUnitAnimator>()._animator = animator;
+        root.AddComponent<RewardForKill>();
+        if (ranged) root.AddComponent<FightUnitShooting>()._shotDelay = Tuning.Delays.ShotDelay;
+        else root.AddComponent<FightUnitAttack>()._attackDistance = stats.AttackDistance;
+
+        // The slots detect this body; as a trigger it never takes a press meant for a cube.
+        var body = new SceneObject("Body", root.Transform);
+        var sphere = body.AddComponent<SphereCollider>();
+        sphere.IsTrigger = true;
+        sphere.Radius = UnitBodyRadius;
+        sphere.Center = new Vector3(0, 0.5f, 0);
+        entity.ListedComponents.Add(body.AddComponent<UnitColliderAction>());
+        return data;
+    }
+
+    CubeUnitData MakeCube(int type)
+    {
+        var root = SceneObject.CreateTemplate($"Cube {(UnitType)type}");
+        var cube = root.AddComponent<CubeUnitData>();
+        cube._unitType = (UnitType)type;
+        root.AddComponent<BoxCollider>().Size = new Vector3(0.9f, 0.9f, 0.9f);
+        var clip = root.AddComponent<ClipPlayer>();
+        clip.Clip = "cube.idle";
+        clip.Length = 1.6f;
+        clip.Loop = true;
+        clip.PlayOnEnable = false;
+        cube._animation = clip;
+
+        cube._deactiveState = new SceneObject("Locked model", root.Transform);
+        AddRenderer(cube._deactiveState, Shape.Cube, Palette.Muted(type), 0f, ModelNames.Cube).Transform.LocalScale = new Vector3(0.82f);
+        cube._activeState = new SceneObject("Clickable model", root.Transform);
+        AddRenderer(cube._activeState, Shape.Cube, Palette.Element(type), 0.18f, ModelNames.Cube).Transform.LocalScale = new Vector3(0.86f);
+        cube._activeState.SetActive(false);
+
+        var fx = new SceneObject("Break point", root.Transform);
+        fx.Transform.LocalPosition = new Vector3(0, 0.45f, 0);
+        cube._destroyEffectPosition = fx.Transform;
+        return cube;
+    }
+
+    static SceneObject MakeBurst(string name, Color c, int count, float speed, float size, float lifetime)
+    {
+        var root = SceneObject.CreateTemplate(name);
+        MakeBurstOn(root, c, count, speed, size, lifetime);
+        return root;
+    }
+
+    static void MakeBurstOn(SceneObject o, Color c, int count, float speed, float size, float lifetime = 0.7f)
+    {
+        var b = o.AddComponent<ParticleBurst>();
+        b.Color = c;
+        b.EndColor = new Color(c.R, c.G, c.B, 0f);
+        b.Count = count;
+        b.Speed = speed;
+        b.Size = size;
+        b.EndSize = size * 0.3f;
+        b.Lifetime = lifetime;
+        b.Gravity = 5f;
+        b.Spread = 0.6f;
+    }
+
+    static UnitEffectData MakeEffect(string name, int type, Action<SceneObject, Color, int, float, float, float> burst, Color c, int count, float speed, float size)
+    {
+        var root = SceneObject.CreateTemplate(name);
+        var effect = root.AddComponent<UnitEffectData>();
+        effect._unitType = (UnitType)type;
+        burst(root, c, count, speed, size, 0.7f);
+        return effect;
+    }
+
+    Projectile MakeProjectile(int type)
+    {
+        var root = SceneObject.CreateTemplate($"Projectile {(UnitType)type}");
+        var p = root.AddComponent<Projectile>();
+        var look = new SceneObject("Look", root.Transform);
+        look.Transform.LocalPosition = new Vector3(0, 0.7f, 0);
+        look.Transform.LocalScale = new Vector3(0.26f);
+        AddRenderer(look, Shape.Sphere, Palette.Element(type), 1.2f, ModelNames.Projectile);
+        p.hitParticle = MakeBurst($"Hit {(UnitType)type}", Color.Lerp(Palette.Element(type), Color.White, 0.35f), 10, 2.2f, 0.12f, 0.4f);
+        return p;
+    }
+
+    static FieldElement MakeCell()
+    {
+        var root = SceneObject.CreateTemplate("Cell");
+        var cell = root.AddComponent<FieldElement>();
+        cell._elementRadius = CellPitch;
+        cell._unitPos = new SceneObject("Unit position", root.Transform).Transform;
+        cell._unitPos.LocalPosition = new Vector3(0, 0f, 0);
+        var obstacle = new SceneObject("Obstacle", root.Transform);
+        obstacle.Transform.LocalPosition = new Vector3(0, 0.45f, 0);
+        cell._meshObstacle = obstacle.AddComponent<NavMeshObstacle>();
+        cell._meshObstacle.Size = new Vector3(0.9f, 0.9f, 0.9f);
+        var tile = new SceneObject("Tile", root.Transform);
+        tile.Transform.LocalPosition = new Vector3(0, 0.01f, 0);
+        tile.Transform.LocalScale = new Vector3(CellPitch * 0.94f, 1f, CellPitch * 0.94f);
+        AddRenderer(tile, Shape.Plane, Color.FromHex("#C9A77A"), 0f, "");
+        return cell;
+    }
+}

@@ -1,0 +1,375 @@
+using System.Numerics;
+using GameCore.Battle;
+using GameCore.Board;
+using GameCore.Board.AI;
+using GameCore.UI;
+using GameCore.Units;
+using MergeArena.Engine;
+using Templates;
+using Templates.Ads;
+using Templates.UI;
+
+namespace GameCore.Content;
+
+/// <summary>
+/// Builds one level scene: the services, the board with its field, tables, hands and opponent, the stages,
+/// the camera and light, and the screen overlay (level and coins, whose turn, "Tap to start", the finish panel).
+/// </summary>
+public sealed class LevelBuilder
+{
+    public const string PlayerName = "Player";
+    public const string EnemyName = "Enemy";
+    const float SlotSpacing = 1.05f;
+    const float TableGap = 1.55f;
+
+    readonly ContentLibrary _lib;
+    readonly LevelsQueue _queue;
+    readonly LevelTuning _level;
+    readonly Tuning _tuning;
+
+    public LevelBuilder(ContentLibrary lib, LevelsQueue queue, LevelTuning level)
+    {
+        _lib = lib; _queue = queue; _level = level; _tuning = lib.Tuning;
+    }
+
+    public void Build(Scene scene)
+    {
+        float halfDepth = _level.Rows * ContentLibrary.CellPitch / 2f;
+        float halfWidth = _level.Columns * ContentLibrary.CellPitch / 2f;
+        float tableZ = halfDepth + TableGap;
+
+        BuildWorld(halfWidth, halfDepth, tableZ);
+        var services = BuildServices();
+
+        var playerTable = MakeTable(PlayerName, -tableZ, 0f, Palette.PlayerTable);
+        var enemyTable = MakeTable(EnemyName, tableZ, 180f, Palette.EnemyTable);
+        var playerHand = MakeHand("Player hand", new Vector3(halfWidth + 0.9f, 1.6f, -tableZ + 0.4f), 0f);
+        var enemyHand = MakeHand("Opponent hand", new Vector3(-halfWidth - 0.9f, 1.6f, tableZ - 0.4f), 180f);
+
+        var fieldObject = new SceneObject("Game field");
+        fieldObject.AddComponent<Entity>();
+        var generator = fieldObject.AddComponent<FieldGenerator>();
+        generator._fieldElementTemplate = _lib.Cell;
+        generator._parent = new SceneObject("Cells", fieldObject.Transform).Transform;
+        generator._unitTypes = _level.TypePool.Select(t => (UnitType)Array.IndexOf(Tuning.UnitTypeNames, t)).ToList();
+        var field = fieldObject.AddComponent<GameField>();
+        field._playerTable = playerTable;
+        field._enemyTable = enemyTable;
+        field._playerHand = playerHand;
+        field._enemyHand = enemyHand;
+
+        BuildOpponent(field, fieldObject, tableZ);
+
+        var hud = BuildHud(out var mergeCanvas, out var playerTurn, out var enemyTurn);
+        var turnsObject = new SceneObject("Turns");
+        var turns = turnsObject.AddComponent<TurnsController>();
+        turns._playerTurnUI = playerTurn;
+        turns._enemyTurnUI = enemyTurn;
+        turns._startTurnState = TurnState.Player;
+        turns._gameField = field;
+        turns._canvas = mergeCanvas;
+
+        var managerObject = new SceneObject("Game manager");
+        var manager = managerObject.AddComponent<GameManager>();
+        manager._unitsParent = new SceneObject("Armies", managerObject.Transform).Transform;
+        var merge = new SceneObject("Merge stage", managerObject.Transform).AddComponent<MergeStage>();
+        merge._gameField = field;
+        merge._sizeField = new Vector2(_level.Columns, _level.Rows);
+        merge._delayOnNextStage = _tuning.Delays.MergeToFight;
+        var fightObject = new SceneObject("Fight stage", managerObject.Transform);
+        var fight = fightObject.AddComponent<FightStage>();
+        fightObject.SetActive(false);
+        manager._stages.Add(merge);
+        manager._stages.Add(fight);
+
+        BuildStartPrompt(hud);
+        BuildFinishPanel(hud);
+        _ = services;
+    }
+
+    // ------------------------------------------------------------------ world
+
+    void BuildWorld(float halfWidth, float halfDepth, float tableZ)
+    {
+        var camera = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
+        var cam = camera.AddComponent<Camera>();
+        cam.FieldOfView = 50f;
+        cam.BackgroundColor = Color.FromHex("#8EC5F0");
+        // Framed for portrait: the whole board from above the player's side, the opponent far up the screen.
+        float depth = MathF.Max(tableZ + 1.4f, halfWidth * 1.55f);
+        camera.Transform.Position = new Vector3(0, depth * 2.35f, -depth * 1.55f);
+        camera.Transform.LookAt(new Vector3(0, 0, 0.35f));
+
+        var light = new SceneObject("Sun");
+        light.Transform.EulerAngles = new Vector3(52f, -28f, 0f);
+        var sun = light.AddComponent<DirectionalLight>();
+        sun.Color = Color.FromHex("#FFF4E0");
+        sun.Intensity = 1.05f;
+        sun.Ambient = Color.FromHex("#9FB3C8");
+
+        var ground = new SceneObject("Ground") { Layer = Layers.Ground };
+        ground.Transform.LocalScale = new Vector3(40f, 1f, 40f);
+        var groundRenderer = ground.AddComponent<MeshRenderer>();
+        groundRenderer.Shape = Shape.Plane;
+        groundRenderer.ModelName = ModelNames.Ground;
+        groundRenderer.Materials.Add(new Material { Color = Palette.Ground });
+
+        var board = new SceneObject("Board");
+        board.Transform.Position = new Vector3(0, -0.05f, 0);
+        board.Transform.LocalScale = new Vector3(MathF.Max(halfWidth * 2f, 6 * SlotSpacing) + 1.6f, 0.1f, tableZ * 2f + 2.2f);
+        var boardRenderer = board.AddComponent<MeshRenderer>();
+        boardRenderer.Shape = Shape.Cube;
+        boardRenderer.ModelName = ModelNames.Board;
+        boardRenderer.CastShadows = false;
+        boardRenderer.Materials.Add(new Material { Color = Palette.Board });
+
+        // Everything the units may walk on: the board and a margin around it.
+        var surface = ground.AddComponent<NavMeshSurface>();
+        surface.Size = new Vector2(MathF.Max(halfWidth * 2f, 6 * SlotSpacing) + 3f, tableZ * 2f + 4f);
+        surface.AgentRadius = 0.3f;
+    }
+
+    SceneObject BuildServices()
+    {
+        var services = new SceneObject("Services");
+        services.AddComponent<Observer>();
+        services.AddComponent<DelayHandler>();
+        var updates = services.AddComponent<UpdateManager>();
+        updates.lockFrameRate = true;
+        updates.targetFrameRate = 60;
+        services.AddComponent<InputManager>();
+        services.AddComponent<PlayerWallet>().defaultCoins = _tuning.StartingCoins;
+        var levels = services.AddComponent<LevelManager>();
+        levels.levelsQueue = _queue;
+        levels.scenesLoadType = ScenesLoadType.Linear;
+        levels.countBonusLevels = true;
+        var spawner = services.AddComponent<UnitsSpawnManager>();
+        spawner._fightUnitDatasTemplates = _lib.Units;
+        spawner._cubeUnits = _lib.Cubes;
+        spawner._explosionUnitsEffectData = _lib.Explosions;
+        spawner._mergeUnitsEffectData = _lib.MergeEffects;
+        var analytics = new SceneObject("Analytics");
+        analytics.AddComponent<SDKInit>();
+        analytics.AddComponent<AnalyticsEventSender>();
+        return services;
+    }
+
+    PlayerTable MakeTable(string name, float z, float yaw, Color colour)
+    {
+        int slots = _tuning.TableSlots;
+        var root = new SceneObject(name + " table");
+        root.Transform.Position = new Vector3(0, 0, z);
+        root.Transform.EulerAngles = new Vector3(0, yaw, 0);
+        var table = root.AddComponent<PlayerTable>();
+        table._playerName = name;
+        table._unitsParent = new SceneObject(name + " units").Transform;
+
+        var top = new SceneObject("Table top", root.Transform);
+        top.Transform.LocalPosition = new Vector3(0, 0.02f, 0);
+        top.Transform.LocalScale = new Vector3(slots * SlotSpacing + 0.3f, 0.06f, 1.15f);
+        var r = top.AddComponent<MeshRenderer>();
+        r.Shape = Shape.Cube;
+        r.ModelName = ModelNames.Table;
+        r.CastShadows = false;
+        r.Materials.Add(new Material { Color = colour });
+
+        for (int i = 0; i < slots; i++)
+        {
+            var slot = new SceneObject($"{name} slot {i}", root.Transform);
+            slot.Transform.LocalPosition = new Vector3((i - (slots - 1) / 2f) * SlotSpacing, 0, 0);
+            var box = slot.AddComponent<BoxCollider>();
+            box.IsTrigger = true;
+            box.Size = new Vector3(0.5f, 2f, 0.5f);
+            box.Center = new Vector3(0, 1f, 0);
+            table._placementsTriggers.Add(slot.AddComponent<PlacementTrigger>());
+            var mark = new SceneObject("Slot mark", slot.Transform);
+            mark.Transform.LocalPosition = new Vector3(0, 0.06f, 0);
+            mark.Transform.LocalScale = new Vector3(0.82f, 1f, 0.82f);
+            var mr = mark.AddComponent<MeshRenderer>();
+            mr.Shape = Shape.Plane;
+            mr.ModelName = ModelNames.Slot;
+            mr.CastShadows = false;
+            mr.Materials.Add(new Material { Color = Palette.Slot });
+        }
+        return table;
+    }
+
+    static HandAnimator MakeHand(string name, Vector3 position, float yaw)
+    {
+        var hand = new SceneObject(name);
+        hand.Transform.Position = position;
+        hand.Transform.EulerAngles = new Vector3(0, yaw, 0);
+        var animator = hand.AddComponent<HandAnimator>();
+        animator._transform = hand.Transform;
+        var look = new SceneObject("Hand model", hand.Transform);
+        look.Transform.LocalPosition = new Vector3(0, 0.5f, 0);
+        look.Transform.LocalScale = new Vector3(0.55f);
+        var r = look.AddComponent<MeshRenderer>();
+        r.Shape = Shape.Sphere;
+        r.ModelName = ModelNames.Hand;
+        r.Materials.Add(new Material { Color = Palette.Hand });
+        return animator;
+    }
+
+    void BuildOpponent(GameField field, SceneObject fieldObject, float tableZ)
+    {
+        // The opponent's mind sits under the field, so it stops searching when the field is put away.
+        var ai = new SceneObject("Opponent", fieldObject.Transform);
+        var logic = ai.AddComponent<AILogic>();
+        logic._minDurationTurn = _tuning.Delays.AiThinkMin;
+        logic._maxDurationTurn = _tuning.Delays.AiThinkMax;
+        logic._chanceWrong = _level.AiChanceWrong;
+        var controller = ai.AddComponent<AIMergeController>();
+        controller._gameField = field;
+        controller._aILogic = logic;
+        var look = new SceneObject("Opponent model");
+        look.Transform.Position = new Vector3(0, 0, tableZ + 1.5f);
+        look.Transform.EulerAngles = new Vector3(0, 180f, 0);
+        look.Transform.LocalScale = new Vector3(1.5f);
+        var r = look.AddComponent<MeshRenderer>();
+        r.Shape = Shape.Capsule;
+        r.ModelName = ModelNames.Opponent;
+        r.Materials.Add(new Material { Color = Color.FromHex("#6C7A96") });
+        var animator = look.AddComponent<Animator>();
+        animator.Model = _lib.OpponentAnimation;
+        ai.AddComponent<AiAnimator>()._animator = animator;
+    }
+
+    // ------------------------------------------------------------------ screen overlay
+
+    SceneObject BuildHud(out Canvas mergeCanvas, out SceneObject playerTurn, out SceneObject enemyTurn)
+    {
+        var hudObject = new SceneObject("HUD");
+        var hud = hudObject.AddComponent<Canvas>();
+        hud.ReferenceResolution = new Vector2(1080, 1920);
+        hud.MatchWidthOrHeight = 0.5f;
+        var root = hudObject.Transform;
+
+        // Top bar: level on the left, coins on the right.
+        var levelPill = Ui.Box("Level pill", root, new Vector2(0, 0), new Vector2(0, 0), new Vector2(40, 40), new Vector2(330, 96));
+        Ui.Image(levelPill, SpriteNames.Pill, new Color(0.17f, 0.19f, 0.23f, 0.78f));
+        var levelText = Ui.Label(Ui.Fill("Level text", levelPill.Transform), "Level 1", 50, Color.White, TextAnchor.MiddleCenter);
+        hudObject.AddComponent<LevelNumberLabel>().label = levelText;
+
+        var coinPill = Ui.Box("Coin pill", root, new Vector2(1, 0), new Vector2(1, 0), new Vector2(-40, 40), new Vector2(330, 96));
+        Ui.Image(coinPill, SpriteNames.Pill, new Color(0.17f, 0.19f, 0.23f, 0.78f));
+        var coinIcon = Ui.Box("Coin icon", coinPill.Transform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(14, 0), new Vector2(72, 72));
+        Ui.Image(coinIcon, SpriteNames.Coin, Palette.Coin);
+        var coinText = Ui.Label(Ui.Box("Coin text", coinPill.Transform, new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-24, 0), new Vector2(220, 80)),
+            "0", 50, Color.White, TextAnchor.MiddleRight);
+        hudObject.AddComponent<CoinBalanceLabel>().label = coinText;
+
+        // Whose turn it is, shown while picking.
+        var mergeObject = new SceneObject("Merge overlay", root);
+        mergeCanvas = mergeObject.AddComponent<Canvas>();
+        RectTransform.Of(mergeObject).Stretch();
+        playerTurn = TurnBadge(mergeObject.Transform, "Your turn", Palette.UiGood, new Vector2(0, -300));
+        enemyTurn = TurnBadge(mergeObject.Transform, "Opponent's turn", Palette.UiBad, new Vector2(0, 170));
+        return hudObject;
+    }
+
+    static SceneObject TurnBadge(Transform parent, string text, Color colour, Vector2 offset)
+    {
+        bool bottom = offset.Y < 0;
+        var box = Ui.Box(text, parent, new Vector2(0.5f, bottom ? 1 : 0), new Vector2(0.5f, bottom ? 1 : 0), offset, new Vector2(520, 104));
+        Ui.Image(box, SpriteNames.Pill, colour);
+        Ui.Label(Ui.Fill("Label", box.Transform), text, 52, Color.White, TextAnchor.MiddleCenter);
+        return box.SceneObject;
+    }
+
+    static void BuildStartPrompt(SceneObject hud)
+    {
+        var prompt = new SceneObject("Tap to start", hud.Transform);
+        RectTransform.Of(prompt).Stretch();
+        prompt.AddComponent<StartOnClick>();
+        var dim = Ui.Fill("Dim", prompt.Transform);
+        Ui.Image(dim, SpriteNames.Panel, new Color(0.1f, 0.12f, 0.16f, 0.25f)).RaycastTarget = false;
+        var label = Ui.Box("Prompt", prompt.Transform, new Vector2(0.5f, 0.62f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(760, 150));
+        Ui.Image(label, SpriteNames.Pill, new Color(1f, 1f, 1f, 0.92f)).RaycastTarget = false;
+        Ui.Label(Ui.Fill("Text", label.Transform), "Tap to start", 72, Palette.UiDark, TextAnchor.MiddleCenter);
+        label.SceneObject.AddComponent<PulseScale>();
+        var hint = Ui.Box("Hint", prompt.Transform, new Vector2(0.5f, 0.62f), new Vector2(0.5f, 0f), new Vector2(0, 100), new Vector2(900, 120));
+        Ui.Label(hint, "Pick cubes. Three alike merge into a stronger unit.", 40, Color.White, TextAnchor.MiddleCenter);
+    }
+
+    static void BuildFinishPanel(SceneObject hud)
+    {
+        var panelObject = new SceneObject("Finish panel", hud.Transform);
+        RectTransform.Of(panelObject).Stretch();
+        var panel = panelObject.AddComponent<FinishPanel>();
+        Ui.Image(Ui.Fill("Dim", panelObject.Transform), SpriteNames.Panel, new Color(0.08f, 0.09f, 0.12f, 0.55f));
+
+        var card = Ui.Box("Card", panelObject.Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(860, 900));
+        Ui.Image(card, SpriteNames.Panel, Palette.UiPanel);
+
+        panel.winBanner = Banner(card.Transform, "Victory!", Palette.UiGood);
+        panel.loseBanner = Banner(card.Transform, "Defeat", Palette.UiBad);
+
+        var reward = Ui.Box("Reward", card.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 300), new Vector2(560, 150));
+        Ui.Image(reward, SpriteNames.Pill, new Color(0.17f, 0.19f, 0.23f, 0.9f));
+        var coin = Ui.Box("Coin", reward.Transform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(30, 0), new Vector2(100, 100));
+        Ui.Image(coin, SpriteNames.Coin, Palette.Coin);
+        panel.rewardMoneyText = Ui.Label(Ui.Box("Money", reward.Transform, new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-40, 0), new Vector2(380, 120)),
+            "+0", 76, Palette.Coin, TextAnchor.MiddleRight);
+
+        var next = Ui.Button("Next button", card.Transform, "Next", Palette.UiAccent, new Vector2(0, -200));
+        next.OnClick.AddListener(panel.Next);
+        var restart = Ui.Button("Restart button", card.Transform, "Restart", Color.FromHex("#7D8799"), new Vector2(0, -60));
+        restart.OnClick.AddListener(panel.Restart);
+    }
+
+    static SceneObject Banner(Transform card, string text, Color colour)
+    {
+        var box = Ui.Box(text + " banner", card, new Vector2(0.5f, 0f), new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(760, 190));
+        Ui.Image(box, SpriteNames.Banner, colour);
+        Ui.Label(Ui.Fill("Title", box.Transform), text, 96, Color.White, TextAnchor.MiddleCenter);
+        return box.SceneObject;
+    }
+}
+
+/// <summary>Small helpers to lay out the overlay; sizes are in the canvas's 1080 x 1920 units.</summary>
+internal static class Ui
+{
+    /// <summary>A box anchored at a point of its parent, with its pivot at <paramref name="pivot"/>.</summary>
+    public static RectTransform Box(string name, Transform parent, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size)
+    {
+        var rt = RectTransform.Create(name, parent);
+        rt.SetLayout(anchor, anchor, pivot, position, size);
+        return rt;
+    }
+
+    public static RectTransform Fill(string name, Transform parent)
+    {
+        var rt = RectTransform.Create(name, parent);
+        rt.Stretch();
+        return rt;
+    }
+
+    public static Image Image(RectTransform rt, string sprite, Color colour)
+    {
+        var image = rt.SceneObject.AddComponent<Image>();
+        image.Sprite = sprite;
+        image.Color = colour;
+        return image;
+    }
+
+    public static Text Label(RectTransform rt, string value, float size, Color colour, TextAnchor alignment)
+    {
+        var text = rt.SceneObject.AddComponent<Text>();
+        text.Value = value;
+        text.FontSize = size;
+        text.Color = colour;
+        text.Alignment = alignment;
+        text.RaycastTarget = false;
+        return text;
+    }
+
+    /// <summary>A wide button near the bottom of its parent, <paramref name="offset"/> up from it.</summary>
+    public static Button Button(string name, Transform parent, string text, Color colour, Vector2 offset)
+    {
+        var box = Box(name, parent, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), offset, new Vector2(560, 120));
+        Image(box, SpriteNames.Button, colour);
+        Label(Fill("Label", box.Transform), text, 58, Color.White, TextAnchor.MiddleCenter);
+        return box.SceneObject.AddComponent<Button>();
+    }
+}

@@ -1,0 +1,56 @@
+using System.Globalization;
+using MergeArena.Engine;
+
+namespace Templates.UI;
+
+/// <summary>Shows the win or loss banner with the money earned in the level; next and restart leave it.</summary>
+public sealed class FinishPanel : Component
+{
+    public SceneObject? winBanner;
+    public SceneObject? loseBanner;
+    public Text? rewardMoneyText;
+
+    protected override void Start()
+    {
+        winBanner?.SetActive(false);
+        loseBanner?.SetActive(false);
+        SceneObject.SetActive(false);
+        var hub = Observer.Instance;
+        hub.OnWinLevel += () => OnGameOver(true);
+        hub.OnLoseLevel += () => OnGameOver(false);
+    }
+
+    public void OnGameOver(bool isWon)
+    {
+        SceneObject.SetActive(true);
+        winBanner?.SetActive(isWon);
+        loseBanner?.SetActive(!isWon);
+        if (rewardMoneyText is not null)
+            rewardMoneyText.Value = "+" + Observer.Instance.EarnedMoney.ToString(CultureInfo.InvariantCulture);
+    }
+
+    public void Next()
+    {
+        Observer.Instance.OnLoadNextScene();
+        SceneObject.SetActive(false);
+    }
+
+    public void Restart()
+    {
+        Observer.Instance.OnRestartScene();
+        SceneObject.SetActive(false);
+    }
+}
+
+/// <summary>A decorative star that pops up through its animator.</summary>
+public sealed class FinishStar : Component
+{
+    public Animator? animator;
+    public SceneObject? starToActivate;
+
+    public void SetVisible(bool value)
+    {
+        animator?.SetBool(AnimatorHashes.FinishStarPopup, value);
+        starToActivate?.SetActive(value);
+    }
+}

@@ -1,0 +1,155 @@
+using System.Numerics;
+using GameCore.Battle;
+using GameCore.Board;
+using GameCore.Units;
+using MergeArena.Engine;
+using Templates;
+using Templates.UI;
+
+namespace GameCore.Utilities;
+
+/// <summary>
+/// A built-in player that acts only through input, as a person would: it taps "Tap to start", taps cubes that
+/// carry the player's key, and presses the finish panel's buttons (next after a win, restart after a loss).
+/// It stands in for the mouse as the world's input source.
+/// </summary>
+public sealed class AutoPlayer : IInputSource
+{
+    public enum Style
+    {
+        /// <summary>Picks the type it already holds most of, so merges come early.</summary>
+        Greedy,
+        /// <summary>Picks the type it holds least of: few merges, a weak army.</summary>
+        Poor,
+    }
+
+    readonly World _world;
+    readonly Style _style;
+    readonly int _thinkFrames;
+    int _cooldown;
+    bool _pressed;
+    Vector2 _position;
+    readonly int[] _counts = new int[4];
+
+    /// <param name="thinkFrames">Frames the player waits between two actions.</param>
+    public AutoPlayer(World world, Style style = Style.Greedy, int thinkFrames = 12)
+    {
+        _world = world;
+        _style = style;
+        _thinkFrames = thinkFrames;
+        _position = new Vector2(world.ScreenWidth / 2f, world.ScreenHeight / 2f);
+    }
+
+    /// <summary>What the player did last, for logs and tests.</summary>
+    public string LastAction { get; private set; } = "";
+
+    public void Sample(InputState state)
+    {
+        if (_pressed)
+        {
+            _pressed = false;
+            state.SetPointer(_position, false);
+            return;
+        }
+        if (_cooldown > 0) { _cooldown--; state.SetPointer(_position, false); return; }
+        if (Decide(out var target, out var action))
+        {
+            _position = target;
+            _pressed = true;
+            _cooldown = _thinkFrames;
+            LastAction = action;
+            state.SetPointer(_position, true);
+            return;
+        }
+        state.SetPointer(_position, false);
+    }
+
+    // Looked up once per scene: the player knows where things are on the screen.
+    Scene? _scene;
+    FinishPanel? _panel;
+    StartOnClick? _start;
+    GameField? _field;
+    TurnsController? _turns;
+
+    void Refresh()
+    {
+        if (_scene == _world.ActiveScene) return;
+        _scene = _world.ActiveScene;
+        _panel = null; _start = null; _field = null; _turns = null;
+        foreach (var root in _scene.RootObjects)
+        {
+            _panel ??= root.GetComponentsInChildren<FinishPanel>(includeInactive: true).FirstOrDefault();
+            _start ??= root.GetComponentsInChildren<StartOnClick>(includeInactive: true).FirstOrDefault();
+            _field ??= root.GetComponentInChildren<GameField>(includeInactive: true);
+            _turns ??= root.GetComponentInChildren<TurnsController>(includeInactive: true);
+        }
+    }
+
+    bool Decide(out Vector2 target, out string action)
+    {
+        target = default; action = "";
+        Refresh();
+        var panel = _panel is { IsDestroyed: false } p0 && p0.SceneObject.ActiveInHierarchy ? p0 : null;
+        if (panel is not null)
+        {
+            bool won = panel.winBanner is { ActiveSelf: true };
+            var button = FindButton(panel.SceneObject, won ? "Next button" : "Restart button");
+            if (button is null) return false;
+            target = button.RectTransform.ScreenRect.Center;
+            action = won ? "next" : "restart";
+            return true;
+        }
+        if (_start is { IsDestroyed: false } s && s.SceneObject.ActiveInHierarchy)
+        {
+            target = new Vector2(_world.ScreenWidth * 0.5f, _world.ScreenHeight * 0.55f);
+            action = "start";
+            return true;
+        }
+        var field = _field;
+        var turns = _turns;
+        var camera = Camera.GetMain(_world);
+        if (field is null || turns is null || camera is null || !field.SceneObject.ActiveInHierarchy) return false;
+        if (turns.GetTurnState != TurnState.Player || field.PlayerAnimationPlaying) return false;
+        var table = field.GetPlayerTable;
+        if (CountUnits(table) >= table.GetPlacements.Count) return false;
+        var cell = ChooseCell(field, table);
+        if (cell?.Cube is null) return false;
+        var p = camera.WorldToScreenPoint(cell.Cube.Transform.Position + new Vector3(0, 0.45f, 0));
+        if (p.Z <= 0) return false;
+        target = new Vector2(p.X, p.Y);
+        action = "pick " + cell.GetUnitType;
+        return true;
+    }
+
+    FieldElement? ChooseCell(GameField field, PlayerTable table)
+    {
+        Array.Clear(_counts);
+        foreach (var slot in table.GetPlacements)
+            if (slot.Unit is { } unit && unit.GetUnitRank == UnitRank.One) _counts[(int)unit.GetUnitType]++;
+        FieldElement? best = null;
+        int bestScore = int.MinValue;
+        string key = table.GetPlayerName;
+        foreach (var cell in field.FieldElements)
+        {
+            if (!cell.GetActive || !cell.CheckKey(key) || cell.Cube is null) continue;
+            int count = _counts[(int)cell.GetUnitType];
+            int score = _style == Style.Greedy ? count : -count;
+            if (score > bestScore) { best = cell; bestScore = score; }
+        }
+        return best;
+    }
+
+    static int CountUnits(PlayerTable table)
+    {
+        int n = 0;
+        foreach (var slot in table.GetPlacements) if (slot.Unit is not null) n++;
+        return n;
+    }
+
+    static Button? FindButton(SceneObject root, string name)
+    {
+        foreach (var b in root.GetComponentsInChildren<Button>())
+            if (b.SceneObject.Name == name && b.IsInteractable()) return b;
+        return null;
+    }
+}

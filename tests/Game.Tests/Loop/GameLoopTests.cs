@@ -1,0 +1,122 @@
+using GameCore.Content;
+using GameCore.Utilities;
+using MergeArena.Engine;
+
+namespace MergeArena.Game.Tests.Loop;
+
+/// <summary>The whole game, headless, from the start scene through level after level, as the command line plays it.</summary>
+public class GameLoopTests
+{
+    sealed class DataDir : IDisposable
+    {
+        public readonly string Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "ma-loop-" + Guid.NewGuid().ToString("N"));
+        public void Dispose() { if (Directory.Exists(Path)) Directory.Delete(Path, true); }
+    }
+
+    static (int code, string[] lines, string errors, List<LevelResult> results) Play(string dir, int levels, int seed,
+        AutoPlayer.Style style = AutoPlayer.Style.Greedy, string? tuning = null)
+    {
+        var output = new StringWriter();
+        var errors = new StringWriter();
+        var results = new List<LevelResult>();
+        int code = HeadlessRunner.Run(new HeadlessRunOptions
+        {
+            Game = new GameRunOptions { DataDir = dir, Seed = seed, TuningPath = tuning },
+            Levels = levels,
+            Style = style,
+        }, output, errors, results.Add);
+        return (code, output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries), errors.ToString(), results);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(7)]
+    [InlineData(2024)]
+    public void LevelsPlayToAResultAndTheSameSeedGivesTheSameGame(int seed)
+    {
+        using var a = new DataDir();
+        using var b = new DataDir();
+        var first = Play(a.Path, 3, seed);
+        var second = Play(b.Path, 3, seed);
+        Assert.Equal(0, first.code);
+        Assert.Equal("", first.errors);
+        Assert.Equal(3, first.lines.Length);
+        Assert.All(first.lines, l => Assert.Matches(@"^level \d+ .+ (won|lost) frames=\d+ earned=\d+$", l));
+        Assert.Equal(first.lines, second.lines);
+        Assert.All(first.results, r => Assert.InRange(r.GameSeconds, 5, 180));
+    }
+
+    [Fact]
+    public void ASecondRunContinuesWhereTheFirstStopped()
+    {
+        using var dir = new DataDir();
+        var first = Play(dir.Path, 3, 5);
+        var second = Play(dir.Path, 3, 6);
+        var last = first.results[^1];
+        var next = second.results[0];
+        // After a win the next level follows; after a loss the same level is played again.
+        Assert.Equal(last.Won ? last.DisplayNumber + 1 : last.DisplayNumber, next.DisplayNumber);
+        var played = first.results.Concat(second.results).ToList();
+        for (int i = 1; i < played.Count; i++)
+            Assert.Equal(played[i - 1].Won ? played[i - 1].DisplayNumber + 1 : played[i - 1].DisplayNumber, played[i].DisplayNumber);
+    }
+
+    [Fact]
+    public void ADamagedSaveStillStartsFromDefaultsAndIsKeptAside()
+    {
+        using var dir = new DataDir();
+        Play(dir.Path, 1, 3);
+        var file = System.IO.Path.Combine(dir.Path, FileSettingsStore.FileName);
+        var bytes = File.ReadAllBytes(file);
+        bytes[^1] ^= 0xFF;
+        File.WriteAllBytes(file, bytes);
+        File.Delete(System.IO.Path.Combine(dir.Path, FileSettingsStore.BackupName));
+        var run = Play(dir.Path, 1, 3);
+        Assert.Equal(0, run.code);
+        Assert.Contains("error", run.errors);
+        Assert.Equal(1, run.results[0].DisplayNumber);
+        Assert.Contains(Directory.GetFiles(dir.Path), f => System.IO.Path.GetFileName(f).StartsWith(FileSettingsStore.FileName + ".corrupt", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void ABadTuningFileStopsTheGameBeforeTheSaveIsTouched()
+    {
+        using var dir = new DataDir();
+        Directory.CreateDirectory(dir.Path);
+        var tuning = System.IO.Path.Combine(dir.Path, "tuning.json");
+        File.WriteAllText(tuning, File.ReadAllText(Tuning.DefaultPath).Replace("\"tableSlots\": 6", "\"tableSlots\": 2.5"));
+        var run = Play(dir.Path, 1, 1, tuning: tuning);
+        Assert.Equal(2, run.code);
+        Assert.Equal("tuning.json: tableSlots: must be a whole number from 3 to 24 (got 2.5)\n", run.errors);
+        Assert.Equal(new[] { "tuning.json" }, Directory.GetFiles(dir.Path).Select(System.IO.Path.GetFileName));
+    }
+
+    public static IEnumerable<object[]> LevelIndices() =>
+        Enumerable.Range(0, Tuning.Load(Tuning.DefaultPath).Levels.Count).Select(i => new object[] { i });
+
+    [Theory]
+    [MemberData(nameof(LevelIndices))]
+    public void EveryLevelCanBeWonAndCanBeLost(int levelIndex)
+    {
+        // A greedy player wins it and a poor one loses it, each within a few seeds.
+        bool Reaches(AutoPlayer.Style style, bool won)
+        {
+            for (int seed = 1; seed <= 8; seed++)
+            {
+                using var dir = new DataDir();
+                using (var save = new FileSettingsStore(dir.Path))
+                {
+                    save.SetInt("CurrentLevelIndex", levelIndex);
+                    save.Save();
+                }
+                var run = Play(dir.Path, 1, seed, style);
+                Assert.Equal(0, run.code);
+                Assert.InRange(run.results[0].GameSeconds, 5, 180);
+                if (run.results[0].Won == won) return true;
+            }
+            return false;
+        }
+        Assert.True(Reaches(AutoPlayer.Style.Greedy, won: true), "never won");
+        Assert.True(Reaches(AutoPlayer.Style.Poor, won: false), "never lost");
+    }
+}

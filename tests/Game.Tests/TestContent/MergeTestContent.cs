@@ -1,0 +1,317 @@
+using System.Numerics;
+using GameCore.Battle;
+using GameCore.Board;
+using GameCore.Board.AI;
+using GameCore.Units;
+using MergeArena.Engine;
+using Templates;
+
+namespace MergeArena.Game.Tests.TestContent;
+
+/// <summary>Small templates for merge-board scenes: units of every type and rank, cubes, effects and a field cell.</summary>
+internal sealed class MergeTemplates
+{
+    public readonly List<FightUnitData?> Units = new();
+    public readonly List<CubeUnitData?> Cubes = new();
+    public readonly List<UnitEffectData?> Explosions = new();
+    public readonly List<UnitEffectData?> MergeEffects = new();
+    public FieldElement Cell = null!;
+
+    public const float CellPitch = 1.2f;
+
+    /// <summary>Fiery and Earthy fight in close combat, Electric and Poisonous shoot.</summary>
+    public static bool IsRanged(UnitType type) => type is UnitType.Electric or UnitType.Poisonous;
+
+    /// <param name="unitSpeed">0 keeps units where they are put (arrivals are then reported by hand).</param>
+    public static MergeTemplates Create(float unitSpeed = 3f)
+    {
+        var t = new MergeTemplates();
+        var projectile = FightTestContent.ProjectileTemplate();
+        foreach (var type in Enum.GetValues<UnitType>())
+        {
+            foreach (var rank in new[] { UnitRank.One, UnitRank.Two, UnitRank.Three })
+                t.Units.Add(MakeUnit(type, rank, unitSpeed, projectile));
+            t.Cubes.Add(MakeCube(type));
+            t.Explosions.Add(MakeEffect($"Explosion {type}", type));
+            t.MergeEffects.Add(MakeEffect($"Merge {type}", type));
+        }
+        t.Cell = MakeCell();
+        return t;
+    }
+
+    // A rank Two is clearly stronger than one rank One and weaker than three of them.
+    static FightUnitData MakeUnit(UnitType type, UnitRank rank, float speed, Projectile projectile)
+    {
+        int r = (int)rank;
+        bool ranged = IsRanged(type);
+        var spec = new UnitSpec
+        {
+            Name = $"Unit {type} {rank}",
+            Type = type,
+            Rank = rank,
+            Speed = speed,
+            Health = (ranged ? 8f : 12f) * MathF.Pow(2.4f, r - 1),
+            Damage = (ranged ? 2f : 3f) * MathF.Pow(2.4f, r - 1),
+            Period = ranged ? 0.8f : 0.6f,
+            Ranged = ranged,
+            AttackDistance = ranged ? 0f : 1.2f,
+        };
+        var data = FightTestContent.Unit(spec, projectile);
+        var body = data.Transform.Find("Body")!.SceneObject;
+        if (body.GetComponent<Collider>() is null)
+        {
+            var sphere = body.AddComponent<SphereCollider>();
+            sphere.Radius = 0.3f;
+            sphere.Center = new Vector3(0, 0.5f, 0);
+        }
+        return data;
+    }
+
+    static CubeUnitData MakeCube(UnitType type)
+    {
+        var root = SceneObject.CreateTemplate($"Cube {type}");
+        var cube = root.AddComponent<CubeUnitData>();
+        cube._unitType = type;
+        // The press handling needs the collider on the cube's own object.
+        root.AddComponent<BoxCollider>().Size = new Vector3(1f, 1f, 1f);
+        cube._animation = root.AddComponent<ClipPlayer>();
+        cube._deactiveState = new SceneObject("Idle model", root.Transform);
+        cube._activeState = new SceneObject("Clickable model", root.Transform);
+        cube._activeState.SetActive(false);
+        return cube;
+    }
+
+    static UnitEffectData MakeEffect(string name, UnitType type)
+    {
+        var root = SceneObject.CreateTemplate(name);
+        var effect = root.AddComponent<UnitEffectData>();
+        effect._unitType = type;
+        return effect;
+    }
+
+    static FieldElement MakeCell()
+    {
+        var root = SceneObject.CreateTemplate("Cell");
+        var cell = root.AddComponent<FieldElement>();
+        cell._elementRadius = CellPitch;
+        cell._unitPos = new SceneObject("Unit position", root.Transform).Transform;
+        cell._unitPos.LocalPosition = new Vector3(0, 0.5f, 0);
+        var obstacle = new SceneObject("Obstacle", root.Transform);
+        obstacle.Transform.LocalPosition = new Vector3(0, 0.5f, 0);
+        cell._meshObstacle = obstacle.AddComponent<NavMeshObstacle>();
+        cell._meshObstacle.Size = new Vector3(1f, 1f, 1f);
+        return cell;
+    }
+}
+
+/// <summary>What a merge scene is built from; defaults make a small playable board.</summary>
+internal sealed record MergeSceneOptions
+{
+    public Vector2 FieldSize { get; init; } = new(3, 3);
+    public UnitType[] UnitTypes { get; init; } = { UnitType.Fiery, UnitType.Electric, UnitType.Earthy, UnitType.Poisonous };
+    public int PlayerSlots { get; init; } = 6;
+    public int EnemySlots { get; init; } = 6;
+    public TurnState StartTurn { get; init; } = TurnState.Player;
+    public bool WithOpponent { get; init; } = true;
+    public bool WithStages { get; init; } = true;
+    public float DelayOnNextStage { get; init; } = 0.5f;
+    public float ChanceWrong { get; init; } = 1f;
+    public int MergeCount { get; init; } = 3;
+    /// <summary>0 keeps units where they are put (arrivals are then reported by hand).</summary>
+    public float UnitSpeed { get; init; } = 3f;
+    /// <summary>The fight follows the merge stage; otherwise a probe stage records the hand-over.</summary>
+    public bool WithFight { get; init; }
+}
+
+/// <summary>Stands in for the fight in merge-only scenes: records what the merge stage handed over.</summary>
+public sealed class NextStageProbe : Stage
+{
+    public int Started;
+    public int HandedPlayerUnits = -1, HandedEnemyUnits = -1;
+
+    public override void StartAction()
+    {
+        Started++;
+        HandedPlayerUnits = _gameManager!.GetLinkPlayerUnits?.Count ?? -1;
+        HandedEnemyUnits = _gameManager.GetLinkEnemyUnits?.Count ?? -1;
+    }
+
+    public override void UpdateAction() { }
+}
+
+/// <summary>Handles to the parts of a built merge scene.</summary>
+internal sealed class MergeScene
+{
+    public const string PlayerName = "Player";
+    public const string EnemyName = "Enemy";
+
+    public MergeTemplates Templates = null!;
+    public Observer Observer = null!;
+    public UnitsSpawnManager Spawner = null!;
+    public TurnsController Turns = null!;
+    public SceneObject FieldObject = null!;
+    public FieldGenerator Generator = null!;
+    public GameField Field = null!;
+    public PlayerTable PlayerTable = null!;
+    public PlayerTable EnemyTable = null!;
+    public HandAnimator PlayerHand = null!;
+    public HandAnimator EnemyHand = null!;
+    public AILogic? AiLogic;
+    public AIMergeController? Ai;
+    public GameManager? GameManager;
+    public MergeStage? MergeStage;
+    public FightStage? FightStage;
+    public NextStageProbe? Probe;
+    public SceneObject PlayerTurnUI = null!;
+    public SceneObject EnemyTurnUI = null!;
+    public Canvas Canvas = null!;
+    public Camera Camera = null!;
+
+    /// <summary>Adds a scene named <paramref name="name"/> to the host's build list and loads it.</summary>
+    public static MergeScene Load(HeadlessHost host, MergeSceneOptions? options = null, string name = "Merge test",
+        Action<MergeScene, Scene>? extra = null)
+    {
+        options ??= new MergeSceneOptions();
+        var scene = new MergeScene();
+        host.MakeCurrent();
+        var templates = MergeTemplates.Create(options.UnitSpeed);
+        host.World.AddScene(name, s =>
+        {
+            scene.Build(templates, options);
+            extra?.Invoke(scene, s);
+        });
+        host.LoadScene(name);
+        return scene;
+    }
+
+    void Build(MergeTemplates templates, MergeSceneOptions o)
+    {
+        Templates = templates;
+        var ground = new SceneObject("Ground");
+        var surface = ground.AddComponent<NavMeshSurface>();
+        surface.Size = new Vector2(14f, 20f);
+        var camera = new SceneObject("Main camera") { Tag = Camera.MainCameraTag };
+        camera.Transform.Position = new Vector3(0, 14f, -9f);
+        camera.Transform.LookAt(Vector3.Zero);
+        Camera = camera.AddComponent<Camera>();
+
+        var services = new SceneObject("Services");
+        Observer = services.AddComponent<Observer>();
+        services.AddComponent<DelayHandler>();
+        Spawner = services.AddComponent<UnitsSpawnManager>();
+        Spawner._fightUnitDatasTemplates = templates.Units;
+        Spawner._cubeUnits = templates.Cubes;
+        Spawner._explosionUnitsEffectData = templates.Explosions;
+        Spawner._mergeUnitsEffectData = templates.MergeEffects;
+
+        float halfDepth = o.FieldSize.Y * MergeTemplates.CellPitch / 2f;
+        PlayerTable = MakeTable(PlayerName, o.PlayerSlots, -(halfDepth + 1.5f), 0f, o.MergeCount);
+        EnemyTable = MakeTable(EnemyName, o.EnemySlots, halfDepth + 1.5f, 180f, o.MergeCount);
+        PlayerHand = MakeHand("Player hand", new Vector3(0, 2, -(halfDepth + 3f)));
+        EnemyHand = MakeHand("Enemy hand", new Vector3(0, 2, halfDepth + 3f));
+
+        FieldObject = new SceneObject("Game field");
+        FieldObject.AddComponent<Entity>();
+        Generator = FieldObject.AddComponent<FieldGenerator>();
+        Generator._fieldElementTemplate = templates.Cell;
+        Generator._parent = new SceneObject("Cells", FieldObject.Transform).Transform;
+        Generator._unitTypes = o.UnitTypes.ToList();
+        Field = FieldObject.AddComponent<GameField>();
+        Field._playerTable = PlayerTable;
+        Field._enemyTable = EnemyTable;
+        Field._playerHand = PlayerHand;
+        Field._enemyHand = EnemyHand;
+
+        var turnsObject = new SceneObject("Turns");
+        PlayerTurnUI = new SceneObject("Player turn", turnsObject.Transform);
+        EnemyTurnUI = new SceneObject("Enemy turn", turnsObject.Transform);
+        Turns = turnsObject.AddComponent<TurnsController>();
+        Turns._playerTurnUI = PlayerTurnUI;
+        Turns._enemyTurnUI = EnemyTurnUI;
+        Turns._startTurnState = o.StartTurn;
+        Turns._gameField = Field;
+        Turns._canvas = Canvas = new SceneObject("Merge overlay").AddComponent<Canvas>();
+
+        if (o.WithOpponent)
+        {
+            // Under the field, so the opponent stops with the merge stage when the field is hidden.
+            var ai = new SceneObject("Opponent", FieldObject.Transform);
+            AiLogic = ai.AddComponent<AILogic>();
+            AiLogic._chanceWrong = o.ChanceWrong;
+            Ai = ai.AddComponent<AIMergeController>();
+            Ai._gameField = Field;
+            Ai._aILogic = AiLogic;
+        }
+
+        if (o.WithStages)
+        {
+            var managerObject = new SceneObject("Game manager");
+            GameManager = managerObject.AddComponent<GameManager>();
+            GameManager._unitsParent = new SceneObject("Army", managerObject.Transform).Transform;
+            var mergeObject = new SceneObject("Merge stage");
+            MergeStage = mergeObject.AddComponent<MergeStage>();
+            MergeStage._gameField = Field;
+            MergeStage._sizeField = o.FieldSize;
+            MergeStage._delayOnNextStage = o.DelayOnNextStage;
+            GameManager._stages.Add(MergeStage);
+            var nextObject = new SceneObject(o.WithFight ? "Fight stage" : "Next stage");
+            nextObject.SetActive(false);
+            if (o.WithFight) FightStage = nextObject.AddComponent<FightStage>();
+            else Probe = nextObject.AddComponent<NextStageProbe>();
+            GameManager._stages.Add(o.WithFight ? FightStage! : Probe!);
+            new SceneObject("Tap to start").AddComponent<StartOnClick>();
+        }
+    }
+
+    static PlayerTable MakeTable(string name, int slots, float z, float yaw, int mergeCount)
+    {
+        var root = new SceneObject(name + " table");
+        root.Transform.Position = new Vector3(0, 0, z);
+        root.Transform.EulerAngles = new Vector3(0, yaw, 0);
+        var table = root.AddComponent<PlayerTable>();
+        table._playerName = name;
+        table._mergeCount = mergeCount;
+        table._unitsParent = new SceneObject(name + " units").Transform;
+        for (int i = 0; i < slots; i++)
+        {
+            var slot = new SceneObject($"{name} slot {i}", root.Transform);
+            slot.Transform.LocalPosition = new Vector3((i - (slots - 1) / 2f) * 1.0f, 0, 0);
+            var box = slot.AddComponent<BoxCollider>();
+            box.IsTrigger = true;
+            box.Size = new Vector3(0.4f, 2f, 0.4f);
+            table._placementsTriggers.Add(slot.AddComponent<PlacementTrigger>());
+        }
+        return table;
+    }
+
+    static HandAnimator MakeHand(string name, Vector3 position)
+    {
+        var hand = new SceneObject(name);
+        hand.Transform.Position = position;
+        var animator = hand.AddComponent<HandAnimator>();
+        animator._transform = hand.Transform;
+        return animator;
+    }
+
+    /// <summary>Every generated cell, column by column, also after picks took them off the field's list.</summary>
+    public List<FieldElement> AllCells = new();
+    int _rows;
+
+    /// <summary>The generated cell at column x, row z.</summary>
+    public FieldElement Cell(int x, int z) => AllCells[x * _rows + z];
+
+    /// <summary>Generates the field directly (scenes without stages), as the game field would.</summary>
+    public List<FieldElement> Generate(Vector2 size)
+    {
+        Field.SetField(size);
+        return Capture(size);
+    }
+
+    /// <summary>Remembers the field the merge stage generated.</summary>
+    public List<FieldElement> Capture(Vector2 size)
+    {
+        _rows = (int)size.Y;
+        AllCells = new List<FieldElement>(Field.FieldElements);
+        return AllCells;
+    }
+}
