@@ -32,7 +32,10 @@ public sealed class UnitModel
     int _frame;
 
     /// <summary>Height of the top of the head above the feet, in model units.</summary>
-    public const float HeadTop = 1.42f;
+    public const float HeadTop = 1.42f * FigureScale;
+
+    /// <summary>The figure is drawn this much larger than its parts are written, so a rank-one unit fills its slot.</summary>
+    const float FigureScale = 1.12f;
 
     public void BeginFrame(int frame)
     {
@@ -149,7 +152,7 @@ public sealed class UnitModel
         var kit = ctx.Kit;
         var colors = Palette.Of(id.Type);
         var team = id.Side switch { Side.Player => Palette.PlayerTeam, Side.Enemy => Palette.EnemyTeam, _ => Palette.NeutralTeam };
-        const float s = 1f;
+        const float s = FigureScale;
 
         float bob = walk * MathF.Abs(MathF.Sin(phase)) * 0.08f + (1f - walk) * MathF.Sin(idleTime * 2.2f) * 0.012f;
         float lean = walk * 0.12f;
@@ -157,7 +160,7 @@ public sealed class UnitModel
         var body = Matrix4x4.CreateFromAxisAngle(Vector3.UnitX, lean) * Matrix4x4.CreateTranslation(0f, bob, 0f) * model;
 
         var feetWorld = Vector3.Transform(Vector3.Zero, objectWorld);
-        float footprint = s * MathF.Abs(new Vector3(objectWorld.M11, objectWorld.M12, objectWorld.M13).Length());
+        float footprint = s * new Vector3(objectWorld.M11, objectWorld.M12, objectWorld.M13).Length();
         painter.Shadow(feetWorld, new Vector2(1.15f, 1.15f) * footprint, 0.38f);
 
         // Side ring on the ground.
@@ -192,6 +195,9 @@ public sealed class UnitModel
                 bodyFront = 0.25f;
                 break;
         }
+        // A short cape in the side's colour, so a unit seen from behind still shows whose it is.
+        var cape = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.18f + walk * 0.2f);
+        painter.Draw(kit.RoundBox, P(new Vector3(0.5f, 0.5f, 0.06f), cape, new Vector3(0f, 0.56f, -bodyFront - 0.06f)) * body, team, Palette.Linear(team, 0.08f), flash);
         // A paler belly and a collar in the side's colour.
         painter.Draw(kit.Sphere, P(new Vector3(0.38f, 0.36f, 0.16f), new Vector3(0f, 0.46f, bodyFront)) * body, colors.Light, default, flash);
         painter.Draw(kit.Ring, P(new Vector3(0.62f, 1.4f, 0.58f), new Vector3(0f, 0.8f, 0f)) * body, team, Palette.Linear(team, 0.15f), flash);
