@@ -12,14 +12,15 @@ public sealed class ModelKit
     // Low counts on purpose: on a software GL every vertex is processed on the CPU, and the shapes are small on screen.
     public readonly Geometry Sphere = Shapes.Sphere(8, 12);
     public readonly Geometry SmallSphere = Shapes.Sphere(5, 8);
+    public readonly Geometry TinySphere = Shapes.Sphere(4, 6);
     public readonly Geometry Cylinder = Shapes.Cylinder(14);
     public readonly Geometry Prism = Shapes.Cylinder(6);
     public readonly Geometry Cone = Shapes.Cone(10);
     public readonly Geometry Capsule = Shapes.Capsule(4, 12);
     public readonly Geometry Plane = Shapes.Plane();
     public readonly Geometry Disc = Shapes.Disc(16);
-    public readonly Geometry Ring = Shapes.Torus(0.14f, 20, 5);
-    public readonly Geometry ThinRing = Shapes.Torus(0.07f, 20, 4);
+    public readonly Geometry Ring = Shapes.Torus(0.14f, 16, 4);
+    public readonly Geometry ThinRing = Shapes.Torus(0.07f, 18, 3);
     public readonly Geometry Island = Shapes.Cylinder(32);
     public readonly Geometry Star = Shapes.Flat(Outlines.Star(5, 0.5f, 0.22f));
     readonly Geometry[] _icons =

@@ -251,7 +251,7 @@ public sealed class PropModels
         var centre = Vector3.Transform(Vector3.Zero, world);
         var area = new Rect(centre.X - 8f, centre.Z - 8f, 16f, 16f);
         foreach (var r in ctx.KeepClear) area = Rect.FromMinMax(Vector2.Min(area.Min, r.Min - new Vector2(6f)), Vector2.Max(area.Max, r.Max + new Vector2(6f, 10f)));
-        int count = 90;
+        int count = 60;
         for (int i = 0; i < count; i++)
         {
             var at = new Vector3(area.X + area.Width * Hash(i, 11), centre.Y, area.Y + area.Height * Hash(i, 12));
