@@ -19,6 +19,7 @@ public sealed class WindowHost : IDisposable
     readonly UiFonts _fonts;
     readonly PauseOverlay _pause;
     readonly RaylibInput _input = new();
+    readonly List<KeyboardKey> _keysPressed = new(8);
     int _appliedFps = int.MinValue;
     readonly PhaseProfile? _profile = Environment.GetEnvironmentVariable("MERGEARENA_PROFILE") == "1" ? new PhaseProfile() : null;
 
@@ -70,7 +71,12 @@ public sealed class WindowHost : IDisposable
             _input.SetScale(pixelsPerUnit);
             Ui.PixelsPerUnit = pixelsPerUnit;
 
-            if (AllowPause && Raylib.IsKeyPressed(KeyboardKey.Escape))
+            // The key queue also holds keys pressed and let go between two frames.
+            _keysPressed.Clear();
+            for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed()) _keysPressed.Add((KeyboardKey)key);
+            _input.SetPressedKeys(_keysPressed);
+
+            if (AllowPause && _keysPressed.Contains(KeyboardKey.Escape))
             {
                 if (_pause.IsOpen) Resume(clock);
                 else { _pause.Open(); clock.Pause(); }
