@@ -1,154 +1,187 @@
 using System.Numerics;
-using Raylib_cs;
+using GameCore.Units;
+using MergeArena.Desktop.Rendering;
+using MergeArena.Engine;
 
 namespace MergeArena.Desktop;
 
 /// <summary>
-/// A still arrangement that exercises the platform layer: sky, lit shapes, blob shadows and
-/// UI text. Animation follows the frame number, so a screenshot of frame N is always the same.
+/// A gallery of what the renderer knows, built as an ordinary scene of engine components: every unit type and
+/// rank with both attack kinds, cubes clickable and not, hands, projectiles, a table, the opponent, particles,
+/// world text, and every UI sprite with its name. It checks the window, lighting and fonts without the game,
+/// and shows content authors the model and sprite names at work. A run of set length is the same every time.
 /// </summary>
-sealed class DemoScene
+static class DemoScene
 {
-    static readonly Color Fire = new(232, 98, 92, 255);
-    static readonly Color Sun = new(244, 196, 84, 255);
-    static readonly Color Leaf = new(110, 196, 116, 255);
-    static readonly Color Spirit = new(156, 114, 222, 255);
-    static readonly Color[] Elements = { Fire, Sun, Leaf, Spirit };
-
-    static readonly Color Ground = new(170, 204, 150, 255);
-    static readonly Color BoardTop = new(236, 214, 178, 255);
-    static readonly Color BoardRim = new(196, 160, 120, 255);
-    static readonly Color Slot = new(222, 196, 156, 255);
-    static readonly Color Skin = new(250, 228, 206, 255);
-    static readonly Color Ink = new(52, 44, 70, 255);
-
-    readonly GameWindow _window;
-    readonly ShapeRenderer _shapes;
-    readonly UiText _text;
-    readonly SceneLighting _lighting = SceneLighting.Default;
-    readonly Sky _sky = Sky.Default;
-
-    DemoScene(GameWindow window, ShapeRenderer shapes, UiText text)
-    {
-        _window = window;
-        _shapes = shapes;
-        _text = text;
-    }
+    static readonly UnitType[] Types = { UnitType.Fiery, UnitType.Electric, UnitType.Earthy, UnitType.Poisonous };
+    static readonly float[] RankScale = { 0.82f, 1.05f, 1.3f };
 
     public static int Run(WindowOptions windowOptions, CommandLine options)
     {
-        using var window = GameWindow.Open(windowOptions);
-        var fonts = window.Own(new UiFonts(() => window.DpiScale));
-        var shapes = window.Own(new ShapeRenderer());
-        var scene = new DemoScene(window, shapes, new UiText(fonts));
-        var limits = new RunLimits(options.Frames, options.ScreenshotPath, options.FrameTimesPath);
-        return FrameLoop.Run(window, limits, scene.Draw);
+        var clock = options.Frames is not null ? HostClock.Fixed(60) : HostClock.Real();
+        var world = new World(clock, new MemorySettingsStore(), Log.Current, options.Seed ?? 1);
+        World.Current = world;
+        world.AddScene("Gallery", Build);
+        world.LoadSceneNow("Gallery");
+
+        using var host = WindowHost.Open(windowOptions);
+        var limits = new RunLimits(options.Frames, options.ScreenshotPath, options.FrameTimesPath, options.ScreenshotEvery);
+        host.Run(world, clock, limits, options.TargetFps);
+        world.Shutdown();
+        return host.ScreenshotSaved ? 0 : 1;
     }
 
-    void Draw(int frame)
+    static MeshRenderer Model(string objectName, string model, Vector3 position, float scale, float yaw = 0f, Transform? parent = null)
     {
-        float time = frame / 60f;
-        var size = _window.Size;
-        _sky.Draw(size);
-
-        var camera = new Camera3D(
-            position: new Vector3(0f, 13.5f, 10.5f),
-            target: new Vector3(0f, 0f, 0.6f),
-            up: Vector3.UnitY,
-            fovY: 44f,
-            projection: CameraProjection.Perspective);
-
-        _shapes.Begin(camera, _lighting);
-        DrawGround();
-        DrawBoard(time);
-        DrawUnits(time);
-        _shapes.End();
-
-        DrawUi(size, time);
+        var o = new SceneObject(objectName, parent);
+        o.Transform.Position = position;
+        o.Transform.EulerAngles = new Vector3(0f, yaw, 0f);
+        o.Transform.LocalScale = new Vector3(scale);
+        var r = o.AddComponent<MeshRenderer>();
+        r.ModelName = model;
+        return r;
     }
 
-    void DrawGround()
+    static void Build(Scene scene)
     {
-        // A rounded island floating in the sky: the backdrop shows around its rim.
-        _shapes.Draw(PrimitiveShape.Cylinder, new Vector3(0f, -1.5f, 1.2f), new Vector3(13f, 1.6f, 19f), new Color(150, 120, 96, 255));
-        _shapes.Draw(PrimitiveShape.Cylinder, new Vector3(0f, -0.35f, 1.2f), new Vector3(13.4f, 0.7f, 19.4f), Ground);
-        // A paler patch where the fight happens.
-        _shapes.Draw(PrimitiveShape.Cylinder, new Vector3(0f, -0.49f, 4.6f), new Vector3(7.5f, 1f, 4.2f), new Color(196, 222, 170, 255));
-    }
+        var camera = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
+        camera.AddComponent<Camera>().FieldOfView = 46f;
+        camera.Transform.Position = new Vector3(0f, 13f, -10.5f);
+        camera.Transform.LookAt(new Vector3(0f, 0f, 1.4f));
 
-    void DrawBoard(float time)
-    {
-        const int columns = 4, rows = 4;
-        const float pitch = 1.15f;
-        var centre = new Vector3(0f, 0f, -1.2f);
-        float width = columns * pitch + 0.5f, depth = rows * pitch + 0.5f;
+        var sun = new SceneObject("Sun");
+        sun.Transform.EulerAngles = new Vector3(52f, -28f, 0f);
+        var light = sun.AddComponent<DirectionalLight>();
+        light.Color = MergeArena.Engine.Color.FromHex("#FFF4E0");
+        light.Intensity = 1.05f;
+        light.Ambient = MergeArena.Engine.Color.FromHex("#9FB3C8");
 
-        _shapes.DrawBlobShadow(centre + new Vector3(0.3f, 0f, 0.4f), new Vector2(width + 1.6f, depth + 1.6f), 0.35f);
-        _shapes.Draw(PrimitiveShape.Cube, centre + new Vector3(0f, 0.2f, 0f), new Vector3(width, 0.4f, depth), BoardRim);
-        _shapes.Draw(PrimitiveShape.Cube, centre + new Vector3(0f, 0.42f, 0f), new Vector3(width - 0.2f, 0.06f, depth - 0.2f), BoardTop);
+        var ground = Model("Ground", "ground", Vector3.Zero, 1f);
+        ground.Transform.LocalScale = new Vector3(40f, 1f, 40f);
+        ground.Materials.Add(new Material(MergeArena.Engine.Color.FromHex("#A8D08D")));
+        var board = Model("Board", "board", new Vector3(0f, -0.05f, 1.6f), 1f);
+        board.Transform.LocalScale = new Vector3(8.6f, 0.1f, 12.4f);
+        board.Materials.Add(new Material(MergeArena.Engine.Color.FromHex("#D9B98C")));
 
-        for (int row = 0; row < rows; row++)
-            for (int col = 0; col < columns; col++)
+        // Units: a column per element, a row per rank; player's side in front, the opponent's at the back.
+        for (int t = 0; t < Types.Length; t++)
+            for (int rank = 1; rank <= 3; rank++)
             {
-                var slot = centre + new Vector3((col - (columns - 1) / 2f) * pitch, 0.46f, (row - (rows - 1) / 2f) * pitch);
-                _shapes.Draw(PrimitiveShape.Cube, slot, new Vector3(0.95f, 0.03f, 0.95f), Slot);
-
-                int index = row * columns + col;
-                if (index % 5 == 3) continue; // a few picked-out holes
-                var colour = Elements[(index * 7 + row) % Elements.Length];
-                float bob = index == 6 ? 0.25f + 0.12f * MathF.Sin(time * 4f) : 0f; // the one being hovered
-                var cube = slot + new Vector3(0f, 0.38f + bob, 0f);
-                var spin = Matrix4x4.CreateRotationY(index == 6 ? time : 0f);
-                _shapes.Draw(PrimitiveShape.Cube, Matrix4x4.CreateScale(0.72f) * spin * Matrix4x4.CreateTranslation(cube), colour,
-                    index == 6 ? new Vector3(0.10f, 0.08f, 0.04f) : default);
+                bool ranged = Types[t] is UnitType.Electric or UnitType.Poisonous;
+                string side = rank == 3 ? "enemy" : "player";
+                var name = $"unit.{Types[t].ToString().ToLowerInvariant()}.{rank}.{(ranged ? "ranged" : "melee")}.{side}";
+                var at = new Vector3((t - 1.5f) * 1.9f, 0f, 3.6f + (rank - 1) * 1.75f);
+                Model(name, name, at, RankScale[rank - 1], rank == 3 ? 180f : 0f);
             }
+
+        // Cubes: the back row cannot be picked, the front row can and bobs with its idle clip.
+        for (int t = 0; t < Types.Length; t++)
+        {
+            var element = Types[t].ToString().ToLowerInvariant();
+            Model("Locked cube", $"cube.{element}.inactive", new Vector3((t - 1.5f) * 1.3f, 0.45f, 1.2f), 0.82f);
+            var clickable = Model("Clickable cube", $"cube.{element}.active", new Vector3((t - 1.5f) * 1.3f, 0.45f, -0.2f), 0.86f);
+            var clip = clickable.SceneObject.AddComponent<ClipPlayer>();
+            clip.Clip = "cube.idle";
+            clip.Length = 1.6f;
+            clip.Time = t * 0.4f;
+        }
+
+        // The player's table with its slots, two hands and a projectile of each element.
+        var table = Model("Table", "table.player", new Vector3(0f, 0.02f, -2.3f), 1f);
+        table.Transform.LocalScale = new Vector3(6.6f, 0.06f, 1.15f);
+        table.Materials.Add(new Material(MergeArena.Engine.Color.FromHex("#7FA7E0")));
+        for (int i = 0; i < 6; i++)
+        {
+            var slot = Model("Slot", "slot.player", new Vector3((i - 2.5f) * 1.05f, 0.06f, -2.3f), 1f);
+            slot.Transform.LocalScale = new Vector3(0.82f, 1f, 0.82f);
+            slot.Materials.Add(new Material(MergeArena.Engine.Color.FromHex("#F3EBDD")));
+        }
+        Model("Player hand", "hand.player", new Vector3(3.1f, 1.4f, -0.9f), 0.55f);
+        Model("Opponent hand", "hand.enemy", new Vector3(-3.1f, 1.4f, 7.4f), 0.55f, 180f);
+        for (int t = 0; t < Types.Length; t++)
+            Model("Projectile", "projectile." + Types[t].ToString().ToLowerInvariant(), new Vector3((t - 1.5f) * 1.9f, 1.2f, 2.35f), 0.26f);
+        Model("Opponent", "opponent", new Vector3(0f, 0f, 9.2f), 1.5f, 180f).Materials.Add(new Material(MergeArena.Engine.Color.FromHex("#6C7A96")));
+
+        var label = new SceneObject("Label");
+        label.Transform.Position = new Vector3(-2.5f, 1.9f, -0.7f);
+        var text = label.AddComponent<WorldText>();
+        text.Text = "world text";
+        text.Size = 0.35f;
+
+        var sparks = new SceneObject("Sparks");
+        sparks.Transform.Position = new Vector3(3.2f, 0.6f, 1.2f);
+        var burst = sparks.AddComponent<ParticleBurst>();
+        burst.Color = MergeArena.Engine.Color.FromHex("#FFD23C");
+        burst.EndColor = burst.Color.WithAlpha(0f);
+        burst.Count = 40;
+        burst.Lifetime = 3f;
+        burst.Speed = 1.2f;
+        burst.Gravity = 0.2f;
+
+        BuildSpriteSheet();
     }
 
-    void DrawUnits(float time)
+    /// <summary>Every sprite name in a strip at the bottom of the screen, each over its name.</summary>
+    static void BuildSpriteSheet()
     {
-        DrawFigure(new Vector3(-1.6f, 0f, 4.4f), Fire, 1f, rank: 1, time);
-        DrawFigure(new Vector3(0.2f, 0f, 4.9f), Leaf, 1.25f, rank: 2, time + 0.4f);
-        DrawFigure(new Vector3(1.9f, 0f, 4.2f), Sun, 1f, rank: 1, time + 0.9f);
-    }
+        var canvasObject = new SceneObject("Sprites");
+        var canvas = canvasObject.AddComponent<Canvas>();
+        canvas.ReferenceResolution = new Vector2(1080f, 1920f);
+        canvas.MatchWidthOrHeight = 0.5f;
+        var root = canvasObject.Transform;
 
-    /// <summary>A little fighter: capsule body, round head, a short sword, rank shown as stars on the chest.</summary>
-    void DrawFigure(Vector3 feet, Color colour, float scale, int rank, float time)
-    {
-        float breathe = 1f + 0.03f * MathF.Sin(time * 3f);
-        _shapes.DrawBlobShadow(feet, new Vector2(1.5f, 1.5f) * scale, 0.45f);
+        var strip = RectTransform.Create("Strip", root);
+        strip.SetLayout(new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(0f, 560f));
+        var back = strip.SceneObject.AddComponent<Image>();
+        back.Sprite = "panel";
+        back.Color = new MergeArena.Engine.Color(1f, 0.97f, 0.92f, 0.94f);
 
-        Matrix4x4 Part(Vector3 size, Vector3 offset) =>
-            Matrix4x4.CreateScale(size * scale) * Matrix4x4.CreateTranslation(feet + offset * scale);
+        var title = RectTransform.Create("Title", root);
+        title.SetLayout(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(1000f, 90f));
+        var titleText = title.SceneObject.AddComponent<Text>();
+        titleText.Value = "Models and sprites";
+        titleText.FontSize = 64f;
 
-        _shapes.Draw(PrimitiveShape.Capsule, Part(new Vector3(0.8f, 0.55f * breathe, 0.7f), new Vector3(0f, 0.62f, 0f)), colour);
-        _shapes.Draw(PrimitiveShape.Sphere, Part(new Vector3(0.62f), new Vector3(0f, 1.55f, 0.02f)), Skin);
-        _shapes.Draw(PrimitiveShape.Sphere, Part(new Vector3(0.09f), new Vector3(-0.12f, 1.6f, 0.29f)), Ink);
-        _shapes.Draw(PrimitiveShape.Sphere, Part(new Vector3(0.09f), new Vector3(0.12f, 1.6f, 0.29f)), Ink);
-        _shapes.Draw(PrimitiveShape.Cylinder, Part(new Vector3(0.1f, 0.9f, 0.1f), new Vector3(0.52f, 0.95f, 0.15f)), new Color(210, 216, 228, 255));
-        for (int i = 0; i < rank; i++)
-            _shapes.Draw(PrimitiveShape.Sphere, Part(new Vector3(0.14f), new Vector3((i - (rank - 1) / 2f) * 0.2f, 1.05f, 0.36f)),
-                new Color(255, 236, 150, 255), new Vector3(0.35f, 0.3f, 0.1f));
-    }
+        var names = SpriteLibrary.Known;
+        const int columns = 6;
+        var colours = new[] { "#FF9F1C", "#4CAF50", "#E05555", "#5B8DEF", "#FFCE54", "#9E6BE8" };
+        for (int i = 0; i < names.Length; i++)
+        {
+            int col = i % columns, row = i / columns;
+            var cell = RectTransform.Create(names[i], strip.Transform);
+            cell.SetLayout(new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(0.5f, 0.5f),
+                new Vector2(95f + col * 178f, 62f + row * 128f), new Vector2(128f, 74f));
+            var image = cell.SceneObject.AddComponent<Image>();
+            image.Sprite = names[i];
+            image.PreserveAspect = true;
+            image.Color = MergeArena.Engine.Color.FromHex(names[i] switch
+            {
+                "coin" or "star" => "#FFCE54",
+                var n when n.StartsWith("element.fiery", StringComparison.Ordinal) => "#EF5B4C",
+                var n when n.StartsWith("element.electric", StringComparison.Ordinal) => "#F5C431",
+                var n when n.StartsWith("element.earthy", StringComparison.Ordinal) => "#5DB65A",
+                var n when n.StartsWith("element.poisonous", StringComparison.Ordinal) => "#9E6BE8",
+                _ => colours[i % colours.Length],
+            });
+            if (names[i] == "bar")
+            {
+                image.Type = ImageType.Filled;
+                image.FillMethod = FillMethod.Horizontal;
+                image.FillAmount = 0.65f;
+            }
+            if (names[i] == "ring")
+            {
+                image.Type = ImageType.Filled;
+                image.FillMethod = FillMethod.Radial360;
+                image.FillAmount = 0.7f;
+            }
 
-    void DrawUi(Vector2 size, float time)
-    {
-        float unit = _window.ReferenceScale(540f, 960f);
-
-        // Coin counter, top right.
-        var coin = new Vector2(size.X - 150f * unit, 44f * unit);
-        var pill = new Rectangle(coin.X - 30f * unit, coin.Y - 22f * unit, 160f * unit, 44f * unit);
-        Raylib.DrawRectangleRounded(pill, 1f, 12, new Color(40, 36, 64, 150));
-        Raylib.DrawCircleV(coin, 17f * unit, new Color(196, 140, 40, 255));
-        Raylib.DrawCircleV(coin, 13f * unit, new Color(255, 206, 84, 255));
-        _text.Draw("1 250", coin + new Vector2(26f * unit, 0f), TextStyle.Game(28f * unit, Color.White, new Color(40, 36, 64, 255)), new Vector2(0f, 0.5f));
-
-        _text.Draw("Level 3", new Vector2(24f * unit, 44f * unit),
-            TextStyle.Game(30f * unit, Color.White, new Color(60, 84, 140, 255)), new Vector2(0f, 0.5f));
-
-        float pulse = 1f + 0.05f * MathF.Sin(time * 5f);
-        _text.DrawCentred("Tap to start", new Vector2(size.X / 2f, size.Y - 150f * unit),
-            TextStyle.Game(46f * unit * pulse, Color.White, new Color(70, 60, 120, 255)));
-        _text.DrawCentred("Merge 3 × same colour → ★", new Vector2(size.X / 2f, size.Y - 92f * unit),
-            new TextStyle(22f * unit, new Color(60, 56, 90, 255), Shadow: new Color(255, 255, 255, 120), ShadowOffset: new Vector2(0, 1)));
+            var caption = RectTransform.Create("Name", cell.Transform);
+            caption.SetLayout(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 0f), new Vector2(0f, 6f), new Vector2(176f, 34f));
+            var captionText = caption.SceneObject.AddComponent<Text>();
+            captionText.Value = names[i];
+            captionText.FontSize = 24f;
+            captionText.Color = MergeArena.Engine.Color.FromHex("#2B2F3A");
+        }
     }
 }

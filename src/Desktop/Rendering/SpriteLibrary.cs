@@ -45,6 +45,11 @@ public static class SpriteLibrary
 
     public static bool IsRound(string name) => Normalize(name) is "coin" or "circle" or "ring" or "glow" || Normalize(name).StartsWith("element.", StringComparison.Ordinal);
 
+    public static bool IsRing(string name) => Normalize(name) == "ring";
+
+    /// <summary>Inner radius of the ring sprite as a fraction of its outer radius.</summary>
+    public const float RingInner = 0.74f;
+
     static string Normalize(string name) => name.Trim().ToLowerInvariant();
 
     /// <param name="unit">Pixels per canvas unit, so corner radii and outlines follow the UI's scale.</param>
@@ -72,7 +77,7 @@ public static class SpriteLibrary
             case "circle": Raylib.DrawCircleV(Centre(r), MathF.Min(r.Width, r.Height) / 2f, color); break;
             case "ring":
                 float outer = MathF.Min(r.Width, r.Height) / 2f;
-                Raylib.DrawRing(Centre(r), outer * 0.78f, outer, 0f, 360f, 48, color);
+                Raylib.DrawRing(Centre(r), outer * RingInner, outer, 0f, 360f, 48, color);
                 break;
             case "glow": Glow(r, color); break;
             case "element.fiery": Element(r, color, UnitType.Fiery); break;

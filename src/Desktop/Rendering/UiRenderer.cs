@@ -99,7 +99,10 @@ public sealed class UiRenderer
             {
                 var c = Vector3.Transform(new Vector3(centre, 0f), image.Transform.LocalToWorld);
                 float radius = MathF.Min(rect.Width, rect.Height) / 2f;
-                Raylib.DrawCircleSector(new Vector2(c.X, c.Y), radius, start, start + sweep, 48, color);
+                if (SpriteLibrary.IsRing(sprite))
+                    Raylib.DrawRing(new Vector2(c.X, c.Y), radius * SpriteLibrary.RingInner, radius, start, start + sweep, 48, color);
+                else
+                    Raylib.DrawCircleSector(new Vector2(c.X, c.Y), radius, start, start + sweep, 48, color);
                 return;
             }
         }
