@@ -11,6 +11,7 @@ public sealed class CommandLine
     public int? Levels { get; private set; }
     public int? Seed { get; private set; }
     public string? DataDir { get; private set; }
+    public string? TuningPath { get; private set; }
     public int? Frames { get; private set; }
     public string? ScreenshotPath { get; private set; }
     public string? FrameTimesPath { get; private set; }
@@ -22,17 +23,18 @@ public sealed class CommandLine
 
     public const string Usage = """
         usage: MergeArena.Desktop [options]
-          --data-dir DIR        where progress is kept
+          --data-dir DIR        where progress is kept (default: the user's data folder)
+          --tuning FILE         the tuning file to play with (default: the one shipped with the game)
           --seed N              random seed
-          --headless            no window (with --autoplay)
+          --headless            no window (with --autoplay): one line per level played
           --autoplay            a built-in player plays
-          --levels N            stop after N levels
+          --levels N            with --headless: stop after N levels (default 1)
           --frames N            run N frames, then exit
           --screenshot FILE     save the last frame as a PNG
           --frame-times FILE    write each frame's time in ms, one per line
           --fps N               target frame rate (0 = unlimited)
           --window WxH          window size (default 540x960)
-          --demo                a still scene to check the window, lighting and fonts
+          --demo                a gallery of every model and sprite, to check the window, lighting and fonts
           --check-png FILE CHECK...   test pixels of a PNG: X,Y=#rrggbb~TOL, X,Y!=#rrggbb~TOL, WxH
         """;
 
@@ -60,6 +62,7 @@ public sealed class CommandLine
                 case "--levels": line.Levels = Number(1); break;
                 case "--seed": line.Seed = Number(int.MinValue); break;
                 case "--data-dir": line.DataDir = Value(); break;
+                case "--tuning": line.TuningPath = Value(); break;
                 case "--frames": line.Frames = Number(1); break;
                 case "--screenshot": line.ScreenshotPath = Value(); break;
                 case "--frame-times": line.FrameTimesPath = Value(); break;

@@ -1,6 +1,8 @@
+using System.Diagnostics;
 using MergeArena.Desktop;
 using MergeArena.Engine;
 
+var sinceStart = Stopwatch.StartNew();
 CommandLine options;
 try
 {
@@ -22,13 +24,10 @@ if (options.Help)
 if (options.CheckPngPath is not null)
     return PngCheck.Run(options.CheckPngPath, options.PngChecks, Console.Out);
 
-Log.Current.AddSink(new ConsoleLogSink());
-
 if (options.Headless)
-{
-    Console.Error.WriteLine("headless play is not available in this build yet");
-    return 2;
-}
+    return GameRun.Headless(options);
+
+Log.Current.AddSink(new ConsoleLogSink(Console.Error, LogLevel.Warning));
 
 if (!DisplayCheck.HasDisplay())
 {
@@ -43,5 +42,4 @@ var window = new WindowOptions
     TargetFps = options.TargetFps ?? 60,
 };
 
-// Until the game scene is drawn, the window shows the demo scene.
-return DemoScene.Run(window, options);
+return options.Demo ? DemoScene.Run(window, options) : GameRun.Windowed(options, window, sinceStart);

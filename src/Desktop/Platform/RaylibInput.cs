@@ -1,0 +1,66 @@
+using System.Numerics;
+using MergeArena.Engine;
+using Raylib_cs;
+
+namespace MergeArena.Desktop;
+
+/// <summary>
+/// Feeds the window's mouse and keyboard into a world once per frame: the mouse is the single pointer
+/// (press, hold, release, position in the world's screen pixels), keys go to the engine's key set.
+/// Escape stays with the window: it opens the pause overlay.
+/// </summary>
+public sealed class RaylibInput : IInputSource
+{
+    static readonly (KeyboardKey From, Key To)[] KeyMap = BuildKeyMap();
+
+    readonly List<Key> _held = new(8);
+    Vector2 _pixelsPerUnit = Vector2.One;
+
+    /// <summary>When false the world sees no input (a pause overlay is taking it).</summary>
+    public bool Enabled { get; set; } = true;
+
+    /// <summary>How many screen pixels of the world one unit of raylib's mouse position is.</summary>
+    public void SetScale(Vector2 pixelsPerUnit) => _pixelsPerUnit = pixelsPerUnit;
+
+    public void Sample(InputState state)
+    {
+        bool click = MouseButtonHook.Installed && MouseButtonHook.TakeClick();
+        var position = Raylib.GetMousePosition() * _pixelsPerUnit;
+        if (!Enabled)
+        {
+            state.SetPointer(position, false);
+            state.SetKeys(Array.Empty<Key>());
+            return;
+        }
+
+        bool held = Raylib.IsMouseButtonDown(MouseButton.Left);
+        // A press and release between two frames leaves no trace in the polled state.
+        if (click && !held && !Raylib.IsMouseButtonPressed(MouseButton.Left) && !Raylib.IsMouseButtonReleased(MouseButton.Left))
+            state.SetPointerClick(position);
+        else
+            state.SetPointer(position, held);
+        state.Scroll = Raylib.GetMouseWheelMove();
+
+        _held.Clear();
+        foreach (var (from, to) in KeyMap)
+            if (Raylib.IsKeyDown(from)) _held.Add(to);
+        state.SetKeys(_held);
+    }
+
+    static (KeyboardKey, Key)[] BuildKeyMap()
+    {
+        var map = new List<(KeyboardKey, Key)>
+        {
+            (KeyboardKey.Space, Key.Space), (KeyboardKey.Enter, Key.Enter),
+            (KeyboardKey.Backspace, Key.Backspace), (KeyboardKey.Tab, Key.Tab),
+            (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right), (KeyboardKey.Up, Key.Up), (KeyboardKey.Down, Key.Down),
+            (KeyboardKey.LeftShift, Key.LeftShift), (KeyboardKey.RightShift, Key.RightShift),
+            (KeyboardKey.LeftControl, Key.LeftControl), (KeyboardKey.RightControl, Key.RightControl),
+            (KeyboardKey.Equal, Key.Plus), (KeyboardKey.KpAdd, Key.Plus), (KeyboardKey.Minus, Key.Minus), (KeyboardKey.KpSubtract, Key.Minus),
+        };
+        for (int i = 0; i < 26; i++) map.Add((KeyboardKey.A + i, Key.A + i));
+        for (int i = 0; i < 10; i++) map.Add((KeyboardKey.Zero + i, Key.Alpha0 + i));
+        for (int i = 0; i < 12; i++) map.Add((KeyboardKey.F1 + i, Key.F1 + i));
+        return map.ToArray();
+    }
+}

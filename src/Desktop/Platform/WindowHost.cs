@@ -1,0 +1,163 @@
+using System.Numerics;
+using MergeArena.Desktop.Rendering;
+using MergeArena.Engine;
+using Raylib_cs;
+
+namespace MergeArena.Desktop;
+
+/// <summary>Why a windowed run ended.</summary>
+public enum RunEnd { FramesDone, WindowClosed, QuitChosen, GameQuit }
+
+/// <summary>
+/// Runs a world in the window: each frame it keeps the world's screen size equal to the render size, feeds
+/// the mouse and keys in, runs <see cref="World.Frame"/> and draws the world and its UI. Escape pauses with
+/// an overlay. The frame rate is the one asked on the command line, else the world's, else 60.
+/// </summary>
+public sealed class WindowHost : IDisposable
+{
+    readonly GameWindow _window;
+    readonly UiFonts _fonts;
+    readonly PauseOverlay _pause;
+    readonly RaylibInput _input = new();
+    int _appliedFps = int.MinValue;
+    readonly PhaseProfile? _profile = Environment.GetEnvironmentVariable("MERGEARENA_PROFILE") == "1" ? new PhaseProfile() : null;
+
+    public UiText Text { get; }
+    public SceneRenderer Scene { get; }
+    public UiRenderer Ui { get; }
+
+    /// <summary>When it returns true, the overlay and Escape are left alone (scripted runs).</summary>
+    public bool AllowPause { get; set; } = true;
+
+    WindowHost(GameWindow window)
+    {
+        _window = window;
+        _fonts = window.Own(new UiFonts(() => window.DpiScale));
+        Text = new UiText(_fonts);
+        Scene = window.Own(new SceneRenderer(Text));
+        Ui = new UiRenderer(Text);
+        _pause = new PauseOverlay(Text);
+        MouseButtonHook.Install();
+    }
+
+    public static WindowHost Open(WindowOptions options) => new(GameWindow.Open(options));
+
+    public GameWindow Window => _window;
+
+    /// <summary>Runs until the frame limit, the window's close button, Quit in the pause overlay, or the game asking to quit.</summary>
+    /// <param name="requestedFps">The command line's frame rate; null lets the world choose (60 when it does not).</param>
+    /// <param name="player">Plays instead of the mouse (the built-in player); null for the mouse.</param>
+    /// <param name="firstFrameDrawn">Called once the first frame is on screen (startup time).</param>
+    public RunEnd Run(World world, HostClock clock, RunLimits limits, int? requestedFps, IInputSource? player = null, Action? firstFrameDrawn = null)
+    {
+        world.InputSource = player ?? _input;
+        using var recorder = limits.FrameTimesPath is null ? null : new FrameTimeRecorder(limits.FrameTimesPath);
+        ScreenshotSaved = limits.ScreenshotPath is null;
+
+        for (int frame = 0; ; frame++)
+        {
+            if (_window.CloseRequested) return RunEnd.WindowClosed;
+            bool last = limits.Frames is int count && frame + 1 >= count;
+
+            ApplyFrameRate(world, requestedFps);
+            var pixelsPerUnit = new Vector2(
+                Raylib.GetRenderWidth() / MathF.Max(1f, Raylib.GetScreenWidth()),
+                Raylib.GetRenderHeight() / MathF.Max(1f, Raylib.GetScreenHeight()));
+            world.ScreenWidth = Math.Max(1, Raylib.GetRenderWidth());
+            world.ScreenHeight = Math.Max(1, Raylib.GetRenderHeight());
+            _input.SetScale(pixelsPerUnit);
+            Ui.PixelsPerUnit = pixelsPerUnit;
+
+            if (AllowPause && Raylib.IsKeyPressed(KeyboardKey.Escape))
+            {
+                if (_pause.IsOpen) Resume(clock);
+                else { _pause.Open(); clock.Pause(); }
+            }
+
+            _profile?.Mark(-1);
+            if (!_pause.IsOpen)
+            {
+                clock.Step();
+                world.Frame();
+                if (world.QuitRequested) return RunEnd.GameQuit;
+            }
+            _profile?.Mark(0);
+
+            _window.BeginFrame();
+            var size = _window.Size;
+            bool scaled = pixelsPerUnit != Vector2.One;
+            if (scaled)
+            {
+                // The world speaks render pixels; raylib draws in window units.
+                Rlgl.PushMatrix();
+                Rlgl.Scalef(1f / pixelsPerUnit.X, 1f / pixelsPerUnit.Y, 1f);
+            }
+            var pixels = new Vector2(world.ScreenWidth, world.ScreenHeight);
+            Scene.Draw(world, pixels);
+            _profile?.Mark(1);
+            Ui.Draw(world, pixels);
+            _profile?.Mark(2);
+            if (scaled) Rlgl.PopMatrix();
+
+            var choice = _pause.Draw(size, _window.ReferenceScale(540f, 960f));
+            if (choice == PauseChoice.Resume) Resume(clock);
+
+            if (last && limits.ScreenshotPath is not null) ScreenshotSaved = Screenshot.Save(limits.ScreenshotPath);
+            _window.EndFrame();
+            _profile?.Mark(3);
+            recorder?.FrameDone();
+            if (frame == 0) firstFrameDrawn?.Invoke();
+
+            if (choice == PauseChoice.Quit) return RunEnd.QuitChosen;
+            if (last) { _profile?.Print(Scene); return RunEnd.FramesDone; }
+        }
+    }
+
+    /// <summary>False when a screenshot was asked for and could not be saved.</summary>
+    public bool ScreenshotSaved { get; private set; } = true;
+
+    void Resume(HostClock clock)
+    {
+        _pause.Close();
+        clock.Resume();
+        // A click that closed the overlay belongs to it, not to the game.
+        if (MouseButtonHook.Installed) MouseButtonHook.TakeClick();
+    }
+
+    void ApplyFrameRate(World world, int? requested)
+    {
+        int fps = requested ?? (world.TargetFrameRate > 0 ? world.TargetFrameRate : 60);
+        if (fps == _appliedFps) return;
+        _appliedFps = fps;
+        Raylib.SetTargetFPS(fps);
+    }
+
+    public void Dispose() => _window.Dispose();
+}
+
+/// <summary>Where a frame's time goes (world update, 3D, UI, present), printed at the end of a run when asked for.</summary>
+sealed class PhaseProfile
+{
+    static readonly string[] Names = { "world", "scene", "ui", "present" };
+    readonly double[] _total = new double[4];
+    long _last;
+    int _frames;
+
+    public void Mark(int phase)
+    {
+        long now = System.Diagnostics.Stopwatch.GetTimestamp();
+        if (phase >= 0) _total[phase] += System.Diagnostics.Stopwatch.GetElapsedTime(_last, now).TotalMilliseconds;
+        if (phase == 3) _frames++;
+        _last = now;
+    }
+
+    public void Print(SceneRenderer scene)
+    {
+        var line = new System.Text.StringBuilder("frame profile (ms per frame):");
+        for (int i = 0; i < 4; i++)
+            line.Append(' ').Append(Names[i]).Append('=').Append((_total[i] / Math.Max(1, _frames)).ToString("0.00", System.Globalization.CultureInfo.InvariantCulture));
+        line.Append(" draws=").Append(scene.DrawCalls.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        line.Append(" vertices=").Append(scene.Vertices.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Console.WriteLine(line.ToString());
+    }
+}

@@ -1,0 +1,248 @@
+using System.Numerics;
+using GameCore.Battle;
+using GameCore.Board;
+using GameCore.Units;
+using MergeArena.Engine;
+using Raylib_cs;
+using RlColor = Raylib_cs.Color;
+
+namespace MergeArena.Desktop.Rendering;
+
+/// <summary>
+/// Draws a world as its main camera sees it: the sky, every mesh renderer on an active object (primitive
+/// shapes with their material, or the models named in <see cref="ModelName"/>), the live particles, then
+/// in screen space the health bars over fighting units and the world texts. It reads the scene through the
+/// engine's and the game's types only and changes nothing in it.
+/// </summary>
+public sealed class SceneRenderer : IDisposable
+{
+    static readonly MergeArena.Engine.Color EngineDefaultBackground = new(0.19f, 0.3f, 0.47f);
+
+    readonly WorldPainter _painter = new();
+    readonly ModelKit _kit = new();
+    readonly FrameContext _ctx;
+    readonly UnitModel _units = new();
+    readonly PropModels _props = new();
+    readonly Dictionary<string, ModelName> _names = new();
+    readonly HashSet<string> _unknownNames = new();
+    readonly List<WorldText> _texts = new();
+    readonly List<(MeshRenderer Renderer, Matrix4x4 World)> _grounds = new();
+    readonly UiText _text;
+    int _frame;
+
+    public SceneRenderer(UiText text)
+    {
+        _text = text;
+        _ctx = new FrameContext(_painter, _kit);
+    }
+
+    /// <summary>Draw calls and vertices of the last 3D pass, for the frame statistics.</summary>
+    public int DrawCalls => _painter.DrawCalls;
+    public int Vertices => _painter.Vertices;
+    public bool HasLighting => _painter.HasLighting;
+
+    /// <summary>The camera raylib is given for this world camera: same eye, aim, up and vertical angle.</summary>
+    public static Camera3D ToRaylib(MergeArena.Engine.Camera camera) => new(
+        camera.Position, camera.Target, camera.Up, camera.FieldOfView, CameraProjection.Perspective);
+
+    /// <summary>Draws the world into the current frame, sized <paramref name="screen"/> pixels.</summary>
+    public void Draw(World world, Vector2 screen)
+    {
+        _frame++;
+        _units.BeginFrame(_frame);
+        _props.BeginFrame(_frame);
+        var camera = MergeArena.Engine.Camera.GetMain(world);
+        var sky = SkyFor(camera);
+        sky.Draw(screen);
+        if (camera is null) return;
+
+        _ctx.World = world;
+        _ctx.Time = (float)world.Clock.GameTime;
+        _ctx.DeltaTime = world.Clock.DeltaTime;
+        _ctx.CameraPosition = camera.Position;
+        _ctx.CameraForward = camera.Transform.Forward;
+        ResolveBattle(world);
+
+        var lighting = LightingFor(world);
+        float far = MathF.Max(20f, camera.Position.Length() * 2.2f);
+        _painter.Begin(ToRaylib(camera), lighting, ColorMath.ToVector3(sky.Horizon), new Vector2(far * 0.55f, far * 1.3f));
+        _texts.Clear();
+        _grounds.Clear();
+        _ctx.HealthBars.Clear();
+        _ctx.KeepClear.Clear();
+
+        var objects = world.Objects;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var obj = objects[i];
+            if (obj.IsDestroyed || !obj.ActiveInHierarchy) continue;
+            var components = obj.Components;
+            for (int c = 0; c < components.Count; c++)
+            {
+                switch (components[c])
+                {
+                    case MeshRenderer mesh when mesh.Enabled && !mesh.IsDestroyed:
+                        DrawRenderer(mesh);
+                        break;
+                    case WorldText text when text.Enabled && !text.IsDestroyed:
+                        _texts.Add(text);
+                        break;
+                }
+            }
+        }
+
+        // Scenery last: by now every board and table has said where it stands.
+        foreach (var (renderer, placed) in _grounds) _props.DrawScenery(_ctx, placed);
+        DrawParticles(world);
+        _painter.End();
+
+        DrawHealthBars(camera);
+        DrawWorldTexts(camera);
+    }
+
+    void ResolveBattle(World world)
+    {
+        _ctx.Sides.Clear();
+        var field = world.FindObjectOfType<GameField>();
+        if (field is not null) _ctx.Sides.AddTables(field.GetPlayerTable, field.GetEnemyTable);
+        var manager = world.FindObjectOfType<GameManager>();
+        if (manager is not null)
+        {
+            _ctx.Sides.AddPlayer(manager.GetLinkPlayerUnits);
+            _ctx.Sides.AddEnemy(manager.GetLinkEnemyUnits);
+        }
+        var fight = world.FindObjectOfType<FightStage>();
+        _ctx.FightRunning = fight is not null && fight.IsRunning;
+    }
+
+    static Sky SkyFor(MergeArena.Engine.Camera? camera)
+    {
+        var sky = Sky.Default;
+        if (camera is null || camera.BackgroundColor.Equals(EngineDefaultBackground)) return sky;
+        // A scene that chose its own sky colour gets a gradient from it.
+        var top = Palette.From(camera.BackgroundColor.WithAlpha(1f));
+        return new Sky(top, ColorMath.Lerp(top, RlColor.White, 0.55f), ColorMath.Lerp(top, RlColor.White, 0.75f));
+    }
+
+    static SceneLighting LightingFor(World world)
+    {
+        var light = world.FindObjectOfType<DirectionalLight>();
+        if (light is null || !light.Enabled) return SceneLighting.Default;
+        var d = SceneLighting.Default;
+        var sun = new Vector3(light.Color.R, light.Color.G, light.Color.B) * light.Intensity;
+        var ambient = new Vector3(light.Ambient.R, light.Ambient.G, light.Ambient.B) * light.AmbientIntensity;
+        // The engine's unit light is a bright sun; the shader's wrapped diffuse wants about two thirds of it.
+        return d with
+        {
+            Direction = light.Direction.LengthSquared() > 1e-6f ? Vector3.Normalize(light.Direction) : d.Direction,
+            LightColor = sun * 0.66f,
+            AmbientSky = ambient * 1.2f,
+            AmbientGround = ambient * 0.7f,
+        };
+    }
+
+    ModelName NameOf(string text)
+    {
+        if (!_names.TryGetValue(text, out var name))
+        {
+            name = ModelName.Parse(text);
+            _names[text] = name;
+        }
+        return name;
+    }
+
+    void DrawRenderer(MeshRenderer renderer)
+    {
+        var world = renderer.Transform.LocalToWorld;
+        if (renderer.IsModel)
+        {
+            var name = NameOf(renderer.ModelName);
+            switch (name.Kind)
+            {
+                case ModelKind.Unit: _units.Draw(_ctx, renderer, name, world); return;
+                case ModelKind.Cube: _props.DrawCube(_ctx, renderer, name, world); return;
+                case ModelKind.Hand: _props.DrawHand(_ctx, renderer, name, world); return;
+                case ModelKind.Projectile: _props.DrawProjectile(_ctx, renderer, name, world); return;
+                case ModelKind.Table: _props.DrawTable(_ctx, renderer, name, world); return;
+                case ModelKind.Slot: _props.DrawSlot(_ctx, renderer, name, world); return;
+                case ModelKind.Ground:
+                    _props.DrawGround(_ctx, renderer, world);
+                    _grounds.Add((renderer, world));
+                    return;
+                case ModelKind.Board: _props.DrawBoard(_ctx, renderer, world); return;
+                case ModelKind.Opponent: _props.DrawOpponent(_ctx, renderer, world); return;
+                case ModelKind.Tile: _props.DrawTile(_ctx, world); return;
+                case ModelKind.Arena: _props.DrawArena(_ctx, world); return;
+                case ModelKind.Coin: _props.DrawCoin(_ctx, world); return;
+                case ModelKind.Tree: _props.DrawTree(_ctx, Vector3.Transform(Vector3.Zero, world), new Vector3(world.M21, world.M22, world.M23).Length(), renderer.GetHashCode()); return;
+                case ModelKind.Rock: _props.DrawRock(_ctx, Vector3.Transform(Vector3.Zero, world), new Vector3(world.M11, world.M12, world.M13).Length(), renderer.GetHashCode()); return;
+                default:
+                    if (_unknownNames.Add(renderer.ModelName))
+                        Log.Warning("no model is known by the name \"" + renderer.ModelName + "\"; drawing its shape instead");
+                    break;
+            }
+        }
+
+        var materials = renderer.Materials;
+        var material = materials.Count > 0 ? materials[0] : null;
+        var color = material is null ? new RlColor(200, 200, 200, 255) : Palette.From(material.Color);
+        var emission = material is null ? Vector3.Zero
+            : new Vector3(material.Emission.R, material.Emission.G, material.Emission.B) * material.EmissionStrength;
+        _painter.Draw(_kit.Of(renderer.Shape), world, color, emission);
+    }
+
+    void DrawParticles(World world)
+    {
+        var simulation = world.FindSystem<ParticleSimulation>();
+        if (simulation is null) return;
+        var particles = simulation.Particles;
+        for (int i = 0; i < particles.Length; i++)
+        {
+            ref readonly var p = ref particles[i];
+            _painter.Particle(p.Position, p.Size * 2f, Palette.From(p.Color));
+        }
+    }
+
+    void DrawHealthBars(MergeArena.Engine.Camera camera)
+    {
+        foreach (var (unit, top, height) in _ctx.HealthBars)
+        {
+            var health = unit.GetUnitHealth;
+            if (health is null || unit.GetHealth <= 0f) continue;
+            float fraction = Math.Clamp(health.GetCurrentHealth / unit.GetHealth, 0f, 1f);
+            if (fraction <= 0f) continue;
+            var screen = camera.WorldToScreenPoint(top);
+            if (screen.Z <= camera.NearClipPlane) continue;
+
+            // The bar follows the unit's size on screen within limits, so far units still show theirs.
+            var below = camera.WorldToScreenPoint(top - new Vector3(0f, height, 0f));
+            float unitPixels = MathF.Abs(below.Y - screen.Y);
+            float width = Math.Clamp(unitPixels * 0.8f, 26f, 90f);
+            float barHeight = MathF.Max(5f, width * 0.15f);
+            var side = _ctx.Sides.Of(unit);
+            var fill = side == Side.Enemy ? new RlColor(236, 72, 72, 255) : new RlColor(96, 214, 92, 255);
+            var rect = new Rectangle(screen.X - width / 2f, screen.Y - barHeight / 2f, width, barHeight);
+            Raylib.DrawRectangleRounded(new Rectangle(rect.X - 2f, rect.Y - 2f, rect.Width + 4f, rect.Height + 4f), 0.6f, 6, new RlColor(30, 26, 44, 210));
+            Raylib.DrawRectangleRounded(new Rectangle(rect.X, rect.Y, MathF.Max(barHeight, rect.Width * fraction), rect.Height), 0.6f, 6, fill);
+            Raylib.DrawRectangle((int)rect.X + 2, (int)rect.Y + 1, (int)MathF.Max(0f, rect.Width * fraction - 4f), (int)MathF.Max(1f, barHeight * 0.3f), new RlColor(255, 255, 255, 80));
+        }
+    }
+
+    void DrawWorldTexts(MergeArena.Engine.Camera camera)
+    {
+        foreach (var text in _texts)
+        {
+            if (string.IsNullOrEmpty(text.Text)) continue;
+            var at = text.Transform.Position;
+            var screen = camera.WorldToScreenPoint(at);
+            if (screen.Z <= camera.NearClipPlane) continue;
+            var up = camera.WorldToScreenPoint(at + camera.Up * text.Size);
+            float pixels = Math.Clamp(MathF.Abs(up.Y - screen.Y), 8f, 160f);
+            var color = Palette.From(text.Color);
+            var style = TextStyle.Game(pixels, color, new RlColor((byte)30, (byte)26, (byte)44, color.A));
+            _text.Draw(text.Text, new Vector2(screen.X, screen.Y), style, UiText.Centre);
+        }
+    }
+
+    public void Dispose() => _painter.Dispose();
+}
