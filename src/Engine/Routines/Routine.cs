@@ -134,6 +134,7 @@ public sealed class RoutineScheduler
             {
                 if (r.IsDone) return;
                 if (!r.Enumerator!.MoveNext()) { Finish(r); return; }
+                if (r.IsDone) return; // the body stopped its own routine
                 object? y = r.Enumerator.Current;
                 r.YieldFrame = clock.FrameCount;
                 r.YieldPass = _passId;

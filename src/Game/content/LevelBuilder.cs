@@ -43,8 +43,8 @@ public sealed class LevelBuilder
 
         var playerTable = MakeTable(PlayerName, -tableZ, 0f, Palette.PlayerTable);
         var enemyTable = MakeTable(EnemyName, tableZ, 180f, Palette.EnemyTable);
-        var playerHand = MakeHand("Player hand", new Vector3(halfWidth + 0.9f, 1.6f, -tableZ + 0.4f), 0f);
-        var enemyHand = MakeHand("Opponent hand", new Vector3(-halfWidth - 0.9f, 1.6f, tableZ - 0.4f), 180f);
+        var playerHand = MakeHand("Player hand", new Vector3(halfWidth + 0.5f, 1.6f, -tableZ + 0.6f), 0f);
+        var enemyHand = MakeHand("Opponent hand", new Vector3(-halfWidth - 0.5f, 1.6f, tableZ - 0.6f), 180f);
 
         var fieldObject = new SceneObject("Game field");
         fieldObject.AddComponent<Entity>();
@@ -97,8 +97,8 @@ public sealed class LevelBuilder
         cam.BackgroundColor = Color.FromHex("#8EC5F0");
         // Framed for portrait: the whole board from above the player's side, the opponent far up the screen.
         float depth = MathF.Max(tableZ + 1.4f, halfWidth * 1.55f);
-        camera.Transform.Position = new Vector3(0, depth * 2.35f, -depth * 1.55f);
-        camera.Transform.LookAt(new Vector3(0, 0, 0.35f));
+        camera.Transform.Position = new Vector3(0, depth * 2.5f, -depth * 1.75f);
+        camera.Transform.LookAt(new Vector3(0, 0, 0.75f));
 
         var light = new SceneObject("Sun");
         light.Transform.EulerAngles = new Vector3(52f, -28f, 0f);
@@ -176,7 +176,8 @@ public sealed class LevelBuilder
         for (int i = 0; i < slots; i++)
         {
             var slot = new SceneObject($"{name} slot {i}", root.Transform);
-            slot.Transform.LocalPosition = new Vector3((i - (slots - 1) / 2f) * SlotSpacing, 0, 0);
+            // Slot 0 on the side's left as it faces the field: the camera shows +X on the screen's left.
+            slot.Transform.LocalPosition = new Vector3(((slots - 1) / 2f - i) * SlotSpacing, 0, 0);
             var box = slot.AddComponent<BoxCollider>();
             box.IsTrigger = true;
             box.Size = new Vector3(0.5f, 2f, 0.5f);
@@ -223,7 +224,7 @@ public sealed class LevelBuilder
         controller._gameField = field;
         controller._aILogic = logic;
         var look = new SceneObject("Opponent model");
-        look.Transform.Position = new Vector3(0, 0, tableZ + 1.5f);
+        look.Transform.Position = new Vector3(0, 0, tableZ + 2.2f);
         look.Transform.EulerAngles = new Vector3(0, 180f, 0);
         look.Transform.LocalScale = new Vector3(1.5f);
         var r = look.AddComponent<MeshRenderer>();
