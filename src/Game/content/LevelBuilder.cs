@@ -264,7 +264,7 @@ public sealed class LevelBuilder
         var mergeObject = new SceneObject("Merge overlay", root);
         mergeCanvas = mergeObject.AddComponent<Canvas>();
         RectTransform.Of(mergeObject).Stretch();
-        playerTurn = TurnBadge(mergeObject.Transform, "Your turn", Palette.UiGood, new Vector2(0, -300));
+        playerTurn = TurnBadge(mergeObject.Transform, "Your turn", Palette.UiGood, new Vector2(0, -70));
         enemyTurn = TurnBadge(mergeObject.Transform, "Opponent's turn", Palette.UiBad, new Vector2(0, 170));
         return hudObject;
     }
