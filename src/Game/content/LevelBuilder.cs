@@ -60,7 +60,8 @@ public sealed class LevelBuilder
 
         BuildOpponent(field, fieldObject, tableZ);
 
-        var hud = BuildHud(out var mergeCanvas, out var playerTurn, out var enemyTurn);
+        var hud = BuildHud();
+        var mergeCanvas = BuildMergeOverlay(fieldObject, out var playerTurn, out var enemyTurn);
         var turnsObject = new SceneObject("Turns");
         var turns = turnsObject.AddComponent<TurnsController>();
         turns._playerTurnUI = playerTurn;
@@ -238,12 +239,28 @@ public sealed class LevelBuilder
 
     // ------------------------------------------------------------------ screen overlay
 
-    SceneObject BuildHud(out Canvas mergeCanvas, out SceneObject playerTurn, out SceneObject enemyTurn)
+    static Canvas NewCanvas(SceneObject o)
+    {
+        var canvas = o.AddComponent<Canvas>();
+        canvas.ReferenceResolution = new Vector2(1080, 1920);
+        canvas.MatchWidthOrHeight = 0.5f;
+        return canvas;
+    }
+
+    /// <summary>Whose turn it is. It sits under the field, so it goes away with the field when the fight begins.</summary>
+    static Canvas BuildMergeOverlay(SceneObject fieldObject, out SceneObject playerTurn, out SceneObject enemyTurn)
+    {
+        var overlay = new SceneObject("Merge overlay", fieldObject.Transform);
+        var canvas = NewCanvas(overlay);
+        playerTurn = TurnBadge(overlay.Transform, "Your turn", Palette.UiGood, new Vector2(0, -70));
+        enemyTurn = TurnBadge(overlay.Transform, "Opponent's turn", Palette.UiBad, new Vector2(0, 170));
+        return canvas;
+    }
+
+    SceneObject BuildHud()
     {
         var hudObject = new SceneObject("HUD");
-        var hud = hudObject.AddComponent<Canvas>();
-        hud.ReferenceResolution = new Vector2(1080, 1920);
-        hud.MatchWidthOrHeight = 0.5f;
+        NewCanvas(hudObject);
         var root = hudObject.Transform;
 
         // Top bar: level on the left, coins on the right.
@@ -260,12 +277,6 @@ public sealed class LevelBuilder
             "0", 50, Color.White, TextAnchor.MiddleRight);
         hudObject.AddComponent<CoinBalanceLabel>().label = coinText;
 
-        // Whose turn it is, shown while picking.
-        var mergeObject = new SceneObject("Merge overlay", root);
-        mergeCanvas = mergeObject.AddComponent<Canvas>();
-        RectTransform.Of(mergeObject).Stretch();
-        playerTurn = TurnBadge(mergeObject.Transform, "Your turn", Palette.UiGood, new Vector2(0, -70));
-        enemyTurn = TurnBadge(mergeObject.Transform, "Opponent's turn", Palette.UiBad, new Vector2(0, 170));
         return hudObject;
     }
 

@@ -30,6 +30,9 @@ public sealed class AutoPlayer : IInputSource
     bool _pressed;
     Vector2 _position;
     readonly int[] _counts = new int[4];
+    int _panelFrames;
+    /// <summary>A player reads the result for a moment before pressing on.</summary>
+    const int PanelReadFrames = 90;
 
     /// <param name="thinkFrames">Frames the player waits between two actions.</param>
     public AutoPlayer(World world, Style style = Style.Greedy, int thinkFrames = 12)
@@ -90,6 +93,8 @@ public sealed class AutoPlayer : IInputSource
         target = default; action = "";
         Refresh();
         var panel = _panel is { IsDestroyed: false } p0 && p0.SceneObject.ActiveInHierarchy ? p0 : null;
+        if (panel is null) _panelFrames = 0;
+        else if (++_panelFrames < PanelReadFrames) return false;
         if (panel is not null)
         {
             bool won = panel.winBanner is { ActiveSelf: true };
