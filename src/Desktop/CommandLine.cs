@@ -15,8 +15,11 @@ public sealed class CommandLine
     public int? Frames { get; private set; }
     public string? ScreenshotPath { get; private set; }
     public string? FrameTimesPath { get; private set; }
+    public int? ScreenshotEvery { get; private set; }
     public int? TargetFps { get; private set; }
     public (int Width, int Height)? WindowSize { get; private set; }
+    /// <summary>Multisampling asked for on the command line; null leaves it to the graphics probe.</summary>
+    public bool? Msaa { get; private set; }
     public string? CheckPngPath { get; private set; }
     public List<string> PngChecks { get; } = new();
     public bool Help { get; private set; }
@@ -32,8 +35,10 @@ public sealed class CommandLine
           --frames N            run N frames, then exit
           --screenshot FILE     save the last frame as a PNG
           --frame-times FILE    write each frame's time in ms, one per line
+          --screenshot-every N  with --screenshot: also save every Nth frame as FILE-<frame>.png
           --fps N               target frame rate (0 = unlimited)
           --window WxH          window size (default 540x960)
+          --msaa on|off         smooth edges (default: on, off where OpenGL runs in software)
           --demo                a gallery of every model and sprite, to check the window, lighting and fonts
           --check-png FILE CHECK...   test pixels of a PNG: X,Y=#rrggbb~TOL, X,Y!=#rrggbb~TOL, WxH
         """;
@@ -66,8 +71,17 @@ public sealed class CommandLine
                 case "--frames": line.Frames = Number(1); break;
                 case "--screenshot": line.ScreenshotPath = Value(); break;
                 case "--frame-times": line.FrameTimesPath = Value(); break;
+                case "--screenshot-every": line.ScreenshotEvery = Number(1); break;
                 case "--fps": line.TargetFps = Number(0); break;
                 case "--window": line.WindowSize = ParseSize(arg, Value()); break;
+                case "--msaa":
+                    line.Msaa = Value() switch
+                    {
+                        "on" => true,
+                        "off" => false,
+                        var other => throw new ArgumentException("--msaa needs on or off, not '" + other + "'"),
+                    };
+                    break;
                 case "--check-png":
                     line.CheckPngPath = Value();
                     while (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))

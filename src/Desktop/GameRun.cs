@@ -57,7 +57,7 @@ public static class GameRun
             using var host = WindowHost.Open(window);
             IInputSource? player = options.Autoplay ? new AutoPlayer(world) : null;
             session.Start();
-            var limits = new RunLimits(options.Frames, options.ScreenshotPath, options.FrameTimesPath);
+            var limits = new RunLimits(options.Frames, options.ScreenshotPath, options.FrameTimesPath, options.ScreenshotEvery);
             var end = host.Run(world, clock, limits, options.TargetFps, player, () =>
             {
                 string line = "first frame drawn " + sinceStart.ElapsedMilliseconds.ToString(CultureInfo.InvariantCulture) + " ms after start";

@@ -40,6 +40,7 @@ var window = new WindowOptions
     Width = options.WindowSize?.Width ?? 540,
     Height = options.WindowSize?.Height ?? 960,
     TargetFps = options.TargetFps ?? 60,
+    Msaa = options.Msaa ?? !GraphicsProbe.IsSoftwareRendering(),
 };
 
 return options.Demo ? DemoScene.Run(window, options) : GameRun.Windowed(options, window, sinceStart);

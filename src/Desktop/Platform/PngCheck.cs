@@ -6,8 +6,9 @@ namespace MergeArena.Desktop;
 /// <summary>
 /// Checks pixels of a saved screenshot, for the smoke test. Each check reads
 /// <c>X,Y=#rrggbb~TOL</c> (the pixel matches within TOL per channel) or <c>X,Y!=#rrggbb~TOL</c>
-/// (it does not); X and Y are pixels or percentages of the image ("50%"). A check <c>WxH</c>
-/// demands the image size. Needs no window.
+/// (it does not); X and Y are pixels or percentages of the image ("50%"). <c>X,Y+WxH=#rrggbb~TOL</c>
+/// holds when some pixel of that rectangle matches (text drawn somewhere in a label's box).
+/// A check <c>WxH</c> demands the image size. Needs no window.
 /// </summary>
 public static class PngCheck
 {
@@ -58,6 +59,16 @@ public static class PngCheck
         bool negate = check.Contains("!=");
         var sides = check.Split(negate ? "!=" : "=");
         if (sides.Length != 2) return "expected X,Y=#rrggbb~TOL";
+        (int Width, int Height) area = (1, 1);
+        var plus = sides[0].Split('+');
+        if (plus.Length == 2)
+        {
+            var extent = plus[1].Split('x');
+            if (extent.Length != 2 || !int.TryParse(extent[0], CultureInfo.InvariantCulture, out area.Width)
+                || !int.TryParse(extent[1], CultureInfo.InvariantCulture, out area.Height) || area.Width < 1 || area.Height < 1)
+                return "bad area " + plus[1];
+            sides[0] = plus[0];
+        }
         var point = sides[0].Split(',');
         var colourAndTolerance = sides[1].Split('~');
         if (point.Length != 2
@@ -71,12 +82,31 @@ public static class PngCheck
         if (x < 0 || y < 0 || x >= image.Width || y >= image.Height)
             return Inv($"({x},{y}) is outside the {image.Width}x{image.Height} image");
 
+        if (area != (1, 1))
+        {
+            if (x + area.Width > image.Width || y + area.Height > image.Height)
+                return Inv($"the area at ({x},{y}) runs outside the {image.Width}x{image.Height} image");
+            var nearest = default(Color);
+            int best = int.MaxValue;
+            for (int yy = y; yy < y + area.Height; yy++)
+                for (int xx = x; xx < x + area.Width; xx++)
+                {
+                    var c = Raylib.GetImageColor(image, xx, yy);
+                    int d = Distance(c, expected);
+                    if (d < best) { best = d; nearest = c; }
+                }
+            report = Inv($"nearest pixel in the area is {ColorMath.ToHex(nearest)}");
+            return (best <= tolerance) != negate ? null : report;
+        }
+
         var actual = Raylib.GetImageColor(image, x, y);
-        int distance = Math.Max(Math.Abs(actual.R - expected.R), Math.Max(Math.Abs(actual.G - expected.G), Math.Abs(actual.B - expected.B)));
-        bool matches = distance <= tolerance;
+        bool matches = Distance(actual, expected) <= tolerance;
         report = Inv($"pixel ({x},{y}) is {ColorMath.ToHex(actual)}");
         return matches != negate ? null : report;
     }
+
+    static int Distance(Color a, Color b) =>
+        Math.Max(Math.Abs(a.R - b.R), Math.Max(Math.Abs(a.G - b.G), Math.Abs(a.B - b.B)));
 
     static bool TryCoordinate(string text, int extent, out int value)
     {

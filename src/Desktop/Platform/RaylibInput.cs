@@ -14,6 +14,7 @@ public sealed class RaylibInput : IInputSource
     static readonly (KeyboardKey From, Key To)[] KeyMap = BuildKeyMap();
 
     readonly List<Key> _held = new(8);
+    readonly List<KeyboardKey> _pressed = new(8);
     Vector2 _pixelsPerUnit = Vector2.One;
 
     /// <summary>When false the world sees no input (a pause overlay is taking it).</summary>
@@ -21,6 +22,16 @@ public sealed class RaylibInput : IInputSource
 
     /// <summary>How many screen pixels of the world one unit of raylib's mouse position is.</summary>
     public void SetScale(Vector2 pixelsPerUnit) => _pixelsPerUnit = pixelsPerUnit;
+
+    /// <summary>
+    /// Keys pressed since the last frame, from raylib's key queue: a key pressed and let go between two
+    /// frames is in the queue but no longer down.
+    /// </summary>
+    public void SetPressedKeys(List<KeyboardKey> pressed)
+    {
+        _pressed.Clear();
+        _pressed.AddRange(pressed);
+    }
 
     public void Sample(InputState state)
     {
@@ -45,6 +56,8 @@ public sealed class RaylibInput : IInputSource
         foreach (var (from, to) in KeyMap)
             if (Raylib.IsKeyDown(from)) _held.Add(to);
         state.SetKeys(_held);
+        foreach (var (from, to) in KeyMap)
+            if (_pressed.Contains(from) && !Raylib.IsKeyDown(from)) state.TapKey(to);
     }
 
     static (KeyboardKey, Key)[] BuildKeyMap()

@@ -11,6 +11,20 @@ public readonly record struct Sky(Color Top, Color Horizon, Color Bottom, float 
         Horizon: new Color(206, 226, 246, 255),
         Bottom: new Color(238, 232, 222, 255));
 
+    /// <summary>
+    /// Only the part above <paramref name="horizonY"/> (screen pixels) is painted as a gradient; below it the
+    /// ground covers the view and a plain clear is all that is needed (full-screen gradients are not free on a
+    /// software GL).
+    /// </summary>
+    public void DrawAbove(Vector2 screenSize, float horizonY)
+    {
+        Raylib.ClearBackground(Horizon);
+        if (horizonY <= 0f) return;
+        int width = (int)MathF.Ceiling(screenSize.X);
+        int split = (int)MathF.Ceiling(MathF.Min(horizonY, screenSize.Y));
+        Raylib.DrawRectangleGradientV(0, 0, width, split, Top, Horizon);
+    }
+
     public void Draw(Vector2 screenSize)
     {
         int width = (int)MathF.Ceiling(screenSize.X);

@@ -19,6 +19,7 @@ public sealed class WindowHost : IDisposable
     readonly UiFonts _fonts;
     readonly PauseOverlay _pause;
     readonly RaylibInput _input = new();
+    readonly List<KeyboardKey> _keysPressed = new(8);
     int _appliedFps = int.MinValue;
     readonly PhaseProfile? _profile = Environment.GetEnvironmentVariable("MERGEARENA_PROFILE") == "1" ? new PhaseProfile() : null;
 
@@ -51,6 +52,8 @@ public sealed class WindowHost : IDisposable
     public RunEnd Run(World world, HostClock clock, RunLimits limits, int? requestedFps, IInputSource? player = null, Action? firstFrameDrawn = null)
     {
         world.InputSource = player ?? _input;
+        bool sceneLoaded = false;
+        world.SceneLoaded += _ => sceneLoaded = true;
         using var recorder = limits.FrameTimesPath is null ? null : new FrameTimeRecorder(limits.FrameTimesPath);
         ScreenshotSaved = limits.ScreenshotPath is null;
 
@@ -68,7 +71,12 @@ public sealed class WindowHost : IDisposable
             _input.SetScale(pixelsPerUnit);
             Ui.PixelsPerUnit = pixelsPerUnit;
 
-            if (AllowPause && Raylib.IsKeyPressed(KeyboardKey.Escape))
+            // The key queue also holds keys pressed and let go between two frames.
+            _keysPressed.Clear();
+            for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed()) _keysPressed.Add((KeyboardKey)key);
+            _input.SetPressedKeys(_keysPressed);
+
+            if (AllowPause && _keysPressed.Contains(KeyboardKey.Escape))
             {
                 if (_pause.IsOpen) Resume(clock);
                 else { _pause.Open(); clock.Pause(); }
@@ -77,11 +85,21 @@ public sealed class WindowHost : IDisposable
             _profile?.Mark(-1);
             if (!_pause.IsOpen)
             {
+                sceneLoaded = false;
                 clock.Step();
                 world.Frame();
                 if (world.QuitRequested) return RunEnd.GameQuit;
             }
             _profile?.Mark(0);
+
+            // A scene loaded at the end of this frame has not started yet: its panels still show what their
+            // Start hides. The window keeps showing the last frame instead and only takes in the input.
+            if (sceneLoaded && !last && frame > 0)
+            {
+                Raylib.PollInputEvents();
+                recorder?.FrameDone();
+                continue;
+            }
 
             _window.BeginFrame();
             var size = _window.Size;
@@ -103,6 +121,7 @@ public sealed class WindowHost : IDisposable
             if (choice == PauseChoice.Resume) Resume(clock);
 
             if (last && limits.ScreenshotPath is not null) ScreenshotSaved = Screenshot.Save(limits.ScreenshotPath);
+            else if (limits.SeriesPath(frame + 1) is { } seriesPath) Screenshot.Save(seriesPath);
             _window.EndFrame();
             _profile?.Mark(3);
             recorder?.FrameDone();

@@ -306,6 +306,22 @@ public static class Shapes
         return g.Build();
     }
 
+    /// <summary>A flat outline (in XY, no holes) as a single face at z = 0 facing +Z: emblems laid on a surface.</summary>
+    public static Geometry Flat(IReadOnlyList<Vector2> outline)
+    {
+        var g = new GeometryBuilder();
+        var triangles = Triangulate(outline);
+        foreach (var p in outline) g.Vertex(new Vector3(p, 0f), Vector3.UnitZ);
+        for (int t = 0; t < triangles.Count; t += 3)
+        {
+            var a = outline[triangles[t]]; var b = outline[triangles[t + 1]]; var c = outline[triangles[t + 2]];
+            bool ccw = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X) > 0f;
+            if (ccw) g.Triangle(triangles[t], triangles[t + 1], triangles[t + 2]);
+            else g.Triangle(triangles[t], triangles[t + 2], triangles[t + 1]);
+        }
+        return g.Build();
+    }
+
     /// <summary>Ear clipping of a simple counter-clockwise polygon; returns index triples.</summary>
     public static List<int> Triangulate(IReadOnlyList<Vector2> polygon)
     {

@@ -19,6 +19,7 @@ public sealed unsafe class MeshBatch : IDisposable
     RlMaterial _material;
     int _vertices;
     int _indices;
+    bool _usesTexCoords;
 
     /// <summary>Draw calls issued since the last <see cref="ResetStats"/>.</summary>
     public int DrawCalls { get; private set; }
@@ -53,8 +54,15 @@ public sealed unsafe class MeshBatch : IDisposable
         if (vertexCount > MaxVertices || indexCount > MaxIndices) return;
         if (_vertices + vertexCount > MaxVertices || _indices + indexCount > MaxIndices) Flush();
 
-        // Normals go through the inverse transpose so squashed shapes still light correctly.
-        Matrix4x4 normalMatrix = Matrix4x4.Invert(world, out var inverse) ? Matrix4x4.Transpose(inverse) : world;
+        // Normals go through the inverse transpose so squashed shapes still light correctly; with an even
+        // scale the placement itself does, and one division makes them unit length again.
+        float sx = new Vector3(world.M11, world.M12, world.M13).LengthSquared();
+        float sy = new Vector3(world.M21, world.M22, world.M23).LengthSquared();
+        float sz = new Vector3(world.M31, world.M32, world.M33).LengthSquared();
+        bool even = MathF.Abs(sx - sy) <= 1e-4f * sx && MathF.Abs(sx - sz) <= 1e-4f * sx && sx > 1e-12f;
+        Matrix4x4 normalMatrix;
+        if (even) normalMatrix = world * (1f / MathF.Sqrt(sx));
+        else normalMatrix = Matrix4x4.Invert(world, out var inverse) ? Matrix4x4.Transpose(inverse) : world;
 
         var positions = (Vector3*)_mesh.Vertices + _vertices;
         var normals = (Vector3*)_mesh.Normals + _vertices;
@@ -63,14 +71,27 @@ public sealed unsafe class MeshBatch : IDisposable
         var sourcePositions = geometry.Positions;
         var sourceNormals = geometry.Normals;
         var glowValue = new Vector4(emission, flash);
-        for (int i = 0; i < vertexCount; i++)
+        if (even)
         {
-            positions[i] = Vector3.Transform(sourcePositions[i], world);
-            var n = Vector3.TransformNormal(sourceNormals[i], normalMatrix);
-            float length = n.Length();
-            normals[i] = length > 1e-8f ? n / length : Vector3.UnitY;
-            colors[i] = color;
-            glow[i] = glowValue;
+            for (int i = 0; i < vertexCount; i++)
+            {
+                positions[i] = Vector3.Transform(sourcePositions[i], world);
+                normals[i] = Vector3.TransformNormal(sourceNormals[i], normalMatrix);
+                colors[i] = color;
+                glow[i] = glowValue;
+            }
+        }
+        else
+        {
+            for (int i = 0; i < vertexCount; i++)
+            {
+                positions[i] = Vector3.Transform(sourcePositions[i], world);
+                var n = Vector3.TransformNormal(sourceNormals[i], normalMatrix);
+                float length = n.Length();
+                normals[i] = length > 1e-8f ? n / length : Vector3.UnitY;
+                colors[i] = color;
+                glow[i] = glowValue;
+            }
         }
 
         var indices = _mesh.Indices + _indices;
@@ -89,6 +110,7 @@ public sealed unsafe class MeshBatch : IDisposable
     public void AddQuad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, RlColor color, Vector3 normal)
     {
         if (_vertices + 4 > MaxVertices || _indices + 6 > MaxIndices) Flush();
+        _usesTexCoords = true;
         var positions = (Vector3*)_mesh.Vertices + _vertices;
         var normals = (Vector3*)_mesh.Normals + _vertices;
         var colors = (RlColor*)_mesh.Colors + _vertices;
@@ -110,7 +132,7 @@ public sealed unsafe class MeshBatch : IDisposable
     {
         if (_indices == 0) return;
         Raylib.UpdateMeshBuffer(_mesh, Mesh.VboIdIndexVertices, _mesh.Vertices, _vertices * sizeof(Vector3), 0);
-        Raylib.UpdateMeshBuffer(_mesh, Mesh.VboIdIndexTexCoords, _mesh.TexCoords, _vertices * sizeof(Vector2), 0);
+        if (_usesTexCoords) Raylib.UpdateMeshBuffer(_mesh, Mesh.VboIdIndexTexCoords, _mesh.TexCoords, _vertices * sizeof(Vector2), 0);
         Raylib.UpdateMeshBuffer(_mesh, Mesh.VboIdIndexNormals, _mesh.Normals, _vertices * sizeof(Vector3), 0);
         Raylib.UpdateMeshBuffer(_mesh, Mesh.VboIdIndexColors, _mesh.Colors, _vertices * 4, 0);
         Raylib.UpdateMeshBuffer(_mesh, Mesh.VboIdIndexTangents, _mesh.Tangents, _vertices * sizeof(Vector4), 0);

@@ -9,27 +9,29 @@ public sealed class ModelKit
     public readonly Geometry Box = Shapes.Box();
     public readonly Geometry RoundBox = Shapes.ChamferBox(0.1f);
     public readonly Geometry SoftBox = Shapes.ChamferBox(0.22f);
-    public readonly Geometry Sphere = Shapes.Sphere(10, 16);
-    public readonly Geometry SmallSphere = Shapes.Sphere(6, 10);
-    public readonly Geometry Cylinder = Shapes.Cylinder(18);
+    // Low counts on purpose: on a software GL every vertex is processed on the CPU, and the shapes are small on screen.
+    public readonly Geometry Sphere = Shapes.Sphere(8, 12);
+    public readonly Geometry SmallSphere = Shapes.Sphere(5, 8);
+    public readonly Geometry TinySphere = Shapes.Sphere(4, 6);
+    public readonly Geometry Cylinder = Shapes.Cylinder(14);
     public readonly Geometry Prism = Shapes.Cylinder(6);
-    public readonly Geometry Cone = Shapes.Cone(14);
-    public readonly Geometry Capsule = Shapes.Capsule(5, 16);
+    public readonly Geometry Cone = Shapes.Cone(10);
+    public readonly Geometry Capsule = Shapes.Capsule(4, 12);
     public readonly Geometry Plane = Shapes.Plane();
-    public readonly Geometry Disc = Shapes.Disc(28);
-    public readonly Geometry Ring = Shapes.Torus(0.14f, 28, 6);
-    public readonly Geometry ThinRing = Shapes.Torus(0.07f, 28, 5);
-    public readonly Geometry Island = Shapes.Cylinder(40);
-    public readonly Geometry Star = Shapes.Extrude(Outlines.Star(5, 0.5f, 0.22f), 0.25f);
+    public readonly Geometry Disc = Shapes.Disc(16);
+    public readonly Geometry Ring = Shapes.Torus(0.14f, 16, 4);
+    public readonly Geometry ThinRing = Shapes.Torus(0.07f, 18, 3);
+    public readonly Geometry Island = Shapes.Cylinder(32);
+    public readonly Geometry Star = Shapes.Flat(Outlines.Star(5, 0.5f, 0.22f));
     readonly Geometry[] _icons =
     {
-        Shapes.Extrude(Outlines.Flame(), 0.16f),
-        Shapes.Extrude(Outlines.Bolt(), 0.16f),
-        Shapes.Extrude(Outlines.Leaf(), 0.16f),
-        Shapes.Extrude(Outlines.Drop(), 0.16f),
+        Shapes.Flat(Outlines.Flame()),
+        Shapes.Flat(Outlines.Bolt()),
+        Shapes.Flat(Outlines.Leaf()),
+        Shapes.Flat(Outlines.Drop()),
     };
 
-    /// <summary>The element's emblem: a flat slab in XY about one unit across, facing +Z.</summary>
+    /// <summary>The element's emblem: a flat shape in XY about one unit across, facing +Z.</summary>
     public Geometry Icon(UnitType type) => _icons[Math.Clamp((int)type, 0, _icons.Length - 1)];
 
     public Geometry Of(MergeArena.Engine.Shape shape) => shape switch
@@ -58,19 +60,20 @@ public static class Outlines
         return list;
     }
 
-    /// <summary>A flame: a round base rising to a tip, with a lick on one side.</summary>
+    /// <summary>A flame: a round base rising into three tongues, the middle one tallest.</summary>
     public static List<Vector2> Flame()
     {
         var list = new List<Vector2>();
         for (int i = 0; i <= 8; i++)
         {
             float a = (-160f + 140f * i / 8f) * MathF.PI / 180f;
-            list.Add(new Vector2(0.3f * MathF.Cos(a), -0.2f + 0.3f * MathF.Sin(a)));
+            list.Add(new Vector2(0.31f * MathF.Cos(a), -0.19f + 0.31f * MathF.Sin(a)));
         }
         list.AddRange(new Vector2[]
         {
-            new(0.31f, -0.08f), new(0.3f, 0.06f), new(0.24f, 0.2f), new(0.15f, 0.32f), new(0.07f, 0.42f), new(0.03f, 0.54f),
-            new(-0.06f, 0.42f), new(-0.1f, 0.3f), new(-0.2f, 0.36f), new(-0.25f, 0.22f), new(-0.3f, 0.06f), new(-0.31f, -0.1f),
+            new(0.31f, -0.05f), new(0.31f, 0.1f), new(0.3f, 0.32f), new(0.18f, 0.17f), new(0.12f, 0.31f),
+            new(0.02f, 0.52f), new(-0.06f, 0.35f), new(-0.12f, 0.2f), new(-0.22f, 0.3f), new(-0.3f, 0.42f),
+            new(-0.33f, 0.18f), new(-0.32f, -0.02f),
         });
         return list;
     }

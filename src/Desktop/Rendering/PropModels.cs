@@ -92,15 +92,22 @@ public sealed class PropModels
         var emblemGlow = active ? Palette.Linear(colors.Glow, 0.35f) : default;
         painter.Draw(kit.RoundBox, cubeWorld, block, active ? Palette.Linear(colors.Base, 0.08f) : default);
 
-        // Emblems: large on top, smaller on each side, raised a little off the faces.
+        // Emblems: large on top, smaller on the sides that face the camera, just off the faces.
         var icon = kit.Icon(type);
-        var top = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f);
-        painter.Draw(icon, P(new Vector3(0.64f, 0.64f, 0.5f), top, new Vector3(0f, 0.51f, 0f)) * cubeWorld, emblem, emblemGlow);
+        // Upright as the camera sees it: the emblem's top points away from the viewer.
+        var flat = new Vector3(ctx.CameraForward.X, 0f, ctx.CameraForward.Z);
+        float yaw = flat.LengthSquared() > 1e-6f ? MathF.Atan2(-flat.X, -flat.Z) : 0f;
+        var top = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f);
+        painter.Draw(icon, P(new Vector3(0.66f, 0.66f, 1f), top, new Vector3(0f, 0.503f, 0f)) * cubeWorld, emblem, emblemGlow);
+        var centre = Vector3.Transform(Vector3.Zero, cubeWorld);
+        var toCamera = ctx.CameraPosition - centre;
         for (int k = 0; k < 4; k++)
         {
             var around = Quaternion.CreateFromAxisAngle(Vector3.UnitY, k * MathF.PI / 2f);
-            var at = Vector3.Transform(new Vector3(0f, 0f, 0.505f), around);
-            painter.Draw(icon, P(new Vector3(0.5f, 0.5f, 0.3f), around, at) * cubeWorld, emblem, emblemGlow);
+            var normal = Vector3.TransformNormal(Vector3.Transform(Vector3.UnitZ, around), cubeWorld);
+            if (Vector3.Dot(normal, toCamera) <= 0f) continue;
+            var at = Vector3.Transform(new Vector3(0f, 0f, 0.503f), around);
+            painter.Draw(icon, P(new Vector3(0.52f, 0.52f, 1f), around, at) * cubeWorld, emblem, emblemGlow);
         }
 
         if (active)
@@ -240,11 +247,16 @@ public sealed class PropModels
         float sx = AxisLength(world, 0), sz = AxisLength(world, 2);
         float extent = MathF.Min(sx, sz);
         if (extent < 4f) return;
-        int count = 70;
+        // Scattered round what stands on the ground, where the camera looks, thinning out further away.
+        var centre = Vector3.Transform(Vector3.Zero, world);
+        var area = new Rect(centre.X - 8f, centre.Z - 8f, 16f, 16f);
+        foreach (var r in ctx.KeepClear) area = Rect.FromMinMax(Vector2.Min(area.Min, r.Min - new Vector2(6f)), Vector2.Max(area.Max, r.Max + new Vector2(6f, 10f)));
+        int count = 60;
         for (int i = 0; i < count; i++)
         {
-            var local = new Vector3(Hash(i, 11) - 0.5f, 0f, Hash(i, 12) - 0.5f) * 0.9f;
-            var at = Vector3.Transform(local, world);
+            var at = new Vector3(area.X + area.Width * Hash(i, 11), centre.Y, area.Y + area.Height * Hash(i, 12));
+            var local = Vector3.Transform(at, Matrix4x4.Invert(world, out var inverse) ? inverse : Matrix4x4.Identity);
+            if (MathF.Abs(local.X) > 0.48f || MathF.Abs(local.Z) > 0.48f) continue;
             if (IsKeptClear(ctx, at, 1.0f)) continue;
             float size = 0.7f + 0.7f * Hash(i, 13);
             switch (i % 5)
@@ -359,10 +371,12 @@ public sealed class PropModels
 
     /// <summary>
     /// The rival who plays the other side: a robed figure with a pointed hat, about 1.9 units tall at scale
-    /// one, facing +Z; it reaches forward when its animator plays a pick.
+    /// one (drawn at about three quarters of that), facing +Z; it reaches forward when its animator plays a pick.
     /// </summary>
-    public void DrawOpponent(FrameContext ctx, MeshRenderer renderer, in Matrix4x4 world)
+    public void DrawOpponent(FrameContext ctx, MeshRenderer renderer, in Matrix4x4 placed)
     {
+        // Kept short so it stays behind its table and under the screen's top bar.
+        var world = Matrix4x4.CreateScale(0.72f) * placed;
         var painter = ctx.Painter;
         var kit = ctx.Kit;
         var robe = MaterialColor(renderer, new RlColor(108, 122, 150, 255));

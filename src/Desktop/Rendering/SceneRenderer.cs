@@ -53,8 +53,12 @@ public sealed class SceneRenderer : IDisposable
         _props.BeginFrame(_frame);
         var camera = MergeArena.Engine.Camera.GetMain(world);
         var sky = SkyFor(camera);
-        sky.Draw(screen);
-        if (camera is null) return;
+        if (camera is null)
+        {
+            sky.Draw(screen);
+            return;
+        }
+        sky.DrawAbove(screen, HorizonY(camera));
 
         _ctx.World = world;
         _ctx.Time = (float)world.Clock.GameTime;
@@ -65,7 +69,9 @@ public sealed class SceneRenderer : IDisposable
 
         var lighting = LightingFor(world);
         float far = MathF.Max(20f, camera.Position.Length() * 2.2f);
-        _painter.Begin(ToRaylib(camera), lighting, ColorMath.ToVector3(sky.Horizon), new Vector2(far * 0.55f, far * 1.3f));
+        float aspect = screen.Y > 0f ? screen.X / screen.Y : 1f;
+        float near = MathF.Max(0.05f, camera.NearClipPlane);
+        _painter.Begin(ToRaylib(camera), aspect, near, MathF.Max(near * 2f, camera.FarClipPlane), lighting, ColorMath.ToVector3(sky.Horizon), new Vector2(far * 0.8f, far * 1.6f));
         _texts.Clear();
         _grounds.Clear();
         _ctx.HealthBars.Clear();
@@ -115,6 +121,17 @@ public sealed class SceneRenderer : IDisposable
         _ctx.FightRunning = fight is not null && fight.IsRunning;
     }
 
+    /// <summary>Where the horizon crosses the screen (pixels from the top; negative when above the screen).</summary>
+    static float HorizonY(MergeArena.Engine.Camera camera)
+    {
+        var forward = camera.Transform.Forward;
+        var flat = new Vector3(forward.X, 0f, forward.Z);
+        if (flat.LengthSquared() < 1e-6f) return forward.Y < 0 ? -1f : float.MaxValue;
+        var far = camera.Position + Vector3.Normalize(flat) * (camera.FarClipPlane * 0.5f);
+        var p = camera.WorldToScreenPoint(far);
+        return p.Z <= 0f ? float.MaxValue : p.Y + 4f;
+    }
+
     static Sky SkyFor(MergeArena.Engine.Camera? camera)
     {
         var sky = Sky.Default;
@@ -135,9 +152,9 @@ public sealed class SceneRenderer : IDisposable
         return d with
         {
             Direction = light.Direction.LengthSquared() > 1e-6f ? Vector3.Normalize(light.Direction) : d.Direction,
-            LightColor = sun * 0.66f,
-            AmbientSky = ambient * 1.2f,
-            AmbientGround = ambient * 0.7f,
+            LightColor = sun * 0.6f,
+            AmbientSky = ambient * 0.78f,
+            AmbientGround = ambient * 0.5f,
         };
     }
 

@@ -32,7 +32,10 @@ public sealed class UnitModel
     int _frame;
 
     /// <summary>Height of the top of the head above the feet, in model units.</summary>
-    public const float HeadTop = 1.42f;
+    public const float HeadTop = 1.42f * FigureScale;
+
+    /// <summary>The figure is drawn this much larger than its parts are written, so a rank-one unit fills its slot.</summary>
+    const float FigureScale = 1.12f;
 
     public void BeginFrame(int frame)
     {
@@ -149,7 +152,7 @@ public sealed class UnitModel
         var kit = ctx.Kit;
         var colors = Palette.Of(id.Type);
         var team = id.Side switch { Side.Player => Palette.PlayerTeam, Side.Enemy => Palette.EnemyTeam, _ => Palette.NeutralTeam };
-        const float s = 1f;
+        const float s = FigureScale;
 
         float bob = walk * MathF.Abs(MathF.Sin(phase)) * 0.08f + (1f - walk) * MathF.Sin(idleTime * 2.2f) * 0.012f;
         float lean = walk * 0.12f;
@@ -157,7 +160,7 @@ public sealed class UnitModel
         var body = Matrix4x4.CreateFromAxisAngle(Vector3.UnitX, lean) * Matrix4x4.CreateTranslation(0f, bob, 0f) * model;
 
         var feetWorld = Vector3.Transform(Vector3.Zero, objectWorld);
-        float footprint = s * MathF.Abs(new Vector3(objectWorld.M11, objectWorld.M12, objectWorld.M13).Length());
+        float footprint = s * new Vector3(objectWorld.M11, objectWorld.M12, objectWorld.M13).Length();
         painter.Shadow(feetWorld, new Vector2(1.15f, 1.15f) * footprint, 0.38f);
 
         // Side ring on the ground.
@@ -167,8 +170,8 @@ public sealed class UnitModel
         float stride = MathF.Sin(phase) * 0.14f * walk;
         float lift = MathF.Max(0f, MathF.Cos(phase)) * 0.07f * walk;
         float lift2 = MathF.Max(0f, -MathF.Cos(phase)) * 0.07f * walk;
-        painter.Draw(kit.Sphere, P(new Vector3(0.24f, 0.16f, 0.32f), new Vector3(-0.16f, 0.08f + lift, 0.03f + stride)) * model, colors.Dark, default, flash);
-        painter.Draw(kit.Sphere, P(new Vector3(0.24f, 0.16f, 0.32f), new Vector3(0.16f, 0.08f + lift2, 0.03f - stride)) * model, colors.Dark, default, flash);
+        painter.Draw(kit.SmallSphere, P(new Vector3(0.24f, 0.16f, 0.32f), new Vector3(-0.16f, 0.08f + lift, 0.03f + stride)) * model, colors.Dark, default, flash);
+        painter.Draw(kit.SmallSphere, P(new Vector3(0.24f, 0.16f, 0.32f), new Vector3(0.16f, 0.08f + lift2, 0.03f - stride)) * model, colors.Dark, default, flash);
 
         float headY = 1.08f;
         float bodyFront;
@@ -192,16 +195,19 @@ public sealed class UnitModel
                 bodyFront = 0.25f;
                 break;
         }
+        // A short cape in the side's colour, so a unit seen from behind still shows whose it is.
+        var cape = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.18f + walk * 0.2f);
+        painter.Draw(kit.RoundBox, P(new Vector3(0.4f, 0.4f, 0.05f), cape, new Vector3(0f, 0.6f, -bodyFront - 0.04f)) * body, team, Palette.Linear(team, 0.08f), flash);
         // A paler belly and a collar in the side's colour.
-        painter.Draw(kit.Sphere, P(new Vector3(0.38f, 0.36f, 0.16f), new Vector3(0f, 0.46f, bodyFront)) * body, colors.Light, default, flash);
+        painter.Draw(kit.SmallSphere, P(new Vector3(0.38f, 0.36f, 0.16f), new Vector3(0f, 0.46f, bodyFront)) * body, colors.Light, default, flash);
         painter.Draw(kit.Ring, P(new Vector3(0.62f, 1.4f, 0.58f), new Vector3(0f, 0.8f, 0f)) * body, team, Palette.Linear(team, 0.15f), flash);
 
         // Head with eyes looking ahead.
         painter.Draw(kit.Sphere, P(0.6f, new Vector3(0f, headY, 0f)) * body, colors.Light, default, flash);
         for (int side = -1; side <= 1; side += 2)
         {
-            painter.Draw(kit.SmallSphere, P(new Vector3(0.15f, 0.18f, 0.08f), new Vector3(side * 0.11f, headY + 0.03f, 0.265f)) * body, Palette.EyeWhite, default, flash);
-            painter.Draw(kit.SmallSphere, P(new Vector3(0.08f, 0.1f, 0.05f), new Vector3(side * 0.11f, headY + 0.02f, 0.3f)) * body, Palette.Ink);
+            painter.Draw(kit.TinySphere, P(new Vector3(0.15f, 0.18f, 0.08f), new Vector3(side * 0.11f, headY + 0.03f, 0.265f)) * body, Palette.EyeWhite, default, flash);
+            painter.Draw(kit.TinySphere, P(new Vector3(0.08f, 0.1f, 0.05f), new Vector3(side * 0.11f, headY + 0.02f, 0.3f)) * body, Palette.Ink);
         }
 
         DrawCrest(ctx, id.Type, colors, body, headY, flash, idleTime);
@@ -244,8 +250,8 @@ public sealed class UnitModel
                 break;
             case UnitType.Earthy:
                 painter.Draw(kit.RoundBox, P(new Vector3(0.54f, 0.17f, 0.5f), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.12f), new Vector3(0f, headY + 0.3f, -0.02f)) * body, Palette.Stone, default, flash);
-                painter.Draw(kit.Sphere, P(new Vector3(0.12f, 0.05f, 0.22f), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.6f), new Vector3(0.06f, headY + 0.44f, 0f)) * body, colors.Light, default, flash);
-                painter.Draw(kit.Sphere, P(new Vector3(0.12f, 0.05f, 0.22f), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -0.6f), new Vector3(-0.06f, headY + 0.44f, 0f)) * body, colors.Base, default, flash);
+                painter.Draw(kit.TinySphere, P(new Vector3(0.12f, 0.05f, 0.22f), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.6f), new Vector3(0.06f, headY + 0.44f, 0f)) * body, colors.Light, default, flash);
+                painter.Draw(kit.TinySphere, P(new Vector3(0.12f, 0.05f, 0.22f), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -0.6f), new Vector3(-0.06f, headY + 0.44f, 0f)) * body, colors.Base, default, flash);
                 break;
             default:
                 // A drop-shaped head with a bubble rising from it.
@@ -275,8 +281,8 @@ public sealed class UnitModel
         var face = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
         var shieldAt = leftHand + new Vector3(-0.04f, 0.06f, 0.1f);
         painter.Draw(kit.Cylinder, P(new Vector3(0.46f, 0.06f, 0.46f), face, shieldAt) * body, team, default, flash);
-        painter.Draw(kit.ThinRing, P(new Vector3(0.48f, 1.2f, 0.48f), face, shieldAt + new Vector3(0f, 0f, 0.01f)) * body, Palette.Gold, default, flash);
-        painter.Draw(kit.SmallSphere, P(0.11f, shieldAt + new Vector3(0f, 0f, 0.04f)) * body, Palette.Gold, default, flash);
+        painter.Draw(kit.Prism, P(new Vector3(0.52f, 0.04f, 0.52f), face, shieldAt - new Vector3(0f, 0f, 0.02f)) * body, Palette.Gold, default, flash);
+        painter.Draw(kit.TinySphere, P(0.11f, shieldAt + new Vector3(0f, 0f, 0.04f)) * body, Palette.Gold, default, flash);
     }
 
     static void DrawStaff(FrameContext ctx, Palette.ElementColors colors, in Matrix4x4 body, Vector3 rightHand, float attack, float flash)
@@ -289,7 +295,7 @@ public sealed class UnitModel
         painter.Draw(kit.Prism, P(new Vector3(0.07f, 1.2f, 0.07f), new Vector3(0f, 0.2f, 0f)) * hand, Palette.Wood, default, flash);
         painter.Draw(kit.ThinRing, P(new Vector3(0.3f, 1.5f, 0.3f), new Vector3(0f, 0.74f, 0f)) * hand, Palette.Gold, default, flash);
         float orb = 0.26f + thrust * 0.08f;
-        painter.Draw(kit.Sphere, P(orb, new Vector3(0f, 0.9f, 0f)) * hand, colors.Glow, Palette.Linear(colors.Glow, 0.55f + thrust * 0.6f), flash);
+        painter.Draw(kit.SmallSphere, P(orb, new Vector3(0f, 0.9f, 0f)) * hand, colors.Glow, Palette.Linear(colors.Glow, 0.55f + thrust * 0.6f), flash);
     }
 
     static void DrawRank(FrameContext ctx, UnitRank rank, in Matrix4x4 model, float headY, float flash)

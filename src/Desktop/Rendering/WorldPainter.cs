@@ -54,14 +54,24 @@ public sealed class WorldPainter : IDisposable
         return shader;
     }
 
-    /// <summary>Starts the 3D pass with this camera and light; <paramref name="fogColor"/> is the horizon the distance fades to.</summary>
-    public void Begin(Camera3D camera, in SceneLighting lighting, Vector3 fogColor, Vector2 fogRange)
+    /// <summary>
+    /// Starts the 3D pass with this camera and light; <paramref name="fogColor"/> is the horizon the distance
+    /// fades to. The projection uses the world camera's clip planes (raylib's own near plane of 0.01 leaves
+    /// too little depth precision for a board lying a few centimetres above the grass).
+    /// </summary>
+    public void Begin(Camera3D camera, float aspect, float near, float far, in SceneLighting lighting, Vector3 fogColor, Vector2 fogRange)
     {
         _opaque.ResetStats();
         _translucent.ResetStats();
         _shadows.ResetStats();
         _particles.ResetStats();
         Raylib.BeginMode3D(camera);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        double top = near * Math.Tan(camera.FovY * Math.PI / 360.0);
+        double right = top * aspect;
+        Rlgl.Frustum(-right, right, -top, top, near, far);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
         _inPass = true;
 
         var forward = Vector3.Normalize(camera.Target - camera.Position);

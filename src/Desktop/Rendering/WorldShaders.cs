@@ -56,7 +56,7 @@ static class WorldShaders
             vec3 lit = base * (ambient + lightColor * wrapped) + lightColor * highlight + rimColor * rim + glow.rgb;
             lit = mix(lit, vec3(1.0), clamp(glow.a, 0.0, 1.0));
             float fog = smoothstep(fogRange.x, fogRange.y, distance(viewPos, worldPos));
-            finalColor = vec4(mix(lit, fogColor, fog * 0.55), baseColor.a);
+            finalColor = vec4(mix(lit, fogColor, fog * 0.3), baseColor.a);
         }
         """;
 
