@@ -32,6 +32,15 @@ public class PlayerTable : Component
         return units;
     }
 
+    /// <summary>Fills <paramref name="units"/> with the units of all occupied slots, in slot order.</summary>
+    public void CollectFightUnits(List<FightUnitData> units)
+    {
+        units.Clear();
+        units.EnsureCapacity(_placementsTriggers.Count);
+        foreach (var placement in _placementsTriggers)
+            if (placement.Unit is not null) units.Add(placement.Unit);
+    }
+
     /// <summary>The units of all occupied slots, in slot order; every slot that held one is cleared.</summary>
     public List<FightUnitData> GetAndRemuveFightUnits()
     {
