@@ -186,7 +186,8 @@ public class AILogic : Component
             if (roll < 1) record.Count += Rng.Range(-10, 10);
         }
 
-        counts.Sort(static (a, b) => a.Count != b.Count ? b.Count.CompareTo(a.Count) : b.UnitType.CompareTo(a.UnitType));
+        // Types compare as their values: an enumeration's own CompareTo boxes.
+        counts.Sort(static (a, b) => a.Count != b.Count ? b.Count.CompareTo(a.Count) : ((int)b.UnitType).CompareTo((int)a.UnitType));
         order.Clear();
         foreach (var record in counts) order.Add(record.UnitType);
     }
