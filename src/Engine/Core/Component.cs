@@ -77,6 +77,11 @@ public abstract class Component : EngineObject
 
     /// <summary>Runs the routine at once up to its first yield; it then resumes as its waits say.</summary>
     public Routine StartRoutine(IEnumerator routine) => World.Routines.Start(this, routine);
+    /// <summary>
+    /// Starts a routine like <see cref="StartRoutine"/> but hands out no handle, so its record is reused once it
+    /// ends and starting it allocates nothing. Pass a <paramref name="link"/> to wait for it from another routine.
+    /// </summary>
+    public void RunRoutine(IEnumerator routine, RoutineLink? link = null) => World.Routines.Run(this, routine, link);
     public void StopRoutine(Routine? routine) => World.Routines.Stop(routine);
     public void StopAllRoutines() => World.Routines.StopAll(this);
 

@@ -29,6 +29,7 @@ public sealed class SceneObject : EngineObject
 
     SceneObject(string name, Transform? parent, bool template)
     {
+        if (parent is not null && parent.SceneObject.IsDestroyed) throw new InvalidOperationException($"{parent.Name} is destroyed: nothing can be made under it.");
         Name = name;
         World = parent?.SceneObject.World ?? World.Current
             ?? throw new InvalidOperationException("No world is running: create a host before creating scene objects.");
@@ -77,6 +78,7 @@ public sealed class SceneObject : EngineObject
 
     Component AddComponent(Component c)
     {
+        if (IsDestroyed) throw new InvalidOperationException($"{Name} is destroyed: it takes no new components.");
         AttachComponent(c);
         if (!IsTemplate) World.OnComponentAdded(c);
         return c;
@@ -131,6 +133,7 @@ public sealed class SceneObject : EngineObject
     public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class
     {
         var result = new List<T>();
+        if (!includeInactive && !ActiveInHierarchy) return result.ToArray();
         CollectInChildren(result, includeInactive);
         return result.ToArray();
     }

@@ -93,7 +93,15 @@ public sealed partial class World
     // ---------------------------------------------------------------- the frame
 
     /// <summary>Runs one frame; the host draws after it returns.</summary>
+    bool _inFrame;
+
     public void Frame()
+    {
+        _inFrame = true;
+        try { FrameBody(); } finally { _inFrame = false; }
+    }
+
+    void FrameBody()
     {
         Current = this;
         var clock = Clock;
@@ -263,12 +271,17 @@ public sealed partial class World
     }
 
     /// <summary>Runs the creation step of objects made since the last commit; loops until nothing is pending.</summary>
-    public void CommitCreations()
+    public void CommitCreations() => CommitCreations(0);
+
+    internal int PendingCreationCount => _pendingCreation.Count;
+
+    internal void CommitCreations(int from)
     {
-        while (_pendingCreation.Count > 0)
+        while (_pendingCreation.Count > from)
         {
-            var batch = _pendingCreation.ToArray();
-            _pendingCreation.Clear();
+            var batch = _pendingCreation.GetRange(from, _pendingCreation.Count - from).ToArray();
+            _pendingCreation.RemoveRange(from, batch.Length);
+            if (from > 0) from = _pendingCreation.Count;
             foreach (var obj in batch)
             {
                 if (obj.IsDestroyed || obj.CreationDone) continue;
@@ -322,12 +335,11 @@ public sealed partial class World
 
     internal void OnHierarchyActiveChanged(SceneObject root, bool nowActive)
     {
-        if (!root.CreationDone) return; // the creation step will see the final state
         var list = RentTransformList();
         CollectSelfActive(root.Transform, list);
         if (nowActive)
         {
-            for (int i = 0; i < list.Count; i++) WakeObject(list[i].SceneObject);
+            for (int i = 0; i < list.Count; i++) if (list[i].SceneObject.CreationDone) WakeObject(list[i].SceneObject);
         }
         else
         {
@@ -551,6 +563,8 @@ public sealed partial class World
     public void LoadSceneNow(string name)
     {
         LoadScene(name);
+        if (_inFrame) return; // mid-frame: the request waits for the frame's end
+
         if (_pendingLoad is not null) PerformLoad();
     }
 
@@ -567,7 +581,7 @@ public sealed partial class World
         foreach (var old in _loadedScenes.ToArray())
         {
             if (old == _keptScene) continue;
-            foreach (var root in old.Roots.ToArray()) DestroyObjectNow(root);
+            while (old.Roots.Count > 0) foreach (var root in old.Roots.ToArray()) DestroyObjectNow(root);
             old.IsLoaded = false;
             _loadedScenes.Remove(old);
         }

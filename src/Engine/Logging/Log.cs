@@ -12,6 +12,12 @@ public interface ILogSink
     void Write(in LogEntry entry);
 }
 
+/// <summary>A sink that can also take a line's text as characters, so a line built without a string costs nothing.</summary>
+public interface ISpanLogSink : ILogSink
+{
+    void Write(DateTime time, LogLevel level, ReadOnlySpan<char> text);
+}
+
 /// <summary>Fans log lines out to its sinks. One per world; <see cref="Log"/> reaches the current one.</summary>
 public sealed class Logger
 {
@@ -32,6 +38,22 @@ public sealed class Logger
             catch { /* a broken sink must not break the game */ }
         }
     }
+
+    /// <summary>Writes a line given as characters; it becomes a string only for a sink that needs one.</summary>
+    public void Write(LogLevel level, ReadOnlySpan<char> text)
+    {
+        var time = _now();
+        string? asString = null;
+        for (int i = 0; i < _sinks.Count; i++)
+        {
+            try
+            {
+                if (_sinks[i] is ISpanLogSink spanSink) spanSink.Write(time, level, text);
+                else _sinks[i].Write(new LogEntry(time, level, asString ??= text.ToString()));
+            }
+            catch { /* a broken sink must not break the game */ }
+        }
+    }
 }
 
 /// <summary>Static access to the current world's log.</summary>
@@ -46,12 +68,16 @@ public static class Log
     public static void Info(string text) => Current.Write(LogLevel.Info, text);
     public static void Warning(string text) => Current.Write(LogLevel.Warning, text);
     public static void Error(string text) => Current.Write(LogLevel.Error, text);
+    /// <summary>A line built in a buffer; it is turned into a string only for sinks that keep strings.</summary>
+    public static void Info(ReadOnlySpan<char> text) => Current.Write(LogLevel.Info, text);
+
+    internal const string TimeFormat = "yyyy-MM-dd HH:mm:ss.fff";
     public static void Exception(Exception e, string? context = null) =>
         Current.Write(LogLevel.Error, context is null ? e.ToString() : context + ": " + e);
 
     /// <summary>Formats a line the way every sink prints it (rich-text tags kept).</summary>
     public static string Format(in LogEntry e) =>
-        e.Time.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture) + " [" + LevelName(e.Level) + "] " + e.Text;
+        e.Time.ToString(TimeFormat, CultureInfo.InvariantCulture) + " [" + LevelName(e.Level) + "] " + e.Text;
 
     public static string LevelName(LogLevel level) => level switch
     {
@@ -73,7 +99,7 @@ public sealed class MemoryLogSink : ILogSink
 }
 
 /// <summary>Prints to the console; rich-text colour tags are stripped here only.</summary>
-public sealed partial class ConsoleLogSink : ILogSink
+public sealed partial class ConsoleLogSink : ISpanLogSink
 {
     readonly TextWriter _out;
     readonly LogLevel _minimum;
@@ -89,6 +115,12 @@ public sealed partial class ConsoleLogSink : ILogSink
         _out.WriteLine(StripRichText(Log.Format(entry)));
     }
 
+    public void Write(DateTime time, LogLevel level, ReadOnlySpan<char> text)
+    {
+        if (level < _minimum) return;
+        Write(new LogEntry(time, level, text.ToString()));
+    }
+
     [GeneratedRegex("</?(color|b|i|size)(=[^>]*)?>", RegexOptions.IgnoreCase)]
     private static partial Regex RichTextTag();
 
@@ -96,11 +128,13 @@ public sealed partial class ConsoleLogSink : ILogSink
 }
 
 /// <summary>Appends to log.txt in the data folder; the previous run's file is kept as log.1.txt.</summary>
-public sealed class FileLogSink : ILogSink, IDisposable
+public sealed class FileLogSink : ISpanLogSink, IDisposable
 {
     readonly StreamWriter? _writer;
     const long MaxBytes = 4 * 1024 * 1024;
     readonly string _path;
+    // Each line is put together here and written in one go (one flush), as a formatted string would be.
+    char[] _line = new char[512];
 
     public FileLogSink(string folder)
     {
@@ -117,10 +151,28 @@ public sealed class FileLogSink : ILogSink, IDisposable
         }
     }
 
-    public void Write(in LogEntry entry)
+    public void Write(in LogEntry entry) => Write(entry.Time, entry.Level, entry.Text);
+
+    /// <summary>Writes the line <see cref="Log.Format"/> would make, without making it.</summary>
+    public void Write(DateTime time, LogLevel level, ReadOnlySpan<char> text)
     {
         if (_writer is null || _writer.BaseStream.Length > MaxBytes) return;
-        _writer.WriteLine(Log.Format(entry));
+        var name = Log.LevelName(level);
+        int needed = 32 + name.Length + text.Length;
+        if (_line.Length < needed) _line = new char[Math.Max(needed, _line.Length * 2)];
+        var line = _line.AsSpan();
+        time.TryFormat(line, out int n, Log.TimeFormat, CultureInfo.InvariantCulture);
+        Append(line, ref n, " [");
+        Append(line, ref n, name);
+        Append(line, ref n, "] ");
+        Append(line, ref n, text);
+        _writer.WriteLine(line[..n]);
+    }
+
+    static void Append(Span<char> line, ref int n, ReadOnlySpan<char> part)
+    {
+        part.CopyTo(line[n..]);
+        n += part.Length;
     }
 
     public void Dispose() => _writer?.Dispose();

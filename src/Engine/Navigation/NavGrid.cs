@@ -182,32 +182,47 @@ public sealed class NavGrid
             _height = Math.Max(1, (int)MathF.Ceiling((maxZ - _originZ) / CellSize - 1e-4f));
         }
         int n = _width * _height;
-        _onSurface = new bool[n];
-        _cellY = new float[n];
-        _carveCount = new ushort[n];
-        _walk = new bool[n];
-        _g = new float[n];
-        _parent = new int[n];
-        _mark = new int[n];
-        _heap = new int[n];
-        _heapPos = new int[n];
-        _heapKey = new float[n];
-        _cellPath = new int[n];
-        _stamp = 0;
+        if (_walk.Length < n)
+        {
+            _onSurface = new bool[n];
+            _cellY = new float[n];
+            _carveCount = new ushort[n];
+            _walk = new bool[n];
+            _g = new float[n];
+            _parent = new int[n];
+            _mark = new int[n];
+            _heap = new int[n];
+            _heapPos = new int[n];
+            _heapKey = new float[n];
+            _cellPath = new int[n];
+            _stamp = 0;
+        }
+        else
+        {
+            // Big grids are rebuilt at every level load, so the buffers are kept; only the cells in use are
+            // reset. Search marks need no reset: the stamp only grows.
+            Array.Clear(_onSurface, 0, n);
+            Array.Clear(_cellY, 0, n);
+        }
         foreach (var s in _surfaces)
         {
             if (!s.Used) continue;
+            // Cell centres grow with the index, so the columns (and rows) inside the rectangle form one run.
+            int x0 = -1, x1 = -1;
+            for (int x = 0; x < _width; x++)
+            {
+                float cx = _originX + (x + 0.5f) * CellSize;
+                if (cx < s.MinX || cx > s.MaxX) continue;
+                if (x0 < 0) x0 = x;
+                x1 = x;
+            }
+            if (x0 < 0) continue;
             for (int z = 0; z < _height; z++)
             {
                 float cz = _originZ + (z + 0.5f) * CellSize;
                 if (cz < s.MinZ || cz > s.MaxZ) continue;
-                for (int x = 0; x < _width; x++)
-                {
-                    float cx = _originX + (x + 0.5f) * CellSize;
-                    if (cx < s.MinX || cx > s.MaxX) continue;
-                    _onSurface[z * _width + x] = true;
-                    _cellY[z * _width + x] = s.Y;
-                }
+                _onSurface.AsSpan(z * _width + x0, x1 - x0 + 1).Fill(true);
+                _cellY.AsSpan(z * _width + x0, x1 - x0 + 1).Fill(s.Y);
             }
         }
         Recarve();
@@ -272,8 +287,9 @@ public sealed class NavGrid
 
     void Recarve()
     {
-        Array.Clear(_carveCount);
-        Array.Copy(_onSurface, _walk, _walk.Length);
+        int n = _width * _height;
+        Array.Clear(_carveCount, 0, n);
+        Array.Copy(_onSurface, _walk, n);
         for (int i = 0; i < _obstacles.Count; i++)
         {
             var o = _obstacles[i];

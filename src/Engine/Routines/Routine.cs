@@ -16,23 +16,49 @@ public sealed class Routine
     internal long YieldPass;
     internal long DonePass;
     internal bool Running;
+    // Started without a handle: the object is reused once it has left the scheduler's list.
+    internal bool Pooled;
+    // Bumped on every reuse, so a link to an earlier run sees that run as ended.
+    internal int Version;
+    internal int AwaitedVersion;
 
     public bool IsDone { get; internal set; }
 
     internal static readonly Routine Finished = new() { IsDone = true };
 }
 
+/// <summary>
+/// Follows a routine started with <see cref="Component.RunRoutine"/>: yield the link to wait until that routine
+/// has ended, exactly as with a handle. A link is taken over by the next routine it is passed with, so waiting
+/// allocates nothing.
+/// </summary>
+public sealed class RoutineLink
+{
+    internal Routine? Target;
+    internal int Version;
+
+    /// <summary>True once the routine last started with this link has ended, or when none was started.</summary>
+    public bool IsDone => Target is null || Target.Version != Version || Target.IsDone;
+}
+
 /// <summary>Runs the timed routines of one world. Routines resume in the order they were started.</summary>
 public sealed class RoutineScheduler
 {
+    // Handle-less routines kept ready, so fire-and-forget calls allocate nothing from a game's first frame on.
+    const int PooledReserve = 64;
+
     readonly World _world;
     readonly List<Routine> _routines = new(256);
+    readonly Stack<Routine> _free = new(PooledReserve);
     long _passId;
-    static readonly Predicate<Routine> IsDoneMatch = r => r.IsDone;
     // Frame times summed from a clock are off by rounding noise; a wait due within it counts as due.
     const double TimeEpsilon = 1e-6;
 
-    internal RoutineScheduler(World world) => _world = world;
+    internal RoutineScheduler(World world)
+    {
+        _world = world;
+        for (int i = 0; i < PooledReserve; i++) _free.Push(new Routine { Pooled = true });
+    }
 
     public int Count => _routines.Count;
 
@@ -48,6 +74,28 @@ public sealed class RoutineScheduler
         _routines.Add(r);
         Advance(r);
         return r;
+    }
+
+    /// <summary>Starts a routine like <see cref="Start"/>, on a reused record that no handle refers to.</summary>
+    internal void Run(Component host, IEnumerator body, RoutineLink? link)
+    {
+        ArgumentNullException.ThrowIfNull(body);
+        if (link is not null) link.Target = null;
+        if (host.IsMissing() || !host.SceneObject.ActiveInHierarchy || host.SceneObject.IsTemplate)
+        {
+            Log.Error($"Routine not started: {host} is not active.");
+            return;
+        }
+        Routine r;
+        if (_free.Count > 0) { r = _free.Pop(); r.Version++; }
+        else r = new Routine { Pooled = true };
+        r.Enumerator = body;
+        r.Host = host;
+        r.Kind = WaitKind.NextFrame;
+        r.IsDone = false;
+        if (link is not null) { link.Target = r; link.Version = r.Version; }
+        _routines.Add(r);
+        Advance(r);
     }
 
     internal void Stop(Routine? routine)
@@ -112,7 +160,7 @@ public sealed class RoutineScheduler
                     WaitKind.NextFrame => clock.FrameCount > r.YieldFrame,
                     WaitKind.GameSeconds => clock.FrameCount > r.YieldFrame && clock.GameTime >= r.Deadline - TimeEpsilon,
                     WaitKind.RealSeconds => clock.FrameCount > r.YieldFrame && clock.RealTime >= r.Deadline - TimeEpsilon,
-                    WaitKind.Routine => r.Awaited!.IsDone && r.Awaited.DonePass < _passId,
+                    WaitKind.Routine => r.Awaited!.Version != r.AwaitedVersion || (r.Awaited.IsDone && r.Awaited.DonePass < _passId),
                     _ => false,
                 },
             };
@@ -121,7 +169,25 @@ public sealed class RoutineScheduler
             if (host.IsDestroyed || !host.SceneObject.ActiveInHierarchy) { Finish(r); continue; }
             Advance(r);
         }
-        _routines.RemoveAll(IsDoneMatch);
+        RemoveDone();
+    }
+
+    // Keeps the order of the rest; handle-less records go back to the pool, no longer referred to by anyone.
+    void RemoveDone()
+    {
+        int w = 0, count = _routines.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var r = _routines[i];
+            if (!r.IsDone) { _routines[w++] = r; continue; }
+            if (!r.Pooled) continue;
+            r.Enumerator = null;
+            r.Host = null;
+            r.Parent = null;
+            r.Awaited = null;
+            _free.Push(r);
+        }
+        if (w < count) _routines.RemoveRange(w, count - w);
     }
 
     void Advance(Routine r)
@@ -134,6 +200,7 @@ public sealed class RoutineScheduler
             {
                 if (r.IsDone) return;
                 if (!r.Enumerator!.MoveNext()) { Finish(r); return; }
+                if (r.IsDone) return; // the body stopped its own routine
                 object? y = r.Enumerator.Current;
                 r.YieldFrame = clock.FrameCount;
                 r.YieldPass = _passId;
@@ -151,6 +218,13 @@ public sealed class RoutineScheduler
                         if (other.IsDone) continue;
                         r.Kind = WaitKind.Routine;
                         r.Awaited = other;
+                        r.AwaitedVersion = other.Version;
+                        return;
+                    case RoutineLink link:
+                        if (link.IsDone) continue;
+                        r.Kind = WaitKind.Routine;
+                        r.Awaited = link.Target;
+                        r.AwaitedVersion = link.Version;
                         return;
                     case IEnumerator nested:
                         var child = Start(r.Host!, nested, r);

@@ -26,14 +26,18 @@ internal static class Cloner
     public static SceneObject CloneHierarchy(World world, SceneObject original, Transform? parent)
     {
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        var copy = CreateShells(world, original, parent, map);
+        var sources = new HashSet<Transform>();
+        Collect(original.Transform, sources);
+        var copy = CreateShells(world, original, parent, map, sources);
         // Fields are copied only after every copy exists, so references anywhere in the hierarchy remap.
         foreach (var (from, to) in map.ToArray())
             if (from is Component c && c is not Transform) CopyFields(c, (Component)to, map);
         return copy;
     }
 
-    static SceneObject CreateShells(World world, SceneObject src, Transform? parent, Dictionary<object, object> map)
+    static void Collect(Transform t, HashSet<Transform> into) { into.Add(t); foreach (var c in t.Children) Collect(c, into); }
+
+    static SceneObject CreateShells(World world, SceneObject src, Transform? parent, Dictionary<object, object> map, HashSet<Transform> sources)
     {
         var dst = new SceneObject(src.Name, parent) { Tag = src.Tag, Layer = src.Layer };
         if (!src.ActiveSelf) dst.SetActive(false);
@@ -55,7 +59,7 @@ internal static class Cloner
             map[c] = nc;
         }
         foreach (var child in st.Children.ToArray())
-            CreateShells(world, child.SceneObject, dst.Transform, map);
+            if (sources.Contains(child)) CreateShells(world, child.SceneObject, dst.Transform, map, sources);
         return dst;
     }
 
@@ -75,7 +79,14 @@ internal static class Cloner
             case DataAsset or Delegate or Type: return value;
         }
         var type = value.GetType();
-        if (type.IsPrimitive || type.IsEnum || type.IsValueType) return value;
+        if (type.IsPrimitive || type.IsEnum) return value;
+        if (type.IsValueType)
+        {
+            // value is a fresh box: fill its reference fields in place
+            foreach (var fi in type.GetFields(BindingFlags.Instance | BindingFlags.Public))
+                if (!fi.FieldType.IsPrimitive && !fi.FieldType.IsEnum) fi.SetValue(value, CopyValue(fi.GetValue(value), fi.FieldType, map));
+            return value;
+        }
         if (map.TryGetValue(value, out var already)) return already;
         if (value is Array arr)
         {
@@ -112,7 +123,7 @@ internal static class Cloner
             {
                 foreach (var fi in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
                 {
-                    if (fi.IsInitOnly || fi.IsLiteral) continue;
+                    if (fi.IsLiteral) continue;
                     if (fi.GetCustomAttribute<RuntimeStateAttribute>() is not null) continue;
                     if (typeof(Delegate).IsAssignableFrom(fi.FieldType)) continue;
                     bool isCompilerBacking = fi.Name.Contains('<');
@@ -132,6 +143,7 @@ internal static class Cloner
         var val = Expression.Parameter(typeof(object), "v");
         var typed = Expression.Convert(obj, fi.DeclaringType!);
         var get = Expression.Lambda<Func<object, object?>>(Expression.Convert(Expression.Field(typed, fi), typeof(object)), obj).Compile();
+        if (fi.IsInitOnly) return new FieldPlan { Get = get, Set = fi.SetValue, FieldType = fi.FieldType };
         var set = Expression.Lambda<Action<object, object?>>(
             Expression.Assign(Expression.Field(typed, fi), Expression.Convert(val, fi.FieldType)), obj, val).Compile();
         return new FieldPlan { Get = get, Set = set, FieldType = fi.FieldType };
@@ -168,8 +180,9 @@ public sealed partial class World
         };
         var prevCurrent = Current;
         Current = this;
+        int mark = PendingCreationCount;
         var copy = Cloner.CloneHierarchy(this, rootObj, parent);
-        CommitCreations();
+        CommitCreations(mark);
         if (prevCurrent is not null) Current = prevCurrent;
         if (originalComponent is null) return (T)(EngineObject)copy;
         int index = rootObj.ComponentList.IndexOf(originalComponent);

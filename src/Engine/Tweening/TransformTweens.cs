@@ -12,6 +12,25 @@ public static class TransformTweens
     public static Tween DoLocalMove(this Transform t, Vector3 target, float duration, bool snapping = false) =>
         Start(t, new MoveTween().Init(t, target, local: true, snapping), duration);
 
+    /// <summary>
+    /// Moves like <see cref="DoMove"/> with the default ease and calls <paramref name="onComplete"/> at the end, but
+    /// hands out no tween: the system reuses it once it has ended, so starting one allocates nothing.
+    /// </summary>
+    public static void RunMove(this Transform t, Vector3 target, float duration, Action? onComplete = null) =>
+        RunMove(t, target, local: false, duration, onComplete);
+
+    /// <summary>The local-position form of <see cref="RunMove"/>.</summary>
+    public static void RunLocalMove(this Transform t, Vector3 target, float duration, Action? onComplete = null) =>
+        RunMove(t, target, local: true, duration, onComplete);
+
+    static void RunMove(Transform t, Vector3 target, bool local, float duration, Action? onComplete)
+    {
+        var system = t.World.GetSystem<TweenSystem>();
+        var tween = system.RentMove().Init(t, target, local, snap: false);
+        tween.Launch(system, t, duration);
+        tween.OnComplete(onComplete);
+    }
+
     /// <summary>Turns the world rotation to the Euler angles <paramref name="eulerDegrees"/>.</summary>
     public static Tween DoRotate(this Transform t, Vector3 eulerDegrees, float duration, RotateMode mode = RotateMode.Fast) =>
         Start(t, new RotateTween().Init(t, MathEx.Euler(eulerDegrees), eulerDegrees, local: false, mode), duration);

@@ -45,6 +45,8 @@ public abstract class Tween
     bool _begun;
 
     internal bool Alive;
+    // Started without a handle: the system takes it back once it has left the list.
+    internal bool Pooled;
 
     /// <summary>What the tween changes (the transform, or what <see cref="SetTarget"/> named); used by kill-by-target.</summary>
     public object? Target => _target;
@@ -82,6 +84,25 @@ public abstract class Tween
         _begun = true;
         // A zero-length tween shows its end value at once; its callback runs at the next tween step.
         if (_duration <= 0f) ApplyExact(true);
+    }
+
+    /// <summary>Back to the state of a new tween, for reuse by the system.</summary>
+    internal void ResetForReuse()
+    {
+        _system = null!;
+        _target = null;
+        _owner = null;
+        _duration = 0f;
+        _delay = 0f;
+        _ease = Easing.Default;
+        _loops = 1;
+        _loopType = LoopType.Restart;
+        _ignoreTimeScale = false;
+        _onComplete = null;
+        _createdGame = _createdReal = 0;
+        _begun = false;
+        Alive = false;
+        IsComplete = false;
     }
 
     // ------------------------------------------------------------ configuration (fluent)

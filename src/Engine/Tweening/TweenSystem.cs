@@ -7,7 +7,16 @@ namespace MergeArena.Engine;
 /// </summary>
 public sealed class TweenSystem : WorldSystem
 {
+    // Moves started without a handle, kept ready so that starting one allocates nothing.
+    const int ReadyMoves = 16;
+
     readonly List<Tween> _tweens = new(256);
+    readonly Stack<MoveTween> _freeMoves = new(ReadyMoves);
+
+    public TweenSystem()
+    {
+        for (int i = 0; i < ReadyMoves; i++) _freeMoves.Push(new MoveTween { Pooled = true });
+    }
 
     /// <summary>Tweens still running (or waiting for their delay).</summary>
     public int ActiveCount
@@ -21,6 +30,8 @@ public sealed class TweenSystem : WorldSystem
     }
 
     internal void Add(Tween t) => _tweens.Add(t);
+
+    internal MoveTween RentMove() => _freeMoves.Count > 0 ? _freeMoves.Pop() : new MoveTween { Pooled = true };
 
     protected internal override void Advance(float dt)
     {
@@ -47,6 +58,12 @@ public sealed class TweenSystem : WorldSystem
         {
             var t = _tweens[r];
             if (t.Alive) _tweens[w++] = t;
+            else if (t.Pooled && t is MoveTween move)
+            {
+                // Nobody holds a handle to it, so it is free again once out of the list.
+                move.ResetForReuse();
+                _freeMoves.Push(move);
+            }
         }
         if (w < _tweens.Count) _tweens.RemoveRange(w, _tweens.Count - w);
     }

@@ -17,6 +17,9 @@ public class MergeStage : Stage
     /// <summary>Game seconds between the end of picking and the fight.</summary>
     [SceneData] internal float _delayOnNextStage;
     bool _finishCalled;
+    readonly Action _handOver;
+
+    public MergeStage() => _handOver = HandOver;
 
     public override void StartAction() => _gameField!.SetField(_sizeField);
 
@@ -24,16 +27,18 @@ public class MergeStage : Stage
     {
         if (!IsFinish() || _finishCalled) return;
         _gameField!.SceneObject.SetActive(false);
-        DelayHandler.Instance.DelayedCallRoutine(_delayOnNextStage, () =>
-        {
-            SetUnitsInGameManager();
-            OnNextStage();
-        });
+        DelayHandler.Instance.DelayedCallRoutine(_delayOnNextStage, _handOver);
         _finishCalled = true;
     }
 
     bool IsFinish() =>
         (_gameField!.GetPlayerTable.IsFull() && _gameField.GetEnemyTable.IsFull()) || _gameField.FieldElements.Count == 0;
+
+    void HandOver()
+    {
+        SetUnitsInGameManager();
+        OnNextStage();
+    }
 
     void SetUnitsInGameManager()
     {

@@ -20,8 +20,13 @@ public class FieldElement : Component
     CubeUnitData? _cubeData;
     List<string> _availableKeys = new();
     string? _mainPlayerKey;
-    // Cells the key walk had visited before this cell's latest run; replaced by every run.
+    // Cells the key walk had visited before this cell's latest run; refilled by every run.
     List<FieldElement> _lastFieldElements = new();
+    // Runs of the key walk over this cell, kept for reuse; with lists sized for the whole field a walk allocates nothing.
+    readonly Stack<KeyWalkRun> _runs = new();
+    int _walkCapacity;
+
+    public FieldElement() => _runs.Push(new KeyWalkRun(this));
 
     /// <summary>Raised with this cell when its cube is clicked; the generator appends the game field's handler.</summary>
     public Action<FieldElement> OnClickAction = static _ => { };
@@ -47,6 +52,13 @@ public class FieldElement : Component
     public FightUnitData? HiddenUnit => _unitData;
 
     internal List<FieldElement> LastFieldElements => _lastFieldElements;
+
+    /// <summary>Sizes this cell's walk lists for a field of <paramref name="cells"/> cells, so that walks do not grow them.</summary>
+    internal void ReserveWalk(int cells)
+    {
+        _walkCapacity = cells;
+        if (_lastFieldElements.Capacity < cells) _lastFieldElements.Capacity = cells;
+    }
 
     protected override void Start() => _lastFieldElements.Add(this);
 
@@ -109,32 +121,83 @@ public class FieldElement : Component
     public void ChangeNeighboursAvailable(List<FieldElement> lastFieldElements)
     {
         StopAllRoutines();
-        StartRoutine(ChangeNeighboursAvailableProcess(lastFieldElements));
+        RunRoutine(TakeRun(lastFieldElements));
     }
 
-    // One run of the key walk. All runs of one walk share the list `walk`; each run hands this cell's keys to
-    // the neighbours not visited before it began, then, a frame later, enters the emptied ones depth first.
-    IEnumerator ChangeNeighboursAvailableProcess(List<FieldElement> walk)
+    KeyWalkRun TakeRun(List<FieldElement> walk) => (_runs.Count > 0 ? _runs.Pop() : new KeyWalkRun(this)).For(walk);
+
+    void TakeSnapshot(List<FieldElement> walk)
     {
-        _lastFieldElements = new List<FieldElement>(walk);
-
-        for (int i = 0; i < 4; i++)
+        if (ReferenceEquals(walk, _lastFieldElements))
         {
-            var n = NeighbourAt(i);
-            if (n is null || _lastFieldElements.Contains(n)) continue;
-            for (int k = 0; k < _availableKeys.Count; k++) n.SetAvailable(_availableKeys[k]);
-            walk.Add(n);
+            // A walk begun with this cell's own list grows that list, so the snapshot is a new one.
+            _lastFieldElements = new List<FieldElement>(Math.Max(walk.Count, _walkCapacity));
+            _lastFieldElements.AddRange(walk);
+            return;
+        }
+        _lastFieldElements.Clear();
+        _lastFieldElements.AddRange(walk);
+    }
+
+    /// <summary>
+    /// One run of the key walk over a cell. All runs of one walk share the list `walk`; each run hands the cell's
+    /// keys to the neighbours not visited before it began, then, a frame later, enters the emptied ones depth
+    /// first, each entered run hosted by this cell and waited for before the next neighbour.
+    /// </summary>
+    sealed class KeyWalkRun : IEnumerator
+    {
+        readonly FieldElement _cell;
+        readonly RoutineLink _branch = new();
+        List<FieldElement>? _walk;
+        bool _begun;
+        int _next;
+
+        public KeyWalkRun(FieldElement cell) => _cell = cell;
+
+        public object? Current { get; private set; }
+
+        public KeyWalkRun For(List<FieldElement> walk)
+        {
+            _walk = walk;
+            _begun = false;
+            _next = 0;
+            Current = null;
+            return this;
         }
 
-        yield return null;
-
-        for (int i = 0; i < 4; i++)
+        public bool MoveNext()
         {
-            var n = NeighbourAt(i);
-            if (n is null || n.GetActive || _lastFieldElements.Contains(n)) continue;
-            // Hosted by this cell; waits for the whole depth-first branch before the next neighbour.
-            yield return StartRoutine(n.ChangeNeighboursAvailableProcess(walk));
+            var cell = _cell;
+            var walk = _walk!;
+            if (!_begun)
+            {
+                _begun = true;
+                cell.TakeSnapshot(walk);
+                for (int i = 0; i < 4; i++)
+                {
+                    var n = cell.NeighbourAt(i);
+                    if (n is null || cell._lastFieldElements.Contains(n)) continue;
+                    for (int k = 0; k < cell._availableKeys.Count; k++) n.SetAvailable(cell._availableKeys[k]);
+                    walk.Add(n);
+                }
+                Current = null;
+                return true;
+            }
+            while (_next < 4)
+            {
+                var n = cell.NeighbourAt(_next++);
+                if (n is null || n.GetActive || cell._lastFieldElements.Contains(n)) continue;
+                cell.RunRoutine(n.TakeRun(walk), _branch);
+                Current = _branch;
+                return true;
+            }
+            _walk = null;
+            Current = null;
+            cell._runs.Push(this);
+            return false;
         }
+
+        public void Reset() => throw new NotSupportedException();
     }
 
     FieldElement? NeighbourAt(int index) => index switch

@@ -42,6 +42,7 @@ public class FieldGenerator : EntityComponent
             }
         }
 
+        foreach (var element in fieldElements) element.ReserveWalk(fieldElements.Count);
         SetElementsNeighbours(FieldElementsMatrix, fieldSize);
         SetUnits(fieldElements, playerName);
         SetElementsKeys(playerName, enemyName, FieldElementsMatrix, fieldSize);

@@ -17,6 +17,15 @@ public class GameField : EntityComponent
     [SceneData] internal HandAnimator? _enemyHand;
     List<FieldElement> _fieldElements = new();
     bool _playerAnimationPlaying;
+    // Picks under way, one object each with its arrival callback; kept for the next pick, so a pick allocates nothing.
+    readonly Stack<Pick> _playerPicks = new();
+    readonly Stack<Pick> _enemyPicks = new();
+
+    public GameField()
+    {
+        _playerPicks.Push(new Pick(this, byPlayer: true));
+        _enemyPicks.Push(new Pick(this, byPlayer: false));
+    }
 
     public PlayerTable GetPlayerTable => _playerTable!;
 
@@ -47,13 +56,15 @@ public class GameField : EntityComponent
         if (_playerAnimationPlaying) return;
 
         _playerAnimationPlaying = true;
-        _playerHand!.SetAnimation(fieldElement.Transform, () =>
-        {
-            GetPlayerTable.AddUnitFromField(fieldElement);
-            _fieldElements.Remove(fieldElement);
-            _playerAnimationPlaying = false;
-            TurnsController.Instance.ChangeTurn();
-        });
+        _playerHand!.SetAnimation(fieldElement.Transform, TakePick(byPlayer: true, fieldElement));
+    }
+
+    void PlayerPickArrived(FieldElement fieldElement)
+    {
+        GetPlayerTable.AddUnitFromField(fieldElement);
+        _fieldElements.Remove(fieldElement);
+        _playerAnimationPlaying = false;
+        TurnsController.Instance.ChangeTurn();
     }
 
     /// <summary>Starts an opponent pick; false, doing nothing, when the cell cannot be picked by the opponent.</summary>
@@ -64,12 +75,51 @@ public class GameField : EntityComponent
         if (!fieldElement.CheckKey(GetEnemyTable.GetPlayerName)) return false;
         if (GetEnemyTable.IsFull()) return false;
 
-        _enemyHand!.SetAnimation(fieldElement.Transform, () =>
-        {
-            GetEnemyTable.AddUnitFromField(fieldElement);
-            _fieldElements.Remove(fieldElement);
-            TurnsController.Instance.ChangeTurn();
-        });
+        _enemyHand!.SetAnimation(fieldElement.Transform, TakePick(byPlayer: false, fieldElement));
         return true;
+    }
+
+    void EnemyPickArrived(FieldElement fieldElement)
+    {
+        GetEnemyTable.AddUnitFromField(fieldElement);
+        _fieldElements.Remove(fieldElement);
+        TurnsController.Instance.ChangeTurn();
+    }
+
+    Action TakePick(bool byPlayer, FieldElement cell)
+    {
+        var picks = byPlayer ? _playerPicks : _enemyPicks;
+        var pick = picks.Count > 0 ? picks.Pop() : new Pick(this, byPlayer);
+        return pick.For(cell);
+    }
+
+    sealed class Pick
+    {
+        readonly GameField _field;
+        readonly bool _byPlayer;
+        FieldElement? _cell;
+        readonly Action _arrived;
+
+        public Pick(GameField field, bool byPlayer)
+        {
+            _field = field;
+            _byPlayer = byPlayer;
+            _arrived = OnArrived;
+        }
+
+        public Action For(FieldElement cell)
+        {
+            _cell = cell;
+            return _arrived;
+        }
+
+        void OnArrived()
+        {
+            var cell = _cell!;
+            _cell = null;
+            // Free before the call, which may start the next pick.
+            if (_byPlayer) { _field._playerPicks.Push(this); _field.PlayerPickArrived(cell); }
+            else { _field._enemyPicks.Push(this); _field.EnemyPickArrived(cell); }
+        }
     }
 }

@@ -10,6 +10,10 @@ public class HandAnimator : Component
     /// <summary>Seconds of each of the two moves.</summary>
     [SceneData] internal float _duration = 0.5f;
     Vector3 _startPosition;
+    // Moves under way, each with what to do on arrival; kept for the next pick, so a pick allocates nothing.
+    readonly Stack<Move> _moves = new();
+
+    public HandAnimator() => _moves.Push(new Move(this));
 
     Transform Hand => _transform ?? Transform;
 
@@ -21,10 +25,35 @@ public class HandAnimator : Component
     public void SetAnimation(Transform target, Action finalAction)
     {
         var hand = Hand;
-        hand.DoMove(target.Position, _duration).OnComplete(() =>
+        var move = _moves.Count > 0 ? _moves.Pop() : new Move(this);
+        move.Hand = hand;
+        move.FinalAction = finalAction;
+        hand.RunMove(target.Position, _duration, move.Arrived);
+    }
+
+    sealed class Move
+    {
+        readonly HandAnimator _owner;
+        public Transform? Hand;
+        public Action? FinalAction;
+        public readonly Action Arrived;
+
+        public Move(HandAnimator owner)
         {
+            _owner = owner;
+            Arrived = OnArrived;
+        }
+
+        void OnArrived()
+        {
+            var hand = Hand!;
+            var finalAction = FinalAction!;
+            Hand = null;
+            FinalAction = null;
+            // Free before the call, which may start the next pick.
+            _owner._moves.Push(this);
             finalAction();
-            hand.DoMove(_startPosition, _duration);
-        });
+            hand.RunMove(_owner._startPosition, _owner._duration);
+        }
     }
 }

@@ -18,6 +18,14 @@ public class PlayerTable : Component
     [SceneData] internal string _playerName = "";
     [SceneData] internal Transform? _unitsParent;
     [SceneData] internal List<PlacementTrigger> _placementsTriggers = new();
+    // The slots gathered for a merge check, refilled on every arrival.
+    readonly List<PlacementTrigger> _gathered = new();
+    readonly WaitSeconds _mergeWait = new(0f);
+    readonly Action<PlacementTrigger> _findUnitsUpdate;
+
+    public PlayerTable() => _findUnitsUpdate = FindUnitsUpdate;
+
+    protected override void Awake() => _gathered.Capacity = _placementsTriggers.Count + 1;
 
     public string GetPlayerName => _playerName;
 
@@ -30,6 +38,23 @@ public class PlayerTable : Component
         foreach (var placement in _placementsTriggers)
             if (placement.Unit is not null) units.Add(placement.Unit);
         return units;
+    }
+
+    /// <summary>Fills <paramref name="units"/> with the units of all occupied slots, in slot order.</summary>
+    public void CollectFightUnits(List<FightUnitData> units)
+    {
+        units.Clear();
+        units.EnsureCapacity(_placementsTriggers.Count);
+        foreach (var placement in _placementsTriggers)
+            if (placement.Unit is not null) units.Add(placement.Unit);
+    }
+
+    int CountFightUnits()
+    {
+        int n = 0;
+        foreach (var placement in _placementsTriggers)
+            if (placement.Unit is not null) n++;
+        return n;
     }
 
     /// <summary>The units of all occupied slots, in slot order; every slot that held one is cleared.</summary>
@@ -52,7 +77,7 @@ public class PlayerTable : Component
     /// <summary>Takes the unit out of a picked cell; with every slot already taken the cell keeps its cube.</summary>
     public void AddUnitFromField(FieldElement fieldElement)
     {
-        if (GetFightUnits().Count >= _placementsTriggers.Count) return;
+        if (CountFightUnits() >= _placementsTriggers.Count) return;
         // Two hands may reach one cell; the second finds it empty and must not break its cube again.
         if (!fieldElement.GetActive) return;
         var unit = fieldElement.GetUnit()!;
@@ -73,7 +98,7 @@ public class PlayerTable : Component
 
         // Every unit is assigned again and must be seen in its slot again.
         for (int i = 0; i < units.Count; i++)
-            _placementsTriggers[i].SetUnit(units[i], FindUnitsUpdate);
+            _placementsTriggers[i].SetUnit(units[i], _findUnitsUpdate);
     }
 
     // Insertion sort: stable, and since the comparison says nothing across types, a unit never passes one of
@@ -108,7 +133,8 @@ public class PlayerTable : Component
         var unit = placement.Unit;
         if (unit is null || unit.GetUnitRank == UnitRank.Three) return;
 
-        var mergeUnitsPlacements = new List<PlacementTrigger>();
+        var mergeUnitsPlacements = _gathered;
+        mergeUnitsPlacements.Clear();
         foreach (var other in _placementsTriggers)
         {
             if (other == placement) continue;
@@ -121,6 +147,7 @@ public class PlayerTable : Component
         MergeAction(mergeUnitsPlacements);
     }
 
+    // Reads the gathered slots before anything else happens, so the list can be refilled meanwhile.
     void MergeAction(List<PlacementTrigger> mergeUnitsPlacements)
     {
         if (_mergeCount == 0 || mergeUnitsPlacements.Count < _mergeCount) return;
@@ -144,7 +171,7 @@ public class PlayerTable : Component
         // Close the gaps without sorting.
         var units = GetAndRemuveFightUnits();
         for (int i = 0; i < units.Count; i++)
-            _placementsTriggers[i].SetUnit(units[i], FindUnitsUpdate);
+            _placementsTriggers[i].SetUnit(units[i], _findUnitsUpdate);
 
         MergeUnitsEffect(oldUnits, newUnit?.Transform, type);
     }
@@ -177,10 +204,11 @@ public class PlayerTable : Component
         {
             if (unit.IsMissing() || target.IsMissing()) continue;
             unit.Transform.SetParent(target, true);
-            unit.Transform.DoLocalMove(Vector3.Zero, _durationMergeEffect);
+            unit.Transform.RunLocalMove(Vector3.Zero, _durationMergeEffect);
         }
 
-        yield return Wait.Seconds(_durationMergeEffect);
+        _mergeWait.Seconds = _durationMergeEffect;
+        yield return _mergeWait;
 
         var spawner = UnitsSpawnManager.Instance;
         foreach (var unit in oldUnits)

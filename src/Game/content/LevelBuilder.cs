@@ -43,8 +43,8 @@ public sealed class LevelBuilder
 
         var playerTable = MakeTable(PlayerName, -tableZ, 0f, Palette.PlayerTable);
         var enemyTable = MakeTable(EnemyName, tableZ, 180f, Palette.EnemyTable);
-        var playerHand = MakeHand("Player hand", new Vector3(halfWidth + 0.9f, 1.6f, -tableZ + 0.4f), 0f);
-        var enemyHand = MakeHand("Opponent hand", new Vector3(-halfWidth - 0.9f, 1.6f, tableZ - 0.4f), 180f);
+        var playerHand = MakeHand("Player hand", new Vector3(halfWidth + 0.5f, 1.6f, -tableZ + 0.6f), 0f);
+        var enemyHand = MakeHand("Opponent hand", new Vector3(-halfWidth - 0.5f, 1.6f, tableZ - 0.6f), 180f);
 
         var fieldObject = new SceneObject("Game field");
         fieldObject.AddComponent<Entity>();
@@ -60,7 +60,8 @@ public sealed class LevelBuilder
 
         BuildOpponent(field, fieldObject, tableZ);
 
-        var hud = BuildHud(out var mergeCanvas, out var playerTurn, out var enemyTurn);
+        var hud = BuildHud();
+        var mergeCanvas = BuildMergeOverlay(fieldObject, out var playerTurn, out var enemyTurn);
         var turnsObject = new SceneObject("Turns");
         var turns = turnsObject.AddComponent<TurnsController>();
         turns._playerTurnUI = playerTurn;
@@ -97,8 +98,8 @@ public sealed class LevelBuilder
         cam.BackgroundColor = Color.FromHex("#8EC5F0");
         // Framed for portrait: the whole board from above the player's side, the opponent far up the screen.
         float depth = MathF.Max(tableZ + 1.4f, halfWidth * 1.55f);
-        camera.Transform.Position = new Vector3(0, depth * 2.35f, -depth * 1.55f);
-        camera.Transform.LookAt(new Vector3(0, 0, 0.35f));
+        camera.Transform.Position = new Vector3(0, depth * 2.5f, -depth * 1.75f);
+        camera.Transform.LookAt(new Vector3(0, 0, 0.75f));
 
         var light = new SceneObject("Sun");
         light.Transform.EulerAngles = new Vector3(52f, -28f, 0f);
@@ -176,7 +177,8 @@ public sealed class LevelBuilder
         for (int i = 0; i < slots; i++)
         {
             var slot = new SceneObject($"{name} slot {i}", root.Transform);
-            slot.Transform.LocalPosition = new Vector3((i - (slots - 1) / 2f) * SlotSpacing, 0, 0);
+            // Slot 0 on the side's left as it faces the field: the camera shows +X on the screen's left.
+            slot.Transform.LocalPosition = new Vector3(((slots - 1) / 2f - i) * SlotSpacing, 0, 0);
             var box = slot.AddComponent<BoxCollider>();
             box.IsTrigger = true;
             box.Size = new Vector3(0.5f, 2f, 0.5f);
@@ -223,7 +225,7 @@ public sealed class LevelBuilder
         controller._gameField = field;
         controller._aILogic = logic;
         var look = new SceneObject("Opponent model");
-        look.Transform.Position = new Vector3(0, 0, tableZ + 1.5f);
+        look.Transform.Position = new Vector3(0, 0, tableZ + 2.2f);
         look.Transform.EulerAngles = new Vector3(0, 180f, 0);
         look.Transform.LocalScale = new Vector3(1.5f);
         var r = look.AddComponent<MeshRenderer>();
@@ -237,12 +239,28 @@ public sealed class LevelBuilder
 
     // ------------------------------------------------------------------ screen overlay
 
-    SceneObject BuildHud(out Canvas mergeCanvas, out SceneObject playerTurn, out SceneObject enemyTurn)
+    static Canvas NewCanvas(SceneObject o)
+    {
+        var canvas = o.AddComponent<Canvas>();
+        canvas.ReferenceResolution = new Vector2(1080, 1920);
+        canvas.MatchWidthOrHeight = 0.5f;
+        return canvas;
+    }
+
+    /// <summary>Whose turn it is. It sits under the field, so it goes away with the field when the fight begins.</summary>
+    static Canvas BuildMergeOverlay(SceneObject fieldObject, out SceneObject playerTurn, out SceneObject enemyTurn)
+    {
+        var overlay = new SceneObject("Merge overlay", fieldObject.Transform);
+        var canvas = NewCanvas(overlay);
+        playerTurn = TurnBadge(overlay.Transform, "Your turn", Palette.UiGood, new Vector2(0, -70));
+        enemyTurn = TurnBadge(overlay.Transform, "Opponent's turn", Palette.UiBad, new Vector2(0, 170));
+        return canvas;
+    }
+
+    SceneObject BuildHud()
     {
         var hudObject = new SceneObject("HUD");
-        var hud = hudObject.AddComponent<Canvas>();
-        hud.ReferenceResolution = new Vector2(1080, 1920);
-        hud.MatchWidthOrHeight = 0.5f;
+        NewCanvas(hudObject);
         var root = hudObject.Transform;
 
         // Top bar: level on the left, coins on the right.
@@ -259,12 +277,6 @@ public sealed class LevelBuilder
             "0", 50, Color.White, TextAnchor.MiddleRight);
         hudObject.AddComponent<CoinBalanceLabel>().label = coinText;
 
-        // Whose turn it is, shown while picking.
-        var mergeObject = new SceneObject("Merge overlay", root);
-        mergeCanvas = mergeObject.AddComponent<Canvas>();
-        RectTransform.Of(mergeObject).Stretch();
-        playerTurn = TurnBadge(mergeObject.Transform, "Your turn", Palette.UiGood, new Vector2(0, -300));
-        enemyTurn = TurnBadge(mergeObject.Transform, "Opponent's turn", Palette.UiBad, new Vector2(0, 170));
         return hudObject;
     }
 

@@ -53,6 +53,8 @@ public sealed class Entity : Component
         int at = _componentsSorted.Count;
         while (at > 0 && _componentsSorted[at - 1].Priority > priority) at--;
         _componentsSorted.Insert(at, component);
+        // Room for the per-frame copy, made here rather than in the first update.
+        _pass.EnsureCapacity(_componentsSorted.Count);
         component.SetEntity(this);
     }
 

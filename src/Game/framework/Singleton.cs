@@ -10,6 +10,11 @@ namespace Templates;
 public abstract class Singleton<T> : Component where T : Singleton<T>
 {
     static T? _instance;
+    // Taken when the first service of the kind is made, so that a level's first lookup, which may come in the
+    // middle of play, makes no string.
+    static string? _typeName;
+
+    protected Singleton() => _typeName ??= typeof(T).FullName ?? typeof(T).Name;
 
     public static T Instance
     {
@@ -18,7 +23,7 @@ public abstract class Singleton<T> : Component where T : Singleton<T>
             var world = World.Current ?? throw new InvalidOperationException("No world is running.");
             if (_instance.IsAlive() && _instance!.World == world) return _instance;
             _instance = null;
-            _instance = SingletonSearch.Find<T>(world);
+            _instance = SingletonSearch.Find<T>(world, _typeName ?? typeof(T).FullName ?? typeof(T).Name);
             return _instance;
         }
     }
@@ -30,17 +35,47 @@ internal static class SingletonSearch
     internal const string SeveralFound = "В сцене найдено несколько синглтонов.";
     internal const string NoneFound = "В сцене не найдено синглтона ";
 
-    internal static T Find<T>(World world) where T : Component
+    /// <summary>The first <typeparamref name="T"/> of <see cref="World.FindObjectsOfType{T}"/>, counted in place instead of collected.</summary>
+    internal static T Find<T>(World world, string fullName) where T : Component
     {
-        var found = world.FindObjectsOfType<T>();
-        string fullName = typeof(T).FullName ?? typeof(T).Name;
-        if (found.Count > 1) Log.Error(SeveralFound);
-        if (found.Count == 0) throw new InvalidOperationException(NoneFound + fullName);
-        var first = found[0];
-        Log.Info(InfoLine(fullName, first.SceneObject.Name));
+        T? first = null;
+        int count = 0;
+        var objects = world.Objects;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var o = objects[i];
+            if (o.IsDestroyed || !o.ActiveInHierarchy) continue;
+            var components = o.Components;
+            for (int j = 0; j < components.Count; j++)
+                if (components[j] is T t && !components[j].IsDestroyed) { first ??= t; count++; }
+        }
+        if (count > 1) Log.Error(SeveralFound);
+        if (first is null) throw new InvalidOperationException(NoneFound + fullName);
+        LogFound(fullName, first.SceneObject.Name);
         return first;
     }
 
     internal static string InfoLine(string fullName, string objectName) =>
         fullName + ": the component on \"" + objectName + "\" is now the singleton of " + fullName + ".";
+
+    const string Before = ": the component on \"", After = "\" is now the singleton of ";
+
+    // The line of InfoLine, put together in a buffer.
+    static void LogFound(string fullName, string objectName)
+    {
+        int length = fullName.Length * 2 + objectName.Length + Before.Length + After.Length + 1;
+        if (length > 512)
+        {
+            Log.Info(InfoLine(fullName, objectName));
+            return;
+        }
+        Span<char> line = stackalloc char[length];
+        int n = 0;
+        foreach (var part in (ReadOnlySpan<string>)[fullName, Before, objectName, After, fullName, "."])
+        {
+            part.CopyTo(line[n..]);
+            n += part.Length;
+        }
+        Log.Info(line);
+    }
 }

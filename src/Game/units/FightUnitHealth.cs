@@ -25,7 +25,7 @@ public class FightUnitHealth : EntityComponent
     {
         if (_isDead) return;
         _currentHealth -= damageValue;
-        Log.Info(_currentHealth.ToString(CultureInfo.InvariantCulture) + " " + damageValue.ToString(CultureInfo.InvariantCulture));
+        LogHit(damageValue);
         if (_currentHealth <= 0f)
         {
             _fightUnitData?.OnDeath();
@@ -35,5 +35,21 @@ public class FightUnitHealth : EntityComponent
         {
             _fightUnitData?.OnDamage();
         }
+    }
+
+    // Every hit of a fight is logged, so the line is put together without making strings.
+    void LogHit(float damageValue)
+    {
+        Span<char> line = stackalloc char[64];
+        if (_currentHealth.TryFormat(line[..32], out int health, default, CultureInfo.InvariantCulture))
+        {
+            line[health] = ' ';
+            if (damageValue.TryFormat(line[(health + 1)..], out int damage, default, CultureInfo.InvariantCulture))
+            {
+                Log.Info(line[..(health + 1 + damage)]);
+                return;
+            }
+        }
+        Log.Info(_currentHealth.ToString(CultureInfo.InvariantCulture) + " " + damageValue.ToString(CultureInfo.InvariantCulture));
     }
 }

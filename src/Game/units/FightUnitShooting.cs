@@ -12,7 +12,9 @@ public class FightUnitShooting : EntityComponent
     float _elapsedAttackTime;
     FightUnitData? _currentTarget;
     FightUnitAnimator? _unitAnimator;
-    Action? _launch;
+    readonly Action _launch;
+
+    public FightUnitShooting() => _launch = Launch;
 
     /// <summary>The enemy being shot at, or null when idle.</summary>
     public FightUnitData? CurrentTarget => _currentTarget;
@@ -56,7 +58,7 @@ public class FightUnitShooting : EntityComponent
     void Shot()
     {
         _unitAnimator?.SetAttack();
-        DelayHandler.Instance.DelayedCallRoutine(_shotDelay, _launch ??= Launch);
+        DelayHandler.Instance.DelayedCallRoutine(_shotDelay, _launch);
     }
 
     // The target is read again at launch: it may have changed, or be gone, during the delay.

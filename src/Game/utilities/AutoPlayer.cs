@@ -30,6 +30,11 @@ public sealed class AutoPlayer : IInputSource
     bool _pressed;
     Vector2 _position;
     readonly int[] _counts = new int[4];
+    int _panelFrames;
+    /// <summary>A player reads the result for a moment before pressing on.</summary>
+    const int PanelReadFrames = 90;
+    // What a pick is reported as, by unit type; made once, as a pick happens in the middle of play.
+    static readonly string[] PickActions = Enum.GetValues<UnitType>().Select(t => "pick " + t).ToArray();
 
     /// <param name="thinkFrames">Frames the player waits between two actions.</param>
     public AutoPlayer(World world, Style style = Style.Greedy, int thinkFrames = 12)
@@ -90,6 +95,8 @@ public sealed class AutoPlayer : IInputSource
         target = default; action = "";
         Refresh();
         var panel = _panel is { IsDestroyed: false } p0 && p0.SceneObject.ActiveInHierarchy ? p0 : null;
+        if (panel is null) _panelFrames = 0;
+        else if (++_panelFrames < PanelReadFrames) return false;
         if (panel is not null)
         {
             bool won = panel.winBanner is { ActiveSelf: true };
@@ -117,7 +124,7 @@ public sealed class AutoPlayer : IInputSource
         var p = camera.WorldToScreenPoint(cell.Cube.Transform.Position + new Vector3(0, 0.45f, 0));
         if (p.Z <= 0) return false;
         target = new Vector2(p.X, p.Y);
-        action = "pick " + cell.GetUnitType;
+        action = PickActions[(int)cell.GetUnitType];
         return true;
     }
 

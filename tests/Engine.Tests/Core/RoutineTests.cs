@@ -99,6 +99,82 @@ public class RoutineTests
         }
     }
 
+    [Theory]
+    [MemberData(nameof(Waits))]
+    public void AHandleLessRoutineResumesOnTheSameClock(string name, Func<object?> wait, float timeScale, string expectedFrames)
+    {
+        var (host, c) = Make();
+        using (host)
+        {
+            Time.TimeScale = timeScale;
+            var log = new List<int>();
+            c.RunRoutine(Counting(log, wait, 3));
+            host.Step(16);
+            Assert.True(expectedFrames == string.Join(" ", log), $"{name}: got {string.Join(" ", log)}");
+        }
+    }
+
+    [Fact]
+    public void ALinkResumesTheParentWhenAHandleWould()
+    {
+        var (host, c) = Make();
+        using (host)
+        {
+            var log = new List<string>();
+            var link = new RoutineLink();
+            IEnumerator Child(string name) { log.Add(name + " " + Time.FrameCount); yield return Wait.Seconds(0.15f); log.Add(name + " end " + Time.FrameCount); }
+            IEnumerator Parent()
+            {
+                var h = c.StartRoutine(Child("handle"));
+                yield return h;
+                log.Add("after handle " + Time.FrameCount);
+                c.RunRoutine(Child("link"), link);
+                yield return link;
+                log.Add("after link " + Time.FrameCount);
+            }
+            c.StartRoutine(Parent());
+            host.Step(8);
+            Assert.Equal(new[] { "handle 0", "handle end 2", "after handle 3", "link 3", "link end 5", "after link 6" }, log);
+            Assert.True(link.IsDone);
+        }
+    }
+
+    [Fact]
+    public void AParentStillWaitingWhenItsChildsRecordIsReusedResumesOnTime()
+    {
+        var (host, c) = Make();
+        using (host)
+        {
+            var log = new List<string>();
+            var link = new RoutineLink();
+            IEnumerator Child() { yield return null; }
+            IEnumerator Long() { yield return Wait.Seconds(1f); log.Add("long end " + Time.FrameCount); }
+            IEnumerator Parent() { c.RunRoutine(Child(), link); yield return link; log.Add("parent " + Time.FrameCount); }
+            c.StartRoutine(Parent());
+            host.Step(); // the child ends in this frame's pass, after its parent was checked
+            c.RunRoutine(Long()); // takes over the child's record
+            host.Step(12);
+            Assert.Equal(new[] { "parent 2", "long end 11" }, log);
+        }
+    }
+
+    [Fact]
+    public void AHandleLessRoutineOnAnInactiveHostIsRefusedAndItsLinkIsDone()
+    {
+        var (host, c) = Make();
+        using (host)
+        {
+            bool ran = false;
+            IEnumerator Body() { ran = true; yield return null; }
+            var link = new RoutineLink();
+            c.SceneObject.SetActive(false);
+            c.RunRoutine(Body(), link);
+            Assert.False(ran);
+            Assert.True(link.IsDone);
+            Assert.True(host.HasErrors);
+        }
+    }
+
     public static IEnumerable<object[]> Stops() => new[]
     {
         new object[] { "deactivated", (Action<HeadlessHost, RoutineHost, Routine>)((h, c, r) => c.SceneObject.SetActive(false)) },
@@ -125,6 +201,30 @@ public class RoutineTests
             host.Step(10);
             Assert.False(fired, name);
             Assert.True(r.IsDone, name);
+        }
+    }
+
+    // Every way of stopping but the handle, which such a routine has not.
+    public static IEnumerable<object[]> HandleLessStops() => Stops().Where(s => (string)s[0] != "stopped by handle");
+
+    [Theory]
+    [MemberData(nameof(HandleLessStops))]
+    public void AStoppedHandleLessRoutineNeverResumes(string name, Action<HeadlessHost, RoutineHost, Routine> stop)
+    {
+        var (host, c) = Make();
+        using (host)
+        {
+            bool fired = false;
+            IEnumerator Body() { yield return Wait.Seconds(0.3f); fired = true; }
+            var link = new RoutineLink();
+            c.RunRoutine(Body(), link);
+            host.Step();
+            stop(host, c, Routine.Finished);
+            host.Step(2);
+            if (!c.IsDestroyed) c.SceneObject.SetActive(true);
+            host.Step(10);
+            Assert.False(fired, name);
+            Assert.True(link.IsDone, name);
         }
     }
 

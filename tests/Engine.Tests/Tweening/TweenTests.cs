@@ -188,4 +188,74 @@ public class TweenTests
         Assert.Equal(expectedCompletions, fx.Completions);
         if (!name.Contains("throwing")) Assert.False(fx.Host.HasErrors, name);
     }
+    // Each script runs twice, once with handled tweens and once with handle-less ones; the paths must match.
+    public delegate void Mover(Transform t, Vector3 to, float seconds, Action? done);
+
+    static readonly Mover Handled = (t, to, d, done) => { var tw = t.DoMove(to, d); if (done is not null) tw.OnComplete(done); };
+    static readonly Mover HandleLess = (t, to, d, done) => t.RunMove(to, d, done);
+
+    public static IEnumerable<object[]> MoveScripts() => new[]
+    {
+        new object[] { "one move", (Action<Fx, Mover, List<string>>)((fx, move, log) =>
+            { move(fx.T, new Vector3(2, 0, 0), 1f, () => log.Add("done")); fx.Step(12); }) },
+        new object[] { "there and back, the second started by the first's callback", (Action<Fx, Mover, List<string>>)((fx, move, log) =>
+            {
+                move(fx.T, new Vector3(2, 0, 0), 0.5f, () => { log.Add("there"); move(fx.T, Vector3.Zero, 0.5f, () => log.Add("back")); });
+                fx.Step(12);
+            }) },
+        new object[] { "moves one after another reuse nothing of the last", (Action<Fx, Mover, List<string>>)((fx, move, log) =>
+            {
+                for (int i = 1; i <= 3; i++)
+                {
+                    int n = i;
+                    move(fx.T, new Vector3(n, n, 0), 0.1f * n, n == 2 ? null : () => log.Add("end " + n));
+                    fx.Step(2 * n);
+                }
+            }) },
+        new object[] { "killed half way, then moved again", (Action<Fx, Mover, List<string>>)((fx, move, log) =>
+            {
+                move(fx.T, new Vector3(4, 0, 0), 1f, () => log.Add("killed one ended"));
+                fx.Step(5);
+                log.Add("killed " + fx.T.DoKill());
+                move(fx.T, new Vector3(0, 4, 0), 0.5f, () => log.Add("second"));
+                fx.Step(8);
+            }) },
+        new object[] { "the mover destroyed, another object moves", (Action<Fx, Mover, List<string>>)((fx, move, log) =>
+            {
+                var other = new SceneObject("other").Transform;
+                move(other, new Vector3(4, 0, 0), 1f, () => log.Add("never"));
+                fx.Step(3);
+                fx.Host.World.Destroy(other.SceneObject);
+                fx.Step(2);
+                move(fx.T, new Vector3(0, 0, 3), 0.3f, () => log.Add("after"));
+                fx.Step(5);
+            }) },
+        new object[] { "zero length", (Action<Fx, Mover, List<string>>)((fx, move, log) =>
+            { move(fx.T, Vector3.One, 0f, () => log.Add("done")); log.Add(FormattableString.Invariant($"at once {fx.X}")); fx.Step(2); }) },
+    };
+
+    [Theory]
+    [MemberData(nameof(MoveScripts))]
+    public void AHandleLessMoveFollowsTheSamePath(string name, Action<Fx, Mover, List<string>> script)
+    {
+        List<string> Play(Mover move)
+        {
+            using var fx = new Fx();
+            var log = new List<string>();
+            var inner = fx.Host.World.GetSystem<TweenSystem>();
+            // Positions are logged by a late step so they show every frame.
+            var probe = fx.Obj.AddComponent<PositionProbe>();
+            probe.Log = log;
+            script(fx, move, log);
+            log.Add("active " + inner.ActiveCount);
+            return log;
+        }
+        Assert.Equal(Play(Handled), Play(HandleLess));
+    }
+
+    public sealed class PositionProbe : Component
+    {
+        public List<string>? Log;
+        protected internal override void LateUpdate() => Log?.Add(FormattableString.Invariant($"{Time.FrameCount}: {Transform.Position.X} {Transform.Position.Y} {Transform.Position.Z}"));
+    }
 }

@@ -33,6 +33,18 @@ public class AILogic : Component
     /// <summary>How many searches were started since the scene began.</summary>
     public int SearchCount { get; private set; }
 
+    // Two, because a search that ends in a refused pick starts the next one from inside its last step.
+    readonly Search _searchA, _searchB;
+    readonly UnitTypesCounts[] _countsByType = new UnitTypesCounts[AllTypes.Length];
+    readonly List<UnitTypesCounts> _counts = new(AllTypes.Length);
+
+    public AILogic()
+    {
+        _searchA = new Search(this);
+        _searchB = new Search(this);
+        foreach (var unitType in AllTypes) _countsByType[(int)unitType] = new UnitTypesCounts(unitType, 0);
+    }
+
     public void Set(Action<FieldElement?> addUnitInEnemyTableAction) => _addUnitInEnemyTableAction = addUnitInEnemyTableAction;
 
     /// <summary>Drops the search under way, if any, and starts a new one.</summary>
@@ -40,51 +52,131 @@ public class AILogic : Component
     {
         StopAllRoutines();
         SearchCount++;
-        StartRoutine(FindUnitProcess(fieldElements, unitsInTable, enemyName));
+        var search = _searchA.Running ? _searchB : _searchA;
+        RunRoutine(search.For(fieldElements, unitsInTable, enemyName));
     }
 
-    // The frames spent searching count into the thinking time; the rest is waited in real time.
-    IEnumerator FindUnitProcess(List<FieldElement> fieldElements, List<FightUnitData> unitsInTable, string enemyName)
+    /// <summary>
+    /// One search as a routine body. The frames spent searching count into the thinking time; the rest is
+    /// waited in real time. Its lists and wait are kept, so a search allocates nothing.
+    /// </summary>
+    sealed class Search : IEnumerator
     {
-        float duration = Rng.Range(_minDurationTurn, _maxDurationTurn);
-        FieldElement? result = null;
-        float elapsed = 0f;
+        readonly AILogic _logic;
+        readonly List<UnitType> _priority = new(AllTypes.Length);
+        readonly List<FieldElement> _candidates = new();
+        readonly WaitRealSeconds _wait = new(0f);
+        List<FieldElement> _fieldElements = null!;
+        List<FightUnitData> _unitsInTable = null!;
+        string _enemyName = "";
+        float _duration, _elapsed;
+        FieldElement? _result;
+        int _step, _typeIndex;
 
-        yield return null;
-        elapsed += Time.DeltaTime;
+        public Search(AILogic logic) => _logic = logic;
 
-        var priority = GetPriorityUnitTypes(unitsInTable);
+        /// <summary>Inside a step now.</summary>
+        public bool Running { get; private set; }
 
-        yield return null;
-        elapsed += Time.DeltaTime;
+        public object? Current { get; private set; }
 
-        var candidates = new List<FieldElement>(fieldElements.Count);
-        foreach (var unitType in priority)
+        public Search For(List<FieldElement> fieldElements, List<FightUnitData> unitsInTable, string enemyName)
         {
-            candidates.Clear();
-            foreach (var element in fieldElements)
-                if (element.CheckKey(enemyName) && element.GetActive) candidates.Add(element);
-
-            result = GetFieldElement(unitType, candidates);
-            if (result is not null) break;
-
-            yield return null;
-            elapsed += Time.DeltaTime;
+            _fieldElements = fieldElements;
+            _unitsInTable = unitsInTable;
+            _enemyName = enemyName;
+            _candidates.EnsureCapacity(fieldElements.Count);
+            _step = 0;
+            return this;
         }
 
-        yield return null;
-        elapsed += Time.DeltaTime;
+        public bool MoveNext()
+        {
+            Running = true;
+            try { return Step(); }
+            finally { Running = false; }
+        }
 
-        if (duration - elapsed > 0) yield return Wait.RealSeconds(duration - elapsed);
+        bool Step()
+        {
+            Current = null;
+            switch (_step)
+            {
+                case 0:
+                    _duration = Rng.Range(_logic._minDurationTurn, _logic._maxDurationTurn);
+                    _result = null;
+                    _elapsed = 0f;
+                    _step = 1;
+                    return true;
+                case 1:
+                    _elapsed += Time.DeltaTime;
+                    _logic.FillPriorityUnitTypes(_unitsInTable, _priority);
+                    _step = 2;
+                    return true;
+                case 2:
+                    _elapsed += Time.DeltaTime;
+                    _typeIndex = 0;
+                    break;
+                case 3:
+                    // Nothing of the last type: the next type is tried a frame later.
+                    _elapsed += Time.DeltaTime;
+                    _typeIndex++;
+                    break;
+                case 4:
+                    _elapsed += Time.DeltaTime;
+                    if (_duration - _elapsed > 0)
+                    {
+                        _wait.Seconds = _duration - _elapsed;
+                        Current = _wait;
+                        _step = 5;
+                        return true;
+                    }
+                    goto default;
+                default:
+                    _fieldElements = null!;
+                    _unitsInTable = null!;
+                    _logic._addUnitInEnemyTableAction?.Invoke(_result);
+                    return false;
+            }
+            // One type of the priority order per frame, until a cell of that type is found.
+            if (_typeIndex < _priority.Count)
+            {
+                _candidates.Clear();
+                foreach (var element in _fieldElements)
+                    if (element.CheckKey(_enemyName) && element.GetActive) _candidates.Add(element);
+                _result = GetFieldElement(_priority[_typeIndex], _candidates);
+                if (_result is null)
+                {
+                    _step = 3;
+                    return true;
+                }
+            }
+            _step = 4;
+            return true;
+        }
 
-        _addUnitInEnemyTableAction?.Invoke(result);
+        public void Reset() => throw new NotSupportedException();
     }
 
     /// <summary>The four types, most counted first; equal counts put the larger enumeration value first.</summary>
     internal List<UnitType> GetPriorityUnitTypes(List<FightUnitData> unitsInTable)
     {
-        var counts = new List<UnitTypesCounts>(AllTypes.Length);
-        foreach (var unitType in AllTypes) counts.Add(new UnitTypesCounts(unitType, 0));
+        var order = new List<UnitType>(AllTypes.Length);
+        FillPriorityUnitTypes(unitsInTable, order);
+        return order;
+    }
+
+    void FillPriorityUnitTypes(List<FightUnitData> unitsInTable, List<UnitType> order)
+    {
+        // The records are reused; they are listed in enumeration order before counting, as new ones would be.
+        var counts = _counts;
+        counts.Clear();
+        foreach (var unitType in AllTypes)
+        {
+            var record = _countsByType[(int)unitType];
+            record.Count = 0;
+            counts.Add(record);
+        }
 
         foreach (var unit in unitsInTable)
         {
@@ -94,10 +186,10 @@ public class AILogic : Component
             if (roll < 1) record.Count += Rng.Range(-10, 10);
         }
 
-        counts.Sort(static (a, b) => a.Count != b.Count ? b.Count.CompareTo(a.Count) : b.UnitType.CompareTo(a.UnitType));
-        var order = new List<UnitType>(counts.Count);
+        // Types compare as their values: an enumeration's own CompareTo boxes.
+        counts.Sort(static (a, b) => a.Count != b.Count ? b.Count.CompareTo(a.Count) : ((int)b.UnitType).CompareTo((int)a.UnitType));
+        order.Clear();
         foreach (var record in counts) order.Add(record.UnitType);
-        return order;
     }
 
     static FieldElement? GetFieldElement(UnitType unitType, List<FieldElement> availableFieldElements)

@@ -9,6 +9,9 @@ public class AIMergeController : Component
 {
     [SceneData] internal GameField? _gameField;
     [SceneData] internal AILogic? _aILogic;
+    // What a search looks at, copied at its start into lists kept for the next one: each search stops the last.
+    readonly List<FieldElement> _fieldElements = new();
+    readonly List<FightUnitData> _enemyUnits = new();
 
     protected override void Start()
     {
@@ -45,7 +48,16 @@ public class AIMergeController : Component
             turns.ChangeTurn();
     }
 
-    List<FieldElement> GetFieldElements() => new(_gameField!.FieldElements);
+    List<FieldElement> GetFieldElements()
+    {
+        _fieldElements.Clear();
+        _fieldElements.AddRange(_gameField!.FieldElements);
+        return _fieldElements;
+    }
 
-    List<FightUnitData> GetUnitsFromEnemyTable() => _gameField!.GetEnemyTable.GetFightUnits();
+    List<FightUnitData> GetUnitsFromEnemyTable()
+    {
+        _gameField!.GetEnemyTable.CollectFightUnits(_enemyUnits);
+        return _enemyUnits;
+    }
 }
