@@ -1,0 +1,150 @@
+using GameCore.Units;
+using MergeArena.Desktop.Rendering;
+
+namespace MergeArena.Desktop.Tests;
+
+public class ModelNameTests
+{
+    public static TheoryData<string, ModelKind, UnitType?, UnitRank?, bool?, bool?, Side> Names => new()
+    {
+        // The names the game's content uses.
+        { "unit.melee", ModelKind.Unit, null, null, false, null, Side.None },
+        { "unit.ranged", ModelKind.Unit, null, null, true, null, Side.None },
+        { "cube", ModelKind.Cube, null, null, null, null, Side.None },
+        { "opponent", ModelKind.Opponent, null, null, null, null, Side.None },
+        // Qualifiers in any order and case, with either separator.
+        { "Unit/Poisonous/3/Ranged/Enemy", ModelKind.Unit, UnitType.Poisonous, UnitRank.Three, true, null, Side.Enemy },
+        { "unit.two.fire.player", ModelKind.Unit, UnitType.Fiery, UnitRank.Two, null, null, Side.Player },
+        { "cube.electric.inactive", ModelKind.Cube, UnitType.Electric, null, null, false, Side.None },
+        { "CUBE.earthy.active", ModelKind.Cube, UnitType.Earthy, null, null, true, Side.None },
+        { "hand.enemy", ModelKind.Hand, null, null, null, null, Side.Enemy },
+        // Unknown qualifiers are ignored; an unknown kind is drawn as the renderer's shape.
+        { "table.player.shiny", ModelKind.Table, null, null, null, null, Side.Player },
+        { "dragon", ModelKind.Unknown, null, null, null, null, Side.None },
+        { "", ModelKind.Unknown, null, null, null, null, Side.None },
+        { "unknown.unit", ModelKind.Unknown, null, null, null, null, Side.None },
+    };
+
+    [Theory]
+    [MemberData(nameof(Names))]
+    public void Parses_kind_and_qualifiers(string text, ModelKind kind, UnitType? element, UnitRank? rank, bool? ranged, bool? active, Side side)
+    {
+        var name = ModelName.Parse(text);
+        Assert.Equal(kind, name.Kind);
+        if (kind == ModelKind.Unknown) return;
+        Assert.Equal(element, name.Element);
+        Assert.Equal(rank, name.Rank);
+        Assert.Equal(ranged, name.Ranged);
+        Assert.Equal(active, name.Active);
+        Assert.Equal(side, name.Side);
+    }
+
+    [Theory]
+    [InlineData("#EF5B4C", UnitType.Fiery)]
+    [InlineData("#F5C431", UnitType.Electric)]
+    [InlineData("#5DB65A", UnitType.Earthy)]
+    [InlineData("#9E6BE8", UnitType.Poisonous)]
+    public void A_material_colour_alone_names_its_element(string hex, UnitType expected)
+    {
+        var c = MergeArena.Engine.Color.FromHex(hex);
+        Assert.Equal(expected, UnitModel.GuessElement(Palette.From(c)));
+    }
+}
+
+public class CommandLineTests
+{
+    [Fact]
+    public void Reads_every_option()
+    {
+        var line = CommandLine.Parse(new[]
+        {
+            "--autoplay", "--frames", "900", "--screenshot", "a.png", "--screenshot-every", "30", "--frame-times", "t.txt",
+            "--data-dir", "d", "--tuning", "x.json", "--seed", "-4", "--fps", "0", "--window", "1080x1920", "--msaa", "off",
+        });
+        Assert.True(line.Autoplay);
+        Assert.Equal(900, line.Frames);
+        Assert.Equal("a.png", line.ScreenshotPath);
+        Assert.Equal(30, line.ScreenshotEvery);
+        Assert.Equal("t.txt", line.FrameTimesPath);
+        Assert.Equal("d", line.DataDir);
+        Assert.Equal("x.json", line.TuningPath);
+        Assert.Equal(-4, line.Seed);
+        Assert.Equal(0, line.TargetFps);
+        Assert.Equal((1080, 1920), line.WindowSize);
+        Assert.False(line.Msaa);
+    }
+
+    [Theory]
+    [InlineData("--frames", "0", "at least 1")]
+    [InlineData("--frames", "many", "whole number")]
+    [InlineData("--window", "540", "size like 540x960")]
+    [InlineData("--window", "50x50", "size like 540x960")]
+    [InlineData("--msaa", "maybe", "on or off")]
+    [InlineData("--bogus", null, "unknown option")]
+    [InlineData("--seed", null, "needs a value")]
+    public void Bad_options_say_what_is_wrong(string option, string? value, string message)
+    {
+        var args = value is null ? new[] { option } : new[] { option, value };
+        var e = Assert.Throws<ArgumentException>(() => CommandLine.Parse(args));
+        Assert.Contains(message, e.Message);
+    }
+
+    [Fact]
+    public void Png_checks_take_everything_up_to_the_next_option()
+    {
+        var line = CommandLine.Parse(new[] { "--check-png", "f.png", "540x960", "1,2=#ffffff~3", "--demo" });
+        Assert.Equal("f.png", line.CheckPngPath);
+        Assert.Equal(new[] { "540x960", "1,2=#ffffff~3" }, line.PngChecks);
+        Assert.True(line.Demo);
+    }
+
+    [Theory]
+    [InlineData(30, 30, "shot-00030.png")]
+    [InlineData(30, 31, null)]
+    [InlineData(null, 30, null)]
+    public void A_series_saves_every_nth_frame_beside_the_screenshot(int? every, int frame, string? file)
+    {
+        var limits = new RunLimits(100, Path.Combine("out", "shot.png"), null, every);
+        Assert.Equal(file is null ? null : Path.Combine("out", file), limits.SeriesPath(frame));
+    }
+}
+
+public class PlatformChecksTests
+{
+    static Func<string, string?> Env(params (string Key, string Value)[] values) =>
+        key => values.FirstOrDefault(v => v.Key == key).Value;
+
+    [Fact]
+    public void Without_a_display_server_there_is_no_display()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        Assert.False(DisplayCheck.HasDisplay(Env()));
+        Assert.True(DisplayCheck.HasDisplay(Env(("DISPLAY", ":0"))));
+        Assert.True(DisplayCheck.HasDisplay(Env(("WAYLAND_DISPLAY", "wayland-0"))));
+    }
+
+    [Theory]
+    [InlineData("1", true)]
+    [InlineData("true", true)]
+    [InlineData("0", false)]
+    [InlineData("false", false)]
+    public void Forced_software_gl_turns_multisampling_off(string value, bool software)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        // Without DISPLAY the X server is not asked, so only the variable decides.
+        Assert.Equal(software, GraphicsProbe.IsSoftwareRendering(Env(("LIBGL_ALWAYS_SOFTWARE", value))));
+    }
+
+    [Fact]
+    public void A_fixed_clock_moves_one_step_per_frame_and_never_by_itself()
+    {
+        var clock = HostClock.Fixed(50);
+        Assert.Equal(0.0, clock.Now);
+        clock.Step();
+        clock.Step();
+        Assert.Equal(0.04, clock.Now, 9);
+        clock.Pause();
+        clock.Resume();
+        Assert.Equal(0.04, clock.Now, 9);
+    }
+}
