@@ -72,17 +72,6 @@ public sealed class GameWindow : IDisposable
     /// <summary>Logical size in screen units (what drawing and input use).</summary>
     public Vector2 Size => new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
-    /// <summary>Physical pixels per screen unit; fonts are rasterised at this density.</summary>
-    public float DpiScale
-    {
-        get
-        {
-            var s = Raylib.GetWindowScaleDPI();
-            float scale = MathF.Max(s.X, s.Y);
-            return scale > 0.01f ? scale : 1f;
-        }
-    }
-
     /// <summary>Scale that fits a reference canvas (e.g. 540 x 960) into the window without cropping.</summary>
     public float ReferenceScale(float referenceWidth, float referenceHeight)
     {

@@ -21,6 +21,9 @@ public sealed class WindowHost : IDisposable
     readonly RaylibInput _input = new();
     readonly List<KeyboardKey> _keysPressed = new(8);
     int _appliedFps = int.MinValue;
+    // Fonts are rasterised at the drawn size times this: 1 while the world and its UI draw in render pixels,
+    // render pixels per window unit while the overlay draws in window units.
+    float _atlasScale = 1f;
     readonly PhaseProfile? _profile = Environment.GetEnvironmentVariable("MERGEARENA_PROFILE") == "1" ? new PhaseProfile() : null;
 
     public UiText Text { get; }
@@ -33,7 +36,7 @@ public sealed class WindowHost : IDisposable
     WindowHost(GameWindow window)
     {
         _window = window;
-        _fonts = window.Own(new UiFonts(() => window.DpiScale));
+        _fonts = window.Own(new UiFonts(() => _atlasScale));
         Text = new UiText(_fonts);
         Scene = window.Own(new SceneRenderer(Text));
         Ui = new UiRenderer(Text);
@@ -111,12 +114,14 @@ public sealed class WindowHost : IDisposable
                 Rlgl.Scalef(1f / pixelsPerUnit.X, 1f / pixelsPerUnit.Y, 1f);
             }
             var pixels = new Vector2(world.ScreenWidth, world.ScreenHeight);
+            _atlasScale = 1f;
             Scene.Draw(world, pixels);
             _profile?.Mark(1);
             Ui.Draw(world, pixels);
             _profile?.Mark(2);
             if (scaled) Rlgl.PopMatrix();
 
+            _atlasScale = MathF.Max(pixelsPerUnit.X, pixelsPerUnit.Y);
             var choice = _pause.Draw(size, _window.ReferenceScale(540f, 960f));
             if (choice == PauseChoice.Resume) Resume(clock);
 

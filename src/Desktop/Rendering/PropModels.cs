@@ -223,8 +223,8 @@ public sealed class PropModels
 
     /// <summary>
     /// The meadow everything stands on: a grass plane in the material's colour (one unit square at scale one,
-    /// lying on y = 0) with paler patches; trees and rocks are added by <see cref="DrawScenery"/> once the
-    /// places to keep clear are known.
+    /// lying on y = 0); patches, trees and rocks are added by <see cref="DrawScenery"/> once the places to
+    /// keep clear are known.
     /// </summary>
     public void DrawGround(FrameContext ctx, MeshRenderer renderer, in Matrix4x4 world)
     {
@@ -232,18 +232,23 @@ public sealed class PropModels
         var kit = ctx.Kit;
         var grass = MaterialColor(renderer, Palette.Grass);
         painter.Draw(kit.Box, P(new Vector3(1f, 0.02f, 1f), new Vector3(0f, -0.011f, 0f)) * world, grass);
-        for (int i = 0; i < 16; i++)
-        {
-            var at = new Vector3(Hash(i, 1) - 0.5f, 0f, Hash(i, 2) - 0.5f) * 0.8f;
-            float size = 0.05f + 0.07f * Hash(i, 3);
-            var tone = i % 2 == 0 ? Palette.Lerp(grass, RlColor.White, 0.12f) : Palette.Scale(grass, 0.9f);
-            painter.Draw(kit.Disc, P(new Vector3(size * 1.4f, 1f, size), at + new Vector3(0f, 0.002f, 0f)) * world, tone);
-        }
     }
 
-    /// <summary>Trees, bushes and rocks scattered over a ground, away from the board and its tables.</summary>
-    public void DrawScenery(FrameContext ctx, in Matrix4x4 world)
+    /// <summary>Grass patches, trees, bushes and rocks scattered over a ground, away from the board and its tables.</summary>
+    public void DrawScenery(FrameContext ctx, MeshRenderer renderer, in Matrix4x4 world)
     {
+        var grass = MaterialColor(renderer, Palette.Grass);
+        for (int i = 0; i < 16; i++)
+        {
+            var local = new Vector3(Hash(i, 1) - 0.5f, 0f, Hash(i, 2) - 0.5f) * 0.8f;
+            float size = 0.05f + 0.07f * Hash(i, 3);
+            var patchAt = Vector3.Transform(local, world);
+            if (IsKeptClear(ctx, patchAt, size * AxisLength(world, 0) * 0.7f)) continue;
+            var tone = i % 2 == 0 ? Palette.Lerp(grass, RlColor.White, 0.12f) : Palette.Scale(grass, 0.9f);
+            // Each patch at its own height, so overlapping ones do not fight over the same depth.
+            ctx.Painter.Draw(ctx.Kit.Disc, P(new Vector3(size * 1.4f, 1f, size), local + new Vector3(0f, 0.004f + i * 0.004f, 0f)) * world, tone);
+        }
+
         float sx = AxisLength(world, 0), sz = AxisLength(world, 2);
         float extent = MathF.Min(sx, sz);
         if (extent < 4f) return;
@@ -251,13 +256,30 @@ public sealed class PropModels
         var centre = Vector3.Transform(Vector3.Zero, world);
         var area = new Rect(centre.X - 8f, centre.Z - 8f, 16f, 16f);
         foreach (var r in ctx.KeepClear) area = Rect.FromMinMax(Vector2.Min(area.Min, r.Min - new Vector2(6f)), Vector2.Max(area.Max, r.Max + new Vector2(6f, 10f)));
+        // How far the nearest kept-clear place starts from the camera, looking along its view.
+        var toView = new Vector2(ctx.CameraForward.X, ctx.CameraForward.Z);
+        toView = toView.LengthSquared() > 1e-6f ? Vector2.Normalize(toView) : Vector2.UnitY;
+        float nearEdge = float.MaxValue;
+        var eye = new Vector2(ctx.CameraPosition.X, ctx.CameraPosition.Z);
+        foreach (var r in ctx.KeepClear)
+        {
+            nearEdge = MathF.Min(nearEdge, Vector2.Dot(r.Min - eye, toView));
+            nearEdge = MathF.Min(nearEdge, Vector2.Dot(r.Max - eye, toView));
+            nearEdge = MathF.Min(nearEdge, Vector2.Dot(new Vector2(r.XMin, r.YMax) - eye, toView));
+            nearEdge = MathF.Min(nearEdge, Vector2.Dot(new Vector2(r.XMax, r.YMin) - eye, toView));
+        }
+        if (nearEdge == float.MaxValue) nearEdge = 0f;
         int count = 60;
+        var toLocal = Matrix4x4.Invert(world, out var inverse) ? inverse : Matrix4x4.Identity;
         for (int i = 0; i < count; i++)
         {
             var at = new Vector3(area.X + area.Width * Hash(i, 11), centre.Y, area.Y + area.Height * Hash(i, 12));
-            var local = Vector3.Transform(at, Matrix4x4.Invert(world, out var inverse) ? inverse : Matrix4x4.Identity);
+            var local = Vector3.Transform(at, toLocal);
             if (MathF.Abs(local.X) > 0.48f || MathF.Abs(local.Z) > 0.48f) continue;
             if (IsKeptClear(ctx, at, 1.0f)) continue;
+            // Nothing between the camera and the near edge of the board, where it would hide the player's table.
+            var flat = new Vector2(at.X - ctx.CameraPosition.X, at.Z - ctx.CameraPosition.Z);
+            if (Vector2.Dot(flat, toView) < nearEdge + 1.5f) continue;
             float size = 0.7f + 0.7f * Hash(i, 13);
             switch (i % 5)
             {

@@ -98,7 +98,7 @@ public sealed class SceneRenderer : IDisposable
         }
 
         // Scenery last: by now every board and table has said where it stands.
-        foreach (var (renderer, placed) in _grounds) _props.DrawScenery(_ctx, placed);
+        foreach (var (renderer, placed) in _grounds) _props.DrawScenery(_ctx, renderer, placed);
         DrawParticles(world);
         _painter.End();
 
