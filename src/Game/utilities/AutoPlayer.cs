@@ -30,8 +30,8 @@ public sealed class AutoPlayer : IInputSource
     bool _pressed;
     Vector2 _position;
     readonly int[] _counts = new int[4];
-    // What a pick is reported as, by unit type; made once, as a pick happens in the middle of play.
-    static readonly string[] PickActions = Enum.GetValues<UnitType>().Select(t => "pick " + t).ToArray();
+    // What a pick is reported as, by unit type; made with the player, as a pick happens in the middle of play.
+    readonly string[] _pickActions = Enum.GetValues<UnitType>().Select(t => "pick " + t).ToArray();
 
     /// <param name="thinkFrames">Frames the player waits between two actions.</param>
     public AutoPlayer(World world, Style style = Style.Greedy, int thinkFrames = 12)
@@ -119,7 +119,7 @@ public sealed class AutoPlayer : IInputSource
         var p = camera.WorldToScreenPoint(cell.Cube.Transform.Position + new Vector3(0, 0.45f, 0));
         if (p.Z <= 0) return false;
         target = new Vector2(p.X, p.Y);
-        action = PickActions[(int)cell.GetUnitType];
+        action = _pickActions[(int)cell.GetUnitType];
         return true;
     }
 
