@@ -357,7 +357,8 @@ public sealed partial class World
         ReturnTransformList(list);
     }
 
-    readonly Stack<List<Transform>> _transformLists = new();
+    // One list is ready from the start, large enough for a whole board, so switching a big subtree in play does not grow it.
+    readonly Stack<List<Transform>> _transformLists = new([new List<Transform>(256)]);
     List<Transform> RentTransformList() => _transformLists.Count > 0 ? _transformLists.Pop() : new List<Transform>(32);
     void ReturnTransformList(List<Transform> list) { list.Clear(); _transformLists.Push(list); }
 

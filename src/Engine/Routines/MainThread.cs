@@ -18,6 +18,8 @@ public sealed class WallTimerQueue
 {
     readonly IClockSource _clock;
     readonly List<(double Due, long Seq, Action Action)> _pending = new();
+    // The timers of one run, copied out first: an action may schedule more. Kept for the next run.
+    readonly List<Action> _batch = new();
     long _seq;
 
     internal WallTimerQueue(IClockSource clock) => _clock = clock;
@@ -42,13 +44,19 @@ public sealed class WallTimerQueue
         int due = 0;
         while (due < _pending.Count && _pending[due].Due <= now) due++;
         if (due == 0) return;
-        var batch = _pending.GetRange(0, due);
+        // A run inside a run (an action stepping the world) gets a list of its own.
+        var batch = _batch.Count == 0 ? _batch : new List<Action>(due);
+        for (int i = 0; i < due; i++) batch.Add(_pending[i].Action);
         _pending.RemoveRange(0, due);
-        foreach (var (_, _, action) in batch)
+        try
         {
-            try { action(); }
-            catch (Exception e) { Log.Exception(e, "Delayed action failed"); }
+            for (int i = 0; i < batch.Count; i++)
+            {
+                try { batch[i](); }
+                catch (Exception e) { Log.Exception(e, "Delayed action failed"); }
+            }
         }
+        finally { batch.Clear(); }
     }
 
     internal void Clear() => _pending.Clear();

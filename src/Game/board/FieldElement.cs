@@ -22,11 +22,10 @@ public class FieldElement : Component
     string? _mainPlayerKey;
     // Cells the key walk had visited before this cell's latest run; refilled by every run.
     List<FieldElement> _lastFieldElements = new();
-    // Runs of the key walk over this cell, kept for reuse; with lists sized for the whole field a walk allocates nothing.
-    readonly Stack<KeyWalkRun> _runs = new();
+    // Runs of the key walk kept for reuse, shared by the cells of a generated field; with lists sized for the
+    // whole field a walk allocates nothing.
+    Stack<KeyWalkRun>? _runs;
     int _walkCapacity;
-
-    public FieldElement() => _runs.Push(new KeyWalkRun(this));
 
     /// <summary>Raised with this cell when its cube is clicked; the generator appends the game field's handler.</summary>
     public Action<FieldElement> OnClickAction = static _ => { };
@@ -53,11 +52,21 @@ public class FieldElement : Component
 
     internal List<FieldElement> LastFieldElements => _lastFieldElements;
 
-    /// <summary>Sizes this cell's walk lists for a field of <paramref name="cells"/> cells, so that walks do not grow them.</summary>
-    internal void ReserveWalk(int cells)
+    /// <summary>
+    /// Sizes the walk lists of a field's cells for the whole field and gives them one store of runs, so that walks
+    /// allocate nothing. Walks that meet keep several runs of one cell going, hence two runs per cell.
+    /// </summary>
+    internal static void ReserveWalks(List<FieldElement> field)
     {
-        _walkCapacity = cells;
-        if (_lastFieldElements.Capacity < cells) _lastFieldElements.Capacity = cells;
+        int cells = field.Count;
+        var runs = new Stack<KeyWalkRun>(2 * cells);
+        for (int i = 0; i < 2 * cells; i++) runs.Push(new KeyWalkRun());
+        foreach (var cell in field)
+        {
+            cell._runs = runs;
+            cell._walkCapacity = cells;
+            if (cell._lastFieldElements.Capacity < cells) cell._lastFieldElements.Capacity = cells;
+        }
     }
 
     protected override void Start() => _lastFieldElements.Add(this);
@@ -124,7 +133,11 @@ public class FieldElement : Component
         RunRoutine(TakeRun(lastFieldElements));
     }
 
-    KeyWalkRun TakeRun(List<FieldElement> walk) => (_runs.Count > 0 ? _runs.Pop() : new KeyWalkRun(this)).For(walk);
+    KeyWalkRun TakeRun(List<FieldElement> walk)
+    {
+        var runs = _runs ??= new Stack<KeyWalkRun>();
+        return (runs.Count > 0 ? runs.Pop() : new KeyWalkRun()).For(this, runs, walk);
+    }
 
     void TakeSnapshot(List<FieldElement> walk)
     {
@@ -146,18 +159,19 @@ public class FieldElement : Component
     /// </summary>
     sealed class KeyWalkRun : IEnumerator
     {
-        readonly FieldElement _cell;
         readonly RoutineLink _branch = new();
+        FieldElement _cell = null!;
+        Stack<KeyWalkRun> _home = null!;
         List<FieldElement>? _walk;
         bool _begun;
         int _next;
 
-        public KeyWalkRun(FieldElement cell) => _cell = cell;
-
         public object? Current { get; private set; }
 
-        public KeyWalkRun For(List<FieldElement> walk)
+        public KeyWalkRun For(FieldElement cell, Stack<KeyWalkRun> home, List<FieldElement> walk)
         {
+            _cell = cell;
+            _home = home;
             _walk = walk;
             _begun = false;
             _next = 0;
@@ -193,7 +207,7 @@ public class FieldElement : Component
             }
             _walk = null;
             Current = null;
-            cell._runs.Push(this);
+            _home.Push(this);
             return false;
         }
 

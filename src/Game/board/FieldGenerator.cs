@@ -42,7 +42,7 @@ public class FieldGenerator : EntityComponent
             }
         }
 
-        foreach (var element in fieldElements) element.ReserveWalk(fieldElements.Count);
+        FieldElement.ReserveWalks(fieldElements);
         SetElementsNeighbours(FieldElementsMatrix, fieldSize);
         SetUnits(fieldElements, playerName);
         SetElementsKeys(playerName, enemyName, FieldElementsMatrix, fieldSize);

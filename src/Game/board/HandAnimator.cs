@@ -21,6 +21,9 @@ public class HandAnimator : Component
 
     protected override void Awake() => _startPosition = Hand.Position;
 
+    // The world's tweens are set up with the level rather than by the first pick, in the middle of play.
+    protected override void Start() => World.GetSystem<TweenSystem>();
+
     /// <summary>Moves to where <paramref name="target"/> is now, calls <paramref name="finalAction"/> on arrival, then returns.</summary>
     public void SetAnimation(Transform target, Action finalAction)
     {

@@ -33,8 +33,8 @@ public sealed class AutoPlayer : IInputSource
     int _panelFrames;
     /// <summary>A player reads the result for a moment before pressing on.</summary>
     const int PanelReadFrames = 90;
-    // What a pick is reported as, by unit type; made once, as a pick happens in the middle of play.
-    static readonly string[] PickActions = Enum.GetValues<UnitType>().Select(t => "pick " + t).ToArray();
+    // What a pick is reported as, by unit type; made with the player, as a pick happens in the middle of play.
+    readonly string[] _pickActions = Enum.GetValues<UnitType>().Select(t => "pick " + t).ToArray();
 
     /// <param name="thinkFrames">Frames the player waits between two actions.</param>
     public AutoPlayer(World world, Style style = Style.Greedy, int thinkFrames = 12)
@@ -124,7 +124,7 @@ public sealed class AutoPlayer : IInputSource
         var p = camera.WorldToScreenPoint(cell.Cube.Transform.Position + new Vector3(0, 0.45f, 0));
         if (p.Z <= 0) return false;
         target = new Vector2(p.X, p.Y);
-        action = PickActions[(int)cell.GetUnitType];
+        action = _pickActions[(int)cell.GetUnitType];
         return true;
     }
 

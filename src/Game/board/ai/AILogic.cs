@@ -17,6 +17,9 @@ public class AILogic : Component
     Action<FieldElement?>? _addUnitInEnemyTableAction;
 
     static readonly UnitType[] AllTypes = Enum.GetValues<UnitType>();
+    // Most counted first, ties to the larger type; types compare as their values, as an enumeration's own CompareTo boxes.
+    static readonly Comparison<UnitTypesCounts> ByCountThenType = static (a, b) =>
+        a.Count != b.Count ? b.Count.CompareTo(a.Count) : ((int)b.UnitType).CompareTo((int)a.UnitType);
 
     public sealed class UnitTypesCounts
     {
@@ -186,8 +189,7 @@ public class AILogic : Component
             if (roll < 1) record.Count += Rng.Range(-10, 10);
         }
 
-        // Types compare as their values: an enumeration's own CompareTo boxes.
-        counts.Sort(static (a, b) => a.Count != b.Count ? b.Count.CompareTo(a.Count) : ((int)b.UnitType).CompareTo((int)a.UnitType));
+        counts.Sort(ByCountThenType);
         order.Clear();
         foreach (var record in counts) order.Add(record.UnitType);
     }
