@@ -60,12 +60,14 @@ public sealed class UnitModel
         return new Identity(type, rank, ranged, side);
     }
 
+    static readonly UnitType[] AllTypes = Enum.GetValues<UnitType>();
+
     /// <summary>The element whose colour is nearest, for content that only gives a material.</summary>
     public static UnitType GuessElement(RlColor c)
     {
         var best = UnitType.Fiery;
         int bestDistance = int.MaxValue;
-        foreach (var type in Enum.GetValues<UnitType>())
+        foreach (var type in AllTypes)
         {
             var e = Palette.Of(type).Base;
             int d = Math.Abs(e.R - c.R) + Math.Abs(e.G - c.G) + Math.Abs(e.B - c.B);
