@@ -605,6 +605,8 @@ public sealed partial class World
             RunFirstSceneHooks();
         }
         SceneLoaded?.Invoke(scene);
+        // The new scene's components start now, so the frame drawn after the load already shows them started.
+        RunStarts();
     }
 
     void RunFirstSceneHooks()

@@ -86,6 +86,24 @@ public class SceneTests
         Assert.Equal(new[] { "m" }, host.World.ActiveScene.RootObjects.Select(o => o.Name));
     }
 
+    sealed class Hider : Component
+    {
+        protected internal override void Start() => SceneObject.SetActive(false);
+    }
+
+    [Fact]
+    public void ASceneLoadedAtTheEndOfAFrameHasStartedBeforeThatFrameIsDrawn()
+    {
+        using var host = new HeadlessHost();
+        host.World.AddScene("Start", s => { });
+        host.World.AddScene("Level", s => new SceneObject("panel").AddComponent<Hider>());
+        host.LoadScene("Start");
+        host.World.LoadScene("Level");
+        host.Step();
+        // What the host would draw now: a panel that hides itself when it starts is already hidden.
+        Assert.DoesNotContain(host.World.Objects, o => o.Name == "panel" && o.ActiveInHierarchy);
+    }
+
     [Fact]
     public void WallClockDelayPendingAcrossALoadStillFires()
     {
