@@ -10,8 +10,8 @@ public class FightStageTests
     static readonly UnitSpec Standing = UnitSpec.Melee with { WithAgent = false };
     static readonly UnitSpec Dummy = UnitSpec.Melee with { Name = "Dummy", Health = 1000f, Damage = 0f, WithAgent = false };
 
-    static List<FightUnitData> Army(FightArena arena, UnitSpec spec, int count, float z) =>
-        Enumerable.Range(0, count).Select(i => arena.Spawn(spec, new Vector3(i * 3f, 0, z))).ToList();
+    static List<FightUnitData> Army(FightArena arena, UnitSpec recipe, int count, float z) =>
+        Enumerable.Range(0, count).Select(i => arena.Spawn(recipe, new Vector3(i * 3f, 0, z))).ToList();
 
     public static IEnumerable<object[]> ForceCases() => new[]
     {

@@ -45,14 +45,14 @@ public sealed class FightArena : IDisposable
         return floor;
     }
 
-    public FightUnitData Template(UnitSpec spec)
+    public FightUnitData Template(UnitSpec recipe)
     {
-        if (!_templates.TryGetValue(spec, out var t)) _templates[spec] = t = FightTestContent.Unit(spec);
+        if (!_templates.TryGetValue(recipe, out var t)) _templates[recipe] = t = FightTestContent.Unit(recipe);
         return t;
     }
 
-    public FightUnitData Spawn(UnitSpec spec, Vector3 at, float yaw = 0f) =>
-        Host.World.Instantiate(Template(spec), at, MathEx.Euler(0, yaw, 0));
+    public FightUnitData Spawn(UnitSpec recipe, Vector3 at, float yaw = 0f) =>
+        Host.World.Instantiate(Template(recipe), at, MathEx.Euler(0, yaw, 0));
 
     /// <summary>Hands both armies over (as the merge stage or the spawner does) and lets the fight stage start in the next frame.</summary>
     public void Fight(List<FightUnitData> players, List<FightUnitData> enemies, bool launch = true)

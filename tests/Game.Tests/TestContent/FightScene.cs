@@ -16,7 +16,7 @@ public static class FightScene
     public const string Name = "FightTest";
 
     /// <summary>Unit templates by name, for tables of fights.</summary>
-    public static readonly IReadOnlyDictionary<string, UnitSpec> Specs = new Dictionary<string, UnitSpec>
+    public static readonly IReadOnlyDictionary<string, UnitSpec> Recipes = new Dictionary<string, UnitSpec>
     {
         ["melee"] = UnitSpec.Melee,
         ["brute"] = UnitSpec.Melee with { Name = "Brute", Type = UnitType.Earthy, Rank = UnitRank.Two, Health = 25f, Damage = 4f, Period = 1.2f, Speed = 2f, AttackDistance = 1.8f },
@@ -27,7 +27,7 @@ public static class FightScene
         ["wall"] = UnitSpec.Melee with { Name = "Wall", Health = 1e6f, Damage = 0f },
     };
 
-    public static FightUnitData[] Templates(IEnumerable<string> names) => names.Select(n => FightTestContent.Unit(Specs[n])).ToArray();
+    public static FightUnitData[] Templates(IEnumerable<string> names) => names.Select(n => FightTestContent.Unit(Recipes[n])).ToArray();
 
     public static void Register(World world, IReadOnlyList<FightUnitData> variants, int perSide = 6) =>
         world.AddScene(Name, _ => Build(variants, perSide));

@@ -52,29 +52,29 @@ public static class FightTestContent
     }
 
     /// <summary>A unit template with the full set of parts, its collider on a child as the table slots expect.</summary>
-    public static FightUnitData Unit(UnitSpec spec, Projectile? projectile = null)
+    public static FightUnitData Unit(UnitSpec recipe, Projectile? projectile = null)
     {
-        var root = SceneObject.CreateTemplate(spec.Name);
+        var root = SceneObject.CreateTemplate(recipe.Name);
         var entity = root.AddComponent<Entity>();
         var data = root.AddComponent<FightUnitData>();
-        data._unitData = new UnitData(spec.Type, spec.Rank);
-        data._movementSpeed = spec.Speed;
-        data._health = spec.Health;
-        data._attackDamage = spec.Damage;
-        data._attackPeriod = spec.Period;
+        data._unitData = new UnitData(recipe.Type, recipe.Rank);
+        data._movementSpeed = recipe.Speed;
+        data._health = recipe.Health;
+        data._attackDamage = recipe.Damage;
+        data._attackPeriod = recipe.Period;
         projectile ??= ProjectileTemplate();
         for (int i = 0; i < 4; i++)
         {
             data._projectiles.Add(projectile);
             data._deathParticles.Add(Particle("death " + (UnitType)i));
         }
-        data._rewardsForKill.AddRange(spec.Rewards);
+        data._rewardsForKill.AddRange(recipe.Rewards);
 
         var health = root.AddComponent<FightUnitHealth>();
         data._unitHealth = health;
 
         NavMeshAgent? agent = null;
-        if (spec.WithAgent)
+        if (recipe.WithAgent)
         {
             agent = root.AddComponent<NavMeshAgent>();
             ConfigureAgent(agent);
@@ -83,12 +83,12 @@ public static class FightTestContent
         var rotate = root.AddComponent<FightUnitRotate>();
         rotate._rotateTransform = root.Transform;
         rotate._navMeshAgent = agent;
-        rotate._speed = spec.RotateSpeed;
+        rotate._speed = recipe.RotateSpeed;
         var animator = root.AddComponent<Animator>();
         root.AddComponent<FightUnitAnimator>()._animator = animator;
         root.AddComponent<RewardForKill>();
-        if (spec.Ranged) root.AddComponent<FightUnitShooting>()._shotDelay = spec.ShotDelay;
-        else root.AddComponent<FightUnitAttack>()._attackDistance = spec.AttackDistance;
+        if (recipe.Ranged) root.AddComponent<FightUnitShooting>()._shotDelay = recipe.ShotDelay;
+        else root.AddComponent<FightUnitAttack>()._attackDistance = recipe.AttackDistance;
 
         var body = new SceneObject("Body", root.Transform);
         AddBodyCollider(body);

@@ -44,7 +44,7 @@ internal sealed class MergeTemplates
     {
         int r = (int)rank;
         bool ranged = IsRanged(type);
-        var spec = new UnitSpec
+        var recipe = new UnitSpec
         {
             Name = $"Unit {type} {rank}",
             Type = type,
@@ -56,7 +56,7 @@ internal sealed class MergeTemplates
             Ranged = ranged,
             AttackDistance = ranged ? 0f : 1.2f,
         };
-        var data = FightTestContent.Unit(spec, projectile);
+        var data = FightTestContent.Unit(recipe, projectile);
         var body = data.Transform.Find("Body")!.SceneObject;
         if (body.GetComponent<Collider>() is null)
         {

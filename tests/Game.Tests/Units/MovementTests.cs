@@ -14,11 +14,11 @@ public class MovementTests
 
     static FightArena Arena() => new(frameTime: 0.02, floor: false);
 
-    static FightUnitData OnSmallFloor(FightArena arena, Vector3 at, UnitSpec? spec = null)
+    static FightUnitData OnSmallFloor(FightArena arena, Vector3 at, UnitSpec? recipe = null)
     {
         // Walkable from -5 to 5 on X and Z.
         FightArena.AddFloor(Vector3.Zero, new Vector2(10, 10));
-        var unit = arena.Spawn(spec ?? Walker, at);
+        var unit = arena.Spawn(recipe ?? Walker, at);
         arena.Host.Step();
         return unit;
     }
