@@ -220,7 +220,8 @@ public sealed class LevelBuilder
         var logic = ai.AddComponent<AILogic>();
         logic._minDurationTurn = _tuning.Delays.AiThinkMin;
         logic._maxDurationTurn = _tuning.Delays.AiThinkMax;
-        logic._chanceWrong = _level.AiChanceWrong;
+        // The opponent's own setting is the chance of counting right.
+        logic._chanceWrong = 1f - _level.AiMiscountChance;
         var controller = ai.AddComponent<AIMergeController>();
         controller._gameField = field;
         controller._aILogic = logic;

@@ -16,7 +16,7 @@ public sealed record UnitStats(float Health, float AttackDamage, float AttackPer
 
 public sealed record UnitTuning(string Type, CombatKind Combat, IReadOnlyList<UnitStats> Ranks);
 
-public sealed record LevelTuning(string Scene, bool Repeatable, int Columns, int Rows, IReadOnlyList<string> TypePool, float AiChanceWrong);
+public sealed record LevelTuning(string Scene, bool Repeatable, int Columns, int Rows, IReadOnlyList<string> TypePool, float AiMiscountChance);
 
 public sealed record DelayTuning(float HandMove, float AiThinkMin, float AiThinkMax, float MergeToFight, float ShotDelay);
 
@@ -219,8 +219,10 @@ public sealed record Tuning(
             foreach (var l in levelsEl.EnumerateArray())
             {
                 string lp = $"levels[{i}]";
-                Object(l, lp, "scene", "repeatable", "fieldSize", "typePool", "aiChanceWrong");
+                Object(l, lp, "scene", "repeatable", "fieldSize", "typePool", "aiMiscountChance");
                 string scene = Text(l, lp, "scene");
+                // Scene names stand as one word in the command line's summary lines.
+                if (scene.Any(char.IsWhiteSpace)) throw Fail(lp + ".scene", $"must be one word without spaces (got \"{scene}\")");
                 if (!names.Add(scene)) throw Fail(lp + ".scene", $"must be unique (\"{scene}\" is used twice)");
                 bool repeatable = Bool(l, lp, "repeatable");
                 var size = Object(Field(l, lp, "fieldSize"), lp + ".fieldSize", "columns", "rows");
@@ -230,7 +232,7 @@ public sealed record Tuning(
                 var pool = new List<string>();
                 int j = 0;
                 foreach (var t in poolEl.EnumerateArray()) pool.Add(TypeName(t, $"{lp}.typePool[{j++}]"));
-                float chance = Number(l, lp, "aiChanceWrong", -1, false, 2);
+                float chance = Number(l, lp, "aiMiscountChance", 0, false, 1);
                 levels.Add(new LevelTuning(scene, repeatable, columns, rows, pool, chance));
                 i++;
             }

@@ -41,22 +41,30 @@ public class GameLoopTests
         Assert.Equal(0, first.code);
         Assert.Equal("", first.errors);
         Assert.Equal(3, first.lines.Length);
-        Assert.All(first.lines, l => Assert.Matches(@"^level \d+ .+ (won|lost) frames=\d+ earned=\d+$", l));
+        Assert.All(first.lines, l => Assert.Matches(@"^level \d+ \S+ (won|lost) frames=\d+ earned=\d+$", l));
         Assert.Equal(first.lines, second.lines);
         Assert.All(first.results, r => Assert.InRange(r.GameSeconds, 5, 180));
     }
 
-    [Fact]
-    public void ASecondRunContinuesWhereTheFirstStopped()
+    [Theory]
+    [InlineData(5)]
+    [InlineData(9)]
+    public void ASecondRunContinuesWhereTheFirstStopped(int seed)
     {
         using var dir = new DataDir();
-        var first = Play(dir.Path, 3, 5);
-        var second = Play(dir.Path, 3, 6);
+        var first = Play(dir.Path, 3, seed);
         var last = first.results[^1];
-        var next = second.results[0];
-        // After a win the next level follows; after a loss the same level is played again.
-        Assert.Equal(last.Won ? last.DisplayNumber + 1 : last.DisplayNumber, next.DisplayNumber);
+        int expected = last.Won ? last.DisplayNumber + 1 : last.DisplayNumber;
+        using (var save = new FileSettingsStore(dir.Path))
+        {
+            Assert.Equal(expected, save.GetInt("CurrentDisplayLevelNumber"));
+            Assert.Equal(expected - 1, save.GetInt("CurrentLevelIndex")); // the first pass through the queue
+        }
+        var second = Play(dir.Path, 3, seed);
+        Assert.Equal(expected, second.results[0].DisplayNumber);
+        // Level after level: after a win the next one comes, after a loss the same one again.
         var played = first.results.Concat(second.results).ToList();
+        Assert.Equal(1, played[0].DisplayNumber);
         for (int i = 1; i < played.Count; i++)
             Assert.Equal(played[i - 1].Won ? played[i - 1].DisplayNumber + 1 : played[i - 1].DisplayNumber, played[i].DisplayNumber);
     }
