@@ -94,7 +94,7 @@ public sealed class SceneObject : EngineObject
     {
         var list = ComponentList;
         for (int i = 0; i < list.Count; i++)
-            if (list[i] is T t && !list[i].IsDestroyed) return t;
+            if (TypeMatch<T>.As(list[i]) is { } t && !list[i].IsDestroyed) return t;
         return null;
     }
 
@@ -114,7 +114,7 @@ public sealed class SceneObject : EngineObject
     public void CollectComponents<T>(List<T> into) where T : class
     {
         foreach (var c in ComponentList)
-            if (c is T t && !c.IsDestroyed) into.Add(t);
+            if (TypeMatch<T>.As(c) is { } t && !c.IsDestroyed) into.Add(t);
     }
 
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class

@@ -75,7 +75,7 @@ public sealed partial class World
     /// <summary>The world's instance of a service such as physics or tweening, made on first use.</summary>
     public T GetSystem<T>() where T : WorldSystem, new()
     {
-        for (int i = 0; i < _systems.Count; i++) if (_systems[i] is T t) return t;
+        for (int i = 0; i < _systems.Count; i++) if (TypeMatch<T>.As(_systems[i]) is { } t) return t;
         var s = new T { World = this };
         _systems.Add(s);
         _systems.Sort(static (a, b) => a.Order.CompareTo(b.Order));
@@ -86,7 +86,7 @@ public sealed partial class World
 
     public T? FindSystem<T>() where T : WorldSystem
     {
-        for (int i = 0; i < _systems.Count; i++) if (_systems[i] is T t) return t;
+        for (int i = 0; i < _systems.Count; i++) if (TypeMatch<T>.As(_systems[i]) is { } t) return t;
         return null;
     }
 
@@ -503,7 +503,7 @@ public sealed partial class World
             if (o.IsDestroyed || !o.ActiveInHierarchy) continue;
             var list = o.ComponentList;
             for (int j = 0; j < list.Count; j++)
-                if (list[j] is T t && !list[j].IsDestroyed) into.Add(t);
+                if (TypeMatch<T>.As(list[j]) is { } t && !list[j].IsDestroyed) into.Add(t);
         }
     }
 

@@ -42,18 +42,35 @@ public sealed class Canvas : Component
         }
     }
 
+    // The layout asks for the scale many times a frame; it is worked out again only when what it depends on changes.
+    float _scale;
+    int _scaleWidth = -1, _scaleHeight = -1;
+    Vector2 _scaleReference;
+    float _scaleMatch;
+
     /// <summary>Pixels per canvas unit for the world's current screen.</summary>
     public float Scale
     {
         get
         {
             if (ScaleMode == CanvasScaleMode.ConstantPixelSize) return ScaleFactor > 0 ? ScaleFactor : 1f;
-            float w = Math.Max(1, World.ScreenWidth), h = Math.Max(1, World.ScreenHeight);
-            if (ReferenceResolution.X <= 0 || ReferenceResolution.Y <= 0) return 1f;
-            float logW = MathF.Log2(w / ReferenceResolution.X);
-            float logH = MathF.Log2(h / ReferenceResolution.Y);
-            return MathF.Pow(2f, logW + (logH - logW) * MathEx.Clamp01(MatchWidthOrHeight));
+            int sw = World.ScreenWidth, sh = World.ScreenHeight;
+            if (sw != _scaleWidth || sh != _scaleHeight || !ReferenceResolution.Equals(_scaleReference) || !MatchWidthOrHeight.Equals(_scaleMatch))
+            {
+                _scale = ScreenScale(sw, sh);
+                (_scaleWidth, _scaleHeight, _scaleReference, _scaleMatch) = (sw, sh, ReferenceResolution, MatchWidthOrHeight);
+            }
+            return _scale;
         }
+    }
+
+    float ScreenScale(int screenWidth, int screenHeight)
+    {
+        float w = Math.Max(1, screenWidth), h = Math.Max(1, screenHeight);
+        if (ReferenceResolution.X <= 0 || ReferenceResolution.Y <= 0) return 1f;
+        float logW = MathF.Log2(w / ReferenceResolution.X);
+        float logH = MathF.Log2(h / ReferenceResolution.Y);
+        return MathF.Pow(2f, logW + (logH - logW) * MathEx.Clamp01(MatchWidthOrHeight));
     }
 
     /// <summary>The canvas size in canvas units (the screen divided by <see cref="Scale"/>).</summary>

@@ -166,11 +166,23 @@ public sealed class RectTransform : Component
         return rt?.Rect ?? default;
     }
 
+    // The layout pass in which this element was last brought in line; later calls in that pass change nothing.
+    int _reconciledInPass;
+
     /// <summary>Brings the local position in line with the parent's current rectangle (see the class notes).</summary>
-    internal void Reconcile()
+    internal void Reconcile() => Reconcile(0);
+
+    /// <summary>
+    /// As <see cref="Reconcile()"/>, within layout pass <paramref name="pass"/> (0: none). The pass visits parents
+    /// first and nothing it does afterwards moves an element or changes its parent's rectangle, so an element
+    /// reconciled once in a pass is left alone when its children ask again.
+    /// </summary>
+    internal void Reconcile(int pass)
     {
+        if (pass != 0 && _reconciledInPass == pass) return;
+        _reconciledInPass = pass;
         if (DrivingCanvas is not null) return;
-        Transform.Parent?.SceneObject.GetComponent<RectTransform>()?.Reconcile();
+        Transform.Parent?.SceneObject.GetComponent<RectTransform>()?.Reconcile(pass);
         var pr = ParentRect;
         var lp = Local2;
         if (lp != _localSeen) { _localSeen = lp; _parentRectSeen = pr; return; }

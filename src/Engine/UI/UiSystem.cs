@@ -13,6 +13,7 @@ public sealed class UiSystem : WorldSystem
     readonly List<Graphic> _drawList = new(256);
     readonly List<Transform> _stack = new(64);
     readonly List<RectTransform> _children = new(32);
+    int _pass;
 
     static readonly Comparison<Canvas> ByDrawOrder = static (a, b) =>
     {
@@ -39,6 +40,7 @@ public sealed class UiSystem : WorldSystem
     /// <summary>Places every canvas and element for the current screen and collects the draw list.</summary>
     public void UpdateLayout()
     {
+        if (++_pass == 0) _pass = 1; // 0 stands for no pass
         _canvases.Sort(ByDrawOrder);
         _drawList.Clear();
         for (int i = 0; i < _canvases.Count; i++)
@@ -66,7 +68,7 @@ public sealed class UiSystem : WorldSystem
             {
                 var c = list[i];
                 if (c.IsDestroyed) continue;
-                if (c is RectTransform r) { rt = r; r.Reconcile(); }
+                if (c is RectTransform r) { rt = r; r.Reconcile(_pass); }
             }
             for (int i = 0; i < list.Count; i++)
             {

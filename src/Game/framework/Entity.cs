@@ -83,7 +83,7 @@ public sealed class Entity : Component
     public new T? GetComponent<T>() where T : EntityComponent
     {
         for (int i = 0; i < _componentsSorted.Count; i++)
-            if (_componentsSorted[i] is T t) return t;
+            if (TypeMatch<T>.As(_componentsSorted[i]) is { } t) return t;
         return null;
     }
 }

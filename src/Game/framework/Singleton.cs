@@ -47,7 +47,12 @@ internal static class SingletonSearch
             if (o.IsDestroyed || !o.ActiveInHierarchy) continue;
             var components = o.Components;
             for (int j = 0; j < components.Count; j++)
-                if (components[j] is T t && !components[j].IsDestroyed) { first ??= t; count++; }
+            {
+                var c = components[j];
+                if (c.IsDestroyed || TypeMatch<T>.As(c) is not { } t) continue;
+                first ??= t;
+                count++;
+            }
         }
         if (count > 1) Log.Error(SeveralFound);
         if (first is null) throw new InvalidOperationException(NoneFound + fullName);

@@ -96,6 +96,32 @@ public class LayoutTests
         }
     }
 
+    // The scale is kept between frames; each of these must still change it in the next layout.
+    public static TheoryData<string, Action<HeadlessHost, Canvas>, float> ScaleChanges => new()
+    {
+        { "screen width", (h, c) => h.World.ScreenWidth = 1080, 1f },
+        { "screen height while matching height", (h, c) => { c.MatchWidthOrHeight = 1; h.World.ScreenHeight = 480; }, 0.25f },
+        { "match", (h, c) => { h.World.ScreenWidth = 1080; c.MatchWidthOrHeight = 1; }, 0.5f },
+        { "reference resolution", (h, c) => c.ReferenceResolution = new Vector2(540, 960), 1f },
+        { "constant pixel size", (h, c) => { c.ScaleMode = CanvasScaleMode.ConstantPixelSize; c.ScaleFactor = 3; }, 3f },
+    };
+
+    [Theory]
+    [MemberData(nameof(ScaleChanges))]
+    public void TheScaleFollowsWhatItDependsOn(string name, Action<HeadlessHost, Canvas> change, float expected)
+    {
+        var (host, canvas) = Make();
+        using (host)
+        {
+            host.Step();
+            Assert.Equal(0.5f, canvas.Scale);
+            change(host, canvas);
+            host.Step();
+            Assert.True(MathF.Abs(expected - canvas.Scale) < 1e-4f, $"{name}: {canvas.Scale}");
+            Assert.Equal(new Vector3(canvas.Scale, canvas.Scale, 1), canvas.Transform.LocalScale);
+        }
+    }
+
     // A bottom-right element (pivot bottom-right, 20 x 30 units in from the corner, 200 x 100), on a screen
     // that then grows taller from 960 to 1200 pixels; canvas units stay half a pixel.
     public static TheoryData<string, Action<HeadlessHost, RectTransform>, Rect> Changes => new()
