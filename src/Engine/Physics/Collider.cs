@@ -38,6 +38,30 @@ public abstract class Collider : Component
 
     internal abstract void GetShape(out WorldShape shape);
 
+    // The shape as last worked out for the physics step, and the transform version it was worked out at. A change
+    // of the transform or of any parent after that bumps the version (the chain is clean after the work).
+    WorldShape _stepShape;
+    int _stepVersion;
+    bool _stepShapeKnown;
+
+    /// <summary>The shape now; worked out again only when the transform or the collider's own numbers changed.</summary>
+    internal void GetCurrentShape(out WorldShape shape)
+    {
+        int version = Transform.Version;
+        if (!_stepShapeKnown || version != _stepVersion || !SameNumbersAsShape())
+        {
+            GetShape(out _stepShape);
+            _stepVersion = Transform.Version;
+            _stepShapeKnown = true;
+            RememberNumbersOfShape();
+        }
+        shape = _stepShape;
+    }
+
+    /// <summary>Whether the collider's own size fields are what the kept shape was made from.</summary>
+    private protected abstract bool SameNumbersAsShape();
+    private protected abstract void RememberNumbersOfShape();
+
     /// <summary>The point of the shape nearest to <paramref name="point"/> (the point itself when inside).</summary>
     public Vector3 ClosestPoint(Vector3 point)
     {
@@ -70,6 +94,10 @@ public sealed class BoxCollider : Collider
         var rot = t.Rotation;
         shape = WorldShape.Box(t.TransformPoint(Center), rot, Vector3.Abs(Size) * AbsScale(t) * 0.5f);
     }
+
+    Vector3 _shapeCenter, _shapeSize;
+    private protected override bool SameNumbersAsShape() => Center.Equals(_shapeCenter) && Size.Equals(_shapeSize);
+    private protected override void RememberNumbersOfShape() { _shapeCenter = Center; _shapeSize = Size; }
 }
 
 /// <summary>A sphere collider: <see cref="Center"/> and <see cref="Radius"/> in local space; the radius scales by the largest axis scale.</summary>
@@ -84,4 +112,9 @@ public sealed class SphereCollider : Collider
         var s = AbsScale(t);
         shape = WorldShape.Sphere(t.TransformPoint(Center), MathF.Abs(Radius) * MathF.Max(s.X, MathF.Max(s.Y, s.Z)));
     }
+
+    Vector3 _shapeCenter;
+    float _shapeRadius;
+    private protected override bool SameNumbersAsShape() => Center.Equals(_shapeCenter) && Radius.Equals(_shapeRadius);
+    private protected override void RememberNumbersOfShape() { _shapeCenter = Center; _shapeRadius = Radius; }
 }

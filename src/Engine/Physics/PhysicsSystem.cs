@@ -56,7 +56,7 @@ public sealed class PhysicsSystem : WorldSystem
     {
         int n = _colliders.Count;
         if (_shapes.Length < n) _shapes = new WorldShape[Math.Max(n, _shapes.Length * 2)];
-        for (int i = 0; i < n; i++) _colliders[i].GetShape(out _shapes[i]);
+        for (int i = 0; i < n; i++) _colliders[i].GetCurrentShape(out _shapes[i]);
 
         _next.Clear();
         for (int i = 0; i < n; i++)

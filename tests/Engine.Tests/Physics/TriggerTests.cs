@@ -92,6 +92,47 @@ public class TriggerTests
         }
     }
 
+    // Shapes are kept between steps while nothing they come from changes; each of these changes must be seen.
+    public static TheoryData<string, Action<Scene>, string> ShapeChanges => new()
+    {
+        { "carried in by a parent, twice between steps, then out by a grandparent", s =>
+            {
+                var parent = new SceneObject("P").Transform;
+                var grand = new SceneObject("G").Transform;
+                parent.SetParent(grand);
+                s.Unit.Transform.SetParent(parent);
+                s.Frame();
+                parent.Position = new Vector3(-3, 0, 0);
+                _ = parent.Position; // read in between: the parent is clean again, the unit is not
+                parent.Position = new Vector3(-5, 0, 0);
+                s.Frame();
+                grand.Position = new Vector3(0, 0, 9);
+                s.Frame();
+            },
+            $"| | {Enter} | {Exit}" },
+        { "the trigger grows to reach the unit", s => { s.Put(3); s.Frame(); s.Slot.Size = new Vector3(6, 2, 2); s.Frame(); },
+            $"| | {Enter}" },
+        { "the trigger's centre moves to the unit", s => { s.Put(3); s.Frame(); s.Slot.Center = new Vector3(2.5f, 0, 0); s.Frame(); },
+            $"| | {Enter}" },
+        { "the unit's radius grows to reach the trigger", s => { s.Put(3); s.Frame(); s.Unit.Radius = 2.5f; s.Frame(); },
+            $"| | {Enter}" },
+        { "the unit's centre moves away", s => { s.Put(0); s.Frame(); s.Unit.Center = new Vector3(0, 5, 0); s.Frame(); },
+            $"| {Enter} | {Exit}" },
+    };
+
+    [Theory]
+    [MemberData(nameof(ShapeChanges))]
+    public void ShapeChangesAreSeenAtTheNextStep(string name, Action<Scene> script, string expected)
+    {
+        var s = Make();
+        using (s.Host)
+        {
+            ContactLog.Lines.Clear();
+            script(s);
+            Assert.True(expected == string.Join(" ", ContactLog.Lines), $"{name}: {string.Join(" ", ContactLog.Lines)}");
+        }
+    }
+
     [Fact]
     public void StayComesOncePerPhysicsStepNotPerFrame()
     {
