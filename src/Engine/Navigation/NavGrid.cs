@@ -196,17 +196,48 @@ public sealed class NavGrid
             _heapKey = new float[n];
             _cellPath = new int[n];
             _stamp = 0;
+            _filledFrom.Clear();
+            _filledWidth = -1;
         }
-        else
-        {
-            // Big grids are rebuilt at every level load, so the buffers are kept; only the cells in use are
-            // reset. Search marks need no reset: the stamp only grows.
-            Array.Clear(_onSurface, 0, n);
-            Array.Clear(_cellY, 0, n);
-        }
+        // Big grids are rebuilt at every level load, so the buffers are kept, and the surface cells are filled
+        // again only when the ground differs from the last fill (a level usually brings back the same one).
+        // Search marks need no reset: the stamp only grows.
+        if (n > 0 && !FilledFromTheseSurfaces()) FillSurfaces(n);
+        Recarve();
+    }
+
+    // The layout and the surfaces the surface cells were last filled from.
+    int _filledWidth = -1, _filledHeight;
+    float _filledOriginX, _filledOriginZ;
+    readonly List<Surface> _filledFrom = new();
+
+    bool FilledFromTheseSurfaces()
+    {
+        if (_filledWidth != _width || _filledHeight != _height || !SameBits(_filledOriginX, _originX) || !SameBits(_filledOriginZ, _originZ))
+            return false;
+        int k = 0;
         foreach (var s in _surfaces)
         {
             if (!s.Used) continue;
+            if (k == _filledFrom.Count) return false;
+            var f = _filledFrom[k++];
+            if (!SameBits(f.MinX, s.MinX) || !SameBits(f.MaxX, s.MaxX) || !SameBits(f.MinZ, s.MinZ) || !SameBits(f.MaxZ, s.MaxZ) || !SameBits(f.Y, s.Y))
+                return false;
+        }
+        return k == _filledFrom.Count;
+    }
+
+    static bool SameBits(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
+
+    void FillSurfaces(int n)
+    {
+        Array.Clear(_onSurface, 0, n);
+        Array.Clear(_cellY, 0, n);
+        _filledFrom.Clear();
+        foreach (var s in _surfaces)
+        {
+            if (!s.Used) continue;
+            _filledFrom.Add(s);
             // Cell centres grow with the index, so the columns (and rows) inside the rectangle form one run.
             int x0 = -1, x1 = -1;
             for (int x = 0; x < _width; x++)
@@ -225,7 +256,7 @@ public sealed class NavGrid
                 _cellY.AsSpan(z * _width + x0, x1 - x0 + 1).Fill(s.Y);
             }
         }
-        Recarve();
+        (_filledWidth, _filledHeight, _filledOriginX, _filledOriginZ) = (_width, _height, _originX, _originZ);
     }
 
     // ---------------------------------------------------------------- obstacles

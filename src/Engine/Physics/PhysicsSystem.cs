@@ -24,8 +24,12 @@ public sealed class PhysicsSystem : WorldSystem
         public bool Matched;  // found again, unchanged, in the following step
     }
 
+    // The enclosing boxes, packed apart from the shapes: most pairs are told apart by these alone.
+    struct Box { public Vector3 Min, Max; }
+
     readonly List<Collider> _colliders = new(256);
     WorldShape[] _shapes = new WorldShape[256];
+    Box[] _boxes = new Box[256];
     List<Contact> _contacts = new(64);
     List<Contact> _next = new(64);
     readonly Dictionary<(long, long), int> _index = new(64);
@@ -55,17 +59,29 @@ public sealed class PhysicsSystem : WorldSystem
     protected internal override void PhysicsStep(float dt)
     {
         int n = _colliders.Count;
-        if (_shapes.Length < n) _shapes = new WorldShape[Math.Max(n, _shapes.Length * 2)];
-        for (int i = 0; i < n; i++) _colliders[i].GetCurrentShape(out _shapes[i]);
+        if (_shapes.Length < n)
+        {
+            _shapes = new WorldShape[Math.Max(n, _shapes.Length * 2)];
+            _boxes = new Box[_shapes.Length];
+        }
+        for (int i = 0; i < n; i++)
+        {
+            _colliders[i].GetCurrentShape(out _shapes[i]);
+            _boxes[i] = new Box { Min = _shapes[i].Min, Max = _shapes[i].Max };
+        }
 
         _next.Clear();
         for (int i = 0; i < n; i++)
         {
             var trigger = _colliders[i];
             if (!trigger.IsTrigger) continue;
+            var box = _boxes[i];
             for (int j = 0; j < n; j++)
             {
                 if (j == i) continue;
+                ref var b = ref _boxes[j];
+                if (box.Min.X > b.Max.X || box.Max.X < b.Min.X || box.Min.Y > b.Max.Y || box.Max.Y < b.Min.Y || box.Min.Z > b.Max.Z || box.Max.Z < b.Min.Z)
+                    continue; // the shapes' own test starts with the same one
                 var other = _colliders[j];
                 if (other.IsTrigger && j < i) continue; // that pair was taken from the other side
                 if (other.SceneObject == trigger.SceneObject) continue;

@@ -25,6 +25,40 @@ public class NavGridTests
         Assert.Equal(0.5f, g.CellCenter(12, 4).Y);               // its own ground height
     }
 
+    // Ground laid first, taken away, and the ground that follows (the levels of a game, one after another).
+    public static TheoryData<string, (Vector3 center, Vector2 size)[], (Vector3 center, Vector2 size)[]> Rebuilds => new()
+    {
+        { "the same ground again", [(Vector3.Zero, new(4f, 4f))], [(Vector3.Zero, new(4f, 4f))] },
+        { "a higher ground of the same size", [(Vector3.Zero, new(4f, 4f))], [(new(0f, 0.5f, 0f), new(4f, 4f))] },
+        { "a smaller ground", [(Vector3.Zero, new(6f, 6f))], [(Vector3.Zero, new(4f, 4f))] },
+        { "the same bounds in two pieces", [(Vector3.Zero, new(4f, 4f))], [(new(-1.5f, 0f, 0f), new(1f, 4f)), (new(1.5f, 0f, 0f), new(1f, 4f))] },
+    };
+
+    // A rebuilt grid keeps its buffers and skips filling them when the ground is the same; every cell must still
+    // be what a new grid with the same ground and obstacle says.
+    [Theory]
+    [MemberData(nameof(Rebuilds))]
+    public void A_rebuilt_grid_matches_a_new_one(string name, (Vector3 center, Vector2 size)[] before, (Vector3 center, Vector2 size)[] after)
+    {
+        var rebuilt = new NavGrid(0.25f);
+        rebuilt.AddObstacle(new Vector3(0.5f, 0f, 0.5f), new Vector3(0.3f, 1f, 0.3f));
+        var first = before.Select(s => rebuilt.AddSurface(s.center, s.size)).ToList();
+        foreach (var id in first) rebuilt.RemoveSurface(id);
+        foreach (var s in after) rebuilt.AddSurface(s.center, s.size);
+
+        var fresh = new NavGrid(0.25f);
+        fresh.AddObstacle(new Vector3(0.5f, 0f, 0.5f), new Vector3(0.3f, 1f, 0.3f));
+        foreach (var s in after) fresh.AddSurface(s.center, s.size);
+
+        Assert.Equal((fresh.Width, fresh.Height), (rebuilt.Width, rebuilt.Height));
+        for (int x = 0; x < fresh.Width; x++)
+        for (int z = 0; z < fresh.Height; z++)
+        {
+            Assert.True(fresh.IsWalkable(x, z) == rebuilt.IsWalkable(x, z) && fresh.IsCarved(x, z) == rebuilt.IsCarved(x, z), $"{name}: cell {x}, {z}");
+            Assert.Equal(fresh.CellCenter(x, z), rebuilt.CellCenter(x, z));
+        }
+    }
+
     public static TheoryData<string, float, float, float, (float x, float z)[], (float x, float z)[]> CarveCases => new()
     {
         // name, half-size x, half-size z, yaw; points expected carved; points expected open
