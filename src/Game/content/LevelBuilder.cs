@@ -124,8 +124,9 @@ public sealed class LevelBuilder
         boardRenderer.CastShadows = false;
         boardRenderer.Materials.Add(new Material { Color = Palette.Board });
 
-        // Everything the units may walk on: the board and a margin around it.
-        var surface = ground.AddComponent<NavMeshSurface>();
+        // Everything the units may walk on: the board and a margin around it (on an unscaled object of its own,
+        // as a surface takes its object's scale).
+        var surface = new SceneObject("Walkable area").AddComponent<NavMeshSurface>();
         surface.Size = new Vector2(MathF.Max(halfWidth * 2f, 6 * SlotSpacing) + 3f, tableZ * 2f + 4f);
         surface.AgentRadius = 0.3f;
     }
