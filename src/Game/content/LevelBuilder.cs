@@ -298,11 +298,12 @@ public sealed class LevelBuilder
         prompt.AddComponent<StartOnClick>();
         var dim = Ui.Fill("Dim", prompt.Transform);
         Ui.Image(dim, SpriteNames.Panel, new Color(0.1f, 0.12f, 0.16f, 0.25f)).RaycastTarget = false;
-        var label = Ui.Box("Prompt", prompt.Transform, new Vector2(0.5f, 0.62f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(760, 150));
+        // Below the player's table, clear of the cubes it invites the player to pick.
+        var label = Ui.Box("Prompt", prompt.Transform, new Vector2(0.5f, 0.895f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(760, 150));
         Ui.Image(label, SpriteNames.Pill, new Color(1f, 1f, 1f, 0.92f)).RaycastTarget = false;
         Ui.Label(Ui.Fill("Text", label.Transform), "Tap to start", 72, Palette.UiDark, TextAnchor.MiddleCenter);
         label.SceneObject.AddComponent<PulseScale>();
-        var hint = Ui.Box("Hint", prompt.Transform, new Vector2(0.5f, 0.62f), new Vector2(0.5f, 0f), new Vector2(0, 100), new Vector2(900, 120));
+        var hint = Ui.Box("Hint", prompt.Transform, new Vector2(0.5f, 0.895f), new Vector2(0.5f, 0f), new Vector2(0, 84), new Vector2(1000, 90));
         Ui.Label(hint, "Pick cubes. Three alike merge into a stronger unit.", 40, Color.White, TextAnchor.MiddleCenter);
     }
 
