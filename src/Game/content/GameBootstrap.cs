@@ -32,6 +32,7 @@ public sealed class GameSession : IDisposable
     /// </summary>
     public static GameSession Open(GameRunOptions options, IClockSource clock, Logger logger)
     {
+        Templates.CodeWarmUp.Start();
         var tuning = Tuning.Load(options.TuningPath ?? Tuning.DefaultPath);
         string folder = MergeArena.Engine.DataFolder.Resolve(options.DataDir);
         var logFile = new FileLogSink(folder);
