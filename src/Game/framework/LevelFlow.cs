@@ -18,12 +18,16 @@ public sealed class Preloader : Component
     }
 }
 
-/// <summary>Starts play at the first tap of the level, then switches itself off.</summary>
+/// <summary>
+/// Starts play at the first tap of the level, then switches itself off. A press on a button (the shop, the
+/// upgrades, the pause) is that button's, not the level's start.
+/// </summary>
 public sealed class StartOnClick : Component
 {
     protected override void Update()
     {
         if (!Input.GetMouseButtonDown(0)) return;
+        if (World.FindSystem<PointerRouter>() is { PressedButtonThisFrame: true }) return;
         Observer.Instance.OnStartGame?.Invoke();
         SceneObject.SetActive(false);
     }
