@@ -9,12 +9,15 @@ public static class GameContent
 {
     public const string StartSceneName = "Start";
 
-    /// <summary>Builds the templates once and adds the start scene and every level of the tuning to the build list.</summary>
-    public static ContentLibrary Install(World world, Tuning tuning)
+    /// <summary>
+    /// Builds the templates once and adds the start scene and every level of the tuning to the build list.
+    /// Without <paramref name="items"/> the shipped shop, inventory and gifts are used.
+    /// </summary>
+    public static ContentLibrary Install(World world, Tuning tuning, ItemsContent? items = null)
     {
         var previous = World.Current;
         World.Current = world;
-        var library = new ContentLibrary(tuning);
+        var library = new ContentLibrary(tuning) { Items = items ?? ItemsContent.Load(ItemsContent.DefaultPath) };
         var queue = new LevelsQueue
         {
             Name = "Levels",
