@@ -10,12 +10,15 @@ public static class GameContent
 {
     public const string StartSceneName = "Start";
 
-    /// <summary>Builds the templates once and adds the start scene and every level of the tuning to the build list.</summary>
-    public static ContentLibrary Install(World world, Tuning tuning, AdsBackEndKind ads = AdsBackEndKind.House)
+    /// <summary>
+    /// Builds the templates once and adds the start scene and every level of the tuning to the build list.
+    /// Without <paramref name="items"/> the shipped shop, inventory and gifts are used; <paramref name="ads"/> picks the ads back end.
+    /// </summary>
+    public static ContentLibrary Install(World world, Tuning tuning, ItemsContent? items = null, AdsBackEndKind ads = AdsBackEndKind.House)
     {
         var previous = World.Current;
         World.Current = world;
-        var library = new ContentLibrary(tuning);
+        var library = new ContentLibrary(tuning) { Items = items ?? ItemsContent.Load(ItemsContent.DefaultPath) };
         var queue = new LevelsQueue
         {
             Name = "Levels",
