@@ -22,6 +22,8 @@ public sealed class ContentLibrary
     public readonly AnimatorModel UnitAnimation = MakeUnitAnimation();
     public readonly AnimatorModel OpponentAnimation = MakeOpponentAnimation();
     public readonly Tuning Tuning;
+    /// <summary>The shop, the inventory and the gifts every level offers.</summary>
+    public ItemsContent Items { get; init; } = null!;
 
     /// <summary>Distance between two neighbouring field cells.</summary>
     public const float CellPitch = 1.15f;

@@ -31,4 +31,10 @@ public static class SpriteNames
     public const string ElementElectric = "element.electric";
     public const string ElementEarthy = "element.earthy";
     public const string ElementPoisonous = "element.poisonous";
+    public const string Cross = "cross";
+    public const string Play = "play";
+    public const string Bar = "bar";
+    public const string Circle = "circle";
+    public const string Ring = "ring";
+    public const string Glow = "glow";
 }
