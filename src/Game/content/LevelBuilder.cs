@@ -85,6 +85,7 @@ public sealed class LevelBuilder
         manager._stages.Add(fight);
 
         BuildStartPrompt(hud);
+        ItemsBuilder.BuildShop(hud, _lib.Items);
         BuildFinishPanel(hud);
         _ = services;
     }
