@@ -23,6 +23,7 @@ public sealed class CommandLine
     public string? CheckPngPath { get; private set; }
     public List<string> PngChecks { get; } = new();
     public bool Help { get; private set; }
+    public bool Cheats { get; private set; }
 
     public const string Usage = """
         usage: MergeArena.Desktop [options]
@@ -39,6 +40,7 @@ public sealed class CommandLine
           --fps N               target frame rate (0 = unlimited)
           --window WxH          window size (default 540x960)
           --msaa on|off         smooth edges (default: on, off where OpenGL runs in software)
+          --cheats              show the levels' cheat panel (instant win, +100000 Bax)
           --demo                a gallery of every model and sprite, to check the window, lighting and fonts
           --check-png FILE CHECK...   test pixels of a PNG: X,Y=#rrggbb~TOL, X,Y!=#rrggbb~TOL, WxH
         """;
@@ -64,6 +66,7 @@ public sealed class CommandLine
                 case "--demo": line.Demo = true; break;
                 case "--headless": line.Headless = true; break;
                 case "--autoplay": line.Autoplay = true; break;
+                case "--cheats": line.Cheats = true; break;
                 case "--levels": line.Levels = Number(1); break;
                 case "--seed": line.Seed = Number(int.MinValue); break;
                 case "--data-dir": line.DataDir = Value(); break;

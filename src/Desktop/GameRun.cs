@@ -14,6 +14,7 @@ public static class GameRun
         DataDir = options.DataDir,
         Seed = options.Seed ?? defaultSeed,
         TuningPath = options.TuningPath,
+        Cheats = options.Cheats,
     };
 
     /// <summary>No window: the built-in player plays the levels and one line per level is printed.</summary>

@@ -22,6 +22,8 @@ public sealed class ContentLibrary
     public readonly AnimatorModel UnitAnimation = MakeUnitAnimation();
     public readonly AnimatorModel OpponentAnimation = MakeOpponentAnimation();
     public readonly Tuning Tuning;
+    /// <summary>Whether the levels' cheat panel works (a developer's run).</summary>
+    public bool Cheats;
 
     /// <summary>Distance between two neighbouring field cells.</summary>
     public const float CellPitch = 1.15f;

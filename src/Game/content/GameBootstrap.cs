@@ -10,6 +10,8 @@ public sealed class GameRunOptions
     public int Seed { get; init; } = Environment.TickCount;
     /// <summary>The tuning file; null = the one shipped with the game.</summary>
     public string? TuningPath { get; init; }
+    /// <summary>Shows the levels' cheat panel (instant win, a pile of Bax).</summary>
+    public bool Cheats { get; init; }
 }
 
 /// <summary>A world wired to the player's data folder: stored settings, log file and analytics.</summary>
@@ -41,7 +43,7 @@ public sealed class GameSession : IDisposable
         var world = new World(clock, settings, logger, options.Seed);
         World.Current = world;
         world.GetSystem<AnalyticsService>().Sink = new JsonLinesAnalyticsSink(folder);
-        GameContent.Install(world, tuning);
+        GameContent.Install(world, tuning, options.Cheats);
         return new GameSession(world, tuning, folder, settings, logFile);
     }
 

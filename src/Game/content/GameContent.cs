@@ -10,11 +10,11 @@ public static class GameContent
     public const string StartSceneName = "Start";
 
     /// <summary>Builds the templates once and adds the start scene and every level of the tuning to the build list.</summary>
-    public static ContentLibrary Install(World world, Tuning tuning)
+    public static ContentLibrary Install(World world, Tuning tuning, bool cheats = false)
     {
         var previous = World.Current;
         World.Current = world;
-        var library = new ContentLibrary(tuning);
+        var library = new ContentLibrary(tuning) { Cheats = cheats };
         var queue = new LevelsQueue
         {
             Name = "Levels",

@@ -84,6 +84,7 @@ public sealed class LevelBuilder
         manager._stages.Add(fight);
 
         BuildStartPrompt(hud);
+        fight._playerUpgrades = UpgradeMenuBuilder.Build(hud, _tuning.Upgrades, _lib.Cheats);
         BuildFinishPanel(hud);
         _ = services;
     }
