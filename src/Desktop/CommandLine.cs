@@ -24,6 +24,8 @@ public sealed class CommandLine
     public List<string> PngChecks { get; } = new();
     public bool Help { get; private set; }
     public bool Cheats { get; private set; }
+    /// <summary>The ads back end: "house" (default), "dummy" or "fail".</summary>
+    public string? Ads { get; private set; }
 
     public const string Usage = """
         usage: MergeArena.Desktop [options]
@@ -43,6 +45,7 @@ public sealed class CommandLine
           --cheats              show the levels' cheat panel (instant win, +100000 Bax)
           --demo                a gallery of every model and sprite, to check the window, lighting and fonts
           --check-png FILE CHECK...   test pixels of a PNG: X,Y=#rrggbb~TOL, X,Y!=#rrggbb~TOL, WxH
+          --ads house|dummy|fail      the ads back end (default house: the game's own video cards)
         """;
 
     /// <exception cref="ArgumentException">An unknown option or a bad value; the message says which.</exception>
@@ -89,6 +92,13 @@ public sealed class CommandLine
                     line.CheckPngPath = Value();
                     while (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
                         line.PngChecks.Add(args[++i]);
+                    break;
+                case "--ads":
+                    line.Ads = Value() switch
+                    {
+                        "house" or "dummy" or "fail" => args[i],
+                        var other => throw new ArgumentException("--ads needs house, dummy or fail, not '" + other + "'"),
+                    };
                     break;
                 case "--help" or "-h": line.Help = true; break;
                 default: throw new ArgumentException("unknown option '" + arg + "'");

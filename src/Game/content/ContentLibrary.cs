@@ -25,6 +25,8 @@ public sealed class ContentLibrary
     public readonly Tuning Tuning;
     /// <summary>Whether the levels' cheat panel works (a developer's run).</summary>
     public bool Cheats;
+    /// <summary>The shop, the inventory and the gifts every level offers.</summary>
+    public ItemsContent Items { get; init; } = null!;
 
     /// <summary>Distance between two neighbouring field cells.</summary>
     public const float CellPitch = 1.15f;

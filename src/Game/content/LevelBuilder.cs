@@ -40,6 +40,7 @@ public sealed class LevelBuilder
 
         BuildWorld(halfWidth, halfDepth, tableZ);
         var services = BuildServices();
+        ItemsBuilder.BuildServices(services, _lib.Items);
 
         var playerTable = MakeTable(PlayerName, -tableZ, 0f, Palette.PlayerTable);
         var enemyTable = MakeTable(EnemyName, tableZ, 180f, Palette.EnemyTable);
