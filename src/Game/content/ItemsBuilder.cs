@@ -34,16 +34,16 @@ public static class ItemsBuilder
         hud.AddComponent<ShopBeforePlay>().viewer = viewer;
 
         // The button: on the left, under the pause button's corner.
-        var openBox = Ui.Box("Shop button", root.Transform, new Vector2(0, 0), new Vector2(0, 0), new Vector2(40, 230), new Vector2(170, 170));
+        var openBox = Ui.Box("Shop button", root.Transform, new Vector2(0, 0), new Vector2(0, 0), new Vector2(40, 168), new Vector2(136, 136));
         Ui.Image(openBox, SpriteNames.Button, Palette.UiAccent);
-        var bag = Ui.Box("Icon", openBox.Transform, new Vector2(0.5f, 0.42f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(88, 88));
+        var bag = Ui.Box("Icon", openBox.Transform, new Vector2(0.5f, 0.42f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(70, 70));
         Ui.Image(bag, "gem", Color.White).RaycastTarget = false;
-        Ui.Label(Ui.Box("Label", openBox.Transform, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0, -8), new Vector2(170, 50)),
-            "Shop", 38, Color.White, TextAnchor.MiddleCenter);
+        Ui.Label(Ui.Box("Label", openBox.Transform, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0, -4), new Vector2(136, 40)),
+            "Shop", 26, Color.White, TextAnchor.MiddleCenter);
         viewer.open = openBox.SceneObject.AddComponent<Button>();
-        var badge = Ui.Box("New item badge", openBox.Transform, new Vector2(1, 0), new Vector2(0.5f, 0.5f), new Vector2(-12, 12), new Vector2(56, 56));
+        var badge = Ui.Box("New item badge", openBox.Transform, new Vector2(1, 0), new Vector2(0.5f, 0.5f), new Vector2(-10, 10), new Vector2(48, 48));
         Ui.Image(badge, "circle", Palette.UiBad).RaycastTarget = false;
-        Ui.Label(Ui.Fill("Mark", badge.Transform), "!", 40, Color.White, TextAnchor.MiddleCenter);
+        Ui.Label(Ui.Fill("Mark", badge.Transform), "!", 34, Color.White, TextAnchor.MiddleCenter);
         viewer.newItemIndicator = badge.SceneObject;
 
         // The window: a backdrop that takes every press, so nothing inside the shop starts the level.

@@ -85,6 +85,7 @@ public sealed class LevelBuilder
         manager._stages.Add(fight);
 
         BuildStartPrompt(hud);
+        fight._playerUpgrades = UpgradeMenuBuilder.Build(hud, _tuning.Upgrades, _lib.Cheats);
         ItemsBuilder.BuildShop(hud, _lib.Items);
         BuildFinishPanel(hud);
         _ = services;
