@@ -28,7 +28,7 @@ public sealed record LevelResult(int DisplayNumber, string Scene, bool Won, int 
 /// </summary>
 public static class HeadlessRunner
 {
-    /// <returns>0 when every level came to a result; 1 when one ran past the time limit; 2 for a bad tuning file.</returns>
+    /// <returns>0 when every level came to a result; 1 when one ran past the time limit; 2 for a bad tuning file or an unusable data folder.</returns>
     public static int Run(HeadlessRunOptions options, TextWriter output, TextWriter errors, Action<LevelResult>? onLevel = null)
     {
         var logger = new Logger();
@@ -36,7 +36,7 @@ public static class HeadlessRunner
         var clock = new VirtualClock();
         GameSession session;
         try { session = GameSession.Open(options.Game, clock, logger); }
-        catch (TuningException e)
+        catch (Exception e) when (e is TuningException or DataFolderException)
         {
             errors.WriteLine(e.Message);
             return 2;
