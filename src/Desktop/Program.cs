@@ -41,6 +41,7 @@ var window = new WindowOptions
     Height = options.WindowSize?.Height ?? 960,
     TargetFps = options.TargetFps ?? 60,
     Msaa = options.Msaa ?? !GraphicsProbe.IsSoftwareRendering(),
+    Audio = !options.Demo,
 };
 
 return options.Demo ? DemoScene.Run(window, options) : GameRun.Windowed(options, window, sinceStart);

@@ -22,6 +22,9 @@ public sealed class PointerRouter : WorldSystem
     /// <summary>The UI graphic that took the last press, if the last press went to the UI.</summary>
     public Graphic? LastUiPress { get; private set; }
 
+    /// <summary>The button the last press began on; null when the last press began on no button.</summary>
+    public Button? LastPressButton { get; private set; }
+
     /// <summary>The object whose collider took the current press, until its release.</summary>
     public SceneObject? PressedObject => _pressedObject;
 
@@ -39,9 +42,11 @@ public sealed class PointerRouter : WorldSystem
         if (_pressedObject is not null || _pressedButton is not null) Release(p);
         var hit = World.GetSystem<UiSystem>().RaycastTopmost(p);
         LastUiPress = hit;
+        LastPressButton = null;
         if (hit is not null)
         {
             _pressedButton = ButtonOf(hit);
+            LastPressButton = _pressedButton;
             _buttonInteractableAtPress = _pressedButton?.IsInteractable() ?? false;
             return;
         }
@@ -64,6 +69,7 @@ public sealed class PointerRouter : WorldSystem
         if (button is null || !_buttonInteractableAtPress) return;
         var hit = World.GetSystem<UiSystem>().RaycastTopmost(p);
         if (hit is null || ButtonOf(hit) != button || !button.IsInteractable()) return;
+        if (World.FindSystem<SoundQueue>() is { ClickSound: { } tap } sounds) sounds.Play(tap);
         try { button.OnClick.Invoke(); }
         catch (Exception e) { Log.Exception(e, $"Click of {button}"); }
     }

@@ -24,6 +24,8 @@ public sealed class StartOnClick : Component
     protected override void Update()
     {
         if (!Input.GetMouseButtonDown(0)) return;
+        // A press on a button (the pause button, say) is that button's, and nothing starts while paused.
+        if (World.Paused || World.GetSystem<PointerRouter>().LastPressButton is not null) return;
         Observer.Instance.OnStartGame?.Invoke();
         SceneObject.SetActive(false);
     }
