@@ -16,8 +16,8 @@ public static class SoundBuilder
         bank.Add(SoundNames.Pick, Pick, volume: 0.7f, maxVoices: 2);
         bank.Add(SoundNames.CubeBreak, CubeBreak, volume: 0.8f, maxVoices: 2);
         bank.Add(SoundNames.Merge, Merge, volume: 0.8f, maxVoices: 2);
-        bank.Add(SoundNames.Hit, Hit, volume: 0.45f, maxVoices: 3);
-        bank.Add(SoundNames.Shot, Shot, volume: 0.3f, maxVoices: 3);
+        bank.Add(SoundNames.Hit, Hit, volume: 0.6f, maxVoices: 3);
+        bank.Add(SoundNames.Shot, Shot, volume: 0.55f, maxVoices: 3);
         bank.Add(SoundNames.Death, Death, volume: 0.5f, maxVoices: 2);
         bank.Add(SoundNames.CoinLanding, Coin, volume: 0.45f, maxVoices: 3);
         bank.Add(SoundNames.Win, Win, volume: 0.8f, maxVoices: 1);
