@@ -23,6 +23,9 @@ public sealed class CommandLine
     public string? CheckPngPath { get; private set; }
     public List<string> PngChecks { get; } = new();
     public bool Help { get; private set; }
+    public bool Cheats { get; private set; }
+    /// <summary>The ads back end: "house" (default), "dummy" or "fail".</summary>
+    public string? Ads { get; private set; }
 
     public const string Usage = """
         usage: MergeArena.Desktop [options]
@@ -39,8 +42,10 @@ public sealed class CommandLine
           --fps N               target frame rate (0 = unlimited)
           --window WxH          window size (default 540x960)
           --msaa on|off         smooth edges (default: on, off where OpenGL runs in software)
+          --cheats              show the levels' cheat panel (instant win, +100000 Bax)
           --demo                a gallery of every model and sprite, to check the window, lighting and fonts
           --check-png FILE CHECK...   test pixels of a PNG: X,Y=#rrggbb~TOL, X,Y!=#rrggbb~TOL, WxH
+          --ads house|dummy|fail      the ads back end (default house: the game's own video cards)
         """;
 
     /// <exception cref="ArgumentException">An unknown option or a bad value; the message says which.</exception>
@@ -64,6 +69,7 @@ public sealed class CommandLine
                 case "--demo": line.Demo = true; break;
                 case "--headless": line.Headless = true; break;
                 case "--autoplay": line.Autoplay = true; break;
+                case "--cheats": line.Cheats = true; break;
                 case "--levels": line.Levels = Number(1); break;
                 case "--seed": line.Seed = Number(int.MinValue); break;
                 case "--data-dir": line.DataDir = Value(); break;
@@ -86,6 +92,13 @@ public sealed class CommandLine
                     line.CheckPngPath = Value();
                     while (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
                         line.PngChecks.Add(args[++i]);
+                    break;
+                case "--ads":
+                    line.Ads = Value() switch
+                    {
+                        "house" or "dummy" or "fail" => args[i],
+                        var other => throw new ArgumentException("--ads needs house, dummy or fail, not '" + other + "'"),
+                    };
                     break;
                 case "--help" or "-h": line.Help = true; break;
                 default: throw new ArgumentException("unknown option '" + arg + "'");

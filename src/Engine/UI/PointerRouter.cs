@@ -14,6 +14,7 @@ public sealed class PointerRouter : WorldSystem
     SceneObject? _pressedObject;
     Button? _pressedButton;
     bool _buttonInteractableAtPress;
+    int _pressFrame = -1;
     readonly List<Component> _scratch = new(8);
 
     /// <summary>Layers whose colliders the pointer can press.</summary>
@@ -22,8 +23,8 @@ public sealed class PointerRouter : WorldSystem
     /// <summary>The UI graphic that took the last press, if the last press went to the UI.</summary>
     public Graphic? LastUiPress { get; private set; }
 
-    /// <summary>The button the last press began on; null when the last press began on no button.</summary>
-    public Button? LastPressButton { get; private set; }
+    /// <summary>Whether the press of this frame went to the UI (a button, a panel) rather than to the world.</summary>
+    public bool PressedUiThisFrame => LastUiPress is not null && _pressFrame == World.Clock.FrameCount;
 
     /// <summary>The object whose collider took the current press, until its release.</summary>
     public SceneObject? PressedObject => _pressedObject;
@@ -42,11 +43,10 @@ public sealed class PointerRouter : WorldSystem
         if (_pressedObject is not null || _pressedButton is not null) Release(p);
         var hit = World.GetSystem<UiSystem>().RaycastTopmost(p);
         LastUiPress = hit;
-        LastPressButton = null;
+        _pressFrame = World.Clock.FrameCount;
         if (hit is not null)
         {
             _pressedButton = ButtonOf(hit);
-            LastPressButton = _pressedButton;
             _buttonInteractableAtPress = _pressedButton?.IsInteractable() ?? false;
             return;
         }

@@ -1,4 +1,5 @@
 using MergeArena.Engine;
+using Templates.Ads;
 
 namespace GameCore.Content;
 
@@ -10,6 +11,10 @@ public sealed class GameRunOptions
     public int Seed { get; init; } = Environment.TickCount;
     /// <summary>The tuning file; null = the one shipped with the game.</summary>
     public string? TuningPath { get; init; }
+    /// <summary>Shows the levels' cheat panel (instant win, a pile of Bax).</summary>
+    public bool Cheats { get; init; }
+    /// <summary>The ads back end: the game's own house ads unless a run asks for another.</summary>
+    public AdsBackEndKind Ads { get; init; } = AdsBackEndKind.House;
 }
 
 /// <summary>A world wired to the player's data folder: stored settings, log file and analytics.</summary>
@@ -27,12 +32,13 @@ public sealed class GameSession : IDisposable
     }
 
     /// <summary>
-    /// Loads the tuning first (a bad file throws <see cref="TuningException"/> before anything touches the save),
+    /// Loads the tuning and the items first (a bad file throws <see cref="TuningException"/> before anything touches the save),
     /// then opens the data folder and builds the world with the game's scenes.
     /// </summary>
     public static GameSession Open(GameRunOptions options, IClockSource clock, Logger logger)
     {
         var tuning = Tuning.Load(options.TuningPath ?? Tuning.DefaultPath);
+        var items = ItemsContent.Load(ItemsContent.DefaultPath);
         string folder = MergeArena.Engine.DataFolder.Resolve(options.DataDir);
         var logFile = new FileLogSink(folder);
         logger.AddSink(logFile);
@@ -41,7 +47,7 @@ public sealed class GameSession : IDisposable
         var world = new World(clock, settings, logger, options.Seed);
         World.Current = world;
         world.GetSystem<AnalyticsService>().Sink = new JsonLinesAnalyticsSink(folder);
-        GameContent.Install(world, tuning);
+        GameContent.Install(world, tuning, items, options.Ads, options.Cheats);
         return new GameSession(world, tuning, folder, settings, logFile);
     }
 

@@ -40,6 +40,7 @@ public sealed class LevelBuilder
 
         BuildWorld(halfWidth, halfDepth, tableZ);
         var services = BuildServices();
+        ItemsBuilder.BuildServices(services, _lib.Items);
 
         var playerTable = MakeTable(PlayerName, -tableZ, 0f, Palette.PlayerTable);
         var enemyTable = MakeTable(EnemyName, tableZ, 180f, Palette.EnemyTable);
@@ -84,6 +85,7 @@ public sealed class LevelBuilder
         manager._stages.Add(fight);
 
         BuildStartPrompt(hud);
+        fight._playerUpgrades = UpgradeMenuBuilder.Build(hud, _tuning.Upgrades, _lib.Cheats);
         BuildFinishPanel(hud);
         PauseBuilder.Build(hud);
         _ = services;
@@ -268,14 +270,14 @@ public sealed class LevelBuilder
 
         // Top bar: pause on the left (with the pause screen), level in the middle, coins on the right.
         var levelPill = Ui.Box("Level pill", root, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(330, 96));
-        Ui.Image(levelPill, SpriteNames.Pill, new Color(0.17f, 0.19f, 0.23f, 0.78f));
+        Ui.Image(levelPill, SpriteNames.Pill, new Color(0.17f, 0.19f, 0.23f, 0.78f)).RaycastTarget = false;
         var levelText = Ui.Label(Ui.Fill("Level text", levelPill.Transform), "Level 1", 50, Color.White, TextAnchor.MiddleCenter);
         hudObject.AddComponent<LevelNumberLabel>().label = levelText;
 
         var coinPill = Ui.Box("Coin pill", root, new Vector2(1, 0), new Vector2(1, 0), new Vector2(-40, 40), new Vector2(330, 96));
-        Ui.Image(coinPill, SpriteNames.Pill, new Color(0.17f, 0.19f, 0.23f, 0.78f));
+        Ui.Image(coinPill, SpriteNames.Pill, new Color(0.17f, 0.19f, 0.23f, 0.78f)).RaycastTarget = false;
         var coinIcon = Ui.Box("Coin icon", coinPill.Transform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(14, 0), new Vector2(72, 72));
-        Ui.Image(coinIcon, SpriteNames.Coin, Palette.Coin);
+        Ui.Image(coinIcon, SpriteNames.Coin, Palette.Coin).RaycastTarget = false;
         var coinText = Ui.Label(Ui.Box("Coin text", coinPill.Transform, new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-24, 0), new Vector2(220, 80)),
             "0", 50, Color.White, TextAnchor.MiddleRight);
         hudObject.AddComponent<CoinBalanceLabel>().label = coinText;
@@ -287,7 +289,7 @@ public sealed class LevelBuilder
     {
         bool bottom = offset.Y < 0;
         var box = Ui.Box(text, parent, new Vector2(0.5f, bottom ? 1 : 0), new Vector2(0.5f, bottom ? 1 : 0), offset, new Vector2(520, 104));
-        Ui.Image(box, SpriteNames.Pill, colour);
+        Ui.Image(box, SpriteNames.Pill, colour).RaycastTarget = false;
         Ui.Label(Ui.Fill("Label", box.Transform), text, 52, Color.White, TextAnchor.MiddleCenter);
         return box.SceneObject;
     }

@@ -22,6 +22,12 @@ public class FightUnitHealth : EntityComponent
 
     public override void OnEntityUpdate() { }
 
+    /// <summary>Back to full health after the unit's health was raised, before the fight.</summary>
+    public void ResetHealth()
+    {
+        if (!_isDead) _currentHealth = _fightUnitData?.GetHealth ?? _currentHealth;
+    }
+
     public void GetDamage(float damageValue)
     {
         if (_isDead) return;
