@@ -42,6 +42,9 @@ public sealed class CommandLine
     public string? CheckPngPath { get; private set; }
     public List<string> PngChecks { get; } = new();
     public bool Help { get; private set; }
+    public bool Cheats { get; private set; }
+    /// <summary>The ads back end: "house" (default), "dummy" or "fail".</summary>
+    public string? Ads { get; private set; }
 
     /// <summary>The options given, by name, in the order given.</summary>
     public IReadOnlyList<string> Given => _given;
@@ -65,7 +68,7 @@ public sealed class CommandLine
     // Options that act on the window; a headless run has none.
     static readonly string[] WindowOnly = { "--frames", "--screenshot", "--screenshot-every", "--frame-times", "--fps", "--window", "--msaa", "--demo" };
     // What the gallery does not use: it plays no game and keeps no progress.
-    static readonly string[] GameOnly = { "--autoplay", "--data-dir", "--tuning", "--levels" };
+    static readonly string[] GameOnly = { "--autoplay", "--data-dir", "--tuning", "--levels", "--cheats", "--ads" };
 
     public static readonly IReadOnlyList<Option> Options = new Option[]
     {
@@ -82,6 +85,8 @@ public sealed class CommandLine
         new("--fps", "N", "target frame rate (0 = unlimited)", (c, a) => c.TargetFps = a.Whole(0, MaxFps)),
         new("--window", "WxH", "window size (default 540x960; larger than the screen is cut to the screen)", (c, a) => c.WindowSize = a.Size(MinWindowSide, MaxWindowSide)),
         new("--msaa", "on|off", "smooth edges (default: on, off where OpenGL runs in software)", (c, a) => c.Msaa = a.Choice(("on", true), ("off", false))),
+        new("--cheats", null, "show the levels' cheat panel (instant win, +100000 Bax)", (c, _) => c.Cheats = true),
+        new("--ads", "house|dummy|fail", "the ads back end (default house: the game's own video cards)", (c, a) => c.Ads = a.Choice(("house", "house"), ("dummy", "dummy"), ("fail", "fail"))),
         new("--demo", null, "a gallery of every model and sprite, to check the window, lighting and fonts", (c, _) => c.Demo = true),
         new("--check-png", "FILE CHECK...", "test pixels of a PNG: X,Y=#rrggbb~TOL, X,Y!=#rrggbb~TOL, X,Y+WxH=#rrggbb~TOL, WxH", (c, a) =>
         {
@@ -253,7 +258,9 @@ public sealed class CommandLine
             string text = Take();
             foreach (var (word, value) in choices)
                 if (word == text) return value;
-            throw new CommandLineException(Name, "needs " + string.Join(" or ", choices.Select(c => c.Text)) + ", not " + TextQuote.Quote(text));
+            var words = choices.Select(c => c.Text).ToArray();
+            string listed = words.Length == 1 ? words[0] : string.Join(", ", words[..^1]) + " or " + words[^1];
+            throw new CommandLineException(Name, "needs " + listed + ", not " + TextQuote.Quote(text));
         }
 
         public (int, int) Size(int min, int max)

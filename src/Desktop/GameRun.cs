@@ -3,6 +3,7 @@ using System.Globalization;
 using GameCore.Content;
 using GameCore.Utilities;
 using MergeArena.Engine;
+using Templates.Ads;
 
 namespace MergeArena.Desktop;
 
@@ -14,6 +15,13 @@ public static class GameRun
         DataDir = options.DataDir,
         Seed = options.Seed ?? defaultSeed,
         TuningPath = options.TuningPath,
+        Cheats = options.Cheats,
+        Ads = options.Ads switch
+        {
+            "dummy" => AdsBackEndKind.Dummy,
+            "fail" => AdsBackEndKind.Fail,
+            _ => AdsBackEndKind.House,
+        },
     };
 
     /// <summary>No window: the built-in player plays the levels and one line per level is printed.</summary>

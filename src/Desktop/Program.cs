@@ -47,6 +47,7 @@ var window = new WindowOptions
     Height = size.Height,
     TargetFps = options.TargetFps ?? 60,
     Msaa = options.Msaa ?? !GraphicsProbe.IsSoftwareRendering(),
+    Audio = !options.Demo,
 };
 
 return options.Demo ? DemoScene.Run(window, options) : GameRun.Windowed(options, window, sinceStart);

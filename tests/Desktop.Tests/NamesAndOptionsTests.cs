@@ -60,6 +60,7 @@ public class CommandLineTests
         {
             "--autoplay", "--frames", "900", "--screenshot", "a.png", "--screenshot-every", "30", "--frame-times", "t.txt",
             "--data-dir", "d", "--tuning", "x.json", "--seed", "-4", "--fps", "0", "--window", "1080x1920", "--msaa", "off",
+            "--ads", "fail",
         });
         Assert.True(line.Autoplay);
         Assert.Equal(900, line.Frames);
@@ -72,6 +73,7 @@ public class CommandLineTests
         Assert.Equal(0, line.TargetFps);
         Assert.Equal((1080, 1920), line.WindowSize);
         Assert.False(line.Msaa);
+        Assert.Equal("fail", line.Ads);
     }
 
     [Theory]
@@ -80,6 +82,7 @@ public class CommandLineTests
     [InlineData("--window", "540", "size like 540x960")]
     [InlineData("--window", "50x50", "size like 540x960")]
     [InlineData("--msaa", "maybe", "on or off")]
+    [InlineData("--ads", "network", "house, dummy or fail")]
     [InlineData("--bogus", null, "unknown option")]
     [InlineData("--seed", null, "needs a value")]
     [InlineData("--seed", "--autoplay", "needs a value")]

@@ -1,4 +1,5 @@
 using MergeArena.Engine;
+using Templates.Ads;
 
 namespace GameCore.Content;
 
@@ -10,6 +11,10 @@ public sealed class GameRunOptions
     public int Seed { get; init; } = Environment.TickCount;
     /// <summary>The tuning file; null = the one shipped with the game.</summary>
     public string? TuningPath { get; init; }
+    /// <summary>Shows the levels' cheat panel (instant win, a pile of Bax).</summary>
+    public bool Cheats { get; init; }
+    /// <summary>The ads back end: the game's own house ads unless a run asks for another.</summary>
+    public AdsBackEndKind Ads { get; init; } = AdsBackEndKind.House;
 }
 
 /// <summary>A world wired to the player's data folder: stored settings, log file and analytics.</summary>
@@ -48,7 +53,7 @@ public sealed class GameSession : IDisposable
         var world = new World(clock, settings, logger, options.Seed);
         World.Current = world;
         world.GetSystem<AnalyticsService>().Sink = new JsonLinesAnalyticsSink(folder);
-        GameContent.Install(world, tuning, items);
+        GameContent.Install(world, tuning, items, options.Ads, options.Cheats);
         return new GameSession(world, tuning, folder, settings, logFile, folderLock);
     }
 
