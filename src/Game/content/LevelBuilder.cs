@@ -86,7 +86,10 @@ public sealed class LevelBuilder
         manager._stages.Add(fight);
 
         BuildStartPrompt(hud);
+        fight._playerUpgrades = UpgradeMenuBuilder.Build(hud, _tuning.Upgrades, _lib.Cheats);
+        ItemsBuilder.BuildShop(hud, _lib.Items);
         BuildFinishPanel(hud);
+        PauseBuilder.Build(hud);
         _ = services;
     }
 
@@ -267,8 +270,8 @@ public sealed class LevelBuilder
         NewCanvas(hudObject);
         var root = hudObject.Transform;
 
-        // Top bar: level on the left, coins on the right.
-        var levelPill = Ui.Box("Level pill", root, new Vector2(0, 0), new Vector2(0, 0), new Vector2(40, 40), new Vector2(330, 96));
+        // Top bar: pause on the left (with the pause screen), level in the middle, coins on the right.
+        var levelPill = Ui.Box("Level pill", root, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(330, 96));
         Ui.Image(levelPill, SpriteNames.Pill, new Color(0.17f, 0.19f, 0.23f, 0.78f)).RaycastTarget = false;
         var levelText = Ui.Label(Ui.Fill("Level text", levelPill.Transform), "Level 1", 50, Color.White, TextAnchor.MiddleCenter);
         hudObject.AddComponent<LevelNumberLabel>().label = levelText;

@@ -27,6 +27,8 @@ public static class SpriteNames
     public const string Star = "star";
     public const string Banner = "banner";
     public const string Pill = "pill";            // fully rounded ends
+    public const string Heart = "heart";
+    public const string Gem = "gem";
     public const string ElementFiery = "element.fiery";
     public const string ElementElectric = "element.electric";
     public const string ElementEarthy = "element.earthy";
