@@ -1,3 +1,4 @@
+using GameCore.Utilities;
 using System.Numerics;
 using GameCore.Battle;
 using MergeArena.Engine;
@@ -56,6 +57,7 @@ public class GameField : EntityComponent
         if (_playerAnimationPlaying) return;
 
         _playerAnimationPlaying = true;
+        Sound.Play(SoundNames.Pick);
         _playerHand!.SetAnimation(fieldElement.Transform, TakePick(byPlayer: true, fieldElement));
     }
 
@@ -76,6 +78,7 @@ public class GameField : EntityComponent
         if (GetEnemyTable.IsFull()) return false;
 
         _enemyHand!.SetAnimation(fieldElement.Transform, TakePick(byPlayer: false, fieldElement));
+        Sound.Play(SoundNames.Pick);
         return true;
     }
 
