@@ -167,7 +167,7 @@ public sealed class RectTransform : Component
         get
         {
             if (LayoutPass != 0 && _drivingPass == LayoutPass) return _driving;
-            var c = SceneObject.GetComponent<Canvas>();
+            var c = CanvasOn(SceneObject);
             c = c is not null && c.IsRootCanvas ? c : null;
             if (LayoutPass != 0) { _drivingPass = LayoutPass; _driving = c; }
             return c;
@@ -193,11 +193,29 @@ public sealed class RectTransform : Component
     internal static Rect RectOf(Transform? t)
     {
         if (t is null) return default;
-        var canvas = t.SceneObject.GetComponent<Canvas>();
+        var canvas = CanvasOn(t.SceneObject);
         // A pass has placed its root canvases already.
         if (canvas is not null && canvas.IsRootCanvas) { if (LayoutPass == 0) canvas.Place(); return canvas.LocalRect; }
-        var rt = t.SceneObject.GetComponent<RectTransform>();
+        var rt = On(t.SceneObject);
         return rt?.Rect ?? default;
+    }
+
+    // The layout's own lookups, by exact type: both classes are sealed, and these run for every element of every
+    // pass, where the generic lookup costs several times as much.
+    internal static RectTransform? On(SceneObject obj)
+    {
+        var list = obj.ComponentList;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i] is RectTransform r && !r.IsDestroyed) return r;
+        return null;
+    }
+
+    internal static Canvas? CanvasOn(SceneObject obj)
+    {
+        var list = obj.ComponentList;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i] is Canvas c && !c.IsDestroyed) return c;
+        return null;
     }
 
     // The layout pass in which this element was last brought in line; later calls in that pass change nothing.
@@ -217,7 +235,7 @@ public sealed class RectTransform : Component
         _reconciledInPass = pass;
         if (DrivingCanvas is not null) return;
         // A pass visits parents first: they are in line already.
-        if (pass == 0) Transform.Parent?.SceneObject.GetComponent<RectTransform>()?.Reconcile(pass);
+        if (pass == 0 && Transform.Parent is { } parent) On(parent.SceneObject)?.Reconcile(pass);
         var pr = ParentRect;
         var lp = Local2;
         if (lp != _localSeen) { _localSeen = lp; _parentRectSeen = pr; return; }
