@@ -36,7 +36,7 @@ public static class HeadlessRunner
     /// <summary>Frames the run goes on after its last level, so the player's last press takes effect and the next level is what the save remembers.</summary>
     const int TrailingFrames = 600;
 
-    /// <returns>0 when every level came to a result; 1 when one ran past the time limit; 2 for a bad tuning file.</returns>
+    /// <returns>0 when every level came to a result; 1 when one ran past the time limit; 2 for a bad tuning file or an unusable data folder.</returns>
     public static int Run(HeadlessRunOptions options, TextWriter output, TextWriter errors, Action<LevelResult>? onLevel = null)
     {
         var logger = new Logger();
@@ -47,7 +47,7 @@ public static class HeadlessRunner
         var game = options.Replay is null ? options.Game : new GameRunOptions { DataDir = options.Game.DataDir, TuningPath = options.Game.TuningPath, Seed = options.Replay.Seed };
         GameSession session;
         try { session = GameSession.Open(game, source, logger); }
-        catch (TuningException e)
+        catch (Exception e) when (e is TuningException or DataFolderException)
         {
             errors.WriteLine(e.Message);
             return 2;
