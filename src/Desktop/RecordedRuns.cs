@@ -23,14 +23,17 @@ public static class RecordedRuns
         return null;
     }
 
-    /// <summary>Creates (or replaces) the file a recording goes to; null with <paramref name="error"/> set when it cannot be written.</summary>
-    public static TextWriter? Create(string path, out string? error)
+    /// <summary>
+    /// Creates (or replaces) the file a recording goes to; null with <paramref name="error"/> set when it cannot be
+    /// written. A window run flushes every line, so a run that is killed still leaves its frames.
+    /// </summary>
+    public static TextWriter? Create(string path, out string? error, bool flushEachLine = false)
     {
         error = null;
         try
         {
             if (Directory.Exists(path)) { error = "cannot record to " + path + ": it is a folder"; return null; }
-            return new StreamWriter(path, append: false) { AutoFlush = false };
+            return new StreamWriter(path, append: false) { AutoFlush = flushEachLine };
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
