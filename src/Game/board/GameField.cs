@@ -56,6 +56,7 @@ public class GameField : EntityComponent
         if (_playerAnimationPlaying) return;
 
         _playerAnimationPlaying = true;
+        fieldElement.Cube?.ShowPicked();
         _playerHand!.SetAnimation(fieldElement.Transform, TakePick(byPlayer: true, fieldElement));
     }
 
@@ -75,6 +76,7 @@ public class GameField : EntityComponent
         if (!fieldElement.CheckKey(GetEnemyTable.GetPlayerName)) return false;
         if (GetEnemyTable.IsFull()) return false;
 
+        fieldElement.Cube?.ShowPicked();
         _enemyHand!.SetAnimation(fieldElement.Transform, TakePick(byPlayer: false, fieldElement));
         return true;
     }

@@ -15,6 +15,7 @@ public static class GameContent
         var previous = World.Current;
         World.Current = world;
         var library = new ContentLibrary(tuning);
+        Palette.ApplyTo(world.GetSystem<RenderPalette>());
         var queue = new LevelsQueue
         {
             Name = "Levels",
