@@ -3,6 +3,7 @@ using System.Globalization;
 using GameCore.Content;
 using GameCore.Utilities;
 using MergeArena.Engine;
+using Templates.Ads;
 
 namespace MergeArena.Desktop;
 
@@ -14,16 +15,18 @@ public static class GameRun
         DataDir = options.DataDir,
         Seed = options.Seed ?? defaultSeed,
         TuningPath = options.TuningPath,
+        Cheats = options.Cheats,
+        Ads = options.Ads switch
+        {
+            "dummy" => AdsBackEndKind.Dummy,
+            "fail" => AdsBackEndKind.Fail,
+            _ => AdsBackEndKind.House,
+        },
     };
 
     /// <summary>No window: the built-in player plays the levels and one line per level is printed.</summary>
     public static int Headless(CommandLine options)
     {
-        if (!options.Autoplay)
-        {
-            Console.Error.WriteLine("--headless needs the built-in player: add --autoplay");
-            return 2;
-        }
         var run = new HeadlessRunOptions { Game = RunOptions(options, Environment.TickCount), Levels = options.Levels ?? 1 };
         return HeadlessRunner.Run(run, Console.Out, Console.Error);
     }
@@ -45,7 +48,7 @@ public static class GameRun
         {
             session = GameSession.Open(RunOptions(options, options.Frames is not null ? 1 : Environment.TickCount), clock, logger);
         }
-        catch (TuningException e)
+        catch (Exception e) when (e is TuningException or DataFolderException)
         {
             Console.Error.WriteLine(e.Message);
             return 2;

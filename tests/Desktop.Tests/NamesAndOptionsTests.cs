@@ -31,6 +31,7 @@ public class CommandLineTests
         {
             "--autoplay", "--frames", "900", "--screenshot", "a.png", "--screenshot-every", "30", "--frame-times", "t.txt",
             "--data-dir", "d", "--tuning", "x.json", "--seed", "-4", "--fps", "0", "--window", "1080x1920", "--msaa", "off",
+            "--ads", "fail",
         });
         Assert.True(line.Autoplay);
         Assert.Equal(900, line.Frames);
@@ -43,21 +44,55 @@ public class CommandLineTests
         Assert.Equal(0, line.TargetFps);
         Assert.Equal((1080, 1920), line.WindowSize);
         Assert.False(line.Msaa);
+        Assert.Equal("fail", line.Ads);
     }
 
     [Theory]
-    [InlineData("--frames", "0", "at least 1")]
+    [InlineData("--frames", "0", "from 1 to")]
     [InlineData("--frames", "many", "whole number")]
     [InlineData("--window", "540", "size like 540x960")]
     [InlineData("--window", "50x50", "size like 540x960")]
     [InlineData("--msaa", "maybe", "on or off")]
+    [InlineData("--ads", "network", "house, dummy or fail")]
     [InlineData("--bogus", null, "unknown option")]
     [InlineData("--seed", null, "needs a value")]
+    [InlineData("--seed", "--autoplay", "needs a value")]
     public void Bad_options_say_what_is_wrong(string option, string? value, string message)
     {
         var args = value is null ? new[] { option } : new[] { option, value };
-        var e = Assert.Throws<ArgumentException>(() => CommandLine.Parse(args));
+        var e = Assert.Throws<CommandLineException>(() => CommandLine.Parse(args));
         Assert.Contains(message, e.Message);
+    }
+
+    [Theory]
+    [InlineData("a\nb", "\"a\\nb\"")]
+    [InlineData("tab\there", "\"tab\\there\"")]
+    [InlineData("bell\u0007", "\"bell\\u0007\"")]
+    [InlineData("quote\"", "\"quote\\\"\"")]
+    public void Values_in_messages_are_escaped_to_one_line(string value, string shown)
+    {
+        var e = Assert.Throws<CommandLineException>(() => CommandLine.Parse(new[] { "--msaa", value }));
+        Assert.EndsWith("not " + shown, e.Message);
+        Assert.DoesNotContain('\n', e.Message);
+    }
+
+    [Fact]
+    public void A_huge_value_is_cut_in_the_message()
+    {
+        var e = Assert.Throws<CommandLineException>(() => CommandLine.Parse(new[] { "--frames", new string('9', 100_000) }));
+        Assert.True(e.Message.Length < 200, e.Message.Length + " characters");
+        Assert.EndsWith("(100000 characters)", e.Message);
+    }
+
+    [Theory]
+    [InlineData(1080, 1920, 1280, 1024, 1080, 1024)]
+    [InlineData(2000, 900, 1280, 1024, 1280, 900)]
+    [InlineData(540, 960, 1280, 1024, 540, 960)]
+    public void A_window_larger_than_the_screen_is_cut_to_it_with_a_warning(int w, int h, int sw, int sh, int ew, int eh)
+    {
+        var size = DisplayCheck.FitToScreen((w, h), (sw, sh), out var warning);
+        Assert.Equal((ew, eh), size);
+        Assert.Equal(size != (w, h), warning is not null);
     }
 
     [Fact]
@@ -67,6 +102,8 @@ public class CommandLineTests
         Assert.Equal("f.png", line.CheckPngPath);
         Assert.Equal(new[] { "540x960", "1,2=#ffffff~3" }, line.PngChecks);
         Assert.True(line.Demo);
+        // Together they make no sense: the image check stands alone.
+        Assert.Throws<CommandLineException>(line.CheckCombinations);
     }
 
     [Theory]
@@ -91,7 +128,8 @@ public class PlatformChecksTests
         if (!OperatingSystem.IsLinux()) return;
         Assert.False(DisplayCheck.HasDisplay(Env()));
         Assert.True(DisplayCheck.HasDisplay(Env(("DISPLAY", ":0"))));
-        Assert.True(DisplayCheck.HasDisplay(Env(("WAYLAND_DISPLAY", "wayland-0"))));
+        // The window library needs X; Wayland alone cannot host it.
+        Assert.False(DisplayCheck.HasDisplay(Env(("WAYLAND_DISPLAY", "wayland-0"))));
     }
 
     [Theory]

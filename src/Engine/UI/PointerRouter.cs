@@ -14,6 +14,7 @@ public sealed class PointerRouter : WorldSystem
     SceneObject? _pressedObject;
     Button? _pressedButton;
     bool _buttonInteractableAtPress;
+    int _pressFrame = -1;
     readonly List<Component> _scratch = new(8);
 
     /// <summary>Layers whose colliders the pointer can press.</summary>
@@ -21,6 +22,9 @@ public sealed class PointerRouter : WorldSystem
 
     /// <summary>The UI graphic that took the last press, if the last press went to the UI.</summary>
     public Graphic? LastUiPress { get; private set; }
+
+    /// <summary>Whether the press of this frame went to the UI (a button, a panel) rather than to the world.</summary>
+    public bool PressedUiThisFrame => LastUiPress is not null && _pressFrame == World.Clock.FrameCount;
 
     /// <summary>The object whose collider took the current press, until its release.</summary>
     public SceneObject? PressedObject => _pressedObject;
@@ -39,6 +43,7 @@ public sealed class PointerRouter : WorldSystem
         if (_pressedObject is not null || _pressedButton is not null) Release(p);
         var hit = World.GetSystem<UiSystem>().RaycastTopmost(p);
         LastUiPress = hit;
+        _pressFrame = World.Clock.FrameCount;
         if (hit is not null)
         {
             _pressedButton = ButtonOf(hit);
@@ -64,6 +69,7 @@ public sealed class PointerRouter : WorldSystem
         if (button is null || !_buttonInteractableAtPress) return;
         var hit = World.GetSystem<UiSystem>().RaycastTopmost(p);
         if (hit is null || ButtonOf(hit) != button || !button.IsInteractable()) return;
+        if (World.FindSystem<SoundQueue>() is { ClickSound: { } tap } sounds) sounds.Play(tap);
         try { button.OnClick.Invoke(); }
         catch (Exception e) { Log.Exception(e, $"Click of {button}"); }
     }

@@ -1,3 +1,4 @@
+using GameCore.Utilities;
 using System.Numerics;
 using GameCore.Battle;
 using MergeArena.Engine;
@@ -57,6 +58,7 @@ public class GameField : EntityComponent
 
         _playerAnimationPlaying = true;
         fieldElement.Cube?.ShowPicked();
+        Sound.Play(SoundNames.Pick);
         _playerHand!.SetAnimation(fieldElement.Transform, TakePick(byPlayer: true, fieldElement));
     }
 
@@ -78,6 +80,7 @@ public class GameField : EntityComponent
 
         fieldElement.Cube?.ShowPicked();
         _enemyHand!.SetAnimation(fieldElement.Transform, TakePick(byPlayer: false, fieldElement));
+        Sound.Play(SoundNames.Pick);
         return true;
     }
 

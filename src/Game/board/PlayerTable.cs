@@ -1,3 +1,4 @@
+using GameCore.Utilities;
 using System.Collections;
 using System.Numerics;
 using GameCore.Units;
@@ -173,6 +174,7 @@ public class PlayerTable : Component
         for (int i = 0; i < units.Count; i++)
             _placementsTriggers[i].SetUnit(units[i], _findUnitsUpdate);
 
+        Sound.Play(SoundNames.Merge);
         MergeUnitsEffect(oldUnits, newUnit?.Transform, type);
     }
 

@@ -3,6 +3,7 @@ using GameCore.Board;
 using GameCore.Units;
 using MergeArena.Engine;
 using Templates;
+using Templates.Utilities;
 
 namespace GameCore.Content;
 
@@ -22,6 +23,10 @@ public sealed class ContentLibrary
     public readonly AnimatorModel UnitAnimation = MakeUnitAnimation();
     public readonly AnimatorModel OpponentAnimation = MakeOpponentAnimation();
     public readonly Tuning Tuning;
+    /// <summary>Whether the levels' cheat panel works (a developer's run).</summary>
+    public bool Cheats;
+    /// <summary>The shop, the inventory and the gifts every level offers.</summary>
+    public ItemsContent Items { get; init; } = null!;
 
     /// <summary>Distance between two neighbouring field cells.</summary>
     public const float CellPitch = 1.15f;
@@ -119,7 +124,7 @@ public sealed class ContentLibrary
         var animator = model.AddComponent<Animator>();
         animator.Model = UnitAnimation;
         root.AddComponent<FightUnitAnimator>()._animator = animator;
-        root.AddComponent<RewardForKill>();
+        AddRewardCoin(root.AddComponent<RewardForKill>(), root.Transform);
         if (ranged) root.AddComponent<FightUnitShooting>()._shotDelay = Tuning.Delays.ShotDelay;
         else root.AddComponent<FightUnitAttack>()._attackDistance = stats.AttackDistance;
 
@@ -131,6 +136,32 @@ public sealed class ContentLibrary
         sphere.Center = new Vector3(0, 0.5f, 0);
         entity.ListedComponents.Add(body.AddComponent<UnitColliderAction>());
         return data;
+    }
+
+    // A gold coin that spins up out of a fallen opponent unit with the reward on it.
+    static void AddRewardCoin(RewardForKill reward, Transform unit)
+    {
+        var coin = new SceneObject("Reward coin", unit);
+        coin.Transform.LocalPosition = new Vector3(0, 1.3f, 0);
+        var spin = coin.AddComponent<Rotate>();
+        spin._direction = Vector3.UnitY;
+        spin._speed = 420f;
+        var face = new SceneObject("Coin face", coin.Transform);
+        face.Transform.LocalEulerAngles = new Vector3(90f, 0, 0);
+        face.Transform.LocalScale = new Vector3(0.42f, 0.07f, 0.42f);
+        var r = face.AddComponent<MeshRenderer>();
+        r.Shape = Shape.Cylinder;
+        r.CastShadows = false;
+        r.Materials.Add(Material.Emissive("Reward coin", Palette.Coin, Palette.Coin, 0.35f));
+        var label = new SceneObject("Amount", unit);
+        label.Transform.SetParent(coin.Transform, false);
+        label.Transform.LocalPosition = new Vector3(0, 0.45f, 0);
+        var text = label.AddComponent<WorldText>();
+        text.Size = 0.42f;
+        text.Color = Palette.Coin;
+        reward._rewardCoin = coin;
+        reward._rewardLabel = text;
+        coin.SetActive(false);
     }
 
     CubeUnitData MakeCube(int type)

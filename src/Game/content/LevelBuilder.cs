@@ -40,6 +40,7 @@ public sealed class LevelBuilder
 
         BuildWorld(halfWidth, halfDepth, tableZ);
         var services = BuildServices();
+        ItemsBuilder.BuildServices(services, _lib.Items);
 
         var playerTable = MakeTable(PlayerName, -tableZ, 0f, Palette.PlayerTable, ModelSide.Player);
         var enemyTable = MakeTable(EnemyName, tableZ, 180f, Palette.EnemyTable, ModelSide.Opponent);
@@ -61,6 +62,7 @@ public sealed class LevelBuilder
         BuildOpponent(field, fieldObject, tableZ);
 
         var hud = BuildHud();
+        ProgressBarsBuilder.BuildGlobalLevelBar(hud.Transform);
         var mergeCanvas = BuildMergeOverlay(fieldObject, out var playerTurn, out var enemyTurn);
         var turnsObject = new SceneObject("Turns");
         var turns = turnsObject.AddComponent<TurnsController>();
@@ -88,7 +90,10 @@ public sealed class LevelBuilder
         manager._stages.Add(fight);
 
         BuildStartPrompt(hud);
+        fight._playerUpgrades = UpgradeMenuBuilder.Build(hud, _tuning.Upgrades, _lib.Cheats);
+        ItemsBuilder.BuildShop(hud, _lib.Items);
         BuildFinishPanel(hud);
+        PauseBuilder.Build(hud);
         _ = services;
     }
 
@@ -265,7 +270,7 @@ public sealed class LevelBuilder
         var overlay = new SceneObject("Merge overlay", fieldObject.Transform);
         var canvas = NewCanvas(overlay);
         playerTurn = TurnBadge(overlay.Transform, "Your turn", Palette.UiGood, new Vector2(0, -70));
-        enemyTurn = TurnBadge(overlay.Transform, "Opponent's turn", Palette.UiBad, new Vector2(0, 170));
+        enemyTurn = TurnBadge(overlay.Transform, "Opponent's turn", Palette.UiBad, new Vector2(0, 272));
         return canvas;
     }
 
@@ -275,16 +280,16 @@ public sealed class LevelBuilder
         NewCanvas(hudObject);
         var root = hudObject.Transform;
 
-        // Top bar: level on the left, coins on the right.
-        var levelPill = Ui.Box("Level pill", root, new Vector2(0, 0), new Vector2(0, 0), new Vector2(40, 40), new Vector2(330, 96));
-        Ui.Image(levelPill, SpriteNames.Pill, new Color(0.17f, 0.19f, 0.23f, 0.78f));
+        // Top bar: pause on the left (with the pause screen), level in the middle, coins on the right.
+        var levelPill = Ui.Box("Level pill", root, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(330, 96));
+        Ui.Image(levelPill, SpriteNames.Pill, new Color(0.17f, 0.19f, 0.23f, 0.78f)).RaycastTarget = false;
         var levelText = Ui.Label(Ui.Fill("Level text", levelPill.Transform), "Level 1", 50, Color.White, TextAnchor.MiddleCenter);
         hudObject.AddComponent<LevelNumberLabel>().label = levelText;
 
         var coinPill = Ui.Box("Coin pill", root, new Vector2(1, 0), new Vector2(1, 0), new Vector2(-40, 40), new Vector2(330, 96));
-        Ui.Image(coinPill, SpriteNames.Pill, new Color(0.17f, 0.19f, 0.23f, 0.78f));
+        Ui.Image(coinPill, SpriteNames.Pill, new Color(0.17f, 0.19f, 0.23f, 0.78f)).RaycastTarget = false;
         var coinIcon = Ui.Box("Coin icon", coinPill.Transform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(14, 0), new Vector2(72, 72));
-        Ui.Image(coinIcon, SpriteNames.Coin, Palette.Coin);
+        Ui.Image(coinIcon, SpriteNames.Coin, Palette.Coin).RaycastTarget = false;
         var coinText = Ui.Label(Ui.Box("Coin text", coinPill.Transform, new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-24, 0), new Vector2(220, 80)),
             "0", 50, Color.White, TextAnchor.MiddleRight);
         hudObject.AddComponent<CoinBalanceLabel>().label = coinText;
@@ -296,7 +301,7 @@ public sealed class LevelBuilder
     {
         bool bottom = offset.Y < 0;
         var box = Ui.Box(text, parent, new Vector2(0.5f, bottom ? 1 : 0), new Vector2(0.5f, bottom ? 1 : 0), offset, new Vector2(520, 104));
-        Ui.Image(box, SpriteNames.Pill, colour);
+        Ui.Image(box, SpriteNames.Pill, colour).RaycastTarget = false;
         Ui.Label(Ui.Fill("Label", box.Transform), text, 52, Color.White, TextAnchor.MiddleCenter);
         return box.SceneObject;
     }

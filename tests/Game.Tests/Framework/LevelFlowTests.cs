@@ -33,6 +33,33 @@ public class LevelFlowTests
         }
     }
 
+    [Fact]
+    public void APressThatTheUiTakesDoesNotStartPlay()
+    {
+        var (host, hub) = MakeLevel();
+        using (host)
+        {
+            TestHost.Add<StartOnClick>("Tap to start");
+            var canvasObj = new SceneObject("Canvas");
+            canvasObj.AddComponent<Canvas>().ReferenceResolution = new Vector2(540, 960);
+            var rect = RectTransform.Create("Shop button", canvasObj.Transform);
+            rect.SetLayout(new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(10, -10), new Vector2(80, 80));
+            rect.SceneObject.AddComponent<Image>();
+            var button = rect.SceneObject.AddComponent<Button>();
+            int clicks = 0;
+            button.OnClick.AddListener(() => clicks++);
+            host.Step(2);
+
+            host.ClickButton(button);
+            host.Step(2);
+            Assert.Equal(1, clicks);
+            Assert.False(hub.IsGameLaunched);
+
+            host.TapScreen(new Vector2(270, 600));
+            Assert.True(hub.IsGameLaunched);
+        }
+    }
+
     static Collider Body(string tag)
     {
         var body = new SceneObject("body").AddComponent<BoxCollider>();
