@@ -40,7 +40,7 @@ public static class RewardedOfferBuilder
         var slot = Ui.Box("Watch slot", card.Transform, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0, -200), new Vector2(560, 130));
         var watch = Ui.Button("Watch button", slot.Transform, acceptText, Palette.UiGood, Vector2.Zero);
         var icon = Ui.Box("Video icon", watch.Transform, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(28, 0), new Vector2(80, 80));
-        Ui.Image(icon, SpriteNames.Play, new Color(1f, 1f, 1f, 0.95f)).RaycastTarget = false;
+        Ui.Image(icon, SpriteNames.Play, new Color(0.1f, 0.3f, 0.12f, 0.45f)).RaycastTarget = false;
         var group = watch.SceneObject.AddComponent<CanvasGroup>();
         var spinner = Ui.Box("Loading", slot.Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(110, 110));
         var spin = Ui.Image(spinner, SpriteNames.Ring, Palette.UiAccent);
