@@ -15,11 +15,14 @@ public sealed class HeadlessRunOptions
     public double LevelTimeLimit { get; init; } = 300;
 }
 
-/// <summary>The outcome of one played level.</summary>
-public sealed record LevelResult(int DisplayNumber, string Scene, bool Won, int Frames, int Earned, double GameSeconds)
+/// <summary>
+/// The outcome of one played level: frames and game seconds up to the result, the kill money the level
+/// counted, and the coin balance once the level was left (after its win screens paid).
+/// </summary>
+public sealed record LevelResult(int DisplayNumber, string Scene, bool Won, int Frames, int Earned, double GameSeconds, int Coins = 0)
 {
     public string SummaryLine => string.Create(CultureInfo.InvariantCulture,
-        $"level {DisplayNumber} {Scene} {(Won ? "won" : "lost")} frames={Frames} earned={Earned}");
+        $"level {DisplayNumber} {Scene} {(Won ? "won" : "lost")} frames={Frames} earned={Earned} coins={Coins}");
 }
 
 /// <summary>
@@ -45,7 +48,7 @@ public static class HeadlessRunner
         {
             var world = session.World;
             world.InputSource = new AutoPlayer(world, options.Style);
-            var tracker = new LevelTracker(world);
+            var tracker = new LevelTracker(world, session.Tuning.StartingCoins);
             session.Start();
             int played = 0;
             while (played < options.Levels)
@@ -65,41 +68,41 @@ public static class HeadlessRunner
                     return 1;
                 }
             }
-            // Let the player's last press take effect, so the next level is what the save remembers.
-            for (int i = 0; i < 600 && !tracker.LeftLevel; i++)
-            {
-                clock.Advance(options.FrameTime);
-                world.Frame();
-                tracker.FrameDone();
-            }
         }
         return 0;
     }
 
-    /// <summary>Watches level scenes come and go and notes each one's outcome.</summary>
+    /// <summary>
+    /// Watches level scenes come and go and notes each one's outcome. A result is complete when its level is
+    /// left (the win screens have paid by then, and the save remembers the next level).
+    /// </summary>
     sealed class LevelTracker
     {
         readonly World _world;
+        readonly Currency _coins;
+        LevelResult? _pending;
         LevelResult? _result;
         int _frames;
         double _startTime;
-        int _loads;
-        int _loadsAtResult = -1;
 
         public int DisplayNumber { get; private set; }
         public string Scene { get; private set; } = "";
         public double LevelSeconds => _world.Clock.GameTime - _startTime;
-        public bool LeftLevel => _loadsAtResult >= 0 && _loads > _loadsAtResult;
 
-        public LevelTracker(World world)
+        public LevelTracker(World world, int startingCoins)
         {
             _world = world;
+            _coins = new Currency(nameof(CurrencyType.Coin), startingCoins);
             world.SceneLoaded += OnSceneLoaded;
         }
 
         void OnSceneLoaded(Scene scene)
         {
-            _loads++;
+            if (_pending is not null)
+            {
+                _result = _pending with { Coins = _coins.Current.Value };
+                _pending = null;
+            }
             if (scene.Name == GameContent.StartSceneName) return;
             Scene = scene.Name;
             _frames = 0;
@@ -114,8 +117,7 @@ public static class HeadlessRunner
 
         void Finish(Observer hub, bool won)
         {
-            _result = new LevelResult(DisplayNumber, Scene, won, _frames + 1, hub.EarnedMoney, LevelSeconds);
-            _loadsAtResult = _loads;
+            _pending = new LevelResult(DisplayNumber, Scene, won, _frames + 1, hub.EarnedMoney, LevelSeconds);
         }
 
         public void FrameDone() => _frames++;
