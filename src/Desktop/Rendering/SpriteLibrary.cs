@@ -15,7 +15,7 @@ public static class SpriteLibrary
     public static readonly string[] Known =
     {
         "panel", "button", "pill", "banner", "coin", "star", "star.empty", "gem", "heart", "check", "cross", "lock",
-        "gift", "play", "arrow.left", "arrow.right", "circle", "ring", "glow", "bar",
+        "gift", "skull", "play", "arrow.left", "arrow.right", "circle", "ring", "glow", "bar",
         "element.fiery", "element.electric", "element.earthy", "element.poisonous",
     };
 
@@ -37,7 +37,7 @@ public static class SpriteLibrary
     /// <summary>Width over height the sprite is drawn at when its image keeps its aspect; 0 when it stretches.</summary>
     public static float Aspect(string name) => Normalize(name) switch
     {
-        "coin" or "star" or "star.empty" or "gem" or "heart" or "check" or "cross" or "lock" or "gift" or "play"
+        "coin" or "star" or "star.empty" or "gem" or "heart" or "check" or "cross" or "lock" or "gift" or "skull" or "play"
             or "arrow.left" or "arrow.right" or "circle" or "ring" or "glow" => 1f,
         var n when n.StartsWith("element.", StringComparison.Ordinal) => 1f,
         _ => 0f,
@@ -71,6 +71,7 @@ public static class SpriteLibrary
             case "cross": Cross(r, color); break;
             case "lock": Lock(r, color); break;
             case "gift": Gift(r, color); break;
+            case "skull": Skull(r, color); break;
             case "play": Play(r, color); break;
             case "arrow.left": Arrow(r, color, -1); break;
             case "arrow.right": Arrow(r, color, 1); break;
@@ -234,6 +235,21 @@ public static class SpriteLibrary
         Raylib.DrawRectangleRec(new Rectangle(c.X - s * 0.12f, c.Y - s * 0.5f, s * 0.24f, s * 1.3f), ribbon);
         Raylib.DrawCircleV(c + new Vector2(-s * 0.25f, -s * 0.62f), s * 0.2f, ribbon);
         Raylib.DrawCircleV(c + new Vector2(s * 0.25f, -s * 0.62f), s * 0.2f, ribbon);
+    }
+
+    static void Skull(Rectangle r, RlColor color)
+    {
+        var c = Centre(r);
+        float s = MathF.Min(r.Width, r.Height) / 2f;
+        var hole = Shade(color, 0.3f);
+        Raylib.DrawCircleV(c + new Vector2(0f, -s * 0.15f), s * 0.78f, color);
+        Rounded(new Rectangle(c.X - s * 0.46f, c.Y + s * 0.2f, s * 0.92f, s * 0.72f), s * 0.16f, color);
+        Raylib.DrawCircleV(c + new Vector2(-s * 0.33f, -s * 0.12f), s * 0.22f, hole);
+        Raylib.DrawCircleV(c + new Vector2(s * 0.33f, -s * 0.12f), s * 0.22f, hole);
+        TriangleAny(c + new Vector2(0f, s * 0.12f), c + new Vector2(-s * 0.1f, s * 0.3f), c + new Vector2(s * 0.1f, s * 0.3f), hole);
+        float w = MathF.Max(1f, s * 0.07f);
+        for (int i = -1; i <= 1; i++)
+            Raylib.DrawLineEx(c + new Vector2(i * s * 0.2f, s * 0.56f), c + new Vector2(i * s * 0.2f, s * 0.9f), w, hole);
     }
 
     static void Play(Rectangle r, RlColor color)

@@ -62,6 +62,7 @@ public sealed class LevelBuilder
         BuildOpponent(field, fieldObject, tableZ);
 
         var hud = BuildHud();
+        ProgressBarsBuilder.BuildGlobalLevelBar(hud.Transform);
         var mergeCanvas = BuildMergeOverlay(fieldObject, out var playerTurn, out var enemyTurn);
         var turnsObject = new SceneObject("Turns");
         var turns = turnsObject.AddComponent<TurnsController>();
@@ -259,7 +260,7 @@ public sealed class LevelBuilder
         var overlay = new SceneObject("Merge overlay", fieldObject.Transform);
         var canvas = NewCanvas(overlay);
         playerTurn = TurnBadge(overlay.Transform, "Your turn", Palette.UiGood, new Vector2(0, -70));
-        enemyTurn = TurnBadge(overlay.Transform, "Opponent's turn", Palette.UiBad, new Vector2(0, 170));
+        enemyTurn = TurnBadge(overlay.Transform, "Opponent's turn", Palette.UiBad, new Vector2(0, 272));
         return canvas;
     }
 

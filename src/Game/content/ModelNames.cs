@@ -39,4 +39,6 @@ public static class SpriteNames
     public const string Circle = "circle";
     public const string Ring = "ring";
     public const string Glow = "glow";
+    public const string Gift = "gift";
+    public const string Skull = "skull";
 }
