@@ -15,6 +15,7 @@ public static class GameRun
         DataDir = options.DataDir,
         Seed = options.Seed ?? defaultSeed,
         TuningPath = options.TuningPath,
+        Cheats = options.Cheats,
         Ads = options.Ads switch
         {
             "dummy" => AdsBackEndKind.Dummy,
@@ -26,11 +27,6 @@ public static class GameRun
     /// <summary>No window: the built-in player plays the levels and one line per level is printed.</summary>
     public static int Headless(CommandLine options)
     {
-        if (!options.Autoplay)
-        {
-            Console.Error.WriteLine("--headless needs the built-in player: add --autoplay");
-            return 2;
-        }
         var run = new HeadlessRunOptions { Game = RunOptions(options, Environment.TickCount), Levels = options.Levels ?? 1 };
         return HeadlessRunner.Run(run, Console.Out, Console.Error);
     }
@@ -52,7 +48,7 @@ public static class GameRun
         {
             session = GameSession.Open(RunOptions(options, options.Frames is not null ? 1 : Environment.TickCount), clock, logger);
         }
-        catch (TuningException e)
+        catch (Exception e) when (e is TuningException or DataFolderException)
         {
             Console.Error.WriteLine(e.Message);
             return 2;

@@ -69,6 +69,7 @@ public sealed class PointerRouter : WorldSystem
         if (button is null || !_buttonInteractableAtPress) return;
         var hit = World.GetSystem<UiSystem>().RaycastTopmost(p);
         if (hit is null || ButtonOf(hit) != button || !button.IsInteractable()) return;
+        if (World.FindSystem<SoundQueue>() is { ClickSound: { } tap } sounds) sounds.Play(tap);
         try { button.OnClick.Invoke(); }
         catch (Exception e) { Log.Exception(e, $"Click of {button}"); }
     }

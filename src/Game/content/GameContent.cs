@@ -14,11 +14,13 @@ public static class GameContent
     /// Builds the templates once and adds the start scene and every level of the tuning to the build list.
     /// Without <paramref name="items"/> the shipped shop, inventory and gifts are used; <paramref name="ads"/> picks the ads back end.
     /// </summary>
-    public static ContentLibrary Install(World world, Tuning tuning, ItemsContent? items = null, AdsBackEndKind ads = AdsBackEndKind.House)
+    public static ContentLibrary Install(World world, Tuning tuning, ItemsContent? items = null, AdsBackEndKind ads = AdsBackEndKind.House, bool cheats = false)
     {
         var previous = World.Current;
         World.Current = world;
-        var library = new ContentLibrary(tuning) { Items = items ?? ItemsContent.Load(ItemsContent.DefaultPath) };
+        var library = new ContentLibrary(tuning) { Items = items ?? ItemsContent.Load(ItemsContent.DefaultPath), Cheats = cheats };
+        Palette.ApplyTo(world.GetSystem<RenderPalette>());
+        SoundBuilder.Install(world);
         var queue = new LevelsQueue
         {
             Name = "Levels",

@@ -27,7 +27,8 @@ public sealed class StartOnClick : Component
     protected override void Update()
     {
         if (!Input.GetMouseButtonDown(0)) return;
-        if (World.FindSystem<PointerRouter>() is { PressedUiThisFrame: true }) return;
+        // A press on the UI (the pause button, say) is the UI's, and nothing starts while paused.
+        if (World.Paused || World.FindSystem<PointerRouter>() is { PressedUiThisFrame: true }) return;
         Observer.Instance.OnStartGame?.Invoke();
         SceneObject.SetActive(false);
     }

@@ -1,3 +1,4 @@
+using GameCore.Utilities;
 using System.Globalization;
 using MergeArena.Engine;
 using Templates;
@@ -34,11 +35,13 @@ public class FightUnitHealth : EntityComponent
         LogHit(damageValue);
         if (_currentHealth <= 0f)
         {
+            Sound.Play(SoundNames.Death);
             _fightUnitData?.OnDeath();
             _isDead = true;
         }
         else
         {
+            Sound.Play(SoundNames.Hit);
             _fightUnitData?.OnDamage();
         }
     }
