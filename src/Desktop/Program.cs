@@ -3,6 +3,8 @@ using MergeArena.Desktop;
 using MergeArena.Engine;
 
 var sinceStart = Stopwatch.StartNew();
+// The game's code compiles on other cores while the window and the first scene are made.
+Templates.CodeWarmUp.Start();
 CommandLine options;
 try
 {

@@ -60,7 +60,7 @@ public sealed class UiRenderer
 
     void DrawImage(Image image, Vector2 screen)
     {
-        var color = Palette.From(image.EffectiveColor);
+        var color = Shades.From(image.EffectiveColor);
         if (color.A == 0) return;
         string sprite = image.Sprite ?? "";
         if (sprite.Length > 0 && !_knownSprites.Contains(sprite) && _unknownSprites.Add(sprite))
@@ -121,7 +121,7 @@ public sealed class UiRenderer
     void DrawText(Text label)
     {
         if (string.IsNullOrEmpty(label.Value)) return;
-        var color = Palette.From(label.EffectiveColor);
+        var color = Shades.From(label.EffectiveColor);
         if (color.A == 0) return;
         var rect = ToScreen(label.Transform, label.RectTransform.Rect);
         float size = label.ScreenFontSize;

@@ -39,6 +39,7 @@ public sealed class GameSession : IDisposable
     /// </summary>
     public static GameSession Open(GameRunOptions options, IClockSource clock, Logger logger)
     {
+        Templates.CodeWarmUp.Start();
         var tuning = Tuning.Load(options.TuningPath ?? Tuning.DefaultPath);
         var items = ItemsContent.Load(ItemsContent.DefaultPath);
         // An empty name must not quietly mean the player's own folder.

@@ -70,7 +70,7 @@ public abstract class LineProgressBarBase : Component, IProgressBar
     internal abstract string FinishLine(bool decreasing);
     internal abstract void ReportFinish();
 
-    internal void Start(float minValue, float maxValue, float currentValue)
+    internal void Begin(float minValue, float maxValue, float currentValue)
     {
         // A glide started before this start would drag the new value back toward its old target.
         StopGlide();
@@ -158,7 +158,7 @@ public class GOLineProgressBar : LineProgressBarBase, ObjectProgressBar
     /// <summary>The finish callback: handlers without arguments.</summary>
     public Action? OnProgressFinished { get; set; }
 
-    public void Initialize(float minValue, float maxValue, float currentValue) => Start(minValue, maxValue, currentValue);
+    public void Initialize(float minValue, float maxValue, float currentValue) => Begin(minValue, maxValue, currentValue);
 
     public void UpdateCurrentProgress(float currentValue) => MoveTo(currentValue);
 
@@ -199,7 +199,7 @@ public abstract class SceneLineProgressBar<T> : LineProgressBarBase, SceneProgre
     public void Initialize(InitialData<T> initializationData)
     {
         FinishProgress = default;
-        Start(initializationData.MinValue, initializationData.MaxValue, initializationData.CurrentValue);
+        Begin(initializationData.MinValue, initializationData.MaxValue, initializationData.CurrentValue);
     }
 
     public void UpdateCurrentProgress(UpdateData<T> progressData) => MoveTo(progressData.CurrentValue);
