@@ -57,6 +57,7 @@ public class GameField : EntityComponent
         if (_playerAnimationPlaying) return;
 
         _playerAnimationPlaying = true;
+        fieldElement.Cube?.ShowPicked();
         Sound.Play(SoundNames.Pick);
         _playerHand!.SetAnimation(fieldElement.Transform, TakePick(byPlayer: true, fieldElement));
     }
@@ -77,6 +78,7 @@ public class GameField : EntityComponent
         if (!fieldElement.CheckKey(GetEnemyTable.GetPlayerName)) return false;
         if (GetEnemyTable.IsFull()) return false;
 
+        fieldElement.Cube?.ShowPicked();
         _enemyHand!.SetAnimation(fieldElement.Transform, TakePick(byPlayer: false, fieldElement));
         Sound.Play(SoundNames.Pick);
         return true;

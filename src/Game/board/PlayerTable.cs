@@ -216,7 +216,7 @@ public class PlayerTable : Component
         foreach (var unit in oldUnits)
             if (unit.IsAlive()) spawner.DestroyUnit(unit);
 
-        var effect = spawner.SpawnMergeUnitEffect(effectType);
-        if (effect is not null && target is not null) effect.Transform.Position = target.Position + Vector3.UnitY;
+        if (target is not null) spawner.SpawnMergeUnitEffect(effectType, target.Position + Vector3.UnitY);
+        else spawner.SpawnMergeUnitEffect(effectType);
     }
 }

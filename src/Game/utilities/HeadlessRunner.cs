@@ -20,11 +20,14 @@ public sealed class HeadlessRunOptions
     public bool ReportMemory { get; init; }
 }
 
-/// <summary>The outcome of one played level.</summary>
-public sealed record LevelResult(int DisplayNumber, string Scene, bool Won, int Frames, int Earned, double GameSeconds)
+/// <summary>
+/// The outcome of one played level: frames and game seconds up to the result, the kill money the level
+/// counted, and the coin balance once the level was left (after its win screens paid).
+/// </summary>
+public sealed record LevelResult(int DisplayNumber, string Scene, bool Won, int Frames, int Earned, double GameSeconds, int Coins = 0)
 {
     public string SummaryLine => string.Create(CultureInfo.InvariantCulture,
-        $"level {DisplayNumber} {Scene} {(Won ? "won" : "lost")} frames={Frames} earned={Earned}");
+        $"level {DisplayNumber} {Scene} {(Won ? "won" : "lost")} frames={Frames} earned={Earned} coins={Coins}");
 }
 
 /// <summary>
@@ -62,7 +65,7 @@ public static class HeadlessRunner
                 Version = GameVersion.Text, Seed = game.Seed, WindowWidth = world.ScreenWidth, WindowHeight = world.ScreenHeight,
                 StartTime = source.Now, StartSave = session.Settings.Entries(),
             });
-            var tracker = new LevelTracker(world);
+            var tracker = new LevelTracker(world, session.Tuning.StartingCoins);
             var memory = options.ReportMemory ? new MemoryReport() : null;
             session.Start();
             int played = 0, trailing = 0;
@@ -92,6 +95,12 @@ public static class HeadlessRunner
                     errors.WriteLine($"level {tracker.DisplayNumber} {tracker.Scene} did not end within {options.LevelTimeLimit.ToString(CultureInfo.InvariantCulture)} game seconds");
                     return 1;
                 }
+            }
+            // A recording may end on the win screens: that level's line still comes, with the balance so far.
+            if (tracker.TakeUnfinished() is { } last)
+            {
+                output.WriteLine(last.SummaryLine);
+                onLevel?.Invoke(last);
             }
             if (memory is not null) output.WriteLine(memory.Line);
             if (recorder is not null || replayer is not null) output.WriteLine(SaveLine(session.Settings));
