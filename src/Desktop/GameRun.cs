@@ -48,7 +48,8 @@ public static class GameRun
         var run = new HeadlessRunOptions
         {
             Game = game, Levels = options.Levels ?? 1, Record = record, Replay = replay,
-            ReportMemory = record is null && replay is null,
+            // First and last level end are one and the same in a one-level run.
+            ReportMemory = record is null && replay is null && options.Levels is > 1,
         };
         try { return HeadlessRunner.Run(run, Console.Out, Console.Error); }
         catch (DataFolderException e)
@@ -139,7 +140,7 @@ public static class GameRun
                 StartTime = snapshot!.Now, StartSave = session.Settings.Entries(),
             });
             // A recorded or replayed run prints its levels and its save, so two runs can be compared line by line.
-            var tracker = recorder is not null || replayer is not null ? new LevelTracker(world) : null;
+            var tracker = recorder is not null || replayer is not null ? new LevelTracker(world, session.Tuning.StartingCoins) : null;
             var hooks = tracker is null ? null : new FrameHooks
             {
                 BeforeFrame = w =>
@@ -166,7 +167,12 @@ public static class GameRun
                 if (options.FrameTimesPath is not null) Console.WriteLine(line);
             }, hooks);
             Log.Info("window run ended: " + end);
-            if (tracker is not null) Console.WriteLine(HeadlessRunner.SaveLine(session.Settings));
+            if (tracker is not null)
+            {
+                // A run may end on the win screens: that level's line still comes, as it does without a window.
+                if (tracker.TakeUnfinished() is { } last) Console.WriteLine(last.SummaryLine);
+                Console.WriteLine(HeadlessRunner.SaveLine(session.Settings));
+            }
             if (!host.ScreenshotSaved) return 1;
         }
         return 0;

@@ -129,7 +129,7 @@ public static class MonkeyRunner
             var world = session.World;
             var monkey = new MonkeyPlayer(world, options.Game.Seed) { TapsLeft = options.Taps };
             world.InputSource = monkey;
-            tracker = new LevelTracker(world);
+            tracker = new LevelTracker(world, session.Tuning.StartingCoins);
             var watch = new Invariants(world, session.Tuning.Levels.Count, options.MergeStageLimit);
             world.SceneLoaded += scene => { if (scene.Name != GameContent.StartSceneName) levels++; };
             session.Start();

@@ -37,13 +37,18 @@ public class MonkeyTests
     }
 
     [Fact]
-    public void ABrokenRuleIsReportedAndFailsTheRun()
+    public void ABrokenRuleIsReportedOncePerLevelAndFailsTheRun()
     {
         using var dir = new DataDir();
-        using (var save = new FileSettingsStore(dir.Path)) { save.SetInt("CoinAmount", -5); save.Save(); }
-        var run = Run(dir.Path, 3, 20);
-        Assert.Equal(1, run.Code);
-        Assert.Contains("broken=1", run.Lines[0]);
-        Assert.StartsWith("broken: balance below 0: CoinAmount = -5", run.Lines[1]);
+        var output = new StringWriter();
+        // No merge stage is this short, so every level the monkey starts breaks the rule.
+        int code = MonkeyRunner.Run(new MonkeyRunOptions { Game = new GameRunOptions { DataDir = dir.Path, Seed = 3 }, Taps = 400, MergeStageLimit = 2 },
+            output, new StringWriter());
+        var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(1, code);
+        int levels = int.Parse(System.Text.RegularExpressions.Regex.Match(lines[0], @"levels=(\d+)").Groups[1].Value);
+        Assert.Contains("broken=" + (lines.Length - 1), lines[0]);
+        Assert.InRange(lines.Length - 1, 1, levels);
+        Assert.All(lines.Skip(1), l => Assert.StartsWith("broken: merge stage longer than 2 game seconds (frame ", l));
     }
 }
