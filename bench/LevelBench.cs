@@ -27,6 +27,8 @@ public static class LevelBench
         var logger = new Logger();
         var clock = new VirtualClock();
         using var session = GameSession.Open(new GameRunOptions { DataDir = dir, Seed = 12345 }, clock, logger);
+        // Bytes per frame are those of steady play, not of code still being compiled on first use.
+        Templates.CodeWarmUp.WaitUntilDone();
         var world = session.World;
         world.InputSource = new AutoPlayer(world);
         var results = new List<LevelResult>();
@@ -34,6 +36,8 @@ public static class LevelBench
         session.Start();
 
         var frameTimes = new List<double>(levels * 4000);
+        var fights = new List<double>();
+        double fightStart = -1;
         long mergeBytes = 0, fightBytes = 0; int mergeFrames = 0, fightFrames = 0;
         double gameSeconds = 0;
         var wall = Stopwatch.StartNew();
@@ -50,7 +54,10 @@ public static class LevelBench
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             frameTimes.Add((t1 - t0) * 1000.0 / Stopwatch.Frequency);
             gameSeconds += dt;
-            if (world.StructureVersion == version && stage == StageOf(world) && !world.IsLoadPending)
+            int after = StageOf(world);
+            if (after == 1 && fightStart < 0) fightStart = world.Clock.GameTime;
+            else if (after != 1 && fightStart >= 0) { fights.Add(world.Clock.GameTime - fightStart); fightStart = -1; }
+            if (world.StructureVersion == version && stage == after && !world.IsLoadPending)
             {
                 if (stage == 0) { mergeBytes += bytes; mergeFrames++; }
                 else if (stage == 1) { fightBytes += bytes; fightFrames++; }
@@ -68,6 +75,11 @@ public static class LevelBench
         BenchUtil.Print("level.win_rate_percent", results.Count == 0 ? 0 : 100.0 * results.Count(r => r.Won) / results.Count);
         BenchUtil.Print("level.mean_game_seconds", results.Count == 0 ? 0 : results.Average(r => r.GameSeconds));
         BenchUtil.Print("level.max_game_seconds", results.Count == 0 ? 0 : results.Max(r => r.GameSeconds));
+        // The fight, from its start until the result is announced: how unit movement shows in the game.
+        fights.Sort();
+        BenchUtil.Print("level.fight_seconds_p10", BenchUtil.Percentile(fights, 10));
+        BenchUtil.Print("level.fight_seconds_median", BenchUtil.Percentile(fights, 50));
+        BenchUtil.Print("level.fight_seconds_p90", BenchUtil.Percentile(fights, 90));
     }
 
     static Scene? _scene;
@@ -75,7 +87,7 @@ public static class LevelBench
     static GameManager? _manager;
 
     /// <summary>0 while picking (once play started), 1 while fighting, -1 otherwise.</summary>
-    static int StageOf(World world)
+    internal static int StageOf(World world)
     {
         if (_scene != world.ActiveScene)
         {

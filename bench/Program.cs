@@ -1,7 +1,9 @@
 using System.Reflection;
+using MergeArena.Bench;
 
 // Runs every benchmark class (a static class whose name ends in "Bench" with a static Run()),
-// or only those whose names contain one of the arguments. Each prints name=value lines.
+// or only those whose names contain one of the arguments. Each prints name=value lines; the figures that
+// have goals are printed again at the end, each with its goal beside it.
 var benches = typeof(Program).Assembly.GetTypes()
     .Where(t => t.Name.EndsWith("Bench", StringComparison.Ordinal) && t.GetMethod("Run", BindingFlags.Public | BindingFlags.Static, Type.EmptyTypes) is not null)
     .OrderBy(t => t.Name, StringComparer.Ordinal)
@@ -12,5 +14,6 @@ foreach (var t in benches)
     Console.WriteLine($"# {t.Name}");
     t.GetMethod("Run", Type.EmptyTypes)!.Invoke(null, null);
 }
+BenchUtil.PrintGoals();
 
 public partial class Program { }

@@ -3,15 +3,18 @@ using MergeArena.Desktop;
 using MergeArena.Engine;
 
 var sinceStart = Stopwatch.StartNew();
+// The game's code compiles on other cores while the window and the first scene are made.
+Templates.CodeWarmUp.Start();
 CommandLine options;
 try
 {
-    options = CommandLine.Parse(args);
+    options = CommandLine.Read(args);
+    if (!options.Help) options.CheckPlaces();
 }
-catch (ArgumentException e)
+catch (CommandLineException e)
 {
     Console.Error.WriteLine(e.Message);
-    Console.Error.WriteLine(CommandLine.Usage);
+    Console.Error.WriteLine(CommandLine.HelpPointer);
     return 2;
 }
 
@@ -22,25 +25,34 @@ if (options.Help)
 }
 
 if (options.CheckPngPath is not null)
-    return PngCheck.Run(options.CheckPngPath, options.PngChecks, Console.Out);
+    return PngCheck.Run(options.CheckPngPath, options.PngChecks, Console.Out, Console.Error);
+
+if (options.MonkeyTaps is not null)
+    return GameRun.Monkey(options);
 
 if (options.Headless)
     return GameRun.Headless(options);
 
 Log.Current.AddSink(new ConsoleLogSink(Console.Error, LogLevel.Warning));
 
-if (!DisplayCheck.HasDisplay())
+// Before the window, and before the data folder is touched: a display that cannot be used ends the run here.
+var display = DisplayCheck.Probe();
+if (!display.Usable)
 {
     Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
     return DisplayCheck.NoDisplayExitCode;
 }
 
+var size = DisplayCheck.FitToScreen(options.WindowSize ?? (540, 960), display.Screen, out var cut);
+if (cut is not null) Log.Warning(cut);
+
 var window = new WindowOptions
 {
-    Width = options.WindowSize?.Width ?? 540,
-    Height = options.WindowSize?.Height ?? 960,
+    Width = size.Width,
+    Height = size.Height,
     TargetFps = options.TargetFps ?? 60,
     Msaa = options.Msaa ?? !GraphicsProbe.IsSoftwareRendering(),
+    Audio = !options.Demo,
 };
 
 return options.Demo ? DemoScene.Run(window, options) : GameRun.Windowed(options, window, sinceStart);

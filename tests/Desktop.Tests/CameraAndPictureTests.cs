@@ -75,6 +75,6 @@ public class PngCheckTests : IDisposable
     public void Checks_hold_only_for_what_the_picture_shows(string check, bool holds)
     {
         var output = new StringWriter();
-        Assert.Equal(holds ? 0 : 1, PngCheck.Run(_path, new[] { check }, output));
+        Assert.Equal(holds ? 0 : 1, PngCheck.Run(_path, new[] { check }, output, output));
     }
 }

@@ -1,54 +1,25 @@
-using GameCore.Units;
 using MergeArena.Desktop.Rendering;
 
 namespace MergeArena.Desktop.Tests;
 
-public class ModelNameTests
+public class ModelKindTests
 {
-    public static TheoryData<string, ModelKind, UnitType?, UnitRank?, bool?, bool?, Side> Names => new()
-    {
-        // The names the game's content uses.
-        { "unit.melee", ModelKind.Unit, null, null, false, null, Side.None },
-        { "unit.ranged", ModelKind.Unit, null, null, true, null, Side.None },
-        { "cube", ModelKind.Cube, null, null, null, null, Side.None },
-        { "opponent", ModelKind.Opponent, null, null, null, null, Side.None },
-        // Qualifiers in any order and case, with either separator.
-        { "Unit/Poisonous/3/Ranged/Enemy", ModelKind.Unit, UnitType.Poisonous, UnitRank.Three, true, null, Side.Enemy },
-        { "unit.two.fire.player", ModelKind.Unit, UnitType.Fiery, UnitRank.Two, null, null, Side.Player },
-        { "cube.electric.inactive", ModelKind.Cube, UnitType.Electric, null, null, false, Side.None },
-        { "CUBE.earthy.active", ModelKind.Cube, UnitType.Earthy, null, null, true, Side.None },
-        { "hand.enemy", ModelKind.Hand, null, null, null, null, Side.Enemy },
-        // Unknown qualifiers are ignored; an unknown kind is drawn as the renderer's shape.
-        { "table.player.shiny", ModelKind.Table, null, null, null, null, Side.Player },
-        { "dragon", ModelKind.Unknown, null, null, null, null, Side.None },
-        { "", ModelKind.Unknown, null, null, null, null, Side.None },
-        { "unknown.unit", ModelKind.Unknown, null, null, null, null, Side.None },
-    };
-
     [Theory]
-    [MemberData(nameof(Names))]
-    public void Parses_kind_and_qualifiers(string text, ModelKind kind, UnitType? element, UnitRank? rank, bool? ranged, bool? active, Side side)
-    {
-        var name = ModelName.Parse(text);
-        Assert.Equal(kind, name.Kind);
-        if (kind == ModelKind.Unknown) return;
-        Assert.Equal(element, name.Element);
-        Assert.Equal(rank, name.Rank);
-        Assert.Equal(ranged, name.Ranged);
-        Assert.Equal(active, name.Active);
-        Assert.Equal(side, name.Side);
-    }
+    [InlineData("unit", ModelKind.Unit)]
+    [InlineData("cube", ModelKind.Cube)]
+    [InlineData("Opponent", ModelKind.Opponent)]
+    [InlineData(" hand ", ModelKind.Hand)]
+    // Qualifiers are typed fields now; an old dotted name is not a kind and is drawn as its shape.
+    [InlineData("unit.melee", ModelKind.Unknown)]
+    [InlineData("dragon", ModelKind.Unknown)]
+    [InlineData("", ModelKind.Unknown)]
+    [InlineData("1", ModelKind.Unknown)]
+    [InlineData("unknown", ModelKind.Unknown)]
+    public void Reads_the_kind_from_the_model_name(string text, ModelKind kind) => Assert.Equal(kind, ModelKinds.Parse(text));
 
-    [Theory]
-    [InlineData("#EF5B4C", UnitType.Fiery)]
-    [InlineData("#F5C431", UnitType.Electric)]
-    [InlineData("#5DB65A", UnitType.Earthy)]
-    [InlineData("#9E6BE8", UnitType.Poisonous)]
-    public void A_material_colour_alone_names_its_element(string hex, UnitType expected)
-    {
-        var c = MergeArena.Engine.Color.FromHex(hex);
-        Assert.Equal(expected, UnitModel.GuessElement(Palette.From(c)));
-    }
+    [Fact]
+    public void Every_listed_name_is_a_kind() =>
+        Assert.All(ModelKinds.Known, name => Assert.NotEqual(ModelKind.Unknown, ModelKinds.Parse(name)));
 }
 
 public class CommandLineTests
@@ -60,6 +31,7 @@ public class CommandLineTests
         {
             "--autoplay", "--frames", "900", "--screenshot", "a.png", "--screenshot-every", "30", "--frame-times", "t.txt",
             "--data-dir", "d", "--tuning", "x.json", "--seed", "-4", "--fps", "0", "--window", "1080x1920", "--msaa", "off",
+            "--ads", "fail",
         });
         Assert.True(line.Autoplay);
         Assert.Equal(900, line.Frames);
@@ -72,21 +44,55 @@ public class CommandLineTests
         Assert.Equal(0, line.TargetFps);
         Assert.Equal((1080, 1920), line.WindowSize);
         Assert.False(line.Msaa);
+        Assert.Equal("fail", line.Ads);
     }
 
     [Theory]
-    [InlineData("--frames", "0", "at least 1")]
+    [InlineData("--frames", "0", "from 1 to")]
     [InlineData("--frames", "many", "whole number")]
     [InlineData("--window", "540", "size like 540x960")]
     [InlineData("--window", "50x50", "size like 540x960")]
     [InlineData("--msaa", "maybe", "on or off")]
+    [InlineData("--ads", "network", "house, dummy or fail")]
     [InlineData("--bogus", null, "unknown option")]
     [InlineData("--seed", null, "needs a value")]
+    [InlineData("--seed", "--autoplay", "needs a value")]
     public void Bad_options_say_what_is_wrong(string option, string? value, string message)
     {
         var args = value is null ? new[] { option } : new[] { option, value };
-        var e = Assert.Throws<ArgumentException>(() => CommandLine.Parse(args));
+        var e = Assert.Throws<CommandLineException>(() => CommandLine.Parse(args));
         Assert.Contains(message, e.Message);
+    }
+
+    [Theory]
+    [InlineData("a\nb", "\"a\\nb\"")]
+    [InlineData("tab\there", "\"tab\\there\"")]
+    [InlineData("bell\u0007", "\"bell\\u0007\"")]
+    [InlineData("quote\"", "\"quote\\\"\"")]
+    public void Values_in_messages_are_escaped_to_one_line(string value, string shown)
+    {
+        var e = Assert.Throws<CommandLineException>(() => CommandLine.Parse(new[] { "--msaa", value }));
+        Assert.EndsWith("not " + shown, e.Message);
+        Assert.DoesNotContain('\n', e.Message);
+    }
+
+    [Fact]
+    public void A_huge_value_is_cut_in_the_message()
+    {
+        var e = Assert.Throws<CommandLineException>(() => CommandLine.Parse(new[] { "--frames", new string('9', 100_000) }));
+        Assert.True(e.Message.Length < 200, e.Message.Length + " characters");
+        Assert.EndsWith("(100000 characters)", e.Message);
+    }
+
+    [Theory]
+    [InlineData(1080, 1920, 1280, 1024, 1080, 1024)]
+    [InlineData(2000, 900, 1280, 1024, 1280, 900)]
+    [InlineData(540, 960, 1280, 1024, 540, 960)]
+    public void A_window_larger_than_the_screen_is_cut_to_it_with_a_warning(int w, int h, int sw, int sh, int ew, int eh)
+    {
+        var size = DisplayCheck.FitToScreen((w, h), (sw, sh), out var warning);
+        Assert.Equal((ew, eh), size);
+        Assert.Equal(size != (w, h), warning is not null);
     }
 
     [Fact]
@@ -96,6 +102,8 @@ public class CommandLineTests
         Assert.Equal("f.png", line.CheckPngPath);
         Assert.Equal(new[] { "540x960", "1,2=#ffffff~3" }, line.PngChecks);
         Assert.True(line.Demo);
+        // Together they make no sense: the image check stands alone.
+        Assert.Throws<CommandLineException>(line.CheckCombinations);
     }
 
     [Theory]
@@ -120,7 +128,8 @@ public class PlatformChecksTests
         if (!OperatingSystem.IsLinux()) return;
         Assert.False(DisplayCheck.HasDisplay(Env()));
         Assert.True(DisplayCheck.HasDisplay(Env(("DISPLAY", ":0"))));
-        Assert.True(DisplayCheck.HasDisplay(Env(("WAYLAND_DISPLAY", "wayland-0"))));
+        // The window library needs X; Wayland alone cannot host it.
+        Assert.False(DisplayCheck.HasDisplay(Env(("WAYLAND_DISPLAY", "wayland-0"))));
     }
 
     [Theory]

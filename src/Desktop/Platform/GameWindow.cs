@@ -50,12 +50,18 @@ public sealed class GameWindow : IDisposable
     {
         try
         {
+            // The device's own complaint would be a second line; ours below is the one that counts.
+            Raylib.SetTraceLogLevel(TraceLogLevel.None);
+            AlsaQuiet.Install();
             Raylib.InitAudioDevice();
             AudioReady = Raylib.IsAudioDeviceReady();
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         }
         catch (Exception e)
         {
-            Log.Warning("audio unavailable: " + e.Message);
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            Log.Warning("no audio device (" + e.Message + "); playing without sound");
+            return;
         }
         if (!AudioReady) Log.Warning("no audio device; playing without sound");
     }

@@ -1,5 +1,7 @@
 using System.Globalization;
 using Raylib_cs;
+using RegularFile = MergeArena.Engine.RegularFile;
+using TextQuote = MergeArena.Engine.TextQuote;
 
 namespace MergeArena.Desktop;
 
@@ -12,21 +14,22 @@ namespace MergeArena.Desktop;
 /// </summary>
 public static class PngCheck
 {
-    public static int Run(string path, IReadOnlyList<string> checks, TextWriter output)
+    /// <returns>0 when every check holds, 1 when one does not, 2 when the image is missing or cannot be read (said on <paramref name="errors"/>).</returns>
+    public static int Run(string path, IReadOnlyList<string> checks, TextWriter output, TextWriter errors)
     {
-        if (!File.Exists(path))
+        if (!File.Exists(path) || RegularFile.IsSomethingElse(path))
         {
-            output.WriteLine("error: no such image: " + path);
-            return 1;
+            errors.WriteLine("--check-png: no such image file: " + TextQuote.Quote(path, 120));
+            return 2;
         }
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetTraceLogLevel(TraceLogLevel.None);
         var image = Raylib.LoadImage(path);
         try
         {
             if (image.Width <= 0 || image.Height <= 0)
             {
-                output.WriteLine("error: not a readable image: " + path);
-                return 1;
+                errors.WriteLine("--check-png: not a readable PNG image: " + TextQuote.Quote(path, 120));
+                return 2;
             }
             int failures = 0;
             foreach (var check in checks)

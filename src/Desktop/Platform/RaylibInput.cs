@@ -7,7 +7,7 @@ namespace MergeArena.Desktop;
 /// <summary>
 /// Feeds the window's mouse and keyboard into a world once per frame: the mouse is the single pointer
 /// (press, hold, release, position in the world's screen pixels), keys go to the engine's key set.
-/// Escape stays with the window: it opens the pause overlay.
+/// Escape goes to the game like any key: it opens and closes the pause screen.
 /// </summary>
 public sealed class RaylibInput : IInputSource
 {
@@ -64,7 +64,7 @@ public sealed class RaylibInput : IInputSource
     {
         var map = new List<(KeyboardKey, Key)>
         {
-            (KeyboardKey.Space, Key.Space), (KeyboardKey.Enter, Key.Enter),
+            (KeyboardKey.Space, Key.Space), (KeyboardKey.Enter, Key.Enter), (KeyboardKey.Escape, Key.Escape),
             (KeyboardKey.Backspace, Key.Backspace), (KeyboardKey.Tab, Key.Tab),
             (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right), (KeyboardKey.Up, Key.Up), (KeyboardKey.Down, Key.Down),
             (KeyboardKey.LeftShift, Key.LeftShift), (KeyboardKey.RightShift, Key.RightShift),

@@ -5,22 +5,32 @@ using Raylib_cs;
 
 namespace MergeArena.Desktop;
 
+/// <summary>
+/// Calls around each world frame: before it (after the window has set the world's screen size; false ends the
+/// run) and after it.
+/// </summary>
+public sealed class FrameHooks
+{
+    public Func<World, bool>? BeforeFrame { get; init; }
+    public Action<World>? AfterFrame { get; init; }
+}
+
 /// <summary>Why a windowed run ended.</summary>
-public enum RunEnd { FramesDone, WindowClosed, QuitChosen, GameQuit }
+public enum RunEnd { FramesDone, WindowClosed, GameQuit }
 
 /// <summary>
 /// Runs a world in the window: each frame it keeps the world's screen size equal to the render size, feeds
-/// the mouse and keys in, runs <see cref="World.Frame"/> and draws the world and its UI. Escape pauses with
-/// an overlay. The frame rate is the one asked on the command line, else the world's, else 60.
+/// the mouse and keys in, runs <see cref="World.Frame"/>, plays the frame's sounds and draws the world and its
+/// UI (the game's own pause screen among it). The frame rate is the one asked on the command line, else the world's, else 60.
 /// </summary>
 public sealed class WindowHost : IDisposable
 {
     readonly GameWindow _window;
     readonly UiFonts _fonts;
-    readonly PauseOverlay _pause;
     readonly RaylibInput _input = new();
     readonly List<KeyboardKey> _keysPressed = new(8);
     int _appliedFps = int.MinValue;
+    AudioOutput? _audio;
     // Fonts are rasterised at the drawn size times this: 1 while the world and its UI draw in render pixels,
     // render pixels per window unit while the overlay draws in window units.
     float _atlasScale = 1f;
@@ -30,9 +40,6 @@ public sealed class WindowHost : IDisposable
     public SceneRenderer Scene { get; }
     public UiRenderer Ui { get; }
 
-    /// <summary>When it returns true, the overlay and Escape are left alone (scripted runs).</summary>
-    public bool AllowPause { get; set; } = true;
-
     WindowHost(GameWindow window)
     {
         _window = window;
@@ -40,7 +47,6 @@ public sealed class WindowHost : IDisposable
         Text = new UiText(_fonts);
         Scene = window.Own(new SceneRenderer(Text));
         Ui = new UiRenderer(Text);
-        _pause = new PauseOverlay(Text);
         MouseButtonHook.Install();
     }
 
@@ -52,9 +58,13 @@ public sealed class WindowHost : IDisposable
     /// <param name="requestedFps">The command line's frame rate; null lets the world choose (60 when it does not).</param>
     /// <param name="player">Plays instead of the mouse (the built-in player); null for the mouse.</param>
     /// <param name="firstFrameDrawn">Called once the first frame is on screen (startup time).</param>
-    public RunEnd Run(World world, HostClock clock, RunLimits limits, int? requestedFps, IInputSource? player = null, Action? firstFrameDrawn = null)
+    /// <param name="hooks">Called around each world frame (recording and playing back runs); null for none.</param>
+    public RunEnd Run(World world, HostClock clock, RunLimits limits, int? requestedFps, IInputSource? player = null, Action? firstFrameDrawn = null,
+        FrameHooks? hooks = null)
     {
         world.InputSource = player ?? _input;
+        // Sound is made once the window knows it has a device; without one the game plays on silently.
+        if (_audio is null && _window.AudioReady) _audio = AudioOutput.Open(world.GetSystem<SoundQueue>()) is { } audio ? _window.Own(audio) : null;
         bool sceneLoaded = false;
         world.SceneLoaded += _ => sceneLoaded = true;
         using var recorder = limits.FrameTimesPath is null ? null : new FrameTimeRecorder(limits.FrameTimesPath);
@@ -79,20 +89,14 @@ public sealed class WindowHost : IDisposable
             for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed()) _keysPressed.Add((KeyboardKey)key);
             _input.SetPressedKeys(_keysPressed);
 
-            if (AllowPause && _keysPressed.Contains(KeyboardKey.Escape))
-            {
-                if (_pause.IsOpen) Resume(clock);
-                else { _pause.Open(); clock.Pause(); }
-            }
-
             _profile?.Mark(-1);
-            if (!_pause.IsOpen)
-            {
-                sceneLoaded = false;
-                clock.Step();
-                world.Frame();
-                if (world.QuitRequested) return RunEnd.GameQuit;
-            }
+            sceneLoaded = false;
+            clock.Step();
+            if (hooks?.BeforeFrame is { } before && !before(world)) return RunEnd.FramesDone;
+            world.Frame();
+            hooks?.AfterFrame?.Invoke(world);
+            if (world.QuitRequested) return RunEnd.GameQuit;
+            if (_audio is not null) _audio.Pump(world.GetSystem<SoundQueue>());
             _profile?.Mark(0);
 
             // A scene loaded at the end of this frame has not started yet: its panels still show what their
@@ -105,7 +109,6 @@ public sealed class WindowHost : IDisposable
             }
 
             _window.BeginFrame();
-            var size = _window.Size;
             bool scaled = pixelsPerUnit != Vector2.One;
             if (scaled)
             {
@@ -121,10 +124,6 @@ public sealed class WindowHost : IDisposable
             _profile?.Mark(2);
             if (scaled) Rlgl.PopMatrix();
 
-            _atlasScale = MathF.Max(pixelsPerUnit.X, pixelsPerUnit.Y);
-            var choice = _pause.Draw(size, _window.ReferenceScale(540f, 960f));
-            if (choice == PauseChoice.Resume) Resume(clock);
-
             if (last && limits.ScreenshotPath is not null) ScreenshotSaved = Screenshot.Save(limits.ScreenshotPath);
             else if (limits.SeriesPath(frame + 1) is { } seriesPath) Screenshot.Save(seriesPath);
             _window.EndFrame();
@@ -132,21 +131,12 @@ public sealed class WindowHost : IDisposable
             recorder?.FrameDone();
             if (frame == 0) firstFrameDrawn?.Invoke();
 
-            if (choice == PauseChoice.Quit) return RunEnd.QuitChosen;
             if (last) { _profile?.Print(Scene); return RunEnd.FramesDone; }
         }
     }
 
     /// <summary>False when a screenshot was asked for and could not be saved.</summary>
     public bool ScreenshotSaved { get; private set; } = true;
-
-    void Resume(HostClock clock)
-    {
-        _pause.Close();
-        clock.Resume();
-        // A click that closed the overlay belongs to it, not to the game.
-        if (MouseButtonHook.Installed) MouseButtonHook.TakeClick();
-    }
 
     void ApplyFrameRate(World world, int? requested)
     {

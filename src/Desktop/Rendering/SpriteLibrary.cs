@@ -1,5 +1,4 @@
 using System.Numerics;
-using GameCore.Units;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
 
@@ -15,7 +14,7 @@ public static class SpriteLibrary
     public static readonly string[] Known =
     {
         "panel", "button", "pill", "banner", "coin", "star", "star.empty", "gem", "heart", "check", "cross", "lock",
-        "gift", "play", "arrow.left", "arrow.right", "circle", "ring", "glow", "bar",
+        "gift", "skull", "play", "arrow.left", "arrow.right", "circle", "ring", "glow", "bar",
         "element.fiery", "element.electric", "element.earthy", "element.poisonous",
     };
 
@@ -37,7 +36,7 @@ public static class SpriteLibrary
     /// <summary>Width over height the sprite is drawn at when its image keeps its aspect; 0 when it stretches.</summary>
     public static float Aspect(string name) => Normalize(name) switch
     {
-        "coin" or "star" or "star.empty" or "gem" or "heart" or "check" or "cross" or "lock" or "gift" or "play"
+        "coin" or "star" or "star.empty" or "gem" or "heart" or "check" or "cross" or "lock" or "gift" or "skull" or "play"
             or "arrow.left" or "arrow.right" or "circle" or "ring" or "glow" => 1f,
         var n when n.StartsWith("element.", StringComparison.Ordinal) => 1f,
         _ => 0f,
@@ -71,6 +70,7 @@ public static class SpriteLibrary
             case "cross": Cross(r, color); break;
             case "lock": Lock(r, color); break;
             case "gift": Gift(r, color); break;
+            case "skull": Skull(r, color); break;
             case "play": Play(r, color); break;
             case "arrow.left": Arrow(r, color, -1); break;
             case "arrow.right": Arrow(r, color, 1); break;
@@ -80,10 +80,10 @@ public static class SpriteLibrary
                 Raylib.DrawRing(Centre(r), outer * RingInner, outer, 0f, 360f, 48, color);
                 break;
             case "glow": Glow(r, color); break;
-            case "element.fiery": Element(r, color, UnitType.Fiery); break;
-            case "element.electric": Element(r, color, UnitType.Electric); break;
-            case "element.earthy": Element(r, color, UnitType.Earthy); break;
-            case "element.poisonous": Element(r, color, UnitType.Poisonous); break;
+            case "element.fiery": Element(r, color, 0); break;
+            case "element.electric": Element(r, color, 1); break;
+            case "element.earthy": Element(r, color, 2); break;
+            case "element.poisonous": Element(r, color, 3); break;
             default: Raylib.DrawRectangleRec(r, color); break;
         }
     }
@@ -236,6 +236,21 @@ public static class SpriteLibrary
         Raylib.DrawCircleV(c + new Vector2(s * 0.25f, -s * 0.62f), s * 0.2f, ribbon);
     }
 
+    static void Skull(Rectangle r, RlColor color)
+    {
+        var c = Centre(r);
+        float s = MathF.Min(r.Width, r.Height) / 2f;
+        var hole = Shade(color, 0.3f);
+        Raylib.DrawCircleV(c + new Vector2(0f, -s * 0.15f), s * 0.78f, color);
+        Rounded(new Rectangle(c.X - s * 0.46f, c.Y + s * 0.2f, s * 0.92f, s * 0.72f), s * 0.16f, color);
+        Raylib.DrawCircleV(c + new Vector2(-s * 0.33f, -s * 0.12f), s * 0.22f, hole);
+        Raylib.DrawCircleV(c + new Vector2(s * 0.33f, -s * 0.12f), s * 0.22f, hole);
+        TriangleAny(c + new Vector2(0f, s * 0.12f), c + new Vector2(-s * 0.1f, s * 0.3f), c + new Vector2(s * 0.1f, s * 0.3f), hole);
+        float w = MathF.Max(1f, s * 0.07f);
+        for (int i = -1; i <= 1; i++)
+            Raylib.DrawLineEx(c + new Vector2(i * s * 0.2f, s * 0.56f), c + new Vector2(i * s * 0.2f, s * 0.9f), w, hole);
+    }
+
     static void Play(Rectangle r, RlColor color)
     {
         var c = Centre(r);
@@ -260,13 +275,13 @@ public static class SpriteLibrary
         for (int i = 6; i >= 1; i--) Raylib.DrawCircleV(c, s * i / 6f, Alpha(color, 0.16f));
     }
 
-    static void Element(Rectangle r, RlColor color, UnitType type)
+    static void Element(Rectangle r, RlColor color, int emblem)
     {
         var c = Centre(r);
         float radius = MathF.Min(r.Width, r.Height) / 2f;
         Raylib.DrawCircleV(c + new Vector2(0f, radius * 0.07f), radius, Shade(color, 0.6f));
         Raylib.DrawCircleV(c, radius, color);
-        Polygon(EmblemTriangles[(int)type], c, radius * 1.35f, new RlColor((byte)255, (byte)255, (byte)255, color.A));
+        Polygon(EmblemTriangles[emblem], c, radius * 1.35f, new RlColor((byte)255, (byte)255, (byte)255, color.A));
     }
 
     /// <summary>Triangles in unit space (about -0.5..0.5) scaled by <paramref name="size"/> round <paramref name="centre"/>.</summary>

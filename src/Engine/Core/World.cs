@@ -49,6 +49,14 @@ public sealed partial class World
     public int TargetFrameRate { get; set; } = -1;
     public bool QuitRequested { get; set; }
 
+    readonly PausableClock _clockSource;
+
+    /// <summary>
+    /// While paused the world's one clock source stands still, so game time, real time and wall-clock timers all
+    /// wait; frames still run, with zero-length steps, so input and the UI keep answering.
+    /// </summary>
+    public bool Paused { get => _clockSource.Paused; set => _clockSource.Paused = value; }
+
     /// <summary>Raised once, right after the first scene's creation step.</summary>
     public event Action? FirstSceneLoaded;
     /// <summary>Raised after every scene load's creation step.</summary>
@@ -56,9 +64,10 @@ public sealed partial class World
 
     public World(IClockSource clock, ISettingsStore? settings = null, Logger? logger = null, int seed = 0)
     {
-        Clock = new WorldClock(clock);
+        _clockSource = new PausableClock(clock);
+        Clock = new WorldClock(_clockSource);
         Routines = new RoutineScheduler(this);
-        WallTimers = new WallTimerQueue(clock);
+        WallTimers = new WallTimerQueue(_clockSource);
         Random = new RandomSource(seed);
         Settings = settings ?? new MemorySettingsStore();
         Logger = logger ?? new Logger();

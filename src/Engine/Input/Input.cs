@@ -74,6 +74,10 @@ public sealed class InputState
         Scroll = 0;
     }
 
+    /// <summary>The keys held this frame and those that went down this frame (for recording a run).</summary>
+    public IReadOnlyCollection<Key> KeysHeld => _held;
+    public IReadOnlyCollection<Key> KeysDown => _down;
+
     public bool KeyHeld(Key k) => _held.Contains(k);
     public bool KeyDown(Key k) => _down.Contains(k);
     public bool KeyUp(Key k) => _up.Contains(k);

@@ -12,6 +12,7 @@ public sealed class NavAgent
     internal readonly NavPath Path = new();
     internal int PathVersion = -1;
     internal bool NeedsPlan;
+    internal Vector3 PlannedFor;      // the destination the path was planned to
     internal int Corner;              // index of the corner being walked to
     internal Vector3 Desired;         // wanted velocity this step, before avoidance
     internal Vector3 Steered;         // wanted velocity after avoidance
@@ -90,13 +91,27 @@ public sealed class NavAgent
     /// <summary>Distance left along the path; 0 without one.</summary>
     public float RemainingDistance { get; internal set; }
 
-    /// <summary>Walk to <paramref name="destination"/>; the path is planned in the next step.</summary>
+    /// <summary>
+    /// Walk to <paramref name="destination"/>; the path is planned in the next step. A destination that moved
+    /// less than <see cref="NavigationSystem.RepathDistance"/> from the one the path was planned to, and that the
+    /// path's last leg can reach in plain view, only moves the path's end: a chase does not search again
+    /// every frame.
+    /// </summary>
     public void SetDestination(Vector3 destination)
     {
         if (HasDestination && destination == Destination) return;
+        bool nearPlanned = HasDestination && !NeedsPlan && Path.Status == NavPathStatus.Complete && Path.Count >= 2
+            && FlatDistanceSquared(destination, PlannedFor) < System.RepathDistance * System.RepathDistance;
         Destination = destination;
         HasDestination = true;
+        if (nearPlanned && System.TryMovePathEnd(this, destination)) return;
         NeedsPlan = true;
+    }
+
+    static float FlatDistanceSquared(Vector3 a, Vector3 b)
+    {
+        float dx = a.X - b.X, dz = a.Z - b.Z;
+        return dx * dx + dz * dz;
     }
 
     /// <summary>Forget the destination and path.</summary>

@@ -35,6 +35,8 @@ public sealed class NavPath
 
     internal void Clear() { Count = 0; Status = NavPathStatus.Invalid; }
 
+    internal void SetLast(Vector3 corner) => _corners[Count - 1] = corner;
+
     internal void Add(Vector3 corner)
     {
         if (Count == _corners.Length) Array.Resize(ref _corners, _corners.Length * 2);

@@ -31,6 +31,15 @@ public sealed class NavigationSystem
     /// <summary>Paths planned per step at most; the rest wait for later steps and keep walking their old path.</summary>
     public int MaxPlansPerStep { get; set; } = 4;
 
+    /// <summary>
+    /// A destination that moved less than this (world units, across the ground) from the one the current path
+    /// was planned to keeps the path and only moves its end, when the last leg still sees the new end.
+    /// </summary>
+    public float RepathDistance { get; set; } = 1f;
+
+    /// <summary>Path searches made since the system was made.</summary>
+    public long PathSearches { get; private set; }
+
     public int AgentCount => _agents.Count;
     public NavAgent GetAgent(int index) => _agents[index];
 
@@ -91,6 +100,8 @@ public sealed class NavigationSystem
             if (!a.Enabled || !a.HasDestination || (!a.NeedsPlan && a.PathVersion == grid.Version)) continue;
             plans++;
             grid.CalculatePath(a.Position, a.Destination, a.Path, SnapRadius);
+            PathSearches++;
+            a.PlannedFor = a.Destination;
             a.PathVersion = grid.Version;
             a.NeedsPlan = false;
             a.Corner = 1;
@@ -213,6 +224,18 @@ public sealed class NavigationSystem
             a.RemainingDistance = Remaining(a);
             Turn(a, dt);
         }
+    }
+
+    /// <summary>Moves the end of the agent's path to <paramref name="end"/> when its last leg sees it; false when it must plan again.</summary>
+    internal bool TryMovePathEnd(NavAgent a, Vector3 end)
+    {
+        var path = a.Path;
+        if (!Grid.IsWalkable(end)) return false;
+        // The leg into the end starts at the corner before it, or at the agent once it walks that leg.
+        var from = a.Corner >= path.Count - 1 ? a.Position : path[path.Count - 2];
+        if (!Grid.LineOfSight(from, end)) return false;
+        path.SetLast(end);
+        return true;
     }
 
     Vector3 WantedVelocity(NavAgent a)

@@ -25,7 +25,7 @@ public sealed class PhysicsSystem : WorldSystem
     }
 
     // The enclosing boxes, packed apart from the shapes: most pairs are told apart by these alone.
-    struct Box { public Vector3 Min, Max; }
+    internal struct Box { public Vector3 Min, Max; }
 
     readonly List<Collider> _colliders = new(256);
     WorldShape[] _shapes = new WorldShape[256];
@@ -34,6 +34,7 @@ public sealed class PhysicsSystem : WorldSystem
     List<Contact> _next = new(64);
     readonly Dictionary<(long, long), int> _index = new(64);
     readonly List<Component> _scratch = new(8);
+    readonly BroadPhaseGrid _grid = new();
 
     /// <summary>The live colliders, in the order they were switched on.</summary>
     public IReadOnlyList<Collider> Colliders => _colliders;
@@ -71,13 +72,18 @@ public sealed class PhysicsSystem : WorldSystem
         }
 
         _next.Clear();
+        _grid.Build(_boxes, n);
         for (int i = 0; i < n; i++)
         {
             var trigger = _colliders[i];
             if (!trigger.IsTrigger) continue;
             var box = _boxes[i];
-            for (int j = 0; j < n; j++)
+            // The grid gives the colliders near the trigger, in collider order, so contacts and their calls
+            // come in the same order as a test of every collider would give.
+            var near = _grid.Near(i);
+            for (int q = 0; q < near.Length; q++)
             {
+                int j = near[q];
                 if (j == i) continue;
                 ref var b = ref _boxes[j];
                 if (box.Min.X > b.Max.X || box.Max.X < b.Min.X || box.Min.Y > b.Max.Y || box.Max.Y < b.Min.Y || box.Min.Z > b.Max.Z || box.Max.Z < b.Min.Z)

@@ -23,4 +23,36 @@ public static class DataFolder
             return Path.Combine(xdgDataHome, AppFolderName);
         return Path.Combine(home, ".local", "share", AppFolderName);
     }
+
+    /// <summary>
+    /// Creates the folder when it is missing. Null when it can be used, else why not, in words for the player:
+    /// a file in its place or along its path, a name the system refuses, or a folder that cannot be made.
+    /// </summary>
+    public static string? Prepare(string folder)
+    {
+        if (string.IsNullOrWhiteSpace(folder)) return "no folder named";
+        if (File.Exists(folder)) return "it is a file, not a folder";
+        try
+        {
+            Directory.CreateDirectory(folder);
+            return null;
+        }
+        catch (PathTooLongException)
+        {
+            return "its name is longer than the system allows";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            if (FileOnPath(folder) is { } file) return "a part of its path is a file: " + TextQuote.Quote(file, 120);
+            if (Path.GetFileName(folder.TrimEnd(Path.DirectorySeparatorChar)).Length > 255) return "its name is longer than the system allows";
+            return "it cannot be made (" + e.Message + ")";
+        }
+    }
+
+    static string? FileOnPath(string folder)
+    {
+        for (var dir = Path.GetDirectoryName(Path.GetFullPath(folder)); !string.IsNullOrEmpty(dir); dir = Path.GetDirectoryName(dir))
+            if (File.Exists(dir)) return dir;
+        return null;
+    }
 }

@@ -49,4 +49,20 @@ public class MemorySettingsStore : ISettingsStore
     public void DeleteAll() { if (Values.Count > 0) IsDirty = true; Values.Clear(); }
 
     public virtual bool Save() { IsDirty = false; SaveCount++; return true; }
+
+    /// <summary>Every entry, by key in ordinal order; values are ints or strings.</summary>
+    public IReadOnlyList<KeyValuePair<string, object>> Entries() =>
+        Values.OrderBy(e => e.Key, StringComparer.Ordinal).ToList();
+
+    /// <summary>Replaces every entry with the given ones (ints and strings).</summary>
+    public void ReplaceAll(IEnumerable<KeyValuePair<string, object>> entries)
+    {
+        DeleteAll();
+        foreach (var (key, value) in entries)
+        {
+            if (value is int i) SetInt(key, i);
+            else SetString(key, (string)value);
+        }
+        IsDirty = true;
+    }
 }

@@ -23,8 +23,8 @@ public sealed class PointerRouter : WorldSystem
     /// <summary>The UI graphic that took the last press, if the last press went to the UI.</summary>
     public Graphic? LastUiPress { get; private set; }
 
-    /// <summary>Whether the press of this frame landed on a button (a button's press is never a tap on the world).</summary>
-    public bool PressedButtonThisFrame => _pressedButton is not null && _pressFrame == World.Clock.FrameCount;
+    /// <summary>Whether the press of this frame went to the UI (a button, a panel) rather than to the world.</summary>
+    public bool PressedUiThisFrame => LastUiPress is not null && _pressFrame == World.Clock.FrameCount;
 
     /// <summary>The object whose collider took the current press, until its release.</summary>
     public SceneObject? PressedObject => _pressedObject;
@@ -69,6 +69,7 @@ public sealed class PointerRouter : WorldSystem
         if (button is null || !_buttonInteractableAtPress) return;
         var hit = World.GetSystem<UiSystem>().RaycastTopmost(p);
         if (hit is null || ButtonOf(hit) != button || !button.IsInteractable()) return;
+        if (World.FindSystem<SoundQueue>() is { ClickSound: { } tap } sounds) sounds.Play(tap);
         try { button.OnClick.Invoke(); }
         catch (Exception e) { Log.Exception(e, $"Click of {button}"); }
     }

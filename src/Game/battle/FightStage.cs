@@ -16,6 +16,9 @@ public class FightStage : Stage
     readonly LinkedList<FightUnitData> alivePlayerUnits = new();
     readonly LinkedList<FightUnitData> aliveEnemyUnits = new();
 
+    /// <summary>The player's bought upgrades, applied to the army before it enlists (none in test scenes).</summary>
+    public PlayerArmyUpgrades? _playerUpgrades;
+
     internal LinkedList<FightUnitData> AlivePlayerUnits => alivePlayerUnits;
     internal LinkedList<FightUnitData> AliveEnemyUnits => aliveEnemyUnits;
 
@@ -27,6 +30,7 @@ public class FightStage : Stage
     {
         var playerUnits = _gameManager!.GetLinkPlayerUnits ?? new List<FightUnitData>();
         var enemyUnits = _gameManager.GetLinkEnemyUnits ?? new List<FightUnitData>();
+        _playerUpgrades?.Apply(playerUnits);
 
         float playerForce = Enlist(playerUnits, alivePlayerUnits);
         float enemyForce = Enlist(enemyUnits, aliveEnemyUnits);

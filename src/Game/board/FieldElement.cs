@@ -1,3 +1,4 @@
+using GameCore.Utilities;
 using System.Collections;
 using System.Numerics;
 using GameCore.Units;
@@ -128,6 +129,7 @@ public class FieldElement : Component
             // The cube's do-nothing first callback stays, so the list never becomes empty.
             _cubeData.OnClickAction = (_cubeData.OnClickAction - OnClick)!;
             _cubeData.DestroyCube();
+            Sound.Play(SoundNames.CubeBreak);
         }
         SetActiveNavMeshObstacle(false);
         ChangeNeighboursAvailable(_lastFieldElements);

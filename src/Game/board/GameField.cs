@@ -1,3 +1,4 @@
+using GameCore.Utilities;
 using System.Numerics;
 using GameCore.Battle;
 using MergeArena.Engine;
@@ -94,6 +95,8 @@ public class GameField : EntityComponent
         if (_playerAnimationPlaying) return;
 
         _playerAnimationPlaying = true;
+        fieldElement.Cube?.ShowPicked();
+        Sound.Play(SoundNames.Pick);
         _playerHand!.SetAnimation(fieldElement.Transform, TakePick(byPlayer: true, fieldElement));
     }
 
@@ -113,8 +116,13 @@ public class GameField : EntityComponent
         if (!fieldElement.CheckKey(GetEnemyTable.GetPlayerName)) return false;
         if (!GetEnemyTable.HasFreeSlot()) return false;
 
+<<<<<<< HEAD
         _enemyPicksUnderWay++;
+=======
+        fieldElement.Cube?.ShowPicked();
+>>>>>>> main
         _enemyHand!.SetAnimation(fieldElement.Transform, TakePick(byPlayer: false, fieldElement));
+        Sound.Play(SoundNames.Pick);
         return true;
     }
 

@@ -9,6 +9,8 @@ namespace GameCore.Board;
 /// </summary>
 public class PlacementTrigger : Component
 {
+    /// <summary>Whose table the slot is on; a unit sent here shows that side.</summary>
+    [SceneData] internal ModelSide _side;
     FightUnitData? _fightUnitData;
     bool _unitInPosition;
     Action<PlacementTrigger>? _onTriggerAction;
@@ -24,6 +26,7 @@ public class PlacementTrigger : Component
         _fightUnitData = fightUnitData;
         _unitInPosition = false;
         _onTriggerAction = onTriggerAction;
+        fightUnitData.GetComponent<UnitLook>()?.SetSide(_side);
         fightUnitData.GetUnitMovement?.SetTargetPosition(Transform.Position);
         fightUnitData.GetComponent<FightUnitRotate>()?.SetRotate(Transform.Forward);
     }

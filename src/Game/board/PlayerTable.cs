@@ -1,3 +1,4 @@
+using GameCore.Utilities;
 using System.Collections;
 using System.Numerics;
 using GameCore.Units;
@@ -184,6 +185,7 @@ public class PlayerTable : Component
         for (int i = 0; i < units.Count; i++)
             _placementsTriggers[i].SetUnit(units[i], _findUnitsUpdate);
 
+        Sound.Play(SoundNames.Merge);
         MergeUnitsEffect(oldUnits, newUnit?.Transform, type);
     }
 
@@ -225,7 +227,7 @@ public class PlayerTable : Component
         foreach (var unit in oldUnits)
             if (unit.IsAlive()) spawner.DestroyUnit(unit);
 
-        var effect = spawner.SpawnMergeUnitEffect(effectType);
-        if (effect is not null && target is not null) effect.Transform.Position = target.Position + Vector3.UnitY;
+        if (target is not null) spawner.SpawnMergeUnitEffect(effectType, target.Position + Vector3.UnitY);
+        else spawner.SpawnMergeUnitEffect(effectType);
     }
 }

@@ -3,6 +3,7 @@ using GameCore.Board;
 using GameCore.Units;
 using MergeArena.Engine;
 using Templates;
+using Templates.Utilities;
 
 namespace GameCore.Content;
 
@@ -22,12 +23,18 @@ public sealed class ContentLibrary
     public readonly AnimatorModel UnitAnimation = MakeUnitAnimation();
     public readonly AnimatorModel OpponentAnimation = MakeOpponentAnimation();
     public readonly Tuning Tuning;
+    /// <summary>Whether the levels' cheat panel works (a developer's run).</summary>
+    public bool Cheats;
+    /// <summary>The shop, the inventory and the gifts every level offers.</summary>
+    public ItemsContent Items { get; init; } = null!;
 
     /// <summary>Distance between two neighbouring field cells.</summary>
     public const float CellPitch = 1.15f;
     public const float UnitBodyRadius = 0.32f;
 
     public static readonly float[] RankScale = { 1f, 0.82f, 1.05f, 1.3f };
+    /// <summary>Where a unit's health bar floats above its feet at scale one: just over its rank stars.</summary>
+    public const float HealthBarHeight = 2.14f;
 
     public ContentLibrary(Tuning tuning)
     {
@@ -106,7 +113,10 @@ public sealed class ContentLibrary
 
         var model = new SceneObject("Model", root.Transform);
         model.Transform.LocalScale = new Vector3(RankScale[rank]);
-        AddRenderer(model, Shape.Capsule, Palette.Element(type), rank == 3 ? 0.25f : 0f, ranged ? ModelNames.RangedUnit : ModelNames.MeleeUnit);
+        var look = root.AddComponent<UnitLook>();
+        look._model = AddRenderer(model, Shape.Capsule, Palette.Element(type), rank == 3 ? 0.25f : 0f, ModelNames.Unit);
+        look._healthBar = root.AddComponent<HealthBar>();
+        look._healthBar.Height = HealthBarHeight * RankScale[rank];
 
         var rotate = root.AddComponent<FightUnitRotate>();
         rotate._rotateTransform = root.Transform;
@@ -114,7 +124,7 @@ public sealed class ContentLibrary
         var animator = model.AddComponent<Animator>();
         animator.Model = UnitAnimation;
         root.AddComponent<FightUnitAnimator>()._animator = animator;
-        root.AddComponent<RewardForKill>();
+        AddRewardCoin(root.AddComponent<RewardForKill>(), root.Transform);
         if (ranged) root.AddComponent<FightUnitShooting>()._shotDelay = Tuning.Delays.ShotDelay;
         else root.AddComponent<FightUnitAttack>()._attackDistance = stats.AttackDistance;
 
@@ -126,6 +136,32 @@ public sealed class ContentLibrary
         sphere.Center = new Vector3(0, 0.5f, 0);
         entity.ListedComponents.Add(body.AddComponent<UnitColliderAction>());
         return data;
+    }
+
+    // A gold coin that spins up out of a fallen opponent unit with the reward on it.
+    static void AddRewardCoin(RewardForKill reward, Transform unit)
+    {
+        var coin = new SceneObject("Reward coin", unit);
+        coin.Transform.LocalPosition = new Vector3(0, 1.3f, 0);
+        var spin = coin.AddComponent<Rotate>();
+        spin._direction = Vector3.UnitY;
+        spin._speed = 420f;
+        var face = new SceneObject("Coin face", coin.Transform);
+        face.Transform.LocalEulerAngles = new Vector3(90f, 0, 0);
+        face.Transform.LocalScale = new Vector3(0.42f, 0.07f, 0.42f);
+        var r = face.AddComponent<MeshRenderer>();
+        r.Shape = Shape.Cylinder;
+        r.CastShadows = false;
+        r.Materials.Add(Material.Emissive("Reward coin", Palette.Coin, Palette.Coin, 0.35f));
+        var label = new SceneObject("Amount", unit);
+        label.Transform.SetParent(coin.Transform, false);
+        label.Transform.LocalPosition = new Vector3(0, 0.45f, 0);
+        var text = label.AddComponent<WorldText>();
+        text.Size = 0.42f;
+        text.Color = Palette.Coin;
+        reward._rewardCoin = coin;
+        reward._rewardLabel = text;
+        coin.SetActive(false);
     }
 
     CubeUnitData MakeCube(int type)
@@ -141,10 +177,18 @@ public sealed class ContentLibrary
         clip.PlayOnEnable = false;
         cube._animation = clip;
 
+        // Both models stand on the cell rather than sink half into the board.
         cube._deactiveState = new SceneObject("Locked model", root.Transform);
-        AddRenderer(cube._deactiveState, Shape.Cube, Palette.Muted(type), 0f, ModelNames.Cube).Transform.LocalScale = new Vector3(0.82f);
+        var locked = AddRenderer(cube._deactiveState, Shape.Cube, Palette.Muted(type), 0f, ModelNames.Cube);
+        locked.Transform.LocalScale = new Vector3(0.82f);
+        locked.Transform.LocalPosition = new Vector3(0, 0.41f, 0);
+        locked.Element = UnitLook.ElementOf((UnitType)type);
         cube._activeState = new SceneObject("Clickable model", root.Transform);
-        AddRenderer(cube._activeState, Shape.Cube, Palette.Element(type), 0.18f, ModelNames.Cube).Transform.LocalScale = new Vector3(0.86f);
+        var clickable = AddRenderer(cube._activeState, Shape.Cube, Palette.Element(type), 0.18f, ModelNames.Cube);
+        clickable.Transform.LocalScale = new Vector3(0.86f);
+        clickable.Transform.LocalPosition = new Vector3(0, 0.43f, 0);
+        clickable.Element = locked.Element;
+        clickable.Highlight = HighlightState.Reachable;
         cube._activeState.SetActive(false);
 
         var fx = new SceneObject("Break point", root.Transform);
@@ -190,7 +234,7 @@ public sealed class ContentLibrary
         var look = new SceneObject("Look", root.Transform);
         look.Transform.LocalPosition = new Vector3(0, 0.7f, 0);
         look.Transform.LocalScale = new Vector3(0.26f);
-        AddRenderer(look, Shape.Sphere, Palette.Element(type), 1.2f, ModelNames.Projectile);
+        AddRenderer(look, Shape.Sphere, Palette.Element(type), 1.2f, ModelNames.Projectile).Element = UnitLook.ElementOf((UnitType)type);
         p.hitParticle = MakeBurst($"Hit {(UnitType)type}", Color.Lerp(Palette.Element(type), Color.White, 0.35f), 10, 2.2f, 0.12f, 0.4f);
         return p;
     }

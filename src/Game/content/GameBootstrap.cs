@@ -1,4 +1,5 @@
 using MergeArena.Engine;
+using Templates.Ads;
 
 namespace GameCore.Content;
 
@@ -10,6 +11,10 @@ public sealed class GameRunOptions
     public int Seed { get; init; } = Environment.TickCount;
     /// <summary>The tuning file; null = the one shipped with the game.</summary>
     public string? TuningPath { get; init; }
+    /// <summary>Shows the levels' cheat panel (instant win, a pile of Bax).</summary>
+    public bool Cheats { get; init; }
+    /// <summary>The ads back end: the game's own house ads unless a run asks for another.</summary>
+    public AdsBackEndKind Ads { get; init; } = AdsBackEndKind.House;
 }
 
 /// <summary>A world wired to the player's data folder: stored settings, log file and analytics.</summary>
@@ -20,20 +25,28 @@ public sealed class GameSession : IDisposable
     public string DataFolder { get; }
     public FileSettingsStore Settings { get; }
     readonly FileLogSink _logFile;
+    readonly DataFolderLock _folderLock;
 
-    GameSession(World world, Tuning tuning, string dataFolder, FileSettingsStore settings, FileLogSink logFile)
+    GameSession(World world, Tuning tuning, string dataFolder, FileSettingsStore settings, FileLogSink logFile, DataFolderLock folderLock)
     {
-        World = world; Tuning = tuning; DataFolder = dataFolder; Settings = settings; _logFile = logFile;
+        World = world; Tuning = tuning; DataFolder = dataFolder; Settings = settings; _logFile = logFile; _folderLock = folderLock;
     }
 
     /// <summary>
-    /// Loads the tuning first (a bad file throws <see cref="TuningException"/> before anything touches the save),
-    /// then opens the data folder and builds the world with the game's scenes.
+    /// Loads the tuning and the items first (a bad file throws <see cref="TuningException"/> before anything touches the save),
+    /// then takes the data folder for this run (<see cref="DataFolderException"/> when it cannot be used or another
+    /// game holds it, before any file in it is touched) and builds the world with the game's scenes.
     /// </summary>
     public static GameSession Open(GameRunOptions options, IClockSource clock, Logger logger)
     {
+        Templates.CodeWarmUp.Start();
         var tuning = Tuning.Load(options.TuningPath ?? Tuning.DefaultPath);
+        var items = ItemsContent.Load(ItemsContent.DefaultPath);
+        // An empty name must not quietly mean the player's own folder.
+        if (options.DataDir is not null && string.IsNullOrWhiteSpace(options.DataDir))
+            throw new DataFolderException(options.DataDir, "no folder named");
         string folder = MergeArena.Engine.DataFolder.Resolve(options.DataDir);
+        var folderLock = DataFolderLock.Acquire(folder);
         var logFile = new FileLogSink(folder);
         logger.AddSink(logFile);
         Log.Current = logger;
@@ -41,8 +54,8 @@ public sealed class GameSession : IDisposable
         var world = new World(clock, settings, logger, options.Seed);
         World.Current = world;
         world.GetSystem<AnalyticsService>().Sink = new JsonLinesAnalyticsSink(folder);
-        GameContent.Install(world, tuning);
-        return new GameSession(world, tuning, folder, settings, logFile);
+        GameContent.Install(world, tuning, items, options.Ads, options.Cheats);
+        return new GameSession(world, tuning, folder, settings, logFile, folderLock);
     }
 
     /// <summary>Loads the start scene; the preloader takes it from there.</summary>
@@ -53,5 +66,6 @@ public sealed class GameSession : IDisposable
         World.Shutdown();
         Settings.Dispose();
         _logFile.Dispose();
+        _folderLock.Dispose();
     }
 }

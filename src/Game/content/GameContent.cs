@@ -1,6 +1,7 @@
 using System.Numerics;
 using MergeArena.Engine;
 using Templates;
+using Templates.Ads;
 
 namespace GameCore.Content;
 
@@ -9,18 +10,23 @@ public static class GameContent
 {
     public const string StartSceneName = "Start";
 
-    /// <summary>Builds the templates once and adds the start scene and every level of the tuning to the build list.</summary>
-    public static ContentLibrary Install(World world, Tuning tuning)
+    /// <summary>
+    /// Builds the templates once and adds the start scene and every level of the tuning to the build list.
+    /// Without <paramref name="items"/> the shipped shop, inventory and gifts are used; <paramref name="ads"/> picks the ads back end.
+    /// </summary>
+    public static ContentLibrary Install(World world, Tuning tuning, ItemsContent? items = null, AdsBackEndKind ads = AdsBackEndKind.House, bool cheats = false)
     {
         var previous = World.Current;
         World.Current = world;
-        var library = new ContentLibrary(tuning);
+        var library = new ContentLibrary(tuning) { Items = items ?? ItemsContent.Load(ItemsContent.DefaultPath), Cheats = cheats };
+        Palette.ApplyTo(world.GetSystem<RenderPalette>());
+        SoundBuilder.Install(world);
         var queue = new LevelsQueue
         {
             Name = "Levels",
             levels = tuning.Levels.Select(l => new PlayableLevel { sceneName = l.Scene, isRepeatable = l.Repeatable }).ToArray(),
         };
-        world.AddScene(StartSceneName, scene => BuildStartScene(queue));
+        world.AddScene(StartSceneName, scene => BuildStartScene(queue, ads));
         foreach (var level in tuning.Levels)
         {
             var builder = new LevelBuilder(library, queue, level);
@@ -31,7 +37,7 @@ public static class GameContent
     }
 
     /// <summary>The first scene: hands over at once to the remembered level.</summary>
-    static void BuildStartScene(LevelsQueue queue)
+    static void BuildStartScene(LevelsQueue queue, AdsBackEndKind ads)
     {
         var camera = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         camera.AddComponent<Camera>().BackgroundColor = Color.FromHex("#8EC5F0");
@@ -44,7 +50,7 @@ public static class GameContent
         levels.countBonusLevels = true;
         new SceneObject("Preloader").AddComponent<Preloader>().levelManager = levels;
 
-        // Where the ads manager goes; it is kept across scene loads once it exists.
-        new SceneObject("Ads manager");
+        // Kept across scene loads from here on.
+        AdsBuilder.Build(new SceneObject("Ads manager"), ads);
     }
 }

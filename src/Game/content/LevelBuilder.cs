@@ -40,11 +40,12 @@ public sealed class LevelBuilder
 
         BuildWorld(halfWidth, halfDepth, tableZ);
         var services = BuildServices();
+        ItemsBuilder.BuildServices(services, _lib.Items);
 
-        var playerTable = MakeTable(PlayerName, -tableZ, 0f, Palette.PlayerTable);
-        var enemyTable = MakeTable(EnemyName, tableZ, 180f, Palette.EnemyTable);
-        var playerHand = MakeHand("Player hand", new Vector3(halfWidth + 0.5f, 1.6f, -tableZ + 0.6f), 0f);
-        var enemyHand = MakeHand("Opponent hand", new Vector3(-halfWidth - 0.5f, 1.6f, tableZ - 0.6f), 180f);
+        var playerTable = MakeTable(PlayerName, -tableZ, 0f, Palette.PlayerTable, ModelSide.Player);
+        var enemyTable = MakeTable(EnemyName, tableZ, 180f, Palette.EnemyTable, ModelSide.Opponent);
+        var playerHand = MakeHand("Player hand", new Vector3(halfWidth + 0.5f, 1.6f, -tableZ + 0.6f), 0f, ModelSide.Player);
+        var enemyHand = MakeHand("Opponent hand", new Vector3(-halfWidth - 0.5f, 1.6f, tableZ - 0.6f), 180f, ModelSide.Opponent);
 
         var fieldObject = new SceneObject("Game field");
         fieldObject.AddComponent<Entity>();
@@ -61,6 +62,7 @@ public sealed class LevelBuilder
         BuildOpponent(field, fieldObject, tableZ);
 
         var hud = BuildHud();
+        ProgressBarsBuilder.BuildGlobalLevelBar(hud.Transform);
         var mergeCanvas = BuildMergeOverlay(fieldObject, out var playerTurn, out var enemyTurn);
         var turnsObject = new SceneObject("Turns");
         var turns = turnsObject.AddComponent<TurnsController>();
@@ -69,6 +71,10 @@ public sealed class LevelBuilder
         turns._startTurnState = TurnState.Player;
         turns._gameField = field;
         turns._canvas = mergeCanvas;
+        var closer = turnsObject.AddComponent<MergeOverlayCloser>();
+        closer._turns = turns;
+        closer._gameField = field;
+        closer._overlay = mergeCanvas.SceneObject;
 
         var managerObject = new SceneObject("Game manager");
         var manager = managerObject.AddComponent<GameManager>();
@@ -84,7 +90,11 @@ public sealed class LevelBuilder
         manager._stages.Add(fight);
 
         BuildStartPrompt(hud);
+        fight._playerUpgrades = UpgradeMenuBuilder.Build(hud, _tuning.Upgrades, _lib.Cheats);
+        ItemsBuilder.BuildShop(hud, _lib.Items);
         BuildFinishPanel(hud);
+        PauseBuilder.Build(hud);
+        EconomyBuilder.BuildLevelScreens(_lib);
         _ = services;
     }
 
@@ -156,7 +166,7 @@ public sealed class LevelBuilder
         return services;
     }
 
-    PlayerTable MakeTable(string name, float z, float yaw, Color colour)
+    PlayerTable MakeTable(string name, float z, float yaw, Color colour, ModelSide side)
     {
         int slots = _tuning.TableSlots;
         var root = new SceneObject(name + " table");
@@ -172,6 +182,7 @@ public sealed class LevelBuilder
         var r = top.AddComponent<MeshRenderer>();
         r.Shape = Shape.Cube;
         r.ModelName = ModelNames.Table;
+        r.Side = side;
         r.CastShadows = false;
         r.Materials.Add(new Material { Color = colour });
 
@@ -184,20 +195,27 @@ public sealed class LevelBuilder
             box.IsTrigger = true;
             box.Size = new Vector3(0.5f, 2f, 0.5f);
             box.Center = new Vector3(0, 1f, 0);
-            table._placementsTriggers.Add(slot.AddComponent<PlacementTrigger>());
+            var placement = slot.AddComponent<PlacementTrigger>();
+            placement._side = side;
+            table._placementsTriggers.Add(placement);
             var mark = new SceneObject("Slot mark", slot.Transform);
             mark.Transform.LocalPosition = new Vector3(0, 0.06f, 0);
             mark.Transform.LocalScale = new Vector3(0.82f, 1f, 0.82f);
             var mr = mark.AddComponent<MeshRenderer>();
             mr.Shape = Shape.Plane;
             mr.ModelName = ModelNames.Slot;
+            mr.Side = side;
             mr.CastShadows = false;
             mr.Materials.Add(new Material { Color = Palette.Slot });
         }
         return table;
     }
 
+<<<<<<< HEAD
     HandAnimator MakeHand(string name, Vector3 position, float yaw)
+=======
+    static HandAnimator MakeHand(string name, Vector3 position, float yaw, ModelSide side)
+>>>>>>> main
     {
         var hand = new SceneObject(name);
         hand.Transform.Position = position;
@@ -211,6 +229,7 @@ public sealed class LevelBuilder
         var r = look.AddComponent<MeshRenderer>();
         r.Shape = Shape.Sphere;
         r.ModelName = ModelNames.Hand;
+        r.Side = side;
         r.Materials.Add(new Material { Color = Palette.Hand });
         return animator;
     }
@@ -234,6 +253,7 @@ public sealed class LevelBuilder
         var r = look.AddComponent<MeshRenderer>();
         r.Shape = Shape.Capsule;
         r.ModelName = ModelNames.Opponent;
+        r.Side = ModelSide.Opponent;
         r.Materials.Add(new Material { Color = Color.FromHex("#6C7A96") });
         var animator = look.AddComponent<Animator>();
         animator.Model = _lib.OpponentAnimation;
@@ -256,7 +276,7 @@ public sealed class LevelBuilder
         var overlay = new SceneObject("Merge overlay", fieldObject.Transform);
         var canvas = NewCanvas(overlay);
         playerTurn = TurnBadge(overlay.Transform, "Your turn", Palette.UiGood, new Vector2(0, -70));
-        enemyTurn = TurnBadge(overlay.Transform, "Opponent's turn", Palette.UiBad, new Vector2(0, 170));
+        enemyTurn = TurnBadge(overlay.Transform, "Opponent's turn", Palette.UiBad, new Vector2(0, 272));
         return canvas;
     }
 
@@ -266,19 +286,13 @@ public sealed class LevelBuilder
         NewCanvas(hudObject);
         var root = hudObject.Transform;
 
-        // Top bar: level on the left, coins on the right.
-        var levelPill = Ui.Box("Level pill", root, new Vector2(0, 0), new Vector2(0, 0), new Vector2(40, 40), new Vector2(330, 96));
-        Ui.Image(levelPill, SpriteNames.Pill, new Color(0.17f, 0.19f, 0.23f, 0.78f));
+        // Top bar: pause on the left (with the pause screen), level in the middle, coins on the right with Bax below them.
+        var levelPill = Ui.Box("Level pill", root, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(330, 96));
+        Ui.Image(levelPill, SpriteNames.Pill, new Color(0.17f, 0.19f, 0.23f, 0.78f)).RaycastTarget = false;
         var levelText = Ui.Label(Ui.Fill("Level text", levelPill.Transform), "Level 1", 50, Color.White, TextAnchor.MiddleCenter);
         hudObject.AddComponent<LevelNumberLabel>().label = levelText;
 
-        var coinPill = Ui.Box("Coin pill", root, new Vector2(1, 0), new Vector2(1, 0), new Vector2(-40, 40), new Vector2(330, 96));
-        Ui.Image(coinPill, SpriteNames.Pill, new Color(0.17f, 0.19f, 0.23f, 0.78f));
-        var coinIcon = Ui.Box("Coin icon", coinPill.Transform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(14, 0), new Vector2(72, 72));
-        Ui.Image(coinIcon, SpriteNames.Coin, Palette.Coin);
-        var coinText = Ui.Label(Ui.Box("Coin text", coinPill.Transform, new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-24, 0), new Vector2(220, 80)),
-            "0", 50, Color.White, TextAnchor.MiddleRight);
-        hudObject.AddComponent<CoinBalanceLabel>().label = coinText;
+        EconomyBuilder.BuildCurrencyDisplays(hudObject);
 
         return hudObject;
     }
@@ -287,7 +301,7 @@ public sealed class LevelBuilder
     {
         bool bottom = offset.Y < 0;
         var box = Ui.Box(text, parent, new Vector2(0.5f, bottom ? 1 : 0), new Vector2(0.5f, bottom ? 1 : 0), offset, new Vector2(520, 104));
-        Ui.Image(box, SpriteNames.Pill, colour);
+        Ui.Image(box, SpriteNames.Pill, colour).RaycastTarget = false;
         Ui.Label(Ui.Fill("Label", box.Transform), text, 52, Color.White, TextAnchor.MiddleCenter);
         return box.SceneObject;
     }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using GameCore.Units;
 
 namespace GameCore.Content;
 
@@ -29,6 +30,9 @@ public sealed record Tuning(
     IReadOnlyList<UnitTuning> Units,
     IReadOnlyList<LevelTuning> Levels)
 {
+    /// <summary>The player's army upgrades on sale in the upgrade menu, in menu order.</summary>
+    public IReadOnlyList<UnitUpgrade> Upgrades { get; init; } = Array.Empty<UnitUpgrade>();
+
     public static readonly string[] UnitTypeNames = { "Fiery", "Electric", "Earthy", "Poisonous" };
     static readonly string[] RankNames = { "One", "Two", "Three" };
 
@@ -155,7 +159,7 @@ public sealed record Tuning(
 
         public Tuning Root(JsonElement root)
         {
-            Object(root, "", "startingCoins", "tableSlots", "killRewards", "delays", "units", "levels");
+            Object(root, "", "startingCoins", "tableSlots", "killRewards", "delays", "units", "levels", "upgrades");
             int coins = Whole(root, "", "startingCoins", 0);
             int slots = Whole(root, "", "tableSlots", 3, 24);
 
@@ -237,7 +241,39 @@ public sealed record Tuning(
                 i++;
             }
             if (!levels.Any(l => l.Repeatable)) throw Fail("levels", "at least one level must be repeatable");
-            return new Tuning(coins, slots, rewards, delays, units, levels);
+            var tuning = new Tuning(coins, slots, rewards, delays, units, levels) { Upgrades = Upgrades(root) };
+            StoredKeys.Check(tuning, (path, what) => Fail(path, what));
+            return tuning;
+        }
+
+        static readonly string[] StatNames = { "health", "attackDamage", "attackSpeed" };
+
+        List<UnitUpgrade> Upgrades(JsonElement root)
+        {
+            var result = new List<UnitUpgrade>();
+            if (!root.TryGetProperty("upgrades", out _)) return result;
+            int i = 0;
+            foreach (var u in List(root, "", "upgrades", 0).EnumerateArray())
+            {
+                string up = $"upgrades[{i++}]";
+                Object(u, up, "saveName", "title", "stat", "stepPercent", "basePrice", "priceGrowth", "maxLevel");
+                string saveName = Text(u, up, "saveName");
+                if (!saveName.All(char.IsAsciiLetterOrDigit)) throw Fail(up + ".saveName", $"must be letters and digits only (got \"{saveName}\")");
+                string stat = Text(u, up, "stat");
+                int statIndex = Array.IndexOf(StatNames, stat);
+                if (statIndex < 0) throw Fail(up + ".stat", $"must be one of {string.Join(", ", StatNames)} (got \"{stat}\")");
+                result.Add(new UnitUpgrade
+                {
+                    SaveName = saveName,
+                    Title = Text(u, up, "title"),
+                    Stat = (UpgradeStat)statIndex,
+                    StepPercent = Number(u, up, "stepPercent", 0, true, 500),
+                    BasePrice = Whole(u, up, "basePrice", 1, 1_000_000),
+                    PriceGrowth = Number(u, up, "priceGrowth", 1, false, 10),
+                    MaxLevel = Whole(u, up, "maxLevel", 1, 100),
+                });
+            }
+            return result;
         }
     }
 }

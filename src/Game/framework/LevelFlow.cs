@@ -19,15 +19,16 @@ public sealed class Preloader : Component
 }
 
 /// <summary>
-/// Starts play at the first tap of the level, then switches itself off. A press on a button (the shop, the
-/// upgrades, the pause) is that button's, not the level's start.
+/// Starts play at the first tap of the level, then switches itself off. A press that the UI takes (a button,
+/// an open panel) is the UI's, not the level's start; passive labels let the pointer through.
 /// </summary>
 public sealed class StartOnClick : Component
 {
     protected override void Update()
     {
         if (!Input.GetMouseButtonDown(0)) return;
-        if (World.FindSystem<PointerRouter>() is { PressedButtonThisFrame: true }) return;
+        // A press on the UI (the pause button, say) is the UI's, and nothing starts while paused.
+        if (World.Paused || World.FindSystem<PointerRouter>() is { PressedUiThisFrame: true }) return;
         Observer.Instance.OnStartGame?.Invoke();
         SceneObject.SetActive(false);
     }

@@ -40,7 +40,8 @@ public sealed class LevelManager : Singleton<LevelManager>
     }
 
     public int CurrentLevelIndex => currentLevelIndexPrefs.Value;
-    public int CurrentDisplayLevelNumber => currentDisplayLevelNumberPrefs.Value;
+    /// <summary>The stored displayed number; one below 1 (an edited or damaged save) falls back to 1.</summary>
+    public int CurrentDisplayLevelNumber => currentDisplayLevelNumberPrefs.ReadInRange(1, int.MaxValue, 1);
 
     protected override void Awake()
     {
@@ -105,8 +106,10 @@ public sealed class LevelManager : Singleton<LevelManager>
         if (problem is not null) { Log.Error(problem); return; }
 
         int current = CheckedCurrentIndex();
-        if (countBonusLevels || !IsBonusLevel(current))
-            currentDisplayLevelNumberPrefs.Value = CurrentDisplayLevelNumber + 1;
+        // At the largest number it stays, rather than wrapping round to a negative one.
+        int shown = CurrentDisplayLevelNumber;
+        if ((countBonusLevels || !IsBonusLevel(current)) && shown < int.MaxValue)
+            currentDisplayLevelNumberPrefs.Value = shown + 1;
 
         int next = ChooseNextIndex(current);
         SetCurrentLevelIndex(next);
@@ -116,30 +119,50 @@ public sealed class LevelManager : Singleton<LevelManager>
 
     void RestartScene() => World.LoadScene(World.ActiveScene.BuildIndex);
 
-    int ChooseNextIndex(int current)
+    /// <summary>Whether the queue has been played through once.</summary>
+    public bool IsLevelCirclePassed => isCircleOfLevelsPassedPrefs.Value;
+
+    /// <summary>Whether the next level is drawn at random rather than taken in list order.</summary>
+    public bool ChoosesAtRandom(bool circlePassed) =>
+        scenesLoadType == ScenesLoadType.Random || (scenesLoadType == ScenesLoadType.RandomAfterLinear && circlePassed);
+
+    /// <summary>
+    /// The level list order takes after <paramref name="current"/>: the next one, and after the end of the list the
+    /// first repeatable one, skipping levels that are not repeatable once the list was played through.
+    /// <paramref name="circlePassed"/> becomes true when the choice wraps. The queue must hold a repeatable level.
+    /// </summary>
+    public static int NextInListOrder(PlayableLevel[] levels, int current, ref bool circlePassed)
     {
-        var levels = PlayableLevels;
         int n = levels.Length;
-        bool circlePassed = isCircleOfLevelsPassedPrefs.Value;
-        if (scenesLoadType == ScenesLoadType.Random || (scenesLoadType == ScenesLoadType.RandomAfterLinear && circlePassed))
-        {
-            // Uniform over every index but the current one.
-            int r = World.Random.Range(0, n - 1);
-            return r < current ? r : r + 1;
-        }
         int c = current;
         while (true)
         {
             c++;
             if (c >= n)
             {
-                isCircleOfLevelsPassedPrefs.Value = true;
                 circlePassed = true;
                 c = 0;
             }
             if (circlePassed && !levels[c].isRepeatable) continue;
             return c;
         }
+    }
+
+    int ChooseNextIndex(int current)
+    {
+        var levels = PlayableLevels;
+        int n = levels.Length;
+        bool circlePassed = isCircleOfLevelsPassedPrefs.Value;
+        if (ChoosesAtRandom(circlePassed))
+        {
+            // Uniform over every index but the current one.
+            int r = World.Random.Range(0, n - 1);
+            return r < current ? r : r + 1;
+        }
+        bool wasPassed = circlePassed;
+        int next = NextInListOrder(levels, current, ref circlePassed);
+        if (circlePassed && !wasPassed) isCircleOfLevelsPassedPrefs.Value = true;
+        return next;
     }
 
     /// <summary>

@@ -65,6 +65,15 @@ public class FightUnitData : EntityComponent
 
     public void SetAttackDamage(float newValue) => _attackDamage = newValue;
 
+    /// <summary>Bought upgrades: more health and damage, and a shorter pause between attacks.</summary>
+    public void Strengthen(float healthFactor, float damageFactor, float attackSpeedFactor)
+    {
+        _health *= healthFactor;
+        _attackDamage *= damageFactor;
+        _attackPeriod /= attackSpeedFactor;
+        _unitHealth?.ResetHealth();
+    }
+
     public override void OnEntityAwake()
     {
         _unitMovement = Entity!.GetComponent<FightUnitMovement>();

@@ -1,3 +1,4 @@
+using GameCore.Utilities;
 using System.Globalization;
 using MergeArena.Engine;
 using Templates;
@@ -21,6 +22,12 @@ public class FightUnitHealth : EntityComponent
 
     public override void OnEntityUpdate() { }
 
+    /// <summary>Back to full health after the unit's health was raised, before the fight.</summary>
+    public void ResetHealth()
+    {
+        if (!_isDead) _currentHealth = _fightUnitData?.GetHealth ?? _currentHealth;
+    }
+
     public void GetDamage(float damageValue)
     {
         if (_isDead) return;
@@ -28,11 +35,13 @@ public class FightUnitHealth : EntityComponent
         LogHit(damageValue);
         if (_currentHealth <= 0f)
         {
+            Sound.Play(SoundNames.Death);
             _fightUnitData?.OnDeath();
             _isDead = true;
         }
         else
         {
+            Sound.Play(SoundNames.Hit);
             _fightUnitData?.OnDamage();
         }
     }

@@ -1,3 +1,4 @@
+using GameCore.Utilities;
 using System.Numerics;
 using MergeArena.Engine;
 using Templates;
@@ -69,5 +70,6 @@ public class FightUnitShooting : EntityComponent
         if (template.IsMissing()) return;
         var projectile = Instantiate(template!, _thisFightUnitData.Transform.Position, Quaternion.Identity);
         projectile.InitShot(_currentTarget, _thisFightUnitData.GetAttackDamage);
+        Sound.Play(SoundNames.Shot);
     }
 }

@@ -4,6 +4,7 @@ using GameCore.Board;
 using GameCore.Units;
 using MergeArena.Engine;
 using Templates;
+using Templates.Ads;
 using Templates.UI;
 
 namespace GameCore.Utilities;
@@ -11,6 +12,8 @@ namespace GameCore.Utilities;
 /// <summary>
 /// A built-in player that acts only through input, as a person would: it taps "Tap to start", taps cubes that
 /// carry the player's key, and presses the finish panel's buttons (next after a win, restart after a loss).
+/// After a win it asks the reward multiplier for a video and watches it to the end before closing it; when no
+/// video comes (the dummy back end) it takes the plain reward.
 /// It stands in for the mouse as the world's input source.
 /// </summary>
 public sealed class AutoPlayer : IInputSource
@@ -83,25 +86,71 @@ public sealed class AutoPlayer : IInputSource
     StartOnClick? _start;
     GameField? _field;
     TurnsController? _turns;
+    RewardMultiplierPanel? _multiplier;
+    HouseAdsImpl? _house;
+    int _waitingForVideo;
+    /// <summary>Frames to wait for a video that was asked for before taking the plain reward instead.</summary>
+    const int VideoPatienceFrames = 240;
 
     void Refresh()
     {
         if (_scene == _world.ActiveScene) return;
         _scene = _world.ActiveScene;
-        _panel = null; _start = null; _field = null; _turns = null;
+        _panel = null; _start = null; _field = null; _turns = null; _multiplier = null;
+        _house = _world.FindObjectOfType<HouseAdsImpl>();
+        _waitingForVideo = 0;
         foreach (var root in _scene.RootObjects)
         {
             _panel ??= root.GetComponentsInChildren<FinishPanel>(includeInactive: true).FirstOrDefault();
             _start ??= root.GetComponentsInChildren<StartOnClick>(includeInactive: true).FirstOrDefault();
             _field ??= root.GetComponentInChildren<GameField>(includeInactive: true);
             _turns ??= root.GetComponentInChildren<TurnsController>(includeInactive: true);
+            _multiplier ??= root.GetComponentInChildren<RewardMultiplierPanel>(includeInactive: true);
         }
+    }
+
+    /// <summary>An ad on the screen: wait for its close button and press it (never the skip button).</summary>
+    bool DecideAd(out Vector2 target, out string action, out bool showing)
+    {
+        target = default; action = ""; showing = false;
+        if (_house is not { IsDestroyed: false } house) return false;
+        Button? close = null;
+        if (house.IsVideoShowing) { showing = true; close = house.IsVideoWatched ? house.closeButton : null; action = "close video"; }
+        else if (house.IsInterstitialShowing) { showing = true; close = house.interstitialCloseButton; action = "close ad"; }
+        if (close is null || !close.IsInteractable()) return false;
+        target = close.RectTransform.ScreenRect.Center;
+        return true;
+    }
+
+    /// <summary>The reward multiplier: ask for the video; take the plain reward if none comes.</summary>
+    bool DecideMultiplier(RewardMultiplierPanel panel, out Vector2 target, out string action)
+    {
+        target = default; action = "";
+        if (panel.getRewardButton is { } get && get.IsInteractable())
+        {
+            target = get.RectTransform.ScreenRect.Center;
+            action = "watch video";
+            _waitingForVideo = 0;
+            return true;
+        }
+        if (++_waitingForVideo < VideoPatienceFrames) return false;
+        if (panel.noThanksButton is not { } no || !no.IsInteractable()) return false;
+        target = no.RectTransform.ScreenRect.Center;
+        action = "no thanks";
+        return true;
     }
 
     bool Decide(out Vector2 target, out string action)
     {
         target = default; action = "";
         Refresh();
+        if (DecideAd(out target, out action, out bool adShowing)) return true;
+        if (adShowing) return false;
+        if (_multiplier is { IsDestroyed: false, IsOpen: true } multiplier)
+        {
+            if (++_panelFrames < PanelReadFrames) return false;
+            return DecideMultiplier(multiplier, out target, out action);
+        }
         var panel = _panel is { IsDestroyed: false } p0 && p0.SceneObject.ActiveInHierarchy ? p0 : null;
         if (panel is null) _panelFrames = 0;
         else if (++_panelFrames < PanelReadFrames) return false;

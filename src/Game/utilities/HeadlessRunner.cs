@@ -1,7 +1,6 @@
 using System.Globalization;
 using GameCore.Content;
 using MergeArena.Engine;
-using Templates;
 
 namespace GameCore.Utilities;
 
@@ -13,30 +12,45 @@ public sealed class HeadlessRunOptions
     public double FrameTime { get; init; } = 1.0 / 60.0;
     /// <summary>A level still undecided after this many game seconds counts as a failure of the run.</summary>
     public double LevelTimeLimit { get; init; } = 300;
-}
-
-/// <summary>The outcome of one played level.</summary>
-public sealed record LevelResult(int DisplayNumber, string Scene, bool Won, int Frames, int Earned, double GameSeconds)
-{
-    public string SummaryLine => string.Create(CultureInfo.InvariantCulture,
-        $"level {DisplayNumber} {Scene} {(Won ? "won" : "lost")} frames={Frames} earned={Earned}");
+    /// <summary>Where to write a recording of the run; null for none.</summary>
+    public TextWriter? Record { get; init; }
+    /// <summary>A recording to play back instead of the built-in player; the run lasts as long as it does.</summary>
+    public RunRecording? Replay { get; init; }
+    /// <summary>After the summary lines, one line with the live scene objects and managed memory at the first and last level end.</summary>
+    public bool ReportMemory { get; init; }
 }
 
 /// <summary>
-/// Plays levels without a window: the built-in player on a virtual clock, progress in the data folder.
-/// Writes one summary line per level.
+/// The outcome of one played level: frames and game seconds up to the result, the kill money the level
+/// counted, and the coin balance once the level was left (after its win screens paid).
+/// </summary>
+public sealed record LevelResult(int DisplayNumber, string Scene, bool Won, int Frames, int Earned, double GameSeconds, int Coins = 0)
+{
+    public string SummaryLine => string.Create(CultureInfo.InvariantCulture,
+        $"level {DisplayNumber} {Scene} {(Won ? "won" : "lost")} frames={Frames} earned={Earned} coins={Coins}");
+}
+
+/// <summary>
+/// Plays levels without a window: the built-in player (or a recording) on a virtual clock, progress in the data
+/// folder. Writes one summary line per level; a recorded or replayed run ends with a line naming its final save.
 /// </summary>
 public static class HeadlessRunner
 {
-    /// <returns>0 when every level came to a result; 1 when one ran past the time limit; 2 for a bad tuning file.</returns>
+    /// <summary>Frames the run goes on after its last level, so the player's last press takes effect and the next level is what the save remembers.</summary>
+    const int TrailingFrames = 600;
+
+    /// <returns>0 when every level came to a result; 1 when one ran past the time limit; 2 for a bad tuning file or an unusable data folder.</returns>
     public static int Run(HeadlessRunOptions options, TextWriter output, TextWriter errors, Action<LevelResult>? onLevel = null)
     {
         var logger = new Logger();
         logger.AddSink(new ConsoleLogSink(errors, LogLevel.Warning));
         var clock = new VirtualClock();
+        var replayer = options.Replay is { } recording ? new RunReplayer(recording) : null;
+        IClockSource source = replayer is not null ? replayer : clock;
+        var game = options.Replay is null ? options.Game : new GameRunOptions { DataDir = options.Game.DataDir, TuningPath = options.Game.TuningPath, Seed = options.Replay.Seed };
         GameSession session;
-        try { session = GameSession.Open(options.Game, clock, logger); }
-        catch (TuningException e)
+        try { session = GameSession.Open(game, source, logger); }
+        catch (Exception e) when (e is TuningException or DataFolderException)
         {
             errors.WriteLine(e.Message);
             return 2;
@@ -44,20 +58,37 @@ public static class HeadlessRunner
         using (session)
         {
             var world = session.World;
-            world.InputSource = new AutoPlayer(world, options.Style);
-            var tracker = new LevelTracker(world);
-            session.Start();
-            int played = 0;
-            while (played < options.Levels)
+            if (options.Replay is not null) session.Settings.ReplaceAll(options.Replay.StartSave);
+            world.InputSource = replayer is not null ? replayer : new AutoPlayer(world, options.Style);
+            using var recorder = options.Record is null ? null : new RunRecorder(options.Record, new RunRecording
             {
-                clock.Advance(options.FrameTime);
+                Version = GameVersion.Text, Seed = game.Seed, WindowWidth = world.ScreenWidth, WindowHeight = world.ScreenHeight,
+                StartTime = source.Now, StartSave = session.Settings.Entries(),
+            });
+            var tracker = new LevelTracker(world, session.Tuning.StartingCoins);
+            var memory = options.ReportMemory ? new MemoryReport() : null;
+            session.Start();
+            int played = 0, trailing = 0;
+            while (true)
+            {
+                if (replayer is not null)
+                {
+                    if (!replayer.Step(world)) break;
+                }
+                else
+                {
+                    if (played >= options.Levels && (tracker.LeftLevel || trailing++ >= TrailingFrames)) break;
+                    clock.Advance(options.FrameTime);
+                }
                 world.Frame();
+                recorder?.FrameDone(world, source.Now);
                 tracker.FrameDone();
                 if (tracker.TakeResult() is { } result)
                 {
                     output.WriteLine(result.SummaryLine);
                     onLevel?.Invoke(result);
                     played++;
+                    if (played == 1 || played == options.Levels) memory?.Sample(world, result.Scene, first: played == 1);
                 }
                 else if (tracker.LevelSeconds > options.LevelTimeLimit)
                 {
@@ -65,66 +96,54 @@ public static class HeadlessRunner
                     return 1;
                 }
             }
-            // Let the player's last press take effect, so the next level is what the save remembers.
-            for (int i = 0; i < 600 && !tracker.LeftLevel; i++)
+            // A recording may end on the win screens: that level's line still comes, with the balance so far.
+            if (tracker.TakeUnfinished() is { } last)
             {
-                clock.Advance(options.FrameTime);
-                world.Frame();
-                tracker.FrameDone();
+                output.WriteLine(last.SummaryLine);
+                onLevel?.Invoke(last);
             }
+            if (memory is not null) output.WriteLine(memory.Line);
+            if (recorder is not null || replayer is not null) output.WriteLine(SaveLine(session.Settings));
         }
         return 0;
     }
 
-    /// <summary>Watches level scenes come and go and notes each one's outcome.</summary>
-    sealed class LevelTracker
+    /// <summary>"save" and a digest of every stored entry: two runs with the same line left the same save.</summary>
+    public static string SaveLine(MemorySettingsStore settings)
     {
-        readonly World _world;
-        LevelResult? _result;
-        int _frames;
-        double _startTime;
-        int _loads;
-        int _loadsAtResult = -1;
+        var text = new System.Text.StringBuilder();
+        foreach (var (key, value) in settings.Entries())
+            text.Append(key).Append('=').Append(value is int i ? i.ToString(CultureInfo.InvariantCulture) : "\"" + value + "\"").Append('\n');
+        var hash = System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(text.ToString()));
+        return "save " + Convert.ToHexString(hash, 0, 8).ToLowerInvariant() + " entries=" + settings.Entries().Count.ToString(CultureInfo.InvariantCulture);
+    }
 
-        public int DisplayNumber { get; private set; }
-        public string Scene { get; private set; } = "";
-        public double LevelSeconds => _world.Clock.GameTime - _startTime;
-        public bool LeftLevel => _loadsAtResult >= 0 && _loads > _loadsAtResult;
+    /// <summary>Live scene objects and managed memory after a full collection, at the first and the last level end.</summary>
+    sealed class MemoryReport
+    {
+        (int Objects, long Bytes, string Scene)? _first, _last;
 
-        public LevelTracker(World world)
+        public void Sample(World world, string scene, bool first)
         {
-            _world = world;
-            world.SceneLoaded += OnSceneLoaded;
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            GC.Collect();
+            var sample = (world.Objects.Count, GC.GetTotalMemory(false), scene);
+            if (first) _first = sample;
+            _last = sample;
         }
 
-        void OnSceneLoaded(Scene scene)
+        public string Line
         {
-            _loads++;
-            if (scene.Name == GameContent.StartSceneName) return;
-            Scene = scene.Name;
-            _frames = 0;
-            _startTime = _world.Clock.GameTime;
-            var hub = _world.FindObjectOfType<Observer>();
-            var levels = _world.FindObjectOfType<LevelManager>();
-            DisplayNumber = levels?.CurrentDisplayLevelNumber ?? 0;
-            if (hub is null) return;
-            hub.OnWinLevel += () => Finish(hub, true);
-            hub.OnLoseLevel += () => Finish(hub, false);
-        }
-
-        void Finish(Observer hub, bool won)
-        {
-            _result = new LevelResult(DisplayNumber, Scene, won, _frames + 1, hub.EarnedMoney, LevelSeconds);
-            _loadsAtResult = _loads;
-        }
-
-        public void FrameDone() => _frames++;
-
-        public LevelResult? TakeResult()
-        {
-            var r = _result;
-            _result = null;
-            return r;
+            get
+            {
+                static string Mb(long bytes) => (bytes / (1024.0 * 1024.0)).ToString("0.0", CultureInfo.InvariantCulture);
+                var f = _first ?? (0, 0, "-");
+                var l = _last ?? f;
+                // Levels differ in size, so the scene of each end is named with its count.
+                return string.Create(CultureInfo.InvariantCulture,
+                    $"live objects first={f.Objects} ({f.Scene}) last={l.Objects} ({l.Scene}), managed memory first={Mb(f.Bytes)} MB last={Mb(l.Bytes)} MB");
+            }
         }
     }
 }

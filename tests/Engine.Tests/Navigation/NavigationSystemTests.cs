@@ -304,4 +304,40 @@ public class NavigationSystemTests
         w.Run(6f, () => NavWorld.FlatDistance(a.Position, a.Destination) <= 0.101f, NoneInsideCarvedBoxes(w, "box"));
         Assert.True(NavWorld.FlatDistance(a.Position, a.Destination) <= 0.101f, $"stuck at {a.Position}");
     }
+
+    // A chased destination drifts a little every step: the path is searched again only when it drifted far
+    // from where the path was planned to, or when the new end is out of sight of the path's last leg.
+    public static TheoryData<string, string, float, int, int, int> ChaseCases => new()
+    {
+        // name, layout, drift per step along x, steps of drift, fewest and most searches
+        { "small drift in the open: the first search only", "open", 0.005f, 60, 1, 1 },
+        { "drift of about 3 units: a search per re-plan distance", "open", 0.05f, 60, 3, 4 },
+        { "drift into the wall's shadow: searched again although the drift is small", "wall", -0.02f, 40, 2, 2 },
+    };
+
+    [Theory]
+    [MemberData(nameof(ChaseCases))]
+    public void A_drifting_destination_is_searched_again_only_when_it_must(string name, string layout, float drift, int steps, int fewest, int most)
+    {
+        var w = new NavWorld(NavWorld.Layout(layout));
+        // On the wall layout the agent walks straight through the gap at the right; the destination starts in
+        // plain view just beyond the gap and drifts left, behind the wall.
+        var a = layout == "wall" ? Unit(w, 4.2f, -6f) : Unit(w, 0f, -6f);
+        var target = layout == "wall" ? new Vector3(4.25f, 0f, 1f) : new Vector3(0f, 0f, 6f);
+        a.SetDestination(target);
+        w.Nav.Step(NavWorld.Dt);
+        long before = w.Nav.PathSearches;
+        for (int i = 0; i < steps; i++)
+        {
+            target.X += drift;
+            a.SetDestination(target);
+            w.Nav.Step(NavWorld.Dt);
+        }
+        long searches = w.Nav.PathSearches - before + 1;
+        Assert.True(searches >= fewest && searches <= most, $"{name}: {searches} searches");
+        // The path still ends at the destination, and the agent gets there.
+        Assert.Equal(target, a.Corners[^1]);
+        w.Run(10f, () => NavWorld.FlatDistance(a.Position, target) <= 0.101f);
+        Assert.True(NavWorld.FlatDistance(a.Position, target) <= 0.101f, $"{name}: stopped at {a.Position}");
+    }
 }

@@ -35,6 +35,11 @@ public class TuningTests
         new object[] { (Action<JsonNode>)(d => d["levels"]![4]!["speed"] = 1), "tuning.json: levels[4].speed: unknown field (expected one of scene, repeatable, fieldSize, typePool, aiMiscountChance)" },
         new object[] { (Action<JsonNode>)(d => { foreach (var l in d["levels"]!.AsArray()) l!["repeatable"] = false; }), "tuning.json: levels: at least one level must be repeatable" },
         new object[] { (Action<JsonNode>)(d => d["levels"]![0]!["repeatable"] = "yes"), "tuning.json: levels[0].repeatable: must be true or false (got \"yes\")" },
+        new object[] { (Action<JsonNode>)(d => d["upgrades"]![1]!["saveName"] = "UpgradeHealth"), "tuning.json: upgrades[1].saveName: stores under \"UpgradeHealthBuy\", which upgrades[0].saveName already uses" },
+        new object[] { (Action<JsonNode>)(d => d["upgrades"]![0]!["saveName"] = "Health Up"), "tuning.json: upgrades[0].saveName: must be letters and digits only (got \"Health Up\")" },
+        new object[] { (Action<JsonNode>)(d => d["upgrades"]![2]!["stat"] = "luck"), "tuning.json: upgrades[2].stat: must be one of health, attackDamage, attackSpeed (got \"luck\")" },
+        new object[] { (Action<JsonNode>)(d => d["upgrades"]![0]!["priceGrowth"] = 0.5), "tuning.json: upgrades[0].priceGrowth: must be a number >= 1 and <= 10 (got 0.5)" },
+        new object[] { (Action<JsonNode>)(d => d["upgrades"]![1]!["maxLevel"] = 0), "tuning.json: upgrades[1].maxLevel: must be a whole number from 1 to 100 (got 0)" },
     };
 
     [Theory]

@@ -34,7 +34,7 @@ public class LevelFlowTests
     }
 
     [Fact]
-    public void APressOnAButtonIsTheButtonsAndDoesNotStartPlay()
+    public void APressThatTheUiTakesDoesNotStartPlay()
     {
         var (host, hub) = MakeLevel();
         using (host)

@@ -8,7 +8,8 @@ public sealed class AutoRotate : Component
 {
     public Vector3 _targetVector = Vector3.UnitZ;
 
-    protected override void Update()
+    // Late, so a parent turned this frame is already where it ends up.
+    protected override void LateUpdate()
     {
         // A zero direction has no rotation to look along; normalising it would give a NaN pose.
         if (_targetVector.LengthSquared() < 1e-12f) return;

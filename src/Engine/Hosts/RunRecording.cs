@@ -1,0 +1,233 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+
+namespace MergeArena.Engine;
+
+/// <summary>A recording that cannot be played: unreadable, damaged, or made by another version of the game.</summary>
+public sealed class RecordingException : Exception
+{
+    public RecordingException(string message) : base(message) { }
+}
+
+/// <summary>What the world saw in one frame: its clock reading, its screen size and the player's input.</summary>
+public sealed record RecordedFrame(double Now, int ScreenWidth, int ScreenHeight, Vector2 Pointer, bool Held, bool Pressed, bool Released,
+    float Scroll, Key[] KeysHeld, Key[] KeysDown);
+
+/// <summary>
+/// A run of the game as text: the version that made it, the seed, the window size, the save it began with, and
+/// for every frame the clock reading and the input the world sampled. Played back on the same version, the world
+/// sees the same frames and so plays the same game. One line per item; numbers in invariant culture, clock
+/// readings exactly (round-trip form).
+/// </summary>
+public sealed class RunRecording
+{
+    public const string Magic = "MergeArena recording 1";
+
+    public string Version { get; init; } = "";
+    public int Seed { get; init; }
+    public int WindowWidth { get; init; }
+    public int WindowHeight { get; init; }
+    public double StartTime { get; init; }
+    public IReadOnlyList<KeyValuePair<string, object>> StartSave { get; init; } = Array.Empty<KeyValuePair<string, object>>();
+    public List<RecordedFrame> Frames { get; } = new();
+
+    static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
+
+    /// <summary>Writes the header; frames follow with <see cref="WriteFrame"/>.</summary>
+    public void WriteHeader(TextWriter w)
+    {
+        w.WriteLine(Magic);
+        w.WriteLine("version " + Version);
+        w.WriteLine("seed " + Seed.ToString(Inv));
+        w.WriteLine("window " + WindowWidth.ToString(Inv) + " " + WindowHeight.ToString(Inv));
+        w.WriteLine("start " + StartTime.ToString("R", Inv));
+        foreach (var (key, value) in StartSave)
+            w.WriteLine(value is int i ? "int " + Escape(key) + " " + i.ToString(Inv) : "text " + Escape(key) + " " + Escape((string)value));
+    }
+
+    public static void WriteFrame(TextWriter w, RecordedFrame f)
+    {
+        var line = new StringBuilder(64);
+        line.Append("f ").Append(f.Now.ToString("R", Inv)).Append(' ')
+            .Append(f.ScreenWidth.ToString(Inv)).Append(' ').Append(f.ScreenHeight.ToString(Inv)).Append(' ')
+            .Append(f.Pointer.X.ToString("R", Inv)).Append(' ').Append(f.Pointer.Y.ToString("R", Inv)).Append(' ')
+            .Append(f.Held ? 'h' : '-').Append(f.Pressed ? 'p' : '-').Append(f.Released ? 'r' : '-');
+        if (f.Scroll != 0 || f.KeysHeld.Length > 0 || f.KeysDown.Length > 0)
+        {
+            line.Append(' ').Append(f.Scroll.ToString("R", Inv));
+            line.Append(' ').Append(f.KeysHeld.Length == 0 ? "-" : string.Join(',', f.KeysHeld));
+            line.Append(' ').Append(f.KeysDown.Length == 0 ? "-" : string.Join(',', f.KeysDown));
+        }
+        w.WriteLine(line.ToString());
+    }
+
+    /// <summary>Reads a whole recording; refuses one made by another version than <paramref name="expectedVersion"/>.</summary>
+    /// <exception cref="RecordingException">The file is not a recording, is damaged, or is of another version.</exception>
+    public static RunRecording Read(TextReader reader, string expectedVersion)
+    {
+        int lineNumber = 0;
+        string Next(bool required = true)
+        {
+            lineNumber++;
+            return reader.ReadLine() ?? (required ? throw Bad("ends too early") : null!);
+        }
+        RecordingException Bad(string what) => new("line " + lineNumber.ToString(Inv) + " of the recording " + what);
+        string[] Fields(string line, string name, int count)
+        {
+            var f = line.Split(' ');
+            if (f[0] != name || f.Length != count + 1) throw Bad("should be '" + name + "' with " + count.ToString(Inv) + " value(s)");
+            return f;
+        }
+        int Int(string text) => int.TryParse(text, NumberStyles.Integer, Inv, out int v) ? v : throw Bad("has '" + Clip(text) + "' where a whole number belongs");
+        double Double(string text) => double.TryParse(text, NumberStyles.Float, Inv, out double v) && double.IsFinite(v) ? v : throw Bad("has '" + Clip(text) + "' where a number belongs");
+
+        if (Next(false) != Magic) throw new RecordingException("not a recording of this game (the first line should be '" + Magic + "')");
+        var versionLine = Next();
+        if (!versionLine.StartsWith("version ", StringComparison.Ordinal)) throw Bad("should give the version");
+        string version = versionLine["version ".Length..];
+        if (version != expectedVersion)
+            throw new RecordingException("the recording was made by version " + Clip(version) + " of the game; this is version " + expectedVersion + " and plays only its own");
+        int seed = Int(Fields(Next(), "seed", 1)[1]);
+        var window = Fields(Next(), "window", 2);
+        int width = Int(window[1]), height = Int(window[2]);
+        if (width < 1 || height < 1 || width > 16384 || height > 16384) throw Bad("has a window size out of range");
+        double start = Double(Fields(Next(), "start", 1)[1]);
+
+        var save = new List<KeyValuePair<string, object>>();
+        var frames = new List<RecordedFrame>();
+        for (string? line = reader.ReadLine(); line is not null; line = reader.ReadLine())
+        {
+            lineNumber++;
+            if (line.Length == 0) continue;
+            var f = line.Split(' ');
+            switch (f[0])
+            {
+                case "int" when frames.Count == 0 && f.Length == 3: save.Add(new(Unescape(f[1], Bad), Int(f[2]))); break;
+                case "text" when frames.Count == 0 && f.Length == 3: save.Add(new(Unescape(f[1], Bad), Unescape(f[2], Bad))); break;
+                case "f" when f.Length is 7 or 10:
+                {
+                    double now = Double(f[1]);
+                    if (frames.Count > 0 && now < frames[^1].Now) throw Bad("has a clock that runs backwards");
+                    int w = Int(f[2]), h = Int(f[3]);
+                    if (w < 1 || h < 1 || w > 16384 || h > 16384) throw Bad("has a screen size out of range");
+                    var pointer = new Vector2((float)Double(f[4]), (float)Double(f[5]));
+                    string flags = f[6];
+                    if (flags.Length != 3) throw Bad("has bad pointer flags");
+                    float scroll = f.Length == 10 ? (float)Double(f[7]) : 0f;
+                    var held = f.Length == 10 ? Keys(f[8], Bad) : Array.Empty<Key>();
+                    var down = f.Length == 10 ? Keys(f[9], Bad) : Array.Empty<Key>();
+                    frames.Add(new RecordedFrame(now, w, h, pointer, flags[0] == 'h', flags[1] == 'p', flags[2] == 'r', scroll, held, down));
+                    break;
+                }
+                default: throw Bad("is not understood");
+            }
+        }
+        if (frames.Count == 0) throw new RecordingException("the recording holds no frames");
+        var recording = new RunRecording { Version = version, Seed = seed, WindowWidth = width, WindowHeight = height, StartTime = start, StartSave = save };
+        recording.Frames.AddRange(frames);
+        return recording;
+    }
+
+    static Key[] Keys(string text, Func<string, RecordingException> bad)
+    {
+        if (text == "-") return Array.Empty<Key>();
+        var parts = text.Split(',');
+        var keys = new Key[parts.Length];
+        for (int i = 0; i < parts.Length; i++)
+            if (!Enum.TryParse(parts[i], out keys[i]) || !Enum.IsDefined(keys[i]) || int.TryParse(parts[i], out _)) throw bad("has an unknown key '" + Clip(parts[i]) + "'");
+        return keys;
+    }
+
+    static string Clip(string text) => text.Length <= 40 ? text : text[..40] + "...";
+
+    // Keys and texts of the save go on one line: spaces, backslashes and line breaks are escaped.
+    static string Escape(string text)
+    {
+        if (text.Length == 0) return "\\0";
+        var b = new StringBuilder(text.Length);
+        foreach (char c in text)
+            b.Append(c switch { '\\' => "\\\\", ' ' => "\\s", '\n' => "\\n", '\r' => "\\r", _ => c.ToString() });
+        return b.ToString();
+    }
+
+    static string Unescape(string text, Func<string, RecordingException> bad)
+    {
+        if (text == "\\0") return "";
+        var b = new StringBuilder(text.Length);
+        for (int i = 0; i < text.Length; i++)
+        {
+            if (text[i] != '\\') { b.Append(text[i]); continue; }
+            if (++i >= text.Length) throw bad("has a broken text");
+            b.Append(text[i] switch { '\\' => '\\', 's' => ' ', 'n' => '\n', 'r' => '\r', _ => throw bad("has a broken text") });
+        }
+        return b.ToString();
+    }
+}
+
+/// <summary>Writes a run as it happens: the header at once, then one line per frame, so a run cut short still leaves a recording.</summary>
+public sealed class RunRecorder : IDisposable
+{
+    readonly TextWriter _writer;
+    readonly List<Key> _held = new(8), _down = new(8);
+
+    public RunRecorder(TextWriter writer, RunRecording header)
+    {
+        _writer = writer;
+        header.WriteHeader(writer);
+    }
+
+    /// <summary>Notes the frame the world just ran: <paramref name="now"/> is the clock reading it ran with.</summary>
+    public void FrameDone(World world, double now)
+    {
+        var input = world.Input;
+        _held.Clear(); _held.AddRange(input.KeysHeld); _held.Sort();
+        _down.Clear(); _down.AddRange(input.KeysDown); _down.Sort();
+        RunRecording.WriteFrame(_writer, new RecordedFrame(now, world.ScreenWidth, world.ScreenHeight, input.PointerPosition,
+            input.PointerHeld, input.PointerPressed, input.PointerReleased, input.Scroll, _held.ToArray(), _down.ToArray()));
+    }
+
+    public void Dispose() => _writer.Dispose();
+}
+
+/// <summary>
+/// Plays a recording back: the clock source and the input source of a world, moved on one recorded frame at a
+/// time by <see cref="Step"/>, which also sets the world's screen size to the recorded one.
+/// </summary>
+public sealed class RunReplayer : IClockSource, IInputSource
+{
+    readonly RunRecording _recording;
+    int _next;
+    RecordedFrame? _current;
+
+    public RunReplayer(RunRecording recording)
+    {
+        _recording = recording;
+        Now = recording.StartTime;
+    }
+
+    public double Now { get; private set; }
+    public int FramesLeft => _recording.Frames.Count - _next;
+
+    /// <summary>Moves to the next recorded frame; false when the recording has run out.</summary>
+    public bool Step(World world)
+    {
+        if (_next >= _recording.Frames.Count) return false;
+        var frame = _recording.Frames[_next++];
+        _current = frame;
+        Now = frame.Now;
+        world.ScreenWidth = frame.ScreenWidth;
+        world.ScreenHeight = frame.ScreenHeight;
+        return true;
+    }
+
+    public void Sample(InputState state)
+    {
+        if (_current is not { } f) return;
+        if (f.Pressed && f.Released && !f.Held) state.SetPointerClick(f.Pointer);
+        else state.SetPointer(f.Pointer, f.Held);
+        state.Scroll = f.Scroll;
+        state.SetKeys(f.KeysHeld);
+        foreach (var key in f.KeysDown) state.TapKey(key);
+    }
+}

@@ -1,0 +1,52 @@
+namespace Templates.Ads;
+
+/// <summary>
+/// An ads back end. It calls the handlers on the main thread; for a rewarded video it reports the reward
+/// before the closing; for every shown interstitial it reports a failure to display or a closing.
+/// </summary>
+public interface IAdsImpl
+{
+    void Initialize();
+    void LoadInterstitial();
+    void LoadBanner();
+    void ShowBanner();
+    void HideBanner();
+    void DestroyBanner();
+
+    void SubscribeToHandleInterstitialAd(Action onInterstitialAdReadyEvent, Action<string> onInterstitialAdLoadFailedEvent,
+        Action<string> onInterstitialAdFailedToDisplayEvent, Action onInterstitialAdClosedEvent);
+
+    void SubscribeToHandleRewardedAd(Action<bool> onRewardedVideoAvailabilityChangedEvent, Action<string> onRewardedVideoAdShowFailedEvent,
+        Action onRewardedVideoAdClosedEvent, Action onRewardedVideoAdRewardedEvent);
+
+    void SubscribeToHandleBannerAd(Action<string> onBannerLoadFailedEvent);
+
+    bool IsInterstitialAvailable();
+    void ShowInterstitial();
+    bool IsRewardedVideoAvailable();
+    void ShowRewardedVideo(string placementName);
+}
+
+/// <summary>A back end that has everything available and shows nothing: no video it is asked for ever ends.</summary>
+public sealed class AdsDummyImpl : IAdsImpl
+{
+    public void Initialize() { }
+    public void LoadInterstitial() { }
+    public void LoadBanner() { }
+    public void ShowBanner() { }
+    public void HideBanner() { }
+    public void DestroyBanner() { }
+
+    public void SubscribeToHandleInterstitialAd(Action onInterstitialAdReadyEvent, Action<string> onInterstitialAdLoadFailedEvent,
+        Action<string> onInterstitialAdFailedToDisplayEvent, Action onInterstitialAdClosedEvent) { }
+
+    public void SubscribeToHandleRewardedAd(Action<bool> onRewardedVideoAvailabilityChangedEvent, Action<string> onRewardedVideoAdShowFailedEvent,
+        Action onRewardedVideoAdClosedEvent, Action onRewardedVideoAdRewardedEvent) { }
+
+    public void SubscribeToHandleBannerAd(Action<string> onBannerLoadFailedEvent) { }
+
+    public bool IsInterstitialAvailable() => true;
+    public void ShowInterstitial() { }
+    public bool IsRewardedVideoAvailable() => true;
+    public void ShowRewardedVideo(string placementName) { }
+}

@@ -1,0 +1,226 @@
+using System.Numerics;
+using GameCore.UI;
+using MergeArena.Engine;
+using Templates;
+using Templates.Items;
+using Templates.Items.UI;
+
+namespace GameCore.Content;
+
+/// <summary>The shop, the inventory and the gift queue of a level scene, and the shop window, from the authored items.</summary>
+public static class ItemsBuilder
+{
+    static readonly Color CardColour = Palette.UiPanel;
+    static readonly Color PageColour = Color.FromHex("#F3E6D0");
+    static readonly Color ItemColour = Color.FromHex("#4A5370");
+    static readonly Color IconColour = Color.FromHex("#FFE3B0");
+    static readonly Color TabIdle = Color.FromHex("#B9AE9C");
+    static readonly Color Dim = new(0.08f, 0.09f, 0.12f, 0.62f);
+
+    public static void BuildServices(SceneObject services, ItemsContent items)
+    {
+        services.AddComponent<Inventory>()._itemsGroups = items.InventoryGroups;
+        var shop = services.AddComponent<Shop>();
+        shop._itemsGroups = items.ShopGroups;
+        shop._currencySprites = items.CurrencyIcons.ToList();
+        services.AddComponent<GiftsQueue>()._receivingQueue = items.Gifts.ToList();
+    }
+
+    /// <summary>The shop button on the left of the top bar and the window it opens, above "Tap to start".</summary>
+    public static ShopViewer BuildShop(SceneObject hud, ItemsContent items)
+    {
+        var root = new SceneObject("Shop", hud.Transform);
+        RectTransform.Of(root).Stretch();
+        var viewer = root.AddComponent<ShopViewer>();
+        hud.AddComponent<ShopBeforePlay>().viewer = viewer;
+
+        // The button: on the left, under the pause button's corner.
+        var openBox = Ui.Box("Shop button", root.Transform, new Vector2(0, 0), new Vector2(0, 0), new Vector2(40, 168), new Vector2(136, 136));
+        Ui.Image(openBox, SpriteNames.Button, Palette.UiAccent);
+        var bag = Ui.Box("Icon", openBox.Transform, new Vector2(0.5f, 0.42f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(70, 70));
+        Ui.Image(bag, "gem", Color.White).RaycastTarget = false;
+        Ui.Label(Ui.Box("Label", openBox.Transform, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0, -4), new Vector2(136, 40)),
+            "Shop", 26, Color.White, TextAnchor.MiddleCenter);
+        viewer.open = openBox.SceneObject.AddComponent<Button>();
+        var badge = Ui.Box("New item badge", openBox.Transform, new Vector2(1, 0), new Vector2(0.5f, 0.5f), new Vector2(-10, 10), new Vector2(48, 48));
+        Ui.Image(badge, "circle", Palette.UiBad).RaycastTarget = false;
+        Ui.Label(Ui.Fill("Mark", badge.Transform), "!", 34, Color.White, TextAnchor.MiddleCenter);
+        viewer.newItemIndicator = badge.SceneObject;
+
+        // The window: a backdrop that takes every press, so nothing inside the shop starts the level.
+        var container = new SceneObject("Shop window", root.Transform);
+        RectTransform.Of(container).Stretch();
+        Ui.Image(Ui.Fill("Backdrop", container.Transform), SpriteNames.Panel, Dim);
+        var card = Ui.Box("Card", container.Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 30), new Vector2(1000, 1540));
+        Ui.Image(card, SpriteNames.Panel, CardColour);
+        Ui.Label(Ui.Box("Title", card.Transform, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 30), new Vector2(600, 110)),
+            "Shop", 84, Palette.UiDark, TextAnchor.MiddleCenter);
+        var closeBox = Ui.Box("Close button", card.Transform, new Vector2(1, 0), new Vector2(1, 0), new Vector2(-30, 30), new Vector2(110, 110));
+        Ui.Image(closeBox, SpriteNames.Button, Palette.UiBad);
+        Ui.Image(Ui.Box("Cross", closeBox.Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(60, 60)), "cross", Color.White).RaycastTarget = false;
+        viewer.close = closeBox.SceneObject.AddComponent<Button>();
+
+        var pages = new SceneObject("Pages", card.Transform);
+        RectTransform.Of(pages).Stretch(30, 280, 30, 200);
+        int count = items.Tabs.Count;
+        float tabWidth = MathF.Min(300f, (940f - 20f * (count - 1)) / count);
+        for (int i = 0; i < count; i++)
+        {
+            float x = (i - (count - 1) / 2f) * (tabWidth + 20f);
+            var tab = BuildTab(items.Tabs[i], pages.Transform, card.Transform, x, tabWidth);
+            viewer.tabs.Add(tab);
+            // The first page shows first.
+            tab.OpenTabButton!.selectedImage!.SetActive(i == 0);
+        }
+        pages.Transform.GetChild(0).SetAsLastSibling();
+        BuildBalances(card.Transform);
+        viewer.container = container;
+        container.SetActive(false);
+        return viewer;
+    }
+
+    public static readonly Color BaxColour = Color.FromHex("#5FD38D");
+
+    /// <summary>The player's coins and Bax at the foot of the card: the window covers the top bar.</summary>
+    static void BuildBalances(Transform card)
+    {
+        var row = Ui.Box("Balances", card, new Vector2(0, 1), new Vector2(0, 1), new Vector2(40, -40), new Vector2(420, 110));
+        Ui.Image(row, SpriteNames.Pill, new Color(0.17f, 0.19f, 0.23f, 0.85f)).RaycastTarget = false;
+        Balance(row.Transform, "Coins", SpriteNames.Coin, Palette.Coin, CurrencyType.Coin, 14);
+        Balance(row.Transform, "Bax", SpriteNames.Gem, BaxColour, CurrencyType.Bax, 214);
+    }
+
+    static void Balance(Transform row, string name, string sprite, Color colour, CurrencyType currency, float x)
+    {
+        Ui.Image(Ui.Box(name + " icon", row, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(x, 0), new Vector2(70, 70)), sprite, colour).RaycastTarget = false;
+        var label = Ui.Label(Ui.Box(name, row, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(x + 80, 0), new Vector2(110, 80)), "0", 44, Color.White, TextAnchor.MiddleLeft);
+        var balance = label.SceneObject.AddComponent<WalletBalanceLabel>();
+        balance.label = label;
+        balance.currency = currency;
+    }
+
+    static ItemsShopTab BuildTab(ShopTabContent content, Transform pages, Transform card, float x, float width)
+    {
+        // The tab's button in the row under the title.
+        var buttonBox = Ui.Box(content.Title + " tab", card, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(x, 160), new Vector2(width, 100));
+        Ui.Image(buttonBox, SpriteNames.Pill, TabIdle);
+        var selected = Ui.Fill("Selected", buttonBox.Transform);
+        Ui.Image(selected, SpriteNames.Pill, Palette.UiAccent).RaycastTarget = false;
+        Ui.Label(Ui.Fill("Label", buttonBox.Transform), content.Title, 48, Color.White, TextAnchor.MiddleCenter);
+        var tabButton = buttonBox.SceneObject.AddComponent<TabButton>();
+        tabButton.button = buttonBox.SceneObject.AddComponent<Button>();
+        tabButton.selectedImage = selected.SceneObject;
+
+        // The page: an opaque sheet, so the page on top hides the others.
+        var page = Ui.Fill(content.Title + " page", pages);
+        Ui.Image(page, SpriteNames.Panel, PageColour);
+        var tab = page.SceneObject.AddComponent<ItemsShopTab>();
+        tab.openTabButton = tabButton;
+        tab.rectTransform = page;
+        tabButton.tabToOpen = tab;
+        tab._shopItemsGroup = content.Group;
+        tab._isItemsEquipable = true;
+        tab._equipOnSelect = content.EquipOnSelect;
+
+        var stage = Ui.Box("Item stage", page.Transform, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 24), new Vector2(220, 220));
+        Ui.Image(stage, "circle", ItemColour).RaycastTarget = false;
+        var view = Ui.Box("Item view", stage.Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(140, 140));
+        tab._itemView = Ui.Image(view, "", IconColour);
+        tab._itemView.PreserveAspect = true;
+        tab._itemView.RaycastTarget = false;
+        view.SceneObject.SetActive(false);
+        tab._itemName = Ui.Label(Ui.Box("Item name", page.Transform, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 250), new Vector2(800, 70)),
+            "Pick an item", 50, Palette.UiDark, TextAnchor.MiddleCenter);
+
+        int columns = 3, rows = (content.ItemButtons + columns - 1) / columns;
+        float size = MathF.Min(240f, (560f - 20f * (rows - 1)) / rows);
+        for (int i = 0; i < content.ItemButtons; i++)
+        {
+            int col = i % columns, row = i / columns;
+            var at = new Vector2((col - 1) * (size + 24f), 340 + row * (size + 20f));
+            tab.itemButtons.Add(BuildItemButton(page.Transform, at, size));
+        }
+
+        tab._buyButton = BuildBuyButton(page.Transform);
+        var equipBox = Ui.Box("Equip button", page.Transform, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -24), new Vector2(520, 130));
+        Ui.Image(equipBox, SpriteNames.Button, Palette.UiGood);
+        Ui.Label(Ui.Fill("Label", equipBox.Transform), "Equip", 60, Color.White, TextAnchor.MiddleCenter);
+        tab._equipButton = equipBox.SceneObject.AddComponent<Button>();
+        equipBox.SceneObject.SetActive(false);
+        return tab;
+    }
+
+    static ShopItemButton BuildItemButton(Transform page, Vector2 at, float size)
+    {
+        var box = Ui.Box("Item button", page, new Vector2(0.5f, 0), new Vector2(0.5f, 0), at, new Vector2(size, size));
+        var b = box.SceneObject.AddComponent<ShopItemButton>();
+        var frame = Ui.Box("Selected", box.Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size + 20, size + 20));
+        Ui.Image(frame, SpriteNames.Panel, Palette.UiAccent).RaycastTarget = false;
+        b.selectedImage = frame.SceneObject;
+        frame.SceneObject.SetActive(false);
+        Ui.Image(Ui.Fill("Background", box.Transform), SpriteNames.Button, ItemColour);
+        b.button = box.SceneObject.AddComponent<Button>();
+
+        var icon = Ui.Box("Icon", box.Transform, new Vector2(0.5f, 0.44f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size * 0.52f, size * 0.52f));
+        b.itemImage = Ui.Image(icon, "", IconColour);
+        b.itemImage.PreserveAspect = true;
+        b.itemImage.RaycastTarget = false;
+
+        // The lock: a veil over the icon with the lock mark on it.
+        var lockBox = Ui.Box("Lock", box.Transform, new Vector2(0.5f, 0.44f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size * 0.62f, size * 0.62f));
+        b._lockedImage = Ui.Image(lockBox, "circle", new Color(0.1f, 0.11f, 0.14f, 0.6f));
+        b._lockedImage.RaycastTarget = false;
+        Ui.Image(Ui.Box("Mark", lockBox.Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size * 0.34f, size * 0.34f)), "lock", Color.White).RaycastTarget = false;
+
+        var owned = Ui.Box("Owned", box.Transform, new Vector2(1, 0), new Vector2(1, 0), new Vector2(-10, 10), new Vector2(size * 0.24f, size * 0.24f));
+        Ui.Image(owned, "circle", Palette.UiGood).RaycastTarget = false;
+        Ui.Image(Ui.Box("Check", owned.Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size * 0.15f, size * 0.15f)), "check", Color.White).RaycastTarget = false;
+        b.availableImage = owned.SceneObject;
+
+        // Price: the amount is a child of the currency icon, so an owned or locked item shows no price.
+        var currency = Ui.Box("Currency", box.Transform, new Vector2(0.5f, 1), new Vector2(1, 1), new Vector2(-size * 0.2f, -14), new Vector2(size * 0.2f, size * 0.2f));
+        b._currencyImage = Ui.Image(currency, "coin", Palette.Coin);
+        b._currencyImage.RaycastTarget = false;
+        b._currencyImage.PreserveAspect = true;
+        b._priceAmountText = Ui.Label(Ui.Box("Amount", currency.Transform, new Vector2(1, 0.5f), new Vector2(0, 0.5f), new Vector2(10, 0), new Vector2(size * 0.6f, size * 0.22f)),
+            "0", size * 0.17f, Color.White, TextAnchor.MiddleLeft);
+
+        var equipped = Ui.Box("Equipped", box.Transform, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -12), new Vector2(size - 24, size * 0.22f));
+        Ui.Image(equipped, SpriteNames.Pill, Palette.UiGood).RaycastTarget = false;
+        Ui.Label(Ui.Fill("Label", equipped.Transform), "Equipped", size * 0.14f, Color.White, TextAnchor.MiddleCenter);
+        b.equippedImage = equipped.SceneObject;
+        equipped.SceneObject.SetActive(false);
+
+        var fresh = Ui.Box("New", box.Transform, new Vector2(0, 0), new Vector2(0, 0), new Vector2(8, 8), new Vector2(size * 0.36f, size * 0.17f));
+        b.isNewItemImage = Ui.Image(fresh, SpriteNames.Pill, Palette.UiBad);
+        b.isNewItemImage.RaycastTarget = false;
+        Ui.Label(Ui.Fill("Label", fresh.Transform), "NEW", size * 0.11f, Color.White, TextAnchor.MiddleCenter);
+        fresh.SceneObject.SetActive(false);
+        return b;
+    }
+
+    static BuyButton BuildBuyButton(Transform page)
+    {
+        var box = Ui.Box("Buy button", page, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -24), new Vector2(520, 130));
+        Ui.Image(box, SpriteNames.Button, Palette.UiAccent);
+        var buy = box.SceneObject.AddComponent<BuyButton>();
+        buy._button = box.SceneObject.AddComponent<Button>();
+        buy.buttonGroup = box.SceneObject.AddComponent<CanvasGroup>();
+
+        var price = Ui.Fill("Price", box.Transform);
+        Ui.Label(Ui.Box("Buy", price.Transform, new Vector2(0.5f, 0.5f), new Vector2(1, 0.5f), new Vector2(-10, 0), new Vector2(200, 100)), "Buy", 58, Color.White, TextAnchor.MiddleRight);
+        buy._currencyImage = Ui.Image(Ui.Box("Currency", price.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, 0.5f), new Vector2(10, 0), new Vector2(70, 70)), "coin", Palette.Coin);
+        buy._currencyImage.RaycastTarget = false;
+        buy._currencyImage.PreserveAspect = true;
+        buy._priceAmountText = Ui.Label(Ui.Box("Amount", price.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, 0.5f), new Vector2(92, 0), new Vector2(170, 100)),
+            "0", 58, Color.White, TextAnchor.MiddleLeft);
+        buy._buyForBlock = price.SceneObject;
+
+        var video = Ui.Fill("One video", box.Transform);
+        Ui.Image(Ui.Box("Play", video.Transform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(40, 0), new Vector2(76, 76)), "play", Color.White).RaycastTarget = false;
+        Ui.Label(Ui.Box("Label", video.Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(40, 0), new Vector2(380, 100)), "Watch to get", 52, Color.White, TextAnchor.MiddleCenter);
+        buy._oneVideoBlock = video.SceneObject;
+        box.SceneObject.SetActive(false);
+        return buy;
+    }
+}

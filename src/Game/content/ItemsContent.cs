@@ -1,0 +1,277 @@
+using System.Text.Json;
+using Templates;
+using Templates.Items;
+
+namespace GameCore.Content;
+
+/// <summary>What equipping an item of a group changes on the board.</summary>
+public enum LookTarget { PlayerUnits, PlayerTable }
+
+/// <summary>The looks the window can show on the player's units and table; "plain" is the model as it is.</summary>
+public static class ItemLooks
+{
+    public const string Plain = "plain";
+    public static readonly string[] Units = { Plain, "knight", "wizard", "viking", "halo" };
+    public static readonly string[] Tables = { Plain, "flowers", "banners", "gold" };
+
+    /// <summary>The value a model's look takes for an authored look: "" for plain.</summary>
+    public static string ModelLook(string look) => look == Plain ? "" : look;
+}
+
+/// <summary>An inventory group with what its equipped item dresses, and each item's look ("" for plain).</summary>
+public sealed record ItemGroupContent(InventoryItemsGroup Group, LookTarget AppliesTo, IReadOnlyDictionary<string, string> Looks);
+
+/// <summary>One page of the shop window: its title, the group it sells and how it equips.</summary>
+public sealed record ShopTabContent(string Title, ShopItemsGroup Group, int ItemButtons, bool EquipOnSelect);
+
+/// <summary>
+/// The shop, the inventory and the gifts as authored in items.json, checked when the file loads: names are
+/// unique (every stored key of an item is built from its name), every item sold or given is in the inventory,
+/// every gift's item is in the shop, every price's currency has an icon, and every tab has a button per item.
+/// </summary>
+public sealed record ItemsContent(
+    IReadOnlyList<ItemGroupContent> Inventory,
+    IReadOnlyList<ShopTabContent> Tabs,
+    IReadOnlyList<CurrencySprite> CurrencyIcons,
+    IReadOnlyList<GiftItemData> Gifts,
+    int BaxForVideo)
+{
+    public const string DefaultFileName = "items.json";
+    public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "content", DefaultFileName);
+
+    /// <summary>The most item buttons a shop page lays out.</summary>
+    public const int MaxItemButtons = 9;
+
+    public InventoryItemsGroup[] InventoryGroups => Inventory.Select(g => g.Group).ToArray();
+    public ShopItemsGroup[] ShopGroups => Tabs.Select(t => t.Group).ToArray();
+
+    public static ItemsContent Load(string path)
+    {
+        string label = Path.GetFileName(path);
+        string text;
+        try { text = File.ReadAllText(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new TuningException($"{label}: cannot be read ({e.Message})");
+        }
+        return Parse(text, label);
+    }
+
+    public static ItemsContent Parse(string json, string label = DefaultFileName)
+    {
+        JsonDocument doc;
+        try { doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }); }
+        catch (JsonException e)
+        {
+            string m = e.Message;
+            int cut = m.IndexOf(". ", StringComparison.Ordinal);
+            throw new TuningException($"{label}: not valid JSON (line {e.LineNumber + 1}: {(cut < 0 ? m.TrimEnd('.') : m[..cut])})");
+        }
+        using (doc) return new Reader(label).Root(doc.RootElement);
+    }
+
+    sealed class Reader
+    {
+        static readonly string[] SellingCurrencies = { nameof(CurrencyType.Coin), nameof(CurrencyType.Video) };
+        static readonly string[] Targets = { "playerUnits", "playerTable" };
+        static readonly string[] UnlockTypes = { nameof(UnlockType.UnlockToShop), nameof(UnlockType.UnlockToUse) };
+
+        readonly string _label;
+        public Reader(string label) => _label = label;
+
+        TuningException Fail(string path, string what) => new($"{_label}: {path}: {what}");
+
+        static string Show(JsonElement e) => e.ValueKind switch
+        {
+            JsonValueKind.String => "\"" + e.GetString() + "\"",
+            JsonValueKind.Number => e.GetRawText(),
+            JsonValueKind.True => "true",
+            JsonValueKind.False => "false",
+            JsonValueKind.Null => "null",
+            JsonValueKind.Array => "a list",
+            _ => "an object",
+        };
+
+        static string Join(string path, string field) => path.Length == 0 ? field : path + "." + field;
+
+        JsonElement Object(JsonElement e, string path, params string[] fields)
+        {
+            if (e.ValueKind != JsonValueKind.Object) throw Fail(path.Length == 0 ? "(top level)" : path, $"must be an object (got {Show(e)})");
+            foreach (var p in e.EnumerateObject())
+                if (Array.IndexOf(fields, p.Name) < 0)
+                    throw Fail(Join(path, p.Name), $"unknown field (expected one of {string.Join(", ", fields)})");
+            return e;
+        }
+
+        JsonElement Field(JsonElement obj, string path, string name) =>
+            obj.TryGetProperty(name, out var v) ? v : throw Fail(Join(path, name), "is missing");
+
+        int Whole(JsonElement obj, string path, string name, int min, int max)
+        {
+            var v = Field(obj, path, name);
+            if (v.ValueKind != JsonValueKind.Number || !v.TryGetDouble(out double d) || d != Math.Floor(d) || d < min || d > max)
+                throw Fail(Join(path, name), $"must be a whole number from {min} to {max} (got {Show(v)})");
+            return (int)d;
+        }
+
+        bool Bool(JsonElement obj, string path, string name, bool? absent = null)
+        {
+            if (absent is { } value && !obj.TryGetProperty(name, out _)) return value;
+            var v = Field(obj, path, name);
+            if (v.ValueKind is not (JsonValueKind.True or JsonValueKind.False)) throw Fail(Join(path, name), $"must be true or false (got {Show(v)})");
+            return v.GetBoolean();
+        }
+
+        string Text(JsonElement obj, string path, string name)
+        {
+            var v = Field(obj, path, name);
+            if (v.ValueKind != JsonValueKind.String || string.IsNullOrWhiteSpace(v.GetString())) throw Fail(Join(path, name), $"must be a non-empty text (got {Show(v)})");
+            return v.GetString()!;
+        }
+
+        string OneOf(JsonElement obj, string path, string name, string[] allowed)
+        {
+            var v = Field(obj, path, name);
+            if (v.ValueKind != JsonValueKind.String || Array.IndexOf(allowed, v.GetString()) < 0)
+                throw Fail(Join(path, name), $"must be one of {string.Join(", ", allowed)} (got {Show(v)})");
+            return v.GetString()!;
+        }
+
+        JsonElement List(JsonElement obj, string path, string name, int minCount)
+        {
+            var v = Field(obj, path, name);
+            if (v.ValueKind != JsonValueKind.Array) throw Fail(Join(path, name), $"must be a list (got {Show(v)})");
+            if (v.GetArrayLength() < minCount) throw Fail(Join(path, name), $"must hold at least {minCount} entries (got {v.GetArrayLength()})");
+            return v;
+        }
+
+        // Names begin every stored key of an item: a stray space would make two names that look alike.
+        string ItemName(JsonElement obj, string path, string name)
+        {
+            string value = Text(obj, path, name);
+            if (value != value.Trim()) throw Fail(Join(path, name), $"must not begin or end with spaces (got \"{value}\")");
+            return value;
+        }
+
+        public ItemsContent Root(JsonElement root)
+        {
+            Object(root, "", "currencyIcons", "baxForVideo", "inventory", "shop", "gifts");
+
+            var iconsEl = Object(Field(root, "", "currencyIcons"), "currencyIcons", Enum.GetNames<CurrencyType>());
+            var icons = new List<CurrencySprite>();
+            foreach (var p in iconsEl.EnumerateObject())
+                icons.Add(new CurrencySprite(Enum.Parse<CurrencyType>(p.Name), Text(iconsEl, "currencyIcons", p.Name)));
+
+            int bax = Whole(root, "", "baxForVideo", 1, 1_000_000);
+
+            // Inventory: every item of the game, by group.
+            var items = new Dictionary<string, (InventoryItemData Data, string Path)>(StringComparer.Ordinal);
+            var groups = new List<ItemGroupContent>();
+            var groupNames = new HashSet<string>(StringComparer.Ordinal);
+            int i = 0;
+            foreach (var g in List(root, "", "inventory", 1).EnumerateArray())
+            {
+                string gp = $"inventory[{i++}]";
+                Object(g, gp, "group", "appliesTo", "items");
+                string groupName = Text(g, gp, "group");
+                if (!groupNames.Add(groupName)) throw Fail(gp + ".group", $"must be unique (\"{groupName}\" is used twice)");
+                var target = Array.IndexOf(Targets, OneOf(g, gp, "appliesTo", Targets)) == 0 ? LookTarget.PlayerUnits : LookTarget.PlayerTable;
+                var group = new InventoryItemsGroup { Name = groupName };
+                var looks = new Dictionary<string, string>(StringComparer.Ordinal);
+                int j = 0;
+                foreach (var it in List(g, gp, "items", 1).EnumerateArray())
+                {
+                    string ip = $"{gp}.items[{j++}]";
+                    Object(it, ip, "name", "icon", "look", "ownedFromStart");
+                    string name = ItemName(it, ip, "name");
+                    if (items.TryGetValue(name, out var other))
+                        throw Fail(ip + ".name", $"must be unique over all groups (\"{name}\" is also {other.Path})");
+                    var data = new InventoryItemData { Name = name, Icon = Text(it, ip, "icon"), UnlockedToUseByDefault = Bool(it, ip, "ownedFromStart", false) };
+                    items.Add(name, (data, ip));
+                    looks.Add(name, ItemLooks.ModelLook(OneOf(it, ip, "look", target == LookTarget.PlayerUnits ? ItemLooks.Units : ItemLooks.Tables)));
+                    group.Items.Add(data);
+                }
+                groups.Add(new ItemGroupContent(group, target, looks));
+            }
+
+            InventoryItemData Known(JsonElement obj, string path)
+            {
+                string name = Text(obj, path, "item");
+                return items.TryGetValue(name, out var found) ? found.Data
+                    : throw Fail(path + ".item", $"\"{name}\" is not an item of the inventory");
+            }
+
+            // Shop: one tab per group of sellable items.
+            var shopEl = Object(Field(root, "", "shop"), "shop", "tabs");
+            var tabs = new List<ShopTabContent>();
+            var sold = new Dictionary<string, (ShopItemData Data, string Path)>(StringComparer.Ordinal);
+            var tabGroups = new HashSet<string>(StringComparer.Ordinal);
+            i = 0;
+            foreach (var t in List(shopEl, "shop", "tabs", 1).EnumerateArray())
+            {
+                string tp = $"shop.tabs[{i++}]";
+                Object(t, tp, "title", "group", "itemButtons", "equipOnSelect", "items");
+                string title = Text(t, tp, "title");
+                string groupName = Text(t, tp, "group");
+                if (!tabGroups.Add(groupName)) throw Fail(tp + ".group", $"must be unique (\"{groupName}\" is used twice)");
+                int buttons = Whole(t, tp, "itemButtons", 1, MaxItemButtons);
+                var itemsEl = List(t, tp, "items", 1);
+                if (itemsEl.GetArrayLength() > buttons)
+                    throw Fail(tp + ".items", $"holds {itemsEl.GetArrayLength()} items but the tab has only {buttons} item buttons (itemButtons)");
+                var group = new ShopItemsGroup { Name = groupName };
+                int j = 0;
+                foreach (var it in itemsEl.EnumerateArray())
+                {
+                    string ip = $"{tp}.items[{j++}]";
+                    Object(it, ip, "item", "offeredFromStart", "currency", "price");
+                    var identity = Known(it, ip);
+                    if (sold.TryGetValue(identity.Name, out var other))
+                        throw Fail(ip + ".item", $"must be unique over all tabs (\"{identity.Name}\" is also {other.Path})");
+                    var currency = Enum.Parse<CurrencyType>(OneOf(it, ip, "currency", SellingCurrencies));
+                    if (!icons.Any(c => c.Currency == currency))
+                        throw Fail(ip + ".currency", $"{currency} has no icon in currencyIcons");
+                    int price = Whole(it, ip, "price", currency == CurrencyType.Video ? 1 : 0, 1_000_000);
+                    var data = new ShopItemData
+                    {
+                        Name = identity.Name,
+                        InventoryData = identity,
+                        UnlockedToShopByDefault = Bool(it, ip, "offeredFromStart", false),
+                        currencyType = currency,
+                        PriceAmount = price,
+                    };
+                    sold.Add(identity.Name, (data, ip));
+                    group.Items.Add(data);
+                }
+                tabs.Add(new ShopTabContent(title, group, buttons, Bool(t, tp, "equipOnSelect", false)));
+            }
+
+            // Gifts: in the order they are earned; each gift's item is offered in the shop when it is received.
+            var gifts = new List<GiftItemData>();
+            var given = new Dictionary<string, string>(StringComparer.Ordinal);
+            i = 0;
+            foreach (var gEl in List(root, "", "gifts", 0).EnumerateArray())
+            {
+                string gp = $"gifts[{i++}]";
+                Object(gEl, gp, "item", "unlock", "increase", "canBeBoosted", "boost");
+                var identity = Known(gEl, gp);
+                if (given.TryGetValue(identity.Name, out var otherPath))
+                    throw Fail(gp + ".item", $"must be unique over all gifts (\"{identity.Name}\" is also {otherPath})");
+                if (!sold.ContainsKey(identity.Name))
+                    throw Fail(gp + ".item", $"\"{identity.Name}\" is not sold in any shop tab (a received gift offers its item there)");
+                given.Add(identity.Name, gp);
+                bool boosted = Bool(gEl, gp, "canBeBoosted");
+                gifts.Add(new GiftItemData
+                {
+                    Name = identity.Name,
+                    InventoryData = identity,
+                    UnlockType = Enum.Parse<UnlockType>(OneOf(gEl, gp, "unlock", UnlockTypes)),
+                    IncreaseValue = Whole(gEl, gp, "increase", 1, GiftItem.Goal),
+                    CanBeBoosted = boosted,
+                    BoostValue = boosted ? Whole(gEl, gp, "boost", 1, GiftItem.Goal) : gEl.TryGetProperty("boost", out _) ? Whole(gEl, gp, "boost", 0, GiftItem.Goal) : 0,
+                });
+            }
+
+            return new ItemsContent(groups, tabs, icons, gifts, bax);
+        }
+    }
+}

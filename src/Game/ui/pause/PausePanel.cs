@@ -1,0 +1,97 @@
+using GameCore.Utilities;
+using MergeArena.Engine;
+using Templates;
+
+namespace GameCore.UI;
+
+/// <summary>
+/// The pause screen: the top bar's pause button or Escape opens it and stops the world's clock; Resume (or
+/// Escape again) closes it. Its two toggles switch sound and music and are kept in the stored settings; Quit
+/// asks the host to end the game.
+/// </summary>
+public sealed class PausePanel : Component
+{
+    public SceneObject? overlay;
+    public Button? pauseButton;
+    public Button? resumeButton;
+    public Button? soundButton;
+    public Button? musicButton;
+    public Button? quitButton;
+    public Text? soundLabel;
+    public Text? musicLabel;
+    public Image? soundImage;
+    public Image? musicImage;
+    public Color onColour = Color.FromHex("#4CAF50");
+    public Color offColour = Color.FromHex("#7D8799");
+
+    static readonly PersistentProperty<bool> SoundSetting = new(SoundNames.SoundKey, true);
+    static readonly PersistentProperty<bool> MusicSetting = new(SoundNames.MusicKey, true);
+
+    public bool IsOpen => overlay is { ActiveSelf: true };
+
+    protected override void Start()
+    {
+        pauseButton?.OnClick.AddListener(Open);
+        resumeButton?.OnClick.AddListener(Resume);
+        soundButton?.OnClick.AddListener(ToggleSound);
+        musicButton?.OnClick.AddListener(ToggleMusic);
+        quitButton?.OnClick.AddListener(Quit);
+        overlay?.SetActive(false);
+        Apply();
+    }
+
+    protected override void Update()
+    {
+        if (!Input.GetKeyDown(Key.Escape)) return;
+        if (IsOpen) Resume();
+        else Open();
+    }
+
+    // A scene that goes while paused must not leave the next one standing still.
+    protected override void OnDestroy()
+    {
+        if (IsOpen) World.Paused = false;
+    }
+
+    public void Open()
+    {
+        overlay?.SetActive(true);
+        World.Paused = true;
+    }
+
+    public void Resume()
+    {
+        overlay?.SetActive(false);
+        World.Paused = false;
+    }
+
+    public void ToggleSound()
+    {
+        SoundSetting.Value = !SoundSetting.Value;
+        Apply();
+    }
+
+    public void ToggleMusic()
+    {
+        MusicSetting.Value = !MusicSetting.Value;
+        Apply();
+    }
+
+    public void Quit() => World.QuitRequested = true;
+
+    void Apply()
+    {
+        bool sound = SoundSetting.Value, music = MusicSetting.Value;
+        var queue = World.GetSystem<SoundQueue>();
+        queue.SoundOn = sound;
+        queue.MusicOn = music;
+        Show(soundLabel, soundImage, "Sound", sound);
+        Show(musicLabel, musicImage, "Music", music);
+    }
+
+    void Show(Text? label, Image? image, string name, bool on)
+    {
+        if (label is not null) label.Value = name + (on ? ": On" : ": Off");
+        if (image is not null) image.Color = on ? onColour : offColour;
+    }
+}

@@ -1,0 +1,137 @@
+using System.Diagnostics;
+using System.Text.RegularExpressions;
+
+namespace MergeArena.Desktop.Tests;
+
+/// <summary>Bad input through the real program: one line naming the option and the problem, a pointer to --help, exit 2.</summary>
+public class CommandLineProcessTests
+{
+    public static TheoryData<string[], string> BadLines => new()
+    {
+        { new[] { "--bogus" }, "\"--bogus\": unknown option" },
+        { new[] { "stray" }, "\"stray\": unknown option" },
+        { new[] { "--seed" }, "--seed: needs a value" },
+        { new[] { "--data-dir", "--headless" }, "--data-dir: needs a value" },
+        { new[] { "--frames", "many" }, "--frames: needs a whole number from 1" },
+        { new[] { "--frames", "0" }, "--frames: needs a whole number from 1" },
+        { new[] { "--fps", "99999" }, "--fps: needs a whole number from 0 to 1000" },
+        { new[] { "--seed", "12345678901" }, "--seed: needs a whole number" },
+        { new[] { "--window", "50x50" }, "--window: needs a size like 540x960" },
+        { new[] { "--window", "540x960x2" }, "--window: needs a size like 540x960" },
+        { new[] { "--msaa", "maybe" }, "--msaa: needs on or off, not \"maybe\"" },
+        { new[] { "--frames", "3", "--frames", "4" }, "--frames: is given twice" },
+        { new[] { "--tuning", "" }, "--tuning: needs a value, not \"\"" },
+        { new[] { "--data-dir", "" }, "--data-dir: needs a value, not \"\"" },
+        { new[] { "--data-dir", "   " }, "--data-dir: needs a value" },
+        { new[] { "--tuning", "{dir}/missing.json" }, "--tuning: no such file" },
+        { new[] { "--tuning", "{dir}" }, "--tuning: is a folder, not a file" },
+        { new[] { "--frames", "2", "--screenshot", "{dir}/file/shot.png" }, "--screenshot: cannot be written in" },
+        { new[] { "--frames", "2", "--screenshot", "{dir}" }, "--screenshot: is a folder, not a file" },
+        { new[] { "--frame-times", "{dir}/file/deeper/times.txt" }, "--frame-times: cannot be written in" },
+        // Options that make no sense together.
+        { new[] { "--screenshot", "{dir}/shot.png" }, "--screenshot: needs --frames" },
+        { new[] { "--frames", "2", "--screenshot-every", "5" }, "--screenshot-every: needs --screenshot" },
+        { new[] { "--headless" }, "--headless: needs --autoplay" },
+        { new[] { "--autoplay", "--levels", "3" }, "--levels: needs --headless" },
+        { new[] { "--headless", "--autoplay", "--frames", "10" }, "--frames: has no window to act on with --headless" },
+        { new[] { "--demo", "--headless", "--autoplay" }, "--demo: has no window to act on with --headless" },
+        { new[] { "--headless", "--autoplay", "--window", "600x800" }, "--window: has no window to act on with --headless" },
+        { new[] { "--demo", "--autoplay" }, "--autoplay: is not used by --demo" },
+        { new[] { "--check-png", "{dir}/file" }, "--check-png: needs at least one CHECK" },
+        { new[] { "--check-png", "{dir}/file", "10x10", "--autoplay" }, "--check-png: stands alone" },
+        { new[] { "--check-png", "{dir}/missing.png", "10x10" }, "--check-png: no such file" },
+        // The monkey, recordings and replays.
+        { new[] { "--monkey", "lots" }, "--monkey: needs a whole number from 1" },
+        { new[] { "--monkey", "0" }, "--monkey: needs a whole number from 1" },
+        { new[] { "--monkey", "10", "--autoplay" }, "--autoplay: is not used with --monkey" },
+        { new[] { "--monkey", "10", "--frames", "5" }, "--frames: has no window to act on with --monkey" },
+        { new[] { "--monkey", "10", "--replay", "{dir}/file" }, "--monkey: is not used with --replay" },
+        { new[] { "--replay", "{dir}/missing.txt" }, "--replay: no such file" },
+        { new[] { "--replay", "{dir}" }, "--replay: is a folder, not a file" },
+        { new[] { "--replay", "{dir}/file", "--seed", "3" }, "--seed: is not used with --replay" },
+        { new[] { "--headless", "--replay", "{dir}/file", "--autoplay" }, "--autoplay: is not used with --replay" },
+        { new[] { "--headless", "--autoplay", "--record", "{dir}" }, "--record: is a folder, not a file" },
+        { new[] { "--headless", "--autoplay", "--record", "{dir}/file/deeper/run.txt" }, "--record: cannot be written in" },
+        { new[] { "--demo", "--record", "{dir}/run.txt" }, "--record: is not used by --demo" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadLines))]
+    public void A_bad_line_is_one_line_naming_the_option_then_a_pointer_to_help(string[] args, string expected)
+    {
+        using var dir = new ScratchFolder();
+        File.WriteAllText(dir["file"], "not a folder");
+        var result = GameProcess.Run(args.Select(dir.Expand));
+
+        Assert.Equal(2, result.ExitCode);
+        Assert.Equal(2, result.ErrorLines.Length);
+        Assert.StartsWith(expected, result.ErrorLines[0]);
+        Assert.Equal(CommandLine.HelpPointer, result.ErrorLines[1]);
+        Assert.Equal("", result.Output);
+    }
+
+    [Fact]
+    public void Help_prints_the_usage_with_every_option_and_exits_0_wherever_it_stands()
+    {
+        foreach (var args in new[] { new[] { "--help" }, new[] { "--bogus", "-h" }, new[] { "--frames", "2", "--help" } })
+        {
+            var result = GameProcess.Run(args);
+            Assert.Equal(0, result.ExitCode);
+            Assert.Equal("", result.Errors);
+            foreach (var option in CommandLine.Options)
+                Assert.Contains(option.Name, result.Output);
+        }
+    }
+
+    public static TheoryData<string, string?, string?> Displays => new()
+    {
+        { "nothing named", null, null },
+        // No X server answers there.
+        { "a DISPLAY without a server", ":87", null },
+        { "only Wayland", null, "wayland-0" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Displays))]
+    public void A_display_that_cannot_be_used_stops_the_window_before_the_data_folder_is_touched(string what, string? display, string? wayland)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var dir = new ScratchFolder();
+        var env = new Dictionary<string, string>();
+        if (display is not null) env["DISPLAY"] = display;
+        if (wayland is not null) env["WAYLAND_DISPLAY"] = wayland;
+        var result = GameProcess.Run(new[] { "--autoplay", "--data-dir", dir["data"] }, env);
+
+        Assert.True(result.ExitCode == 2, what + ": exit " + result.ExitCode + " " + result.Errors);
+        Assert.Equal(new[] { DisplayCheck.NoDisplayMessage }, result.ErrorLines);
+        Assert.False(Directory.Exists(dir["data"]), what + ": the data folder was made");
+    }
+
+    [Fact]
+    public void Png_check_of_a_file_that_is_no_image_fails_on_stderr_with_2()
+    {
+        using var dir = new ScratchFolder();
+        File.WriteAllText(dir["text.png"], "this is no picture");
+        var result = GameProcess.Run(new[] { "--check-png", dir["text.png"], "10x10" });
+        Assert.Equal(2, result.ExitCode);
+        Assert.StartsWith("--check-png: not a readable PNG image", result.Errors);
+        Assert.Equal("", result.Output);
+    }
+
+    [Fact]
+    public void The_readme_lists_every_option_and_every_exit_code()
+    {
+        var readme = File.ReadAllText(Path.Combine(RepositoryRoot(), "README.md"));
+        foreach (var option in CommandLine.Options)
+            Assert.Matches("`" + Regex.Escape(option.Name) + "[ `]", readme);
+        foreach (var code in new[] { "`0`", "`1`", "`2`" })
+            Assert.Contains(code, readme);
+    }
+
+    static string RepositoryRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "MergeArena.slnx"))) return dir.FullName;
+        throw new InvalidOperationException("repository root not found above " + AppContext.BaseDirectory);
+    }
+}

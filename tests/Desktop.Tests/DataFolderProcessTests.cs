@@ -1,0 +1,84 @@
+using System.Diagnostics;
+using System.Globalization;
+using MergeArena.Engine;
+
+namespace MergeArena.Desktop.Tests;
+
+/// <summary>The data folder through the real program: an unusable one stops the run before play, and one game holds it at a time.</summary>
+public class DataFolderProcessTests
+{
+    public static TheoryData<string, string> UnusableFolders => new()
+    {
+        { "{dir}/file", "it is a file, not a folder" },
+        { "{dir}/file/data", "a part of its path is a file" },
+        { "{dir}/" + new string('n', 300), "its name is longer than the system allows" },
+        { "{dir}/" + new string('n', 300) + "/data", "its name is longer than the system allows" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnusableFolders))]
+    public void An_unusable_data_folder_stops_before_play_with_one_line(string folder, string reason)
+    {
+        using var dir = new ScratchFolder();
+        File.WriteAllText(dir["file"], "progress must not go here");
+        string path = dir.Expand(folder);
+        var result = GameProcess.Run(new[] { "--headless", "--autoplay", "--levels", "2", "--data-dir", path });
+
+        Assert.Equal(2, result.ExitCode);
+        var line = Assert.Single(result.ErrorLines);
+        Assert.StartsWith("data folder \"" + path[..Math.Min(path.Length, 60)], line);
+        Assert.Contains(" cannot be used: " + reason, line);
+        Assert.Equal("", result.Output);
+        Assert.Equal("progress must not go here", File.ReadAllText(dir["file"]));
+    }
+
+    [Fact]
+    public void A_second_game_on_the_same_folder_exits_2_at_once_and_the_first_keeps_its_progress()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var dir = new ScratchFolder();
+        string data = dir["data"];
+        const int levels = 4;
+
+        using var first = Process.Start(GameProcess.StartInfo(new[]
+        {
+            "--headless", "--autoplay", "--levels", levels.ToString(CultureInfo.InvariantCulture), "--seed", "3", "--data-dir", data,
+        }))!;
+        var firstErrors = first.StandardError.ReadToEndAsync();
+        var lines = new List<string> { first.StandardOutput.ReadLine() ?? "" };
+        Assert.StartsWith("level 1 ", lines[0]);
+        // Held still in the middle of its run, so the second one surely meets it there.
+        GameProcess.Pause(first, paused: true);
+        GameProcess.Result second;
+        try
+        {
+            second = GameProcess.Run(new[] { "--headless", "--autoplay", "--levels", "3", "--seed", "5", "--data-dir", data });
+        }
+        finally
+        {
+            GameProcess.Pause(first, paused: false);
+        }
+        Assert.Equal(2, second.ExitCode);
+        var refusal = Assert.Single(second.ErrorLines);
+        Assert.Contains("is in use by another game (process " + first.Id.ToString(CultureInfo.InvariantCulture) + ")", refusal);
+        Assert.Equal("", second.Output);
+
+        string? next;
+        while ((next = first.StandardOutput.ReadLine()) is not null) lines.Add(next);
+        Assert.True(first.WaitForExit(TimeSpan.FromMinutes(2)));
+        Assert.Equal(0, first.ExitCode);
+        Assert.Equal("", firstErrors.Result);
+        // After the level lines comes the line on live objects and memory.
+        Assert.StartsWith("live objects ", lines[^1]);
+        lines.RemoveAt(lines.Count - 1);
+        Assert.Equal(levels, lines.Count);
+
+        // The next game goes on from where the first one left off: its progress was not overwritten.
+        var last = lines[^1].Split(' ');
+        int expected = int.Parse(last[1], CultureInfo.InvariantCulture) + (last[3] == "won" ? 1 : 0);
+        var third = GameProcess.Run(new[] { "--headless", "--autoplay", "--levels", "1", "--seed", "3", "--data-dir", data });
+        Assert.Equal(0, third.ExitCode);
+        Assert.StartsWith("level " + expected.ToString(CultureInfo.InvariantCulture) + " ", third.Output);
+        Assert.Empty(Directory.GetFiles(data, "*.corrupt-*"));
+    }
+}

@@ -1,0 +1,83 @@
+using System.Numerics;
+using MergeArena.Engine;
+
+namespace MergeArena.Engine.Tests.Physics;
+
+/// <summary>
+/// The grid that picks a trigger's candidates must find every overlapping pair a test of all pairs finds, and
+/// report them in the same order, whatever the layout of the scene.
+/// </summary>
+public class BroadPhaseTests
+{
+    sealed class EnterLog : Component
+    {
+        public static readonly List<(Collider, Collider)> Pairs = new();
+        protected internal override void OnTriggerEnter(Collider other) => Pairs.Add((SceneObject.GetComponent<Collider>()!, other));
+    }
+
+    public static TheoryData<string, int, float, bool, float> Layouts => new()
+    {
+        // name, colliders, spread, a floor under everything, distance of a second group
+        { "a crowd of small shapes", 150, 8f, false, 0f },
+        { "a floor collider under the crowd", 150, 8f, true, 0f },
+        { "two groups far apart (coarse cells)", 120, 4f, false, 5000f },
+        { "sparse shapes of mixed sizes", 60, 30f, false, 0f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Layouts))]
+    public void FindsThePairsATestOfAllPairsFinds(string name, int count, float spread, bool floor, float farGroup)
+    {
+        EnterLog.Pairs.Clear();
+        using var host = new HeadlessHost(new HeadlessHostOptions { FrameTime = 0.02 });
+        var rng = new Random(count + (int)spread);
+        if (floor)
+        {
+            var f = new SceneObject("floor");
+            f.AddComponent<BoxCollider>().Size = new Vector3(40f, 0.2f, 40f);
+            f.AddComponent<EnterLog>();
+        }
+        for (int i = 0; i < count; i++)
+        {
+            var o = new SceneObject("c" + i);
+            float offset = farGroup > 0f && i % 2 == 1 ? farGroup : 0f;
+            o.Transform.Position = new Vector3(offset + (rng.NextSingle() - 0.5f) * spread, rng.NextSingle() * 0.5f, (rng.NextSingle() - 0.5f) * spread);
+            o.Transform.Rotation = MathEx.Euler(0, rng.NextSingle() * 90f, 0);
+            Collider c;
+            if (i % 3 == 0)
+            {
+                var s = o.AddComponent<SphereCollider>();
+                s.Radius = 0.2f + rng.NextSingle() * (i % 7 == 0 ? 3f : 0.6f);
+                c = s;
+            }
+            else
+            {
+                var b = o.AddComponent<BoxCollider>();
+                b.Size = new Vector3(0.3f + rng.NextSingle(), 1f, 0.3f + rng.NextSingle() * (i % 11 == 0 ? 8f : 1f));
+                c = b;
+            }
+            c.IsTrigger = i % 4 != 1;
+            o.AddComponent<EnterLog>();
+        }
+        host.Step();
+
+        var expected = new List<(Collider, Collider)>();
+        var all = host.World.GetSystem<PhysicsSystem>().Colliders;
+        for (int i = 0; i < all.Count; i++)
+        {
+            if (!all[i].IsTrigger) continue;
+            all[i].GetShape(out var si);
+            for (int j = 0; j < all.Count; j++)
+            {
+                if (j == i || (all[j].IsTrigger && j < i)) continue;
+                all[j].GetShape(out var sj);
+                if (!si.Overlaps(sj)) continue;
+                // Both sides hear of it: the trigger first.
+                expected.Add((all[i], all[j]));
+                expected.Add((all[j], all[i]));
+            }
+        }
+        Assert.True(expected.Count > 10, $"{name}: the layout makes too few contacts to tell anything ({expected.Count})");
+        Assert.Equal(expected, EnterLog.Pairs);
+    }
+}

@@ -1,0 +1,94 @@
+using GameCore.Content;
+using MergeArena.Engine;
+using MergeArena.Game.Tests.Framework;
+using Templates;
+using Templates.Items;
+using Templates.Items.UI;
+
+namespace MergeArena.Game.Tests.Items;
+
+/// <summary>
+/// The first shipped level with a small catalogue of its own: tab "Hats" (Cap owned, Helm 50 coins, Crown 3
+/// videos, Tiara 1 video but locked) and tab "Tables", which equips on select (Oak owned, Pine 30 coins, Gold
+/// 2 videos). Starts on "Tap to start" with the given coins.
+/// </summary>
+internal sealed class ShopScreenFixture : IDisposable
+{
+    public const string Items = """
+    {
+      "currencyIcons": { "Coin": "coin", "Video": "play" },
+      "baxForVideo": 40,
+      "inventory": [
+        { "group": "Hats", "appliesTo": "playerUnits", "items": [
+          { "name": "Cap", "icon": "circle", "look": "plain", "ownedFromStart": true },
+          { "name": "Helm", "icon": "check", "look": "knight" },
+          { "name": "Crown", "icon": "star", "look": "halo" },
+          { "name": "Tiara", "icon": "gem", "look": "wizard" } ] },
+        { "group": "Tables", "appliesTo": "playerTable", "items": [
+          { "name": "Oak", "icon": "panel", "look": "plain", "ownedFromStart": true },
+          { "name": "Pine", "icon": "heart", "look": "flowers" },
+          { "name": "Gold", "icon": "star", "look": "gold" } ] }
+      ],
+      "shop": { "tabs": [
+        { "title": "Hats", "group": "Hats", "itemButtons": 6, "items": [
+          { "item": "Cap", "currency": "Coin", "price": 0 },
+          { "item": "Helm", "offeredFromStart": true, "currency": "Coin", "price": 50 },
+          { "item": "Crown", "offeredFromStart": true, "currency": "Video", "price": 3 },
+          { "item": "Tiara", "currency": "Video", "price": 1 } ] },
+        { "title": "Tables", "group": "Tables", "itemButtons": 3, "equipOnSelect": true, "items": [
+          { "item": "Oak", "currency": "Coin", "price": 0 },
+          { "item": "Pine", "offeredFromStart": true, "currency": "Coin", "price": 30 },
+          { "item": "Gold", "offeredFromStart": true, "currency": "Video", "price": 2 } ] }
+      ] },
+      "gifts": [
+        { "item": "Tiara", "unlock": "UnlockToShop", "increase": 40, "canBeBoosted": true, "boost": 30 },
+        { "item": "Gold", "unlock": "UnlockToUse", "increase": 60, "canBeBoosted": false }
+      ]
+    }
+    """;
+
+    static readonly Tuning Shipped = Tuning.Load(Tuning.DefaultPath);
+
+    public readonly HeadlessHost Host;
+    public readonly ShopViewer Viewer;
+
+    public ShopScreenFixture(int coins = 100, ISettingsStore? settings = null, string? items = null)
+    {
+        Host = TestHost.Make(settings);
+        Host.World.Settings.SetInt("CoinAmount", coins);
+        GameContent.Install(Host.World, Shipped, ItemsContent.Parse(items ?? Items));
+        Host.LoadScene(Shipped.Levels[0].Scene);
+        Host.Step(2);
+        Viewer = Host.World.FindObjectsOfType<ShopViewer>().Single();
+    }
+
+    public PlayerWallet Wallet => PlayerWallet.Instance;
+    public int Coins => Wallet.GetCurrencyCurrentValue("Coin");
+    public ItemsShopTabView Tab(int i) => new((UniversalShopTab)Viewer.tabs[i]!);
+    public bool Launched => Observer.Instance.IsGameLaunched;
+    public SceneObject Prompt => Host.World.Objects.Single(o => o.Name == "Tap to start" && !o.IsDestroyed);
+
+    public void Click(Button? b) => Host.ClickButton(b!);
+    public void Open() => Click(Viewer.open);
+    public void Close() => Click(Viewer.close);
+
+    public string[] Errors => Host.Lines(LogLevel.Error);
+
+    public void Dispose() => Host.Dispose();
+}
+
+/// <summary>A shop page as the player sees it.</summary>
+internal sealed class ItemsShopTabView
+{
+    public readonly UniversalShopTab Tab;
+    public ItemsShopTabView(UniversalShopTab tab) => Tab = tab;
+
+    public ShopItemButton Item(string name) => Tab.itemButtons.Single(b => b!.SceneObject.Name == name)!;
+    public Button ItemButton(string name) => Item(name).button!;
+    public bool BuyShown => Tab._buyButton!.SceneObject.ActiveInHierarchy;
+    public bool EquipShown => Tab._equipButton!.SceneObject.ActiveInHierarchy;
+    public BuyButton Buy => Tab._buyButton!;
+    public Button BuyClick => Tab._buyButton!._button!;
+    public Button Equip => Tab._equipButton!;
+    public Button TabButton => Tab.OpenTabButton!.button!;
+}

@@ -1,0 +1,103 @@
+using GameCore.Content;
+using GameCore.Utilities;
+using MergeArena.Engine;
+
+namespace MergeArena.Game.Tests.Loop;
+
+/// <summary>A run recorded by the built-in player and played back from its recording.</summary>
+public class RecordReplayTests
+{
+    sealed class DataDir : IDisposable
+    {
+        public readonly string Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "ma-replay-" + Guid.NewGuid().ToString("N"));
+        public void Dispose() { if (Directory.Exists(Path)) Directory.Delete(Path, true); }
+    }
+
+    static (int Code, string Output, string Errors, IReadOnlyList<KeyValuePair<string, object>> Save) Run(string dir, HeadlessRunOptions options)
+    {
+        var output = new StringWriter();
+        var errors = new StringWriter();
+        int code = HeadlessRunner.Run(new HeadlessRunOptions
+        {
+            Game = new GameRunOptions { DataDir = dir, Seed = options.Game.Seed },
+            Levels = options.Levels,
+            Record = options.Record,
+            Replay = options.Replay,
+        }, output, errors);
+        using var save = new FileSettingsStore(dir);
+        return (code, output.ToString(), errors.ToString(), save.Entries());
+    }
+
+    static RunRecording Parse(string text) => RunRecording.Read(new StringReader(text), GameVersion.Text);
+
+    [Theory]
+    [InlineData(4)]
+    [InlineData(11)]
+    public void AThreeLevelRunReplaysToTheSameSummaryLinesAndSave(int seed)
+    {
+        using var a = new DataDir();
+        using var b = new DataDir();
+        var recording = new StringWriter();
+        var recorded = Run(a.Path, new HeadlessRunOptions { Game = new GameRunOptions { Seed = seed }, Levels = 3, Record = recording });
+        Assert.Equal(0, recorded.Code);
+        Assert.Equal("", recorded.Errors);
+        var lines = recorded.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(4, lines.Length);
+        Assert.StartsWith("save ", lines[^1]);
+
+        // The replay's folder already holds other progress: the replay starts from the recorded save all the same.
+        using (var other = new FileSettingsStore(b.Path)) { other.SetInt("CurrentLevelIndex", 5); other.SetInt("CoinAmount", 7); other.Save(); }
+        var replayed = Run(b.Path, new HeadlessRunOptions { Game = new GameRunOptions { Seed = seed + 1 }, Replay = Parse(recording.ToString()) });
+        Assert.Equal(0, replayed.Code);
+        Assert.Equal(recorded.Output, replayed.Output);
+        Assert.Equal(recorded.Save, replayed.Save);
+    }
+
+    static string Valid()
+    {
+        var header = new RunRecording { Version = GameVersion.Text, Seed = 3, WindowWidth = 540, WindowHeight = 960, StartSave = new List<KeyValuePair<string, object>> { new("Name with space", "a b\\c"), new("CoinAmount", 12) } };
+        var w = new StringWriter();
+        header.WriteHeader(w);
+        RunRecording.WriteFrame(w, new RecordedFrame(0.5, 540, 960, new(10.25f, 20f), true, true, false, 0, new[] { Key.Escape }, new[] { Key.Escape }));
+        RunRecording.WriteFrame(w, new RecordedFrame(0.75, 540, 960, new(10.25f, 20f), false, false, true, 0, Array.Empty<Key>(), Array.Empty<Key>()));
+        return w.ToString();
+    }
+
+    [Fact]
+    public void ARecordingReadsBackAsItWasWritten()
+    {
+        var r = Parse(Valid());
+        Assert.Equal(3, r.Seed);
+        Assert.Equal((540, 960), (r.WindowWidth, r.WindowHeight));
+        Assert.Equal(new KeyValuePair<string, object>[] { new("Name with space", "a b\\c"), new("CoinAmount", 12) }, r.StartSave);
+        Assert.Equal(2, r.Frames.Count);
+        Assert.Equal(10.25f, r.Frames[0].Pointer.X);
+        Assert.Equal(new[] { Key.Escape }, r.Frames[0].KeysDown);
+        Assert.True(r.Frames[1].Released && !r.Frames[1].Held);
+    }
+
+    public static TheoryData<string, Func<string, string>, string> Refusals => new()
+    {
+        { "another version", t => t.Replace("version " + GameVersion.Text, "version 9.9.9"), "made by version 9.9.9" },
+        { "not a recording", _ => "hello\n", "not a recording" },
+        { "empty file", _ => "", "not a recording" },
+        { "cut after the header", t => string.Join('\n', t.Split('\n').Take(4)), "ends too early" },
+        { "no frames", t => string.Join('\n', t.Split('\n').TakeWhile(l => !l.StartsWith("f "))), "no frames" },
+        { "a bad number", t => t.Replace("f 0.75", "f x0.75"), "line 9" },
+        { "a clock running backwards", t => t.Replace("f 0.75", "f 0.25"), "backwards" },
+        { "an unknown key", t => t.Replace("Escape Escape", "Escape Warp"), "unknown key 'Warp'" },
+        { "a key given as a number", t => t.Replace("Escape Escape", "Escape 3"), "unknown key '3'" },
+        { "a huge screen", t => t.Replace("f 0.75 540 960", "f 0.75 540 99999"), "screen size" },
+        { "a save line among the frames", t => t + "int Late 1\n", "not understood" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Refusals))]
+    public void ABadRecordingIsRefusedWithOneLine(string name, Func<string, string> damage, string expected)
+    {
+        var e = Assert.Throws<RecordingException>(() => Parse(damage(Valid())));
+        Assert.Contains(expected, e.Message);
+        Assert.DoesNotContain('\n', e.Message);
+        _ = name;
+    }
+}
