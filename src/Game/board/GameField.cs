@@ -116,11 +116,8 @@ public class GameField : EntityComponent
         if (!fieldElement.CheckKey(GetEnemyTable.GetPlayerName)) return false;
         if (!GetEnemyTable.HasFreeSlot()) return false;
 
-<<<<<<< HEAD
         _enemyPicksUnderWay++;
-=======
         fieldElement.Cube?.ShowPicked();
->>>>>>> main
         _enemyHand!.SetAnimation(fieldElement.Transform, TakePick(byPlayer: false, fieldElement));
         Sound.Play(SoundNames.Pick);
         return true;

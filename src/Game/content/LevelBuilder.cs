@@ -211,11 +211,7 @@ public sealed class LevelBuilder
         return table;
     }
 
-<<<<<<< HEAD
-    HandAnimator MakeHand(string name, Vector3 position, float yaw)
-=======
-    static HandAnimator MakeHand(string name, Vector3 position, float yaw, ModelSide side)
->>>>>>> main
+    HandAnimator MakeHand(string name, Vector3 position, float yaw, ModelSide side)
     {
         var hand = new SceneObject(name);
         hand.Transform.Position = position;

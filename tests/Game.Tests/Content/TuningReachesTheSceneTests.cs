@@ -87,6 +87,27 @@ public class TuningReachesTheSceneTests : IClassFixture<TuningReachesTheSceneTes
             var pool = new JsonArray(Types.Where((_, k) => ((i + 1) >> k & 1) == 1).Select(n => (JsonNode)JsonValue.Create(n)).ToArray());
             yield return new(p + "typePool", pool, b => string.Join(",", b.Level(level).Find<FieldGenerator>()._unitTypes));
         }
+        foreach (var c in UpgradeCases()) yield return c;
+    }
+
+    static readonly string[] UpgradeStats = { "health", "attackDamage", "attackSpeed" };
+
+    static IEnumerable<Case> UpgradeCases()
+    {
+        for (int i = 0; i < 3; i++)
+        {
+            int row = i;
+            string p = $"upgrades[{i}].";
+            UnitUpgrade U(Built b) => b.Level(row).Find<PlayerArmyUpgrades>()._upgrades[row];
+            yield return new(p + "saveName", $"Boost{i}Row", b => U(b).SaveName);
+            yield return new(p + "title", $"Boost number {i}", b => U(b).Title);
+            // Each row boosts another stat than the shipped one.
+            yield return new(p + "stat", UpgradeStats[(i + 1) % 3], b => UpgradeStats[(int)U(b).Stat]);
+            yield return N(p + "stepPercent", 7.5 + i, b => U(b).StepPercent);
+            yield return N(p + "basePrice", 111 + i, b => U(b).BasePrice);
+            yield return N(p + "priceGrowth", 1.25 + 0.1 * i, b => U(b).PriceGrowth);
+            yield return N(p + "maxLevel", 3 + i, b => U(b).MaxLevel);
+        }
     }
 
     public static IEnumerable<object[]> Rows() => Cases().Select(c => new object[] { c });
