@@ -1,4 +1,5 @@
 using System.Numerics;
+using GameCore.Content;
 using GameCore.Units;
 using MergeArena.Desktop.Rendering;
 using MergeArena.Engine;
@@ -21,6 +22,7 @@ static class DemoScene
         var clock = options.Frames is not null ? HostClock.Fixed(60) : HostClock.Real();
         var world = new World(clock, new MemorySettingsStore(), Log.Current, options.Seed ?? 1);
         World.Current = world;
+        Palette.ApplyTo(world.GetSystem<RenderPalette>());
         world.AddScene("Gallery", Build);
         world.LoadSceneNow("Gallery");
 
@@ -68,18 +70,23 @@ static class DemoScene
             for (int rank = 1; rank <= 3; rank++)
             {
                 bool ranged = Types[t] is UnitType.Electric or UnitType.Poisonous;
-                string side = rank == 3 ? "enemy" : "player";
-                var name = $"unit.{Types[t].ToString().ToLowerInvariant()}.{rank}.{(ranged ? "ranged" : "melee")}.{side}";
+                var side = rank == 3 ? ModelSide.Opponent : ModelSide.Player;
                 var at = new Vector3((t - 1.5f) * 1.9f, 0f, 3.6f + (rank - 1) * 1.75f);
-                Model(name, name, at, RankScale[rank - 1], rank == 3 ? 180f : 0f);
+                var unit = Model($"{Types[t]} {rank} {side}", "unit", at, RankScale[rank - 1], rank == 3 ? 180f : 0f);
+                unit.Element = UnitLook.ElementOf(Types[t]);
+                unit.Rank = rank;
+                unit.Combat = ranged ? ModelCombat.Ranged : ModelCombat.Melee;
+                unit.Side = side;
             }
 
         // Cubes: the back row cannot be picked, the front row can and bobs with its idle clip.
         for (int t = 0; t < Types.Length; t++)
         {
-            var element = Types[t].ToString().ToLowerInvariant();
-            Model("Locked cube", $"cube.{element}.inactive", new Vector3((t - 1.5f) * 1.3f, 0.45f, 1.2f), 0.82f);
-            var clickable = Model("Clickable cube", $"cube.{element}.active", new Vector3((t - 1.5f) * 1.3f, 0.45f, -0.2f), 0.86f);
+            var element = UnitLook.ElementOf(Types[t]);
+            Model("Locked cube", "cube", new Vector3((t - 1.5f) * 1.3f, 0.45f, 1.2f), 0.82f).Element = element;
+            var clickable = Model("Clickable cube", "cube", new Vector3((t - 1.5f) * 1.3f, 0.45f, -0.2f), 0.86f);
+            clickable.Element = element;
+            clickable.Highlight = HighlightState.Reachable;
             var clip = clickable.SceneObject.AddComponent<ClipPlayer>();
             clip.Clip = "cube.idle";
             clip.Length = 1.6f;
@@ -87,20 +94,24 @@ static class DemoScene
         }
 
         // The player's table with its slots, two hands and a projectile of each element.
-        var table = Model("Table", "table.player", new Vector3(0f, 0.02f, -2.3f), 1f);
+        var table = Model("Table", "table", new Vector3(0f, 0.02f, -2.3f), 1f);
+        table.Side = ModelSide.Player;
         table.Transform.LocalScale = new Vector3(6.6f, 0.06f, 1.15f);
         table.Materials.Add(new Material(MergeArena.Engine.Color.FromHex("#7FA7E0")));
         for (int i = 0; i < 6; i++)
         {
-            var slot = Model("Slot", "slot.player", new Vector3((i - 2.5f) * 1.05f, 0.06f, -2.3f), 1f);
+            var slot = Model("Slot", "slot", new Vector3((i - 2.5f) * 1.05f, 0.06f, -2.3f), 1f);
+            slot.Side = ModelSide.Player;
             slot.Transform.LocalScale = new Vector3(0.82f, 1f, 0.82f);
             slot.Materials.Add(new Material(MergeArena.Engine.Color.FromHex("#F3EBDD")));
         }
-        Model("Player hand", "hand.player", new Vector3(3.1f, 1.4f, -0.9f), 0.55f);
-        Model("Opponent hand", "hand.enemy", new Vector3(-3.1f, 1.4f, 7.4f), 0.55f, 180f);
+        Model("Player hand", "hand", new Vector3(3.1f, 1.4f, -0.9f), 0.55f).Side = ModelSide.Player;
+        Model("Opponent hand", "hand", new Vector3(-3.1f, 1.4f, 7.4f), 0.55f, 180f).Side = ModelSide.Opponent;
         for (int t = 0; t < Types.Length; t++)
-            Model("Projectile", "projectile." + Types[t].ToString().ToLowerInvariant(), new Vector3((t - 1.5f) * 1.9f, 1.2f, 2.35f), 0.26f);
-        Model("Opponent", "opponent", new Vector3(0f, 0f, 9.2f), 1.5f, 180f).Materials.Add(new Material(MergeArena.Engine.Color.FromHex("#6C7A96")));
+            Model("Projectile", "projectile", new Vector3((t - 1.5f) * 1.9f, 1.2f, 2.35f), 0.26f).Element = UnitLook.ElementOf(Types[t]);
+        var opponent = Model("Opponent", "opponent", new Vector3(0f, 0f, 9.2f), 1.5f, 180f);
+        opponent.Side = ModelSide.Opponent;
+        opponent.Materials.Add(new Material(MergeArena.Engine.Color.FromHex("#6C7A96")));
 
         var label = new SceneObject("Label");
         label.Transform.Position = new Vector3(-2.5f, 1.9f, -0.7f);
@@ -154,15 +165,15 @@ static class DemoScene
             var image = cell.SceneObject.AddComponent<Image>();
             image.Sprite = names[i];
             image.PreserveAspect = true;
-            image.Color = MergeArena.Engine.Color.FromHex(names[i] switch
+            image.Color = names[i] switch
             {
-                "coin" or "star" => "#FFCE54",
-                var n when n.StartsWith("element.fiery", StringComparison.Ordinal) => "#EF5B4C",
-                var n when n.StartsWith("element.electric", StringComparison.Ordinal) => "#F5C431",
-                var n when n.StartsWith("element.earthy", StringComparison.Ordinal) => "#5DB65A",
-                var n when n.StartsWith("element.poisonous", StringComparison.Ordinal) => "#9E6BE8",
-                _ => colours[i % colours.Length],
-            });
+                "coin" or "star" => Palette.Coin,
+                "element.fiery" => Palette.Element((int)UnitType.Fiery),
+                "element.electric" => Palette.Element((int)UnitType.Electric),
+                "element.earthy" => Palette.Element((int)UnitType.Earthy),
+                "element.poisonous" => Palette.Element((int)UnitType.Poisonous),
+                _ => MergeArena.Engine.Color.FromHex(colours[i % colours.Length]),
+            };
             if (names[i] == "bar")
             {
                 image.Type = ImageType.Filled;

@@ -1,54 +1,25 @@
-using GameCore.Units;
 using MergeArena.Desktop.Rendering;
 
 namespace MergeArena.Desktop.Tests;
 
-public class ModelNameTests
+public class ModelKindTests
 {
-    public static TheoryData<string, ModelKind, UnitType?, UnitRank?, bool?, bool?, Side> Names => new()
-    {
-        // The names the game's content uses.
-        { "unit.melee", ModelKind.Unit, null, null, false, null, Side.None },
-        { "unit.ranged", ModelKind.Unit, null, null, true, null, Side.None },
-        { "cube", ModelKind.Cube, null, null, null, null, Side.None },
-        { "opponent", ModelKind.Opponent, null, null, null, null, Side.None },
-        // Qualifiers in any order and case, with either separator.
-        { "Unit/Poisonous/3/Ranged/Enemy", ModelKind.Unit, UnitType.Poisonous, UnitRank.Three, true, null, Side.Enemy },
-        { "unit.two.fire.player", ModelKind.Unit, UnitType.Fiery, UnitRank.Two, null, null, Side.Player },
-        { "cube.electric.inactive", ModelKind.Cube, UnitType.Electric, null, null, false, Side.None },
-        { "CUBE.earthy.active", ModelKind.Cube, UnitType.Earthy, null, null, true, Side.None },
-        { "hand.enemy", ModelKind.Hand, null, null, null, null, Side.Enemy },
-        // Unknown qualifiers are ignored; an unknown kind is drawn as the renderer's shape.
-        { "table.player.shiny", ModelKind.Table, null, null, null, null, Side.Player },
-        { "dragon", ModelKind.Unknown, null, null, null, null, Side.None },
-        { "", ModelKind.Unknown, null, null, null, null, Side.None },
-        { "unknown.unit", ModelKind.Unknown, null, null, null, null, Side.None },
-    };
-
     [Theory]
-    [MemberData(nameof(Names))]
-    public void Parses_kind_and_qualifiers(string text, ModelKind kind, UnitType? element, UnitRank? rank, bool? ranged, bool? active, Side side)
-    {
-        var name = ModelName.Parse(text);
-        Assert.Equal(kind, name.Kind);
-        if (kind == ModelKind.Unknown) return;
-        Assert.Equal(element, name.Element);
-        Assert.Equal(rank, name.Rank);
-        Assert.Equal(ranged, name.Ranged);
-        Assert.Equal(active, name.Active);
-        Assert.Equal(side, name.Side);
-    }
+    [InlineData("unit", ModelKind.Unit)]
+    [InlineData("cube", ModelKind.Cube)]
+    [InlineData("Opponent", ModelKind.Opponent)]
+    [InlineData(" hand ", ModelKind.Hand)]
+    // Qualifiers are typed fields now; an old dotted name is not a kind and is drawn as its shape.
+    [InlineData("unit.melee", ModelKind.Unknown)]
+    [InlineData("dragon", ModelKind.Unknown)]
+    [InlineData("", ModelKind.Unknown)]
+    [InlineData("1", ModelKind.Unknown)]
+    [InlineData("unknown", ModelKind.Unknown)]
+    public void Reads_the_kind_from_the_model_name(string text, ModelKind kind) => Assert.Equal(kind, ModelKinds.Parse(text));
 
-    [Theory]
-    [InlineData("#EF5B4C", UnitType.Fiery)]
-    [InlineData("#F5C431", UnitType.Electric)]
-    [InlineData("#5DB65A", UnitType.Earthy)]
-    [InlineData("#9E6BE8", UnitType.Poisonous)]
-    public void A_material_colour_alone_names_its_element(string hex, UnitType expected)
-    {
-        var c = MergeArena.Engine.Color.FromHex(hex);
-        Assert.Equal(expected, UnitModel.GuessElement(Palette.From(c)));
-    }
+    [Fact]
+    public void Every_listed_name_is_a_kind() =>
+        Assert.All(ModelKinds.Known, name => Assert.NotEqual(ModelKind.Unknown, ModelKinds.Parse(name)));
 }
 
 public class CommandLineTests

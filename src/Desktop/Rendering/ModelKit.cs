@@ -1,5 +1,4 @@
 using System.Numerics;
-using GameCore.Units;
 
 namespace MergeArena.Desktop.Rendering;
 
@@ -32,7 +31,7 @@ public sealed class ModelKit
     };
 
     /// <summary>The element's emblem: a flat shape in XY about one unit across, facing +Z.</summary>
-    public Geometry Icon(UnitType type) => _icons[Math.Clamp((int)type, 0, _icons.Length - 1)];
+    public Geometry Icon(MergeArena.Engine.ModelElement element) => _icons[Math.Clamp((int)element - 1, 0, _icons.Length - 1)];
 
     public Geometry Of(MergeArena.Engine.Shape shape) => shape switch
     {

@@ -1,5 +1,4 @@
 using System.Numerics;
-using GameCore.Units;
 using MergeArena.Engine;
 using RlColor = Raylib_cs.Color;
 
@@ -42,7 +41,7 @@ public sealed class PropModels
     }
 
     static RlColor MaterialColor(MeshRenderer renderer, RlColor fallback) =>
-        renderer.Material is { } m ? Palette.From(m.Color) : fallback;
+        renderer.Material is { } m ? Shades.From(m.Color) : fallback;
 
     static float AxisLength(in Matrix4x4 m, int axis) => axis switch
     {
@@ -51,30 +50,20 @@ public sealed class PropModels
         _ => new Vector3(m.M31, m.M32, m.M33).Length(),
     };
 
-    static UnitType ElementOf(MeshRenderer renderer, ModelName name)
-    {
-        var cube = renderer.SceneObject.GetComponentInParent<CubeUnitData>();
-        if (cube is not null) return cube.GetUnitType;
-        var effect = renderer.SceneObject.GetComponentInParent<UnitEffectData>();
-        if (effect is not null) return effect.GetUnitType;
-        if (name.Element is { } e) return e;
-        return renderer.Material is { } m ? UnitModel.GuessElement(Palette.From(m.Color)) : UnitType.Fiery;
-    }
-
     /// <summary>
     /// A field cube: a rounded block in the element's colour with its emblem on the top and the sides.
-    /// A clickable cube is bright, its emblem glows, a ring shines under it and it bobs while its idle
-    /// clip plays; the others are dull and still.
+    /// A reachable cube is bright, its emblem glows, a ring shines under it and it bobs while its idle
+    /// clip plays; a picked one stays bright and still on its glowing ring; the others are dull and still.
     /// </summary>
-    public void DrawCube(FrameContext ctx, MeshRenderer renderer, ModelName name, in Matrix4x4 world)
+    public void DrawCube(FrameContext ctx, MeshRenderer renderer, in Matrix4x4 world)
     {
         var painter = ctx.Painter;
         var kit = ctx.Kit;
-        var type = ElementOf(renderer, name);
-        var colors = Palette.Of(type);
+        var type = renderer.Element;
+        var colors = ctx.Colors.Of(type);
         var clip = renderer.SceneObject.GetComponentInParent<ClipPlayer>();
-        bool active = name.Active ?? (clip is not null ? clip.IsPlaying : renderer.Material is { EmissionStrength: > 0f });
-        bool bobbing = active && (clip is null || clip.IsPlaying);
+        bool active = renderer.Highlight != HighlightState.Idle;
+        bool bobbing = renderer.Highlight == HighlightState.Reachable && (clip is null || clip.IsPlaying);
         float t = clip is not null && clip.IsPlaying ? clip.NormalizedTime : ctx.Time * 0.8f + (renderer.Transform.GetHashCode() & 63) * 0.05f;
 
         float lift = bobbing ? 0.1f + 0.08f * MathF.Sin(MathF.Tau * t) : 0f;
@@ -87,10 +76,10 @@ public sealed class PropModels
         float size = AxisLength(world, 0);
         painter.Shadow(bottom, new Vector2(1.3f, 1.3f) * size * (1f - lift * 0.6f), active ? 0.32f : 0.26f);
 
-        var block = active ? Palette.Lerp(colors.Base, colors.Light, 0.12f) : Palette.Muted(colors.Base, 0.55f);
-        var emblem = active ? Palette.Lerp(colors.Light, new RlColor(255, 255, 255, 255), 0.55f) : Palette.Muted(colors.Dark, 0.35f);
-        var emblemGlow = active ? Palette.Linear(colors.Glow, 0.35f) : default;
-        painter.Draw(kit.RoundBox, cubeWorld, block, active ? Palette.Linear(colors.Base, 0.08f) : default);
+        var block = active ? Shades.Lerp(colors.Base, colors.Light, 0.12f) : Shades.Muted(colors.Base, 0.55f);
+        var emblem = active ? Shades.Lerp(colors.Light, new RlColor(255, 255, 255, 255), 0.55f) : Shades.Muted(colors.Dark, 0.35f);
+        var emblemGlow = active ? Shades.Linear(colors.Glow, 0.35f) : default;
+        painter.Draw(kit.RoundBox, cubeWorld, block, active ? Shades.Linear(colors.Base, 0.08f) : default);
 
         // Emblems: large on top, smaller on the sides that face the camera, just off the faces.
         var icon = kit.Icon(type);
@@ -112,21 +101,18 @@ public sealed class PropModels
 
         if (active)
         {
-            float pulse = 0.5f + 0.5f * MathF.Sin(ctx.Time * 5f);
+            float pulse = bobbing ? 0.5f + 0.5f * MathF.Sin(ctx.Time * 5f) : 1f;
             painter.Draw(kit.ThinRing, P(new Vector3(1.45f, 1f, 1.45f), new Vector3(0f, -0.47f, 0f)) * baseWorld,
-                colors.Glow, Palette.Linear(colors.Glow, 0.4f + 0.4f * pulse));
+                colors.Glow, Shades.Linear(colors.Glow, 0.4f + 0.4f * pulse));
         }
     }
 
     /// <summary>A cartoon glove about 1.6 units long at scale one, fingers along +Z, cuff in the side's colour.</summary>
-    public void DrawHand(FrameContext ctx, MeshRenderer renderer, ModelName name, in Matrix4x4 placed)
+    public void DrawHand(FrameContext ctx, MeshRenderer renderer, in Matrix4x4 placed)
     {
         var painter = ctx.Painter;
         var kit = ctx.Kit;
-        var side = name.Side;
-        if (side == Side.None && renderer.SceneObject.GetComponentInParent<GameCore.Board.HandAnimator>() is { } mover)
-            side = ctx.Sides.Nearest(mover.StartPosition);
-        var team = side == Side.Enemy ? Palette.EnemyTeam : Palette.PlayerTeam;
+        var team = ctx.Colors.Side(renderer.Side);
         var world = Matrix4x4.CreateScale(1.6f) * placed;
         var animator = renderer.SceneObject.GetComponentInParent<Animator>();
         bool picking = animator?.CurrentState is { } s && s.Name.IndexOf("pick", StringComparison.OrdinalIgnoreCase) >= 0;
@@ -135,7 +121,7 @@ public sealed class PropModels
         var ground = Vector3.Transform(Vector3.Zero, world);
         painter.Shadow(new Vector3(ground.X, 0f, ground.Z), new Vector2(0.9f, 1.1f) * AxisLength(world, 0), 0.18f);
 
-        var glove = Palette.Lerp(MaterialColor(renderer, Palette.Glove), Palette.Glove, 0.55f);
+        var glove = Shades.Lerp(MaterialColor(renderer, ctx.Colors.Glove), ctx.Colors.Glove, 0.55f);
         painter.Draw(kit.Sphere, P(new Vector3(0.56f, 0.24f, 0.6f), Vector3.Zero) * world, glove);
         for (int i = 0; i < 4; i++)
         {
@@ -149,18 +135,17 @@ public sealed class PropModels
         var thumb = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -1.1f) * Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.5f);
         painter.Draw(kit.Capsule, P(new Vector3(0.14f, 0.13f, 0.14f), thumb, new Vector3(0.33f, 0.02f, 0.05f)) * world, glove);
         var cuff = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
-        painter.Draw(kit.Cylinder, P(new Vector3(0.5f, 0.18f, 0.36f), cuff, new Vector3(0f, 0.02f, -0.34f)) * world, team, Palette.Linear(team, 0.1f));
+        painter.Draw(kit.Cylinder, P(new Vector3(0.5f, 0.18f, 0.36f), cuff, new Vector3(0f, 0.02f, -0.34f)) * world, team, Shades.Linear(team, 0.1f));
     }
 
     /// <summary>A glowing orb in the element's colour with a short trail behind it.</summary>
-    public void DrawProjectile(FrameContext ctx, MeshRenderer renderer, ModelName name, in Matrix4x4 world)
+    public void DrawProjectile(FrameContext ctx, MeshRenderer renderer, in Matrix4x4 world)
     {
         var painter = ctx.Painter;
         var kit = ctx.Kit;
-        var type = ElementOf(renderer, name);
-        var colors = Palette.Of(type);
-        var color = renderer.Material is { } m && name.Element is null && renderer.SceneObject.GetComponentInParent<UnitEffectData>() is null
-            ? Palette.From(m.Color) : colors.Glow;
+        // A projectile of no element keeps its material's colour.
+        var color = renderer.Element != ModelElement.None ? ctx.Colors.Of(renderer.Element).Glow
+            : renderer.Material is { } m ? Shades.From(m.Color) : ctx.Colors.Side(ModelSide.None);
 
         var t = renderer.Transform;
         _seen[t] = _frame;
@@ -170,37 +155,35 @@ public sealed class PropModels
         _lastPositions[t] = position;
 
         float size = AxisLength(world, 0);
-        painter.Draw(kit.Sphere, Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(position), color, Palette.Linear(color, 0.9f));
+        painter.Draw(kit.Sphere, Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(position), color, Shades.Linear(color, 0.9f));
         painter.Draw(kit.SmallSphere, Matrix4x4.CreateScale(0.55f * size) * Matrix4x4.CreateTranslation(position), new RlColor(255, 255, 240, 255), new Vector3(0.6f));
         if (velocity.LengthSquared() > 0.01f)
         {
             var back = -Vector3.Normalize(velocity) * size;
             for (int i = 1; i <= 5; i++)
-                painter.Particle(position + back * (0.5f * i), size * (1f - i * 0.15f), Palette.WithAlpha(color, 0.75f - i * 0.13f));
+                painter.Particle(position + back * (0.5f * i), size * (1f - i * 0.15f), Shades.WithAlpha(color, 0.75f - i * 0.13f));
         }
-        painter.Particle(position, 2.4f * size, Palette.WithAlpha(color, 0.35f));
+        painter.Particle(position, 2.4f * size, Shades.WithAlpha(color, 0.35f));
     }
 
     /// <summary>
     /// A side's table: a felt mat in the material's colour inside a wooden frame, filling the box the
     /// object's scale gives (a flat box lying on the board).
     /// </summary>
-    public void DrawTable(FrameContext ctx, MeshRenderer renderer, ModelName name, in Matrix4x4 world)
+    public void DrawTable(FrameContext ctx, MeshRenderer renderer, in Matrix4x4 world)
     {
         var painter = ctx.Painter;
         var kit = ctx.Kit;
         var size = Decompose(world, out var frame);
-        var side = name.Side;
-        if (side == Side.None) side = ctx.Sides.OfTable(renderer.SceneObject.GetComponentInParent<GameCore.Board.PlayerTable>());
-        var team = side switch { Side.Enemy => Palette.EnemyTeam, Side.Player => Palette.PlayerTeam, _ => Palette.NeutralTeam };
-        var felt = MaterialColor(renderer, Palette.Lerp(Palette.WoodLight, team, 0.4f));
+        var team = ctx.Colors.Side(renderer.Side);
+        var felt = MaterialColor(renderer, Shades.Lerp(ctx.Colors.WoodLight, team, 0.4f));
         float top = size.Y / 2f;
         float frameWidth = 0.12f;
-        painter.Draw(kit.RoundBox, P(new Vector3(size.X + frameWidth * 2f, 0.16f, size.Z + frameWidth * 2f), new Vector3(0f, top - 0.085f, 0f)) * frame, Palette.Wood);
+        painter.Draw(kit.RoundBox, P(new Vector3(size.X + frameWidth * 2f, 0.16f, size.Z + frameWidth * 2f), new Vector3(0f, top - 0.085f, 0f)) * frame, ctx.Colors.Wood);
         painter.Draw(kit.Box, P(new Vector3(size.X, 0.02f, size.Z), new Vector3(0f, top - 0.0f, 0f)) * frame, felt);
         // Stitched border on the felt, in the side's colour.
         float inset = 0.06f, band = 0.035f;
-        var stitch = Palette.Lerp(team, RlColor.White, 0.35f);
+        var stitch = Shades.Lerp(team, RlColor.White, 0.35f);
         painter.Draw(kit.Box, P(new Vector3(size.X - inset * 2f, 0.022f, band), new Vector3(0f, top, size.Z / 2f - inset)) * frame, stitch);
         painter.Draw(kit.Box, P(new Vector3(size.X - inset * 2f, 0.022f, band), new Vector3(0f, top, -size.Z / 2f + inset)) * frame, stitch);
         painter.Draw(kit.Box, P(new Vector3(band, 0.022f, size.Z - inset * 2f), new Vector3(size.X / 2f - inset, top, 0f)) * frame, stitch);
@@ -209,16 +192,16 @@ public sealed class PropModels
     }
 
     /// <summary>A place on a table: a pale square pad with a well in the side's colour (one unit square, lying on y = 0).</summary>
-    public void DrawSlot(FrameContext ctx, MeshRenderer renderer, ModelName name, in Matrix4x4 world)
+    public void DrawSlot(FrameContext ctx, MeshRenderer renderer, in Matrix4x4 world)
     {
         var painter = ctx.Painter;
         var kit = ctx.Kit;
-        var side = name.Side;
-        if (side == Side.None) side = ctx.Sides.OfTable(renderer.SceneObject.GetComponentInParent<GameCore.Board.PlayerTable>());
-        var team = side switch { Side.Enemy => Palette.EnemyTeam, Side.Player => Palette.PlayerTeam, _ => Palette.NeutralTeam };
+        var team = ctx.Colors.Side(renderer.Side);
         var pad = MaterialColor(renderer, new RlColor(250, 244, 232, 255));
         painter.Draw(kit.RoundBox, P(new Vector3(0.94f, 0.025f, 0.94f), new Vector3(0f, -0.01f, 0f)) * world, pad);
-        painter.Draw(kit.Box, P(new Vector3(0.72f, 0.01f, 0.72f), new Vector3(0f, 0.004f, 0f)) * world, Palette.Lerp(pad, team, 0.45f));
+        // The well is a flat quad just above the pad: a box there would stand its side faces in the pad's top,
+        // and far away their crossing shows as dotted seams along the slot's edge.
+        painter.Draw(kit.Plane, P(new Vector3(0.72f, 1f, 0.72f), new Vector3(0f, 0.006f, 0f)) * world, Shades.Lerp(pad, team, 0.45f));
     }
 
     /// <summary>
@@ -230,21 +213,21 @@ public sealed class PropModels
     {
         var painter = ctx.Painter;
         var kit = ctx.Kit;
-        var grass = MaterialColor(renderer, Palette.Grass);
+        var grass = MaterialColor(renderer, ctx.Colors.Grass);
         painter.Draw(kit.Box, P(new Vector3(1f, 0.02f, 1f), new Vector3(0f, -0.011f, 0f)) * world, grass);
     }
 
     /// <summary>Grass patches, trees, bushes and rocks scattered over a ground, away from the board and its tables.</summary>
     public void DrawScenery(FrameContext ctx, MeshRenderer renderer, in Matrix4x4 world)
     {
-        var grass = MaterialColor(renderer, Palette.Grass);
+        var grass = MaterialColor(renderer, ctx.Colors.Grass);
         for (int i = 0; i < 16; i++)
         {
             var local = new Vector3(Hash(i, 1) - 0.5f, 0f, Hash(i, 2) - 0.5f) * 0.8f;
             float size = 0.05f + 0.07f * Hash(i, 3);
             var patchAt = Vector3.Transform(local, world);
             if (IsKeptClear(ctx, patchAt, size * AxisLength(world, 0) * 0.7f)) continue;
-            var tone = i % 2 == 0 ? Palette.Lerp(grass, RlColor.White, 0.12f) : Palette.Scale(grass, 0.9f);
+            var tone = i % 2 == 0 ? Shades.Lerp(grass, RlColor.White, 0.12f) : Shades.Scale(grass, 0.9f);
             // Each patch at its own height, so overlapping ones do not fight over the same depth.
             ctx.Painter.Draw(ctx.Kit.Disc, P(new Vector3(size * 1.4f, 1f, size), local + new Vector3(0f, 0.004f + i * 0.004f, 0f)) * world, tone);
         }
@@ -334,8 +317,8 @@ public sealed class PropModels
         var painter = ctx.Painter;
         var kit = ctx.Kit;
         painter.Shadow(at, new Vector2(1.3f, 1.3f) * size, 0.3f);
-        painter.Draw(kit.Prism, Matrix4x4.CreateScale(0.18f * size, 0.5f * size, 0.18f * size) * Matrix4x4.CreateTranslation(at + new Vector3(0f, 0.25f * size, 0f)), Palette.Wood);
-        var leaf = variant % 2 == 0 ? Palette.GrassDark : new RlColor(78, 150, 96, 255);
+        painter.Draw(kit.Prism, Matrix4x4.CreateScale(0.18f * size, 0.5f * size, 0.18f * size) * Matrix4x4.CreateTranslation(at + new Vector3(0f, 0.25f * size, 0f)), ctx.Colors.Wood);
+        var leaf = variant % 2 == 0 ? ctx.Colors.Leaf : ctx.Colors.LeafDark;
         if (variant % 4 == 1)
         {
             painter.Draw(kit.Sphere, Matrix4x4.CreateScale(0.95f * size) * Matrix4x4.CreateTranslation(at + new Vector3(0f, 0.85f * size, 0f)), leaf);
@@ -350,7 +333,7 @@ public sealed class PropModels
     public void DrawRock(FrameContext ctx, Vector3 at, float size, int variant)
     {
         var rotation = Matrix4x4.CreateFromAxisAngle(Vector3.UnitY, variant * 1.3f);
-        ctx.Painter.Draw(ctx.Kit.SoftBox, Matrix4x4.CreateScale(1.2f * size, 0.7f * size, size) * rotation * Matrix4x4.CreateTranslation(at + new Vector3(0f, 0.3f * size, 0f)), Palette.Stone);
+        ctx.Painter.Draw(ctx.Kit.SoftBox, Matrix4x4.CreateScale(1.2f * size, 0.7f * size, size) * rotation * Matrix4x4.CreateTranslation(at + new Vector3(0f, 0.3f * size, 0f)), ctx.Colors.Stone);
     }
 
     /// <summary>
@@ -362,33 +345,33 @@ public sealed class PropModels
         var painter = ctx.Painter;
         var kit = ctx.Kit;
         var size = Decompose(world, out var frame);
-        var sand = MaterialColor(renderer, Palette.Sand);
+        var sand = MaterialColor(renderer, ctx.Colors.Sand);
         float top = size.Y / 2f;
         painter.Draw(kit.Box, P(new Vector3(size.X, size.Y, size.Z), Vector3.Zero) * frame, sand);
-        painter.Draw(kit.RoundBox, P(new Vector3(size.X + 0.3f, 0.5f, size.Z + 0.3f), new Vector3(0f, top - 0.29f, 0f)) * frame, Palette.Scale(sand, 0.8f));
-        painter.Draw(kit.RoundBox, P(new Vector3(size.X + 0.6f, 0.3f, size.Z + 0.6f), new Vector3(0f, top - 0.5f, 0f)) * frame, Palette.Scale(sand, 0.68f));
+        painter.Draw(kit.RoundBox, P(new Vector3(size.X + 0.3f, 0.5f, size.Z + 0.3f), new Vector3(0f, top - 0.29f, 0f)) * frame, Shades.Scale(sand, 0.8f));
+        painter.Draw(kit.RoundBox, P(new Vector3(size.X + 0.6f, 0.3f, size.Z + 0.6f), new Vector3(0f, top - 0.5f, 0f)) * frame, Shades.Scale(sand, 0.68f));
         AddKeepClear(ctx, world);
     }
 
     /// <summary>One cell of the field: a slightly darker square, lying on y = 0.</summary>
     public void DrawTile(FrameContext ctx, in Matrix4x4 world)
     {
-        ctx.Painter.Draw(ctx.Kit.RoundBox, P(new Vector3(0.92f, 0.04f, 0.92f), new Vector3(0f, 0.0f, 0f)) * world, Palette.SandDark);
+        ctx.Painter.Draw(ctx.Kit.RoundBox, P(new Vector3(0.92f, 0.04f, 0.92f), new Vector3(0f, 0.0f, 0f)) * world, ctx.Colors.SandDark);
     }
 
     /// <summary>The round sandy place where the armies meet (one unit across at scale one, top at y = 0).</summary>
     public void DrawArena(FrameContext ctx, in Matrix4x4 world)
     {
-        ctx.Painter.Draw(ctx.Kit.Island, P(new Vector3(1f, 0.04f, 1f), new Vector3(0f, -0.02f, 0f)) * world, Palette.Sand);
-        ctx.Painter.Draw(ctx.Kit.ThinRing, P(new Vector3(1f, 0.4f, 1f), new Vector3(0f, 0f, 0f)) * world, Palette.SandDark);
+        ctx.Painter.Draw(ctx.Kit.Island, P(new Vector3(1f, 0.04f, 1f), new Vector3(0f, -0.02f, 0f)) * world, ctx.Colors.Sand);
+        ctx.Painter.Draw(ctx.Kit.ThinRing, P(new Vector3(1f, 0.4f, 1f), new Vector3(0f, 0f, 0f)) * world, ctx.Colors.SandDark);
     }
 
     /// <summary>A gold coin standing on its edge, facing +Z.</summary>
     public void DrawCoin(FrameContext ctx, in Matrix4x4 world)
     {
         var face = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
-        ctx.Painter.Draw(ctx.Kit.Cylinder, P(new Vector3(1f, 0.14f, 1f), face, Vector3.Zero) * world, Palette.Gold, Palette.Linear(Palette.Gold, 0.2f));
-        ctx.Painter.Draw(ctx.Kit.Star, P(new Vector3(0.5f, 0.5f, 0.2f), new Vector3(0f, 0f, 0.07f)) * world, Palette.GoldDark);
+        ctx.Painter.Draw(ctx.Kit.Cylinder, P(new Vector3(1f, 0.14f, 1f), face, Vector3.Zero) * world, ctx.Colors.Gold, Shades.Linear(ctx.Colors.Gold, 0.2f));
+        ctx.Painter.Draw(ctx.Kit.Star, P(new Vector3(0.5f, 0.5f, 0.2f), new Vector3(0f, 0f, 0.07f)) * world, ctx.Colors.GoldDark);
     }
 
     /// <summary>
@@ -402,8 +385,8 @@ public sealed class PropModels
         var painter = ctx.Painter;
         var kit = ctx.Kit;
         var robe = MaterialColor(renderer, new RlColor(108, 122, 150, 255));
-        var trim = Palette.EnemyTeam;
-        var skin = new RlColor(250, 224, 200, 255);
+        var trim = ctx.Colors.Side(renderer.Side);
+        var skin = ctx.Colors.Skin;
         var animator = renderer.SceneObject.GetComponentInParent<Animator>();
         float reach = 0f;
         if (animator?.CurrentState is { } state && state.Name.IndexOf("pick", StringComparison.OrdinalIgnoreCase) >= 0)
@@ -415,20 +398,20 @@ public sealed class PropModels
         painter.Draw(kit.Cylinder, P(new Vector3(0.95f, 1.1f, 0.85f), new Vector3(0f, 0.55f, 0f)) * body, robe);
         painter.Draw(kit.Cylinder, Matrix4x4.CreateScale(0.8f, 0.01f, 0.7f) * Matrix4x4.CreateTranslation(0f, 0.05f, 0f) * body, trim);
         painter.Draw(kit.Sphere, P(new Vector3(0.9f, 0.5f, 0.8f), new Vector3(0f, 1.1f, 0f)) * body, robe);
-        painter.Draw(kit.Ring, P(new Vector3(0.78f, 1.4f, 0.7f), new Vector3(0f, 1.22f, 0f)) * body, trim, Palette.Linear(trim, 0.15f));
+        painter.Draw(kit.Ring, P(new Vector3(0.78f, 1.4f, 0.7f), new Vector3(0f, 1.22f, 0f)) * body, trim, Shades.Linear(trim, 0.15f));
         painter.Draw(kit.Sphere, P(0.62f, new Vector3(0f, 1.55f, 0.02f)) * body, skin);
         for (int side = -1; side <= 1; side += 2)
         {
-            painter.Draw(kit.SmallSphere, P(new Vector3(0.14f, 0.17f, 0.07f), new Vector3(side * 0.12f, 1.58f, 0.28f)) * body, Palette.EyeWhite);
-            painter.Draw(kit.SmallSphere, P(new Vector3(0.07f, 0.09f, 0.05f), new Vector3(side * 0.12f, 1.57f, 0.31f)) * body, Palette.Ink);
+            painter.Draw(kit.SmallSphere, P(new Vector3(0.14f, 0.17f, 0.07f), new Vector3(side * 0.12f, 1.58f, 0.28f)) * body, ctx.Colors.EyeWhite);
+            painter.Draw(kit.SmallSphere, P(new Vector3(0.07f, 0.09f, 0.05f), new Vector3(side * 0.12f, 1.57f, 0.31f)) * body, ctx.Colors.Ink);
             // Stern brows.
-            painter.Draw(kit.Box, P(new Vector3(0.16f, 0.035f, 0.04f), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, side * 0.35f), new Vector3(side * 0.12f, 1.68f, 0.29f)) * body, Palette.Ink);
+            painter.Draw(kit.Box, P(new Vector3(0.16f, 0.035f, 0.04f), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, side * 0.35f), new Vector3(side * 0.12f, 1.68f, 0.29f)) * body, ctx.Colors.Ink);
         }
         // A pointed hat with a band.
-        painter.Draw(kit.Cylinder, P(new Vector3(0.9f, 0.04f, 0.9f), new Vector3(0f, 1.78f, 0f)) * body, Palette.Scale(robe, 0.7f));
-        painter.Draw(kit.Cone, P(new Vector3(0.58f, 0.7f, 0.58f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.18f), new Vector3(0f, 2.12f, -0.04f)) * body, Palette.Scale(robe, 0.7f));
-        painter.Draw(kit.Cylinder, P(new Vector3(0.6f, 0.08f, 0.6f), new Vector3(0f, 1.83f, 0f)) * body, Palette.Gold);
-        painter.Draw(kit.Star, P(new Vector3(0.16f, 0.16f, 0.08f), new Vector3(0f, 1.86f, 0.3f)) * body, Palette.Gold, Palette.Linear(Palette.Gold, 0.3f));
+        painter.Draw(kit.Cylinder, P(new Vector3(0.9f, 0.04f, 0.9f), new Vector3(0f, 1.78f, 0f)) * body, Shades.Scale(robe, 0.7f));
+        painter.Draw(kit.Cone, P(new Vector3(0.58f, 0.7f, 0.58f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.18f), new Vector3(0f, 2.12f, -0.04f)) * body, Shades.Scale(robe, 0.7f));
+        painter.Draw(kit.Cylinder, P(new Vector3(0.6f, 0.08f, 0.6f), new Vector3(0f, 1.83f, 0f)) * body, ctx.Colors.Gold);
+        painter.Draw(kit.Star, P(new Vector3(0.16f, 0.16f, 0.08f), new Vector3(0f, 1.86f, 0.3f)) * body, ctx.Colors.Gold, Shades.Linear(ctx.Colors.Gold, 0.3f));
         // Hands resting forward; the right one reaches out to pick.
         painter.Draw(kit.SmallSphere, P(0.24f, new Vector3(-0.5f, 0.95f, 0.35f)) * body, skin);
         painter.Draw(kit.SmallSphere, P(0.24f, new Vector3(0.5f, 0.95f + reach * 0.35f, 0.35f + reach * 0.5f)) * body, skin);

@@ -1,7 +1,4 @@
 using System.Numerics;
-using GameCore.Battle;
-using GameCore.Board;
-using GameCore.Units;
 using MergeArena.Engine;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
@@ -10,9 +7,9 @@ namespace MergeArena.Desktop.Rendering;
 
 /// <summary>
 /// Draws a world as its main camera sees it: the sky, every mesh renderer on an active object (primitive
-/// shapes with their material, or the models named in <see cref="ModelName"/>), the live particles, then
-/// in screen space the health bars over fighting units and the world texts. It reads the scene through the
-/// engine's and the game's types only and changes nothing in it.
+/// shapes with their material, or the composed models their name and qualifiers describe), the live particles,
+/// then in screen space the shown health bars and the world texts. It reads only the engine's render-facing
+/// components, transforms, the camera and the palette, and changes nothing in the scene.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
@@ -23,9 +20,10 @@ public sealed class SceneRenderer : IDisposable
     readonly FrameContext _ctx;
     readonly UnitModel _units = new();
     readonly PropModels _props = new();
-    readonly Dictionary<string, ModelName> _names = new();
+    readonly Dictionary<string, ModelKind> _kinds = new();
     readonly HashSet<string> _unknownNames = new();
     readonly List<WorldText> _texts = new();
+    readonly List<HealthBar> _healthBars = new();
     readonly List<(MeshRenderer Renderer, Matrix4x4 World)> _grounds = new();
     readonly UiText _text;
     int _frame;
@@ -60,12 +58,11 @@ public sealed class SceneRenderer : IDisposable
         }
         sky.DrawAbove(screen, HorizonY(camera));
 
-        _ctx.World = world;
+        _ctx.Colors.Refresh(world.GetSystem<RenderPalette>());
         _ctx.Time = (float)world.Clock.GameTime;
         _ctx.DeltaTime = world.Clock.DeltaTime;
         _ctx.CameraPosition = camera.Position;
         _ctx.CameraForward = camera.Transform.Forward;
-        ResolveBattle(world);
 
         var lighting = LightingFor(world);
         float far = MathF.Max(20f, camera.Position.Length() * 2.2f);
@@ -74,7 +71,7 @@ public sealed class SceneRenderer : IDisposable
         _painter.Begin(ToRaylib(camera), aspect, near, MathF.Max(near * 2f, camera.FarClipPlane), lighting, ColorMath.ToVector3(sky.Horizon), new Vector2(far * 0.8f, far * 1.6f));
         _texts.Clear();
         _grounds.Clear();
-        _ctx.HealthBars.Clear();
+        _healthBars.Clear();
         _ctx.KeepClear.Clear();
 
         var objects = world.Objects;
@@ -93,6 +90,9 @@ public sealed class SceneRenderer : IDisposable
                     case WorldText text when text.Enabled && !text.IsDestroyed:
                         _texts.Add(text);
                         break;
+                    case HealthBar bar when bar.Enabled && bar.Shown && !bar.IsDestroyed:
+                        _healthBars.Add(bar);
+                        break;
                 }
             }
         }
@@ -104,21 +104,6 @@ public sealed class SceneRenderer : IDisposable
 
         DrawHealthBars(camera);
         DrawWorldTexts(camera);
-    }
-
-    void ResolveBattle(World world)
-    {
-        _ctx.Sides.Clear();
-        var field = world.FindObjectOfType<GameField>();
-        if (field is not null) _ctx.Sides.AddTables(field.GetPlayerTable, field.GetEnemyTable);
-        var manager = world.FindObjectOfType<GameManager>();
-        if (manager is not null)
-        {
-            _ctx.Sides.AddPlayer(manager.GetLinkPlayerUnits);
-            _ctx.Sides.AddEnemy(manager.GetLinkEnemyUnits);
-        }
-        var fight = world.FindObjectOfType<FightStage>();
-        _ctx.FightRunning = fight is not null && fight.IsRunning;
     }
 
     /// <summary>Where the horizon crosses the screen (pixels from the top; negative when above the screen).</summary>
@@ -137,7 +122,7 @@ public sealed class SceneRenderer : IDisposable
         var sky = Sky.Default;
         if (camera is null || camera.BackgroundColor.Equals(EngineDefaultBackground)) return sky;
         // A scene that chose its own sky colour gets a gradient from it.
-        var top = Palette.From(camera.BackgroundColor.WithAlpha(1f));
+        var top = Shades.From(camera.BackgroundColor.WithAlpha(1f));
         return new Sky(top, ColorMath.Lerp(top, RlColor.White, 0.55f), ColorMath.Lerp(top, RlColor.White, 0.75f));
     }
 
@@ -158,14 +143,14 @@ public sealed class SceneRenderer : IDisposable
         };
     }
 
-    ModelName NameOf(string text)
+    ModelKind KindOf(string text)
     {
-        if (!_names.TryGetValue(text, out var name))
+        if (!_kinds.TryGetValue(text, out var kind))
         {
-            name = ModelName.Parse(text);
-            _names[text] = name;
+            kind = ModelKinds.Parse(text);
+            _kinds[text] = kind;
         }
-        return name;
+        return kind;
     }
 
     void DrawRenderer(MeshRenderer renderer)
@@ -173,15 +158,14 @@ public sealed class SceneRenderer : IDisposable
         var world = renderer.Transform.LocalToWorld;
         if (renderer.IsModel)
         {
-            var name = NameOf(renderer.ModelName);
-            switch (name.Kind)
+            switch (KindOf(renderer.ModelName))
             {
-                case ModelKind.Unit: _units.Draw(_ctx, renderer, name, world); return;
-                case ModelKind.Cube: _props.DrawCube(_ctx, renderer, name, world); return;
-                case ModelKind.Hand: _props.DrawHand(_ctx, renderer, name, world); return;
-                case ModelKind.Projectile: _props.DrawProjectile(_ctx, renderer, name, world); return;
-                case ModelKind.Table: _props.DrawTable(_ctx, renderer, name, world); return;
-                case ModelKind.Slot: _props.DrawSlot(_ctx, renderer, name, world); return;
+                case ModelKind.Unit: _units.Draw(_ctx, renderer, world); return;
+                case ModelKind.Cube: _props.DrawCube(_ctx, renderer, world); return;
+                case ModelKind.Hand: _props.DrawHand(_ctx, renderer, world); return;
+                case ModelKind.Projectile: _props.DrawProjectile(_ctx, renderer, world); return;
+                case ModelKind.Table: _props.DrawTable(_ctx, renderer, world); return;
+                case ModelKind.Slot: _props.DrawSlot(_ctx, renderer, world); return;
                 case ModelKind.Ground:
                     _props.DrawGround(_ctx, renderer, world);
                     _grounds.Add((renderer, world));
@@ -202,7 +186,7 @@ public sealed class SceneRenderer : IDisposable
 
         var materials = renderer.Materials;
         var material = materials.Count > 0 ? materials[0] : null;
-        var color = material is null ? new RlColor(200, 200, 200, 255) : Palette.From(material.Color);
+        var color = material is null ? new RlColor(200, 200, 200, 255) : Shades.From(material.Color);
         var emission = material is null ? Vector3.Zero
             : new Vector3(material.Emission.R, material.Emission.G, material.Emission.B) * material.EmissionStrength;
         _painter.Draw(_kit.Of(renderer.Shape), world, color, emission);
@@ -216,28 +200,27 @@ public sealed class SceneRenderer : IDisposable
         for (int i = 0; i < particles.Length; i++)
         {
             ref readonly var p = ref particles[i];
-            _painter.Particle(p.Position, p.Size * 2f, Palette.From(p.Color));
+            _painter.Particle(p.Position, p.Size * 2f, Shades.From(p.Color));
         }
     }
 
     void DrawHealthBars(MergeArena.Engine.Camera camera)
     {
-        foreach (var (unit, top, height) in _ctx.HealthBars)
+        foreach (var bar in _healthBars)
         {
-            var health = unit.GetUnitHealth;
-            if (health is null || unit.GetHealth <= 0f) continue;
-            float fraction = Math.Clamp(health.GetCurrentHealth / unit.GetHealth, 0f, 1f);
-            if (fraction <= 0f) continue;
+            if (!bar.SceneObject.ActiveInHierarchy || bar.Fraction <= 0f) continue;
+            var feet = bar.Transform.Position;
+            var top = feet + new Vector3(0f, bar.Height, 0f);
             var screen = camera.WorldToScreenPoint(top);
             if (screen.Z <= camera.NearClipPlane) continue;
 
             // The bar follows the unit's size on screen within limits, so far units still show theirs.
-            var below = camera.WorldToScreenPoint(top - new Vector3(0f, height, 0f));
+            var below = camera.WorldToScreenPoint(feet);
             float unitPixels = MathF.Abs(below.Y - screen.Y);
-            float width = Math.Clamp(unitPixels * 0.8f, 26f, 90f);
+            float width = Math.Clamp(unitPixels * 0.37f, 26f, 90f);
             float barHeight = MathF.Max(5f, width * 0.15f);
-            var side = _ctx.Sides.Of(unit);
-            var fill = side == Side.Enemy ? new RlColor(236, 72, 72, 255) : new RlColor(96, 214, 92, 255);
+            float fraction = bar.Fraction;
+            var fill = bar.Side == ModelSide.Opponent ? _ctx.Colors.OpponentHealth : _ctx.Colors.PlayerHealth;
             var rect = new Rectangle(screen.X - width / 2f, screen.Y - barHeight / 2f, width, barHeight);
             Raylib.DrawRectangleRounded(new Rectangle(rect.X - 2f, rect.Y - 2f, rect.Width + 4f, rect.Height + 4f), 0.6f, 6, new RlColor(30, 26, 44, 210));
             Raylib.DrawRectangleRounded(new Rectangle(rect.X, rect.Y, MathF.Max(barHeight, rect.Width * fraction), rect.Height), 0.6f, 6, fill);
@@ -255,7 +238,7 @@ public sealed class SceneRenderer : IDisposable
             if (screen.Z <= camera.NearClipPlane) continue;
             var up = camera.WorldToScreenPoint(at + camera.Up * text.Size);
             float pixels = Math.Clamp(MathF.Abs(up.Y - screen.Y), 8f, 160f);
-            var color = Palette.From(text.Color);
+            var color = Shades.From(text.Color);
             var style = TextStyle.Game(pixels, color, new RlColor((byte)30, (byte)26, (byte)44, color.A));
             _text.Draw(text.Text, new Vector2(screen.X, screen.Y), style, UiText.Centre);
         }

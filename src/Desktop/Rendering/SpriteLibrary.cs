@@ -1,5 +1,4 @@
 using System.Numerics;
-using GameCore.Units;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
 
@@ -81,10 +80,10 @@ public static class SpriteLibrary
                 Raylib.DrawRing(Centre(r), outer * RingInner, outer, 0f, 360f, 48, color);
                 break;
             case "glow": Glow(r, color); break;
-            case "element.fiery": Element(r, color, UnitType.Fiery); break;
-            case "element.electric": Element(r, color, UnitType.Electric); break;
-            case "element.earthy": Element(r, color, UnitType.Earthy); break;
-            case "element.poisonous": Element(r, color, UnitType.Poisonous); break;
+            case "element.fiery": Element(r, color, 0); break;
+            case "element.electric": Element(r, color, 1); break;
+            case "element.earthy": Element(r, color, 2); break;
+            case "element.poisonous": Element(r, color, 3); break;
             default: Raylib.DrawRectangleRec(r, color); break;
         }
     }
@@ -276,13 +275,13 @@ public static class SpriteLibrary
         for (int i = 6; i >= 1; i--) Raylib.DrawCircleV(c, s * i / 6f, Alpha(color, 0.16f));
     }
 
-    static void Element(Rectangle r, RlColor color, UnitType type)
+    static void Element(Rectangle r, RlColor color, int emblem)
     {
         var c = Centre(r);
         float radius = MathF.Min(r.Width, r.Height) / 2f;
         Raylib.DrawCircleV(c + new Vector2(0f, radius * 0.07f), radius, Shade(color, 0.6f));
         Raylib.DrawCircleV(c, radius, color);
-        Polygon(EmblemTriangles[(int)type], c, radius * 1.35f, new RlColor((byte)255, (byte)255, (byte)255, color.A));
+        Polygon(EmblemTriangles[emblem], c, radius * 1.35f, new RlColor((byte)255, (byte)255, (byte)255, color.A));
     }
 
     /// <summary>Triangles in unit space (about -0.5..0.5) scaled by <paramref name="size"/> round <paramref name="centre"/>.</summary>

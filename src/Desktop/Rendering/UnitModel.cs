@@ -1,5 +1,4 @@
 using System.Numerics;
-using GameCore.Units;
 using MergeArena.Engine;
 using RlColor = Raylib_cs.Color;
 
@@ -25,7 +24,12 @@ public sealed class UnitModel
         public int SeenFrame;
     }
 
-    public readonly record struct Identity(UnitType Type, UnitRank Rank, bool Ranged, Side Side);
+    /// <summary>What a unit model shows, as its renderer's qualifiers say.</summary>
+    public readonly record struct Identity(ModelElement Element, int Rank, bool Ranged, ModelSide Side)
+    {
+        public static Identity Of(MeshRenderer renderer) =>
+            new(renderer.Element, Math.Clamp(renderer.Rank, 1, 3), renderer.Combat == ModelCombat.Ranged, renderer.Side);
+    }
 
     readonly Dictionary<Transform, Look> _looks = new();
     readonly List<Transform> _stale = new();
@@ -47,46 +51,18 @@ public sealed class UnitModel
         foreach (var t in _stale) _looks.Remove(t);
     }
 
-    /// <summary>Type, rank, attack kind and side from the unit's data where it has some, else from the name.</summary>
-    public static Identity Identify(ModelName name, FightUnitData? data, FrameContext ctx, RlColor fallbackColor)
+    public void Draw(FrameContext ctx, MeshRenderer renderer, in Matrix4x4 objectWorld)
     {
-        var type = data?.GetUnitType ?? name.Element ?? GuessElement(fallbackColor);
-        var rank = data?.GetUnitRank ?? name.Rank ?? UnitRank.One;
-        if (rank == UnitRank.None) rank = UnitRank.One;
-        bool ranged = data is not null ? data.Entity?.GetComponent<FightUnitShooting>() is not null || data.SceneObject.GetComponent<FightUnitShooting>() is not null
-            : name.Ranged ?? false;
-        var side = ctx.Sides.Of(data);
-        if (side == Side.None) side = name.Side;
-        return new Identity(type, rank, ranged, side);
-    }
-
-    static readonly UnitType[] AllTypes = Enum.GetValues<UnitType>();
-
-    /// <summary>The element whose colour is nearest, for content that only gives a material.</summary>
-    public static UnitType GuessElement(RlColor c)
-    {
-        var best = UnitType.Fiery;
-        int bestDistance = int.MaxValue;
-        foreach (var type in AllTypes)
-        {
-            var e = Palette.Of(type).Base;
-            int d = Math.Abs(e.R - c.R) + Math.Abs(e.G - c.G) + Math.Abs(e.B - c.B);
-            if (d < bestDistance) { bestDistance = d; best = type; }
-        }
-        return best;
-    }
-
-    public void Draw(FrameContext ctx, MeshRenderer renderer, ModelName name, in Matrix4x4 objectWorld)
-    {
-        var data = renderer.SceneObject.GetComponentInParent<FightUnitData>();
         var material = renderer.Material;
-        var id = Identify(name, data, ctx, material is null ? Palette.Of(UnitType.Fiery).Base : Palette.From(material.Color));
-        var anchor = data?.Transform ?? renderer.Transform;
+        var id = Identity.Of(renderer);
+        var anchor = renderer.Transform;
 
         var look = LookOf(anchor, ctx);
-        float health = data?.GetUnitHealth?.GetCurrentHealth ?? float.NaN;
-        if (!float.IsNaN(health))
+        // A hit shows as a flash: the health bar's fraction drops.
+        var bar = renderer.SceneObject.GetComponentInParent<HealthBar>();
+        if (bar is not null)
         {
+            float health = bar.Fraction;
             if (!float.IsNaN(look.LastHealth) && health < look.LastHealth - 1e-4f) look.Flash = 1f;
             look.LastHealth = health;
         }
@@ -98,13 +74,6 @@ public sealed class UnitModel
             : new Vector3(material.Emission.R, material.Emission.G, material.Emission.B) * (material.EmissionStrength * 0.5f);
 
         DrawFigure(ctx, id, objectWorld, look.Phase, MathEx.Clamp01(look.Speed / 1.2f), attack, look.Flash, ctx.Time + (anchor.GetHashCode() & 255) * 0.1f, glow);
-
-        if (ctx.FightRunning && data is not null)
-        {
-            float height = new Vector3(objectWorld.M21, objectWorld.M22, objectWorld.M23).Length();
-            var top = Vector3.Transform(new Vector3(0f, HeadTop + 0.55f, 0f), objectWorld);
-            ctx.HealthBars.Add((data, top, height));
-        }
     }
 
     Look LookOf(Transform anchor, FrameContext ctx)
@@ -120,7 +89,7 @@ public sealed class UnitModel
         {
             var d = p - look.LastPosition;
             d.Y = 0f;
-            float scale = MathF.Max(0.05f, MathF.Abs(anchor.LossyScale.Y));
+            float scale = MathF.Max(0.05f, MathF.Abs(anchor.LossyScale.Y) / 1.05f);
             float speed = d.Length() / ctx.DeltaTime / scale;
             if (speed > 40f) speed = 0f; // a jump (re-parenting, warp), not a walk
             look.Speed += (speed - look.Speed) * MathF.Min(1f, ctx.DeltaTime * 10f);
@@ -152,8 +121,8 @@ public sealed class UnitModel
     {
         var painter = ctx.Painter;
         var kit = ctx.Kit;
-        var colors = Palette.Of(id.Type);
-        var team = id.Side switch { Side.Player => Palette.PlayerTeam, Side.Enemy => Palette.EnemyTeam, _ => Palette.NeutralTeam };
+        var colors = ctx.Colors.Of(id.Element);
+        var team = ctx.Colors.Side(id.Side);
         const float s = FigureScale;
 
         float bob = walk * MathF.Abs(MathF.Sin(phase)) * 0.08f + (1f - walk) * MathF.Sin(idleTime * 2.2f) * 0.012f;
@@ -166,7 +135,7 @@ public sealed class UnitModel
         painter.Shadow(feetWorld, new Vector2(1.15f, 1.15f) * footprint, 0.38f);
 
         // Side ring on the ground.
-        painter.Draw(kit.ThinRing, P(new Vector3(1.02f, 1f, 1.02f), new Vector3(0f, 0.03f, 0f)) * model, team, Palette.Linear(team, 0.35f));
+        painter.Draw(kit.ThinRing, P(new Vector3(1.02f, 1f, 1.02f), new Vector3(0f, 0.03f, 0f)) * model, team, Shades.Linear(team, 0.35f));
 
         // Feet step in turn while walking.
         float stride = MathF.Sin(phase) * 0.14f * walk;
@@ -177,18 +146,18 @@ public sealed class UnitModel
 
         float headY = 1.08f;
         float bodyFront;
-        switch (id.Type)
+        switch (id.Element)
         {
-            case UnitType.Earthy:
+            case ModelElement.Earthy:
                 painter.Draw(kit.SoftBox, P(new Vector3(0.8f, 0.66f, 0.64f), new Vector3(0f, 0.5f, 0f)) * body, colors.Base, glow, flash);
                 bodyFront = 0.3f;
                 break;
-            case UnitType.Poisonous:
+            case ModelElement.Poisonous:
                 painter.Draw(kit.Sphere, P(new Vector3(0.82f, 0.74f, 0.74f), new Vector3(0f, 0.5f, 0f)) * body, colors.Base, glow, flash);
                 bodyFront = 0.33f;
                 headY = 1.02f;
                 break;
-            case UnitType.Electric:
+            case ModelElement.Electric:
                 painter.Draw(kit.Capsule, P(new Vector3(0.54f, 0.36f, 0.5f), new Vector3(0f, 0.52f, 0f)) * body, colors.Base, glow, flash);
                 bodyFront = 0.22f;
                 break;
@@ -199,20 +168,20 @@ public sealed class UnitModel
         }
         // A short cape in the side's colour, so a unit seen from behind still shows whose it is.
         var cape = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.18f + walk * 0.2f);
-        painter.Draw(kit.RoundBox, P(new Vector3(0.4f, 0.4f, 0.05f), cape, new Vector3(0f, 0.6f, -bodyFront - 0.04f)) * body, team, Palette.Linear(team, 0.08f), flash);
+        painter.Draw(kit.RoundBox, P(new Vector3(0.4f, 0.4f, 0.05f), cape, new Vector3(0f, 0.6f, -bodyFront - 0.04f)) * body, team, Shades.Linear(team, 0.08f), flash);
         // A paler belly and a collar in the side's colour.
         painter.Draw(kit.SmallSphere, P(new Vector3(0.38f, 0.36f, 0.16f), new Vector3(0f, 0.46f, bodyFront)) * body, colors.Light, default, flash);
-        painter.Draw(kit.Ring, P(new Vector3(0.62f, 1.4f, 0.58f), new Vector3(0f, 0.8f, 0f)) * body, team, Palette.Linear(team, 0.15f), flash);
+        painter.Draw(kit.Ring, P(new Vector3(0.62f, 1.4f, 0.58f), new Vector3(0f, 0.8f, 0f)) * body, team, Shades.Linear(team, 0.15f), flash);
 
         // Head with eyes looking ahead.
         painter.Draw(kit.Sphere, P(0.6f, new Vector3(0f, headY, 0f)) * body, colors.Light, default, flash);
         for (int side = -1; side <= 1; side += 2)
         {
-            painter.Draw(kit.TinySphere, P(new Vector3(0.15f, 0.18f, 0.08f), new Vector3(side * 0.11f, headY + 0.03f, 0.265f)) * body, Palette.EyeWhite, default, flash);
-            painter.Draw(kit.TinySphere, P(new Vector3(0.08f, 0.1f, 0.05f), new Vector3(side * 0.11f, headY + 0.02f, 0.3f)) * body, Palette.Ink);
+            painter.Draw(kit.TinySphere, P(new Vector3(0.15f, 0.18f, 0.08f), new Vector3(side * 0.11f, headY + 0.03f, 0.265f)) * body, ctx.Colors.EyeWhite, default, flash);
+            painter.Draw(kit.TinySphere, P(new Vector3(0.08f, 0.1f, 0.05f), new Vector3(side * 0.11f, headY + 0.02f, 0.3f)) * body, ctx.Colors.Ink);
         }
 
-        DrawCrest(ctx, id.Type, colors, body, headY, flash, idleTime);
+        DrawCrest(ctx, id.Element, colors, body, headY, flash, idleTime);
 
         // Hands at the sides; the weapon hand swings when attacking.
         var leftHand = new Vector3(-0.44f, 0.56f, 0.1f);
@@ -226,32 +195,32 @@ public sealed class UnitModel
         DrawRank(ctx, id.Rank, model, headY, flash);
     }
 
-    static void DrawCrest(FrameContext ctx, UnitType type, Palette.ElementColors colors, in Matrix4x4 body, float headY, float flash, float time)
+    static void DrawCrest(FrameContext ctx, ModelElement type, ElementColors colors, in Matrix4x4 body, float headY, float flash, float time)
     {
         var painter = ctx.Painter;
         var kit = ctx.Kit;
         switch (type)
         {
-            case UnitType.Fiery:
+            case ModelElement.Fiery:
             {
                 float flicker = 1f + MathF.Sin(time * 9f) * 0.06f;
-                var glow = Palette.Linear(colors.Glow, 0.45f);
+                var glow = Shades.Linear(colors.Glow, 0.45f);
                 painter.Draw(kit.Cone, P(new Vector3(0.26f, 0.44f * flicker, 0.26f), new Vector3(0f, headY + 0.42f, -0.03f)) * body, colors.Glow, glow, flash);
                 painter.Draw(kit.Cone, P(new Vector3(0.17f, 0.3f, 0.17f), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.5f), new Vector3(-0.15f, headY + 0.32f, -0.03f)) * body, colors.Base, glow * 0.6f, flash);
                 painter.Draw(kit.Cone, P(new Vector3(0.17f, 0.3f / flicker, 0.17f), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -0.5f), new Vector3(0.15f, headY + 0.32f, -0.03f)) * body, colors.Base, glow * 0.6f, flash);
                 break;
             }
-            case UnitType.Electric:
+            case ModelElement.Electric:
                 for (int side = -1; side <= 1; side += 2)
                 {
                     var tilt = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -side * 0.5f);
                     painter.Draw(kit.Prism, P(new Vector3(0.04f, 0.34f, 0.04f), tilt, new Vector3(side * 0.15f, headY + 0.36f, 0f)) * body, colors.Dark, default, flash);
                     float pulse = 0.5f + 0.5f * MathF.Sin(time * 6f + side);
-                    painter.Draw(kit.SmallSphere, P(0.15f, new Vector3(side * 0.24f, headY + 0.52f, 0f)) * body, colors.Glow, Palette.Linear(colors.Glow, 0.4f + 0.3f * pulse), flash);
+                    painter.Draw(kit.SmallSphere, P(0.15f, new Vector3(side * 0.24f, headY + 0.52f, 0f)) * body, colors.Glow, Shades.Linear(colors.Glow, 0.4f + 0.3f * pulse), flash);
                 }
                 break;
-            case UnitType.Earthy:
-                painter.Draw(kit.RoundBox, P(new Vector3(0.54f, 0.17f, 0.5f), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.12f), new Vector3(0f, headY + 0.3f, -0.02f)) * body, Palette.Stone, default, flash);
+            case ModelElement.Earthy:
+                painter.Draw(kit.RoundBox, P(new Vector3(0.54f, 0.17f, 0.5f), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.12f), new Vector3(0f, headY + 0.3f, -0.02f)) * body, ctx.Colors.Stone, default, flash);
                 painter.Draw(kit.TinySphere, P(new Vector3(0.12f, 0.05f, 0.22f), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.6f), new Vector3(0.06f, headY + 0.44f, 0f)) * body, colors.Light, default, flash);
                 painter.Draw(kit.TinySphere, P(new Vector3(0.12f, 0.05f, 0.22f), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -0.6f), new Vector3(-0.06f, headY + 0.44f, 0f)) * body, colors.Base, default, flash);
                 break;
@@ -259,7 +228,7 @@ public sealed class UnitModel
                 // A drop-shaped head with a bubble rising from it.
                 painter.Draw(kit.Cone, P(new Vector3(0.4f, 0.36f, 0.4f), new Vector3(0f, headY + 0.38f, 0f)) * body, colors.Light, default, flash);
                 float rise = (time * 0.5f) % 1f;
-                painter.Draw(kit.SmallSphere, P(0.12f * (1f - rise * 0.5f), new Vector3(0.22f, headY + 0.4f + rise * 0.35f, 0.05f)) * body, colors.Glow, Palette.Linear(colors.Glow, 0.3f), flash);
+                painter.Draw(kit.SmallSphere, P(0.12f * (1f - rise * 0.5f), new Vector3(0.22f, headY + 0.4f + rise * 0.35f, 0.05f)) * body, colors.Glow, Shades.Linear(colors.Glow, 0.3f), flash);
                 break;
         }
     }
@@ -274,48 +243,48 @@ public sealed class UnitModel
             : MathEx.LerpUnclamped(-0.9f, 1.7f, MathF.Min(1f, (attack - 0.35f) / 0.3f));
         if (attack > 0.65f) swing = MathEx.LerpUnclamped(1.7f, 0.3f, (attack - 0.65f) / 0.35f);
         var hand = Matrix4x4.CreateFromAxisAngle(Vector3.UnitX, swing) * Matrix4x4.CreateTranslation(rightHand) * body;
-        painter.Draw(kit.Prism, P(new Vector3(0.06f, 0.18f, 0.06f), new Vector3(0f, 0.02f, 0f)) * hand, Palette.Wood, default, flash);
-        painter.Draw(kit.Box, P(new Vector3(0.26f, 0.05f, 0.08f), new Vector3(0f, 0.12f, 0f)) * hand, Palette.Gold, default, flash);
-        painter.Draw(kit.Box, P(new Vector3(0.09f, 0.58f, 0.035f), new Vector3(0f, 0.44f, 0f)) * hand, Palette.Steel, new Vector3(0.08f), flash);
-        painter.Draw(kit.Box, P(new Vector3(0.065f, 0.065f, 0.034f), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 4f), new Vector3(0f, 0.73f, 0f)) * hand, Palette.Steel, new Vector3(0.08f), flash);
+        painter.Draw(kit.Prism, P(new Vector3(0.06f, 0.18f, 0.06f), new Vector3(0f, 0.02f, 0f)) * hand, ctx.Colors.Wood, default, flash);
+        painter.Draw(kit.Box, P(new Vector3(0.26f, 0.05f, 0.08f), new Vector3(0f, 0.12f, 0f)) * hand, ctx.Colors.Gold, default, flash);
+        painter.Draw(kit.Box, P(new Vector3(0.09f, 0.58f, 0.035f), new Vector3(0f, 0.44f, 0f)) * hand, ctx.Colors.Steel, new Vector3(0.08f), flash);
+        painter.Draw(kit.Box, P(new Vector3(0.065f, 0.065f, 0.034f), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 4f), new Vector3(0f, 0.73f, 0f)) * hand, ctx.Colors.Steel, new Vector3(0.08f), flash);
 
         // Round shield in the side's colour, facing forward.
         var face = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
         var shieldAt = leftHand + new Vector3(-0.04f, 0.06f, 0.1f);
         painter.Draw(kit.Cylinder, P(new Vector3(0.46f, 0.06f, 0.46f), face, shieldAt) * body, team, default, flash);
-        painter.Draw(kit.Prism, P(new Vector3(0.52f, 0.04f, 0.52f), face, shieldAt - new Vector3(0f, 0f, 0.02f)) * body, Palette.Gold, default, flash);
-        painter.Draw(kit.TinySphere, P(0.11f, shieldAt + new Vector3(0f, 0f, 0.04f)) * body, Palette.Gold, default, flash);
+        painter.Draw(kit.Prism, P(new Vector3(0.52f, 0.04f, 0.52f), face, shieldAt - new Vector3(0f, 0f, 0.02f)) * body, ctx.Colors.Gold, default, flash);
+        painter.Draw(kit.TinySphere, P(0.11f, shieldAt + new Vector3(0f, 0f, 0.04f)) * body, ctx.Colors.Gold, default, flash);
     }
 
-    static void DrawStaff(FrameContext ctx, Palette.ElementColors colors, in Matrix4x4 body, Vector3 rightHand, float attack, float flash)
+    static void DrawStaff(FrameContext ctx, ElementColors colors, in Matrix4x4 body, Vector3 rightHand, float attack, float flash)
     {
         var painter = ctx.Painter;
         var kit = ctx.Kit;
         // The staff points at the enemy when a shot goes off, and its orb flares.
         float thrust = attack <= 0f ? 0f : MathF.Sin(MathF.PI * attack);
         var hand = Matrix4x4.CreateFromAxisAngle(Vector3.UnitX, 0.15f + thrust * 0.8f) * Matrix4x4.CreateTranslation(rightHand) * body;
-        painter.Draw(kit.Prism, P(new Vector3(0.07f, 1.2f, 0.07f), new Vector3(0f, 0.2f, 0f)) * hand, Palette.Wood, default, flash);
-        painter.Draw(kit.ThinRing, P(new Vector3(0.3f, 1.5f, 0.3f), new Vector3(0f, 0.74f, 0f)) * hand, Palette.Gold, default, flash);
+        painter.Draw(kit.Prism, P(new Vector3(0.07f, 1.2f, 0.07f), new Vector3(0f, 0.2f, 0f)) * hand, ctx.Colors.Wood, default, flash);
+        painter.Draw(kit.ThinRing, P(new Vector3(0.3f, 1.5f, 0.3f), new Vector3(0f, 0.74f, 0f)) * hand, ctx.Colors.Gold, default, flash);
         float orb = 0.26f + thrust * 0.08f;
-        painter.Draw(kit.SmallSphere, P(orb, new Vector3(0f, 0.9f, 0f)) * hand, colors.Glow, Palette.Linear(colors.Glow, 0.55f + thrust * 0.6f), flash);
+        painter.Draw(kit.SmallSphere, P(orb, new Vector3(0f, 0.9f, 0f)) * hand, colors.Glow, Shades.Linear(colors.Glow, 0.55f + thrust * 0.6f), flash);
     }
 
-    static void DrawRank(FrameContext ctx, UnitRank rank, in Matrix4x4 model, float headY, float flash)
+    static void DrawRank(FrameContext ctx, int rank, in Matrix4x4 model, float headY, float flash)
     {
         var painter = ctx.Painter;
         var kit = ctx.Kit;
-        int stars = Math.Clamp((int)rank, 1, 3);
-        float top = headY + (rank == UnitRank.Three ? 0.72f : 0.66f);
-        if (rank == UnitRank.Three)
+        int stars = Math.Clamp(rank, 1, 3);
+        float top = headY + (rank == 3 ? 0.72f : 0.66f);
+        if (rank == 3)
         {
             // A crown on the head.
             float y = headY + 0.28f;
-            painter.Draw(kit.Ring, P(new Vector3(0.46f, 1.6f, 0.46f), new Vector3(0f, y, 0f)) * model, Palette.Gold, Palette.Linear(Palette.Gold, 0.15f), flash);
+            painter.Draw(kit.Ring, P(new Vector3(0.46f, 1.6f, 0.46f), new Vector3(0f, y, 0f)) * model, ctx.Colors.Gold, Shades.Linear(ctx.Colors.Gold, 0.15f), flash);
             for (int i = 0; i < 5; i++)
             {
                 float a = MathF.Tau * i / 5f;
                 var at = new Vector3(MathF.Sin(a) * 0.2f, y + 0.1f, MathF.Cos(a) * 0.2f);
-                painter.Draw(kit.Cone, P(new Vector3(0.09f, 0.16f, 0.09f), at) * model, Palette.Gold, Palette.Linear(Palette.Gold, 0.15f), flash);
+                painter.Draw(kit.Cone, P(new Vector3(0.09f, 0.16f, 0.09f), at) * model, ctx.Colors.Gold, Shades.Linear(ctx.Colors.Gold, 0.15f), flash);
             }
         }
 
@@ -331,7 +300,7 @@ public sealed class UnitModel
             float offset = (i - (stars - 1) / 2f) * spacing;
             float arc = -MathF.Abs(offset) * 0.25f;
             var at = anchor + right * offset + new Vector3(0f, arc, 0f);
-            painter.Draw(kit.Star, Matrix4x4.CreateScale(size) * facing * Matrix4x4.CreateTranslation(at), Palette.Gold, Palette.Linear(Palette.Gold, 0.35f), flash);
+            painter.Draw(kit.Star, Matrix4x4.CreateScale(size) * facing * Matrix4x4.CreateTranslation(at), ctx.Colors.Gold, Shades.Linear(ctx.Colors.Gold, 0.35f), flash);
         }
     }
 }

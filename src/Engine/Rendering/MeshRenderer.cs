@@ -1,43 +1,29 @@
 namespace MergeArena.Engine;
 
-/// <summary>The primitive shapes the renderer draws, each centred on the origin and one unit across, Y up.</summary>
-public enum Shape { Cube, Sphere, Cylinder, Capsule, Plane, Cone }
-
 /// <summary>
-/// Something drawn with a list of materials. The renderer draws it while it is enabled and its object is active.
-/// To change one entry, take a copy of <see cref="Materials"/>, change it and assign it back, or set the entry.
-/// </summary>
-public abstract class Renderer : Component
-{
-    /// <summary>One material per part of the shape or model; the first is the main one.</summary>
-    public List<Material> Materials = new();
-
-    /// <summary>The first material; setting it replaces the first entry (or adds one to an empty list).</summary>
-    public Material? Material
-    {
-        get => Materials.Count > 0 ? Materials[0] : null;
-        set
-        {
-            if (value is null) { if (Materials.Count > 0) Materials.RemoveAt(0); }
-            else if (Materials.Count == 0) Materials.Add(value);
-            else Materials[0] = value;
-        }
-    }
-
-    /// <summary>Whether the renderer should draw it now.</summary>
-    public bool IsVisible => IsActiveAndEnabled;
-}
-
-/// <summary>
-/// A primitive shape, or a composed model the renderer knows by <see cref="ModelName"/> (a unit, a hand, a cube
-/// with its mark), drawn at the object's transform.
+/// A primitive shape, or a composed model the renderer knows by <see cref="ModelName"/> (a unit, a hand, a cube),
+/// drawn at the object's transform. A model's identity is its name and the typed qualifiers below; the game
+/// writes them when its own state changes and the renderer draws from them alone, so a new look is new data
+/// here, never a guess in the renderer.
 /// </summary>
 public sealed class MeshRenderer : Renderer
 {
     public Shape Shape = Shape.Cube;
-    /// <summary>A composed model the renderer builds by name; when set it is drawn instead of <see cref="Shape"/>.</summary>
+    /// <summary>The kind of composed model ("unit", "cube", "hand", ...); when set it is drawn instead of <see cref="Shape"/>.</summary>
     public string ModelName = "";
     public bool CastShadows = true;
+
+    /// <summary>The element it shows (units, cubes, projectiles).</summary>
+    public ModelElement Element;
+    /// <summary>A unit's rank, 1 to 3; 0 where rank means nothing.</summary>
+    public int Rank;
+    public ModelCombat Combat;
+    /// <summary>Whose it is (units, tables, slots, hands).</summary>
+    public ModelSide Side;
+    /// <summary>A look variant (equipped items); empty for the plain look.</summary>
+    public string Look = "";
+    /// <summary>Whether it stands out as pickable or picked.</summary>
+    public HighlightState Highlight;
 
     public bool IsModel => !string.IsNullOrEmpty(ModelName);
 }

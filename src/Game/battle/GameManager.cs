@@ -35,7 +35,13 @@ public class GameManager : Component
     {
         _playerUnits = playerUnits;
         _enemyUnits = enemyUnits;
-        foreach (var unit in playerUnits) unit.Transform.SetParent(_unitsParent, true);
-        foreach (var unit in enemyUnits) unit.Transform.SetParent(_unitsParent, true);
+        foreach (var unit in playerUnits) Enlist(unit, ModelSide.Player);
+        foreach (var unit in enemyUnits) Enlist(unit, ModelSide.Opponent);
+    }
+
+    void Enlist(FightUnitData unit, ModelSide side)
+    {
+        unit.Transform.SetParent(_unitsParent, true);
+        unit.GetComponent<UnitLook>()?.SetSide(side);
     }
 }

@@ -9,6 +9,8 @@ namespace GameCore.Board;
 /// </summary>
 public class PlacementTrigger : Component
 {
+    /// <summary>Whose table the slot is on; a unit sent here shows that side.</summary>
+    [SceneData] internal ModelSide _side;
     FightUnitData? _fightUnitData;
     bool _unitInPosition;
     Action<PlacementTrigger>? _onTriggerAction;
@@ -24,6 +26,7 @@ public class PlacementTrigger : Component
         _fightUnitData = fightUnitData;
         _unitInPosition = false;
         _onTriggerAction = onTriggerAction;
+        fightUnitData.GetComponent<UnitLook>()?.SetSide(_side);
         fightUnitData.GetUnitMovement?.SetTargetPosition(Transform.Position);
         fightUnitData.GetComponent<FightUnitRotate>()?.SetRotate(Transform.Forward);
     }
@@ -47,8 +50,10 @@ public class PlacementTrigger : Component
         if (unit is null || unit != _fightUnitData) return;
 
         _unitInPosition = true;
-        _onTriggerAction?.Invoke(this);
-        // Cleared after the call returns: a callback that reassigned this very slot (a merge) loses its new one too.
+        // Cleared before the call: a merge reassigns this very slot, and the unit it is given next must check
+        // for a merge when it arrives, or three equal units could stand side by side for good.
+        var action = _onTriggerAction;
         _onTriggerAction = null;
+        action?.Invoke(this);
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using MergeArena.Engine;
 using Templates.Ads;
+using Templates.UI;
 
 namespace GameCore.Content;
 
@@ -13,7 +14,7 @@ public static class AdsBuilder
     /// <summary>Above the level's own canvases, so an ad covers everything.</summary>
     public const int AdsSortOrder = 1000;
 
-    static readonly Color Backdrop = new(0.05f, 0.06f, 0.09f, 0.94f);
+    static readonly Color Backdrop = Color.FromHex("#0D0F17");
     static readonly Color Screen = Color.FromHex("#1F2533");
     static readonly Color Track = new(1f, 1f, 1f, 0.16f);
     static readonly Color Play = Color.FromHex("#FF9F1C");
@@ -64,8 +65,9 @@ public static class AdsBuilder
 
         var screen = Ui.Box("Screen", card.Transform, new Vector2(0.5f, 0.47f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900, 560));
         Ui.Image(screen, SpriteNames.Panel, Screen);
-        var play = Ui.Box("Play", screen.Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(220, 220));
+        var play = Ui.Box("Play", screen.Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(180, 180));
         Ui.Image(play, SpriteNames.Play, Play);
+        BuildVideoLoop(screen.Transform);
 
         var track = Ui.Box("Progress", card.Transform, new Vector2(0.5f, 0.64f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900, 36));
         Ui.Image(track, SpriteNames.Bar, Track);
@@ -85,6 +87,27 @@ public static class AdsBuilder
         house.skipButton = skip.SceneObject.AddComponent<Button>();
 
         house.closeButton = Ui.Button("Close video button", card.Transform, "Close", Palette.UiGood, new Vector2(0, -300));
+    }
+
+    /// <summary>What the "video" shows: a coin that loops round the screen on two curves.</summary>
+    static void BuildVideoLoop(Transform screen)
+    {
+        Transform Route(string name, params Vector2[] points)
+        {
+            var route = Ui.Fill(name, screen);
+            for (int i = 0; i < points.Length; i++)
+                Ui.Box("P" + i, route.Transform, points[i], new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
+            return route.Transform;
+        }
+        var coin = Ui.Box("Coin", screen, new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(90, 90));
+        Ui.Image(coin, SpriteNames.Coin, Palette.Coin).RaycastTarget = false;
+        var follower = coin.SceneObject.AddComponent<BezierFollower>();
+        follower.speed = 0.7f;
+        follower.routes = new[]
+        {
+            Route("Upper curve", new(0.12f, 0.5f), new(0.2f, -0.1f), new(0.8f, -0.1f), new(0.88f, 0.5f)),
+            Route("Lower curve", new(0.88f, 0.5f), new(0.8f, 1.1f), new(0.2f, 1.1f), new(0.12f, 0.5f)),
+        };
     }
 
     static void BuildInterstitialCard(Transform root, HouseAdsImpl house)

@@ -33,6 +33,8 @@ public sealed class ContentLibrary
     public const float UnitBodyRadius = 0.32f;
 
     public static readonly float[] RankScale = { 1f, 0.82f, 1.05f, 1.3f };
+    /// <summary>Where a unit's health bar floats above its feet at scale one: just over its rank stars.</summary>
+    public const float HealthBarHeight = 2.14f;
 
     public ContentLibrary(Tuning tuning)
     {
@@ -111,7 +113,10 @@ public sealed class ContentLibrary
 
         var model = new SceneObject("Model", root.Transform);
         model.Transform.LocalScale = new Vector3(RankScale[rank]);
-        AddRenderer(model, Shape.Capsule, Palette.Element(type), rank == 3 ? 0.25f : 0f, ranged ? ModelNames.RangedUnit : ModelNames.MeleeUnit);
+        var look = root.AddComponent<UnitLook>();
+        look._model = AddRenderer(model, Shape.Capsule, Palette.Element(type), rank == 3 ? 0.25f : 0f, ModelNames.Unit);
+        look._healthBar = root.AddComponent<HealthBar>();
+        look._healthBar.Height = HealthBarHeight * RankScale[rank];
 
         var rotate = root.AddComponent<FightUnitRotate>();
         rotate._rotateTransform = root.Transform;
@@ -172,10 +177,18 @@ public sealed class ContentLibrary
         clip.PlayOnEnable = false;
         cube._animation = clip;
 
+        // Both models stand on the cell rather than sink half into the board.
         cube._deactiveState = new SceneObject("Locked model", root.Transform);
-        AddRenderer(cube._deactiveState, Shape.Cube, Palette.Muted(type), 0f, ModelNames.Cube).Transform.LocalScale = new Vector3(0.82f);
+        var locked = AddRenderer(cube._deactiveState, Shape.Cube, Palette.Muted(type), 0f, ModelNames.Cube);
+        locked.Transform.LocalScale = new Vector3(0.82f);
+        locked.Transform.LocalPosition = new Vector3(0, 0.41f, 0);
+        locked.Element = UnitLook.ElementOf((UnitType)type);
         cube._activeState = new SceneObject("Clickable model", root.Transform);
-        AddRenderer(cube._activeState, Shape.Cube, Palette.Element(type), 0.18f, ModelNames.Cube).Transform.LocalScale = new Vector3(0.86f);
+        var clickable = AddRenderer(cube._activeState, Shape.Cube, Palette.Element(type), 0.18f, ModelNames.Cube);
+        clickable.Transform.LocalScale = new Vector3(0.86f);
+        clickable.Transform.LocalPosition = new Vector3(0, 0.43f, 0);
+        clickable.Element = locked.Element;
+        clickable.Highlight = HighlightState.Reachable;
         cube._activeState.SetActive(false);
 
         var fx = new SceneObject("Break point", root.Transform);
@@ -221,7 +234,7 @@ public sealed class ContentLibrary
         var look = new SceneObject("Look", root.Transform);
         look.Transform.LocalPosition = new Vector3(0, 0.7f, 0);
         look.Transform.LocalScale = new Vector3(0.26f);
-        AddRenderer(look, Shape.Sphere, Palette.Element(type), 1.2f, ModelNames.Projectile);
+        AddRenderer(look, Shape.Sphere, Palette.Element(type), 1.2f, ModelNames.Projectile).Element = UnitLook.ElementOf((UnitType)type);
         p.hitParticle = MakeBurst($"Hit {(UnitType)type}", Color.Lerp(Palette.Element(type), Color.White, 0.35f), 10, 2.2f, 0.12f, 0.4f);
         return p;
     }

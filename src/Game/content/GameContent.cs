@@ -19,6 +19,7 @@ public static class GameContent
         var previous = World.Current;
         World.Current = world;
         var library = new ContentLibrary(tuning) { Items = items ?? ItemsContent.Load(ItemsContent.DefaultPath), Cheats = cheats };
+        Palette.ApplyTo(world.GetSystem<RenderPalette>());
         SoundBuilder.Install(world);
         var queue = new LevelsQueue
         {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using GameCore.UI;
 using MergeArena.Engine;
+using Templates;
 using Templates.Items;
 using Templates.Items.UI;
 
@@ -72,9 +73,30 @@ public static class ItemsBuilder
             tab.OpenTabButton!.selectedImage!.SetActive(i == 0);
         }
         pages.Transform.GetChild(0).SetAsLastSibling();
+        BuildBalances(card.Transform);
         viewer.container = container;
         container.SetActive(false);
         return viewer;
+    }
+
+    public static readonly Color BaxColour = Color.FromHex("#5FD38D");
+
+    /// <summary>The player's coins and Bax at the foot of the card: the window covers the top bar.</summary>
+    static void BuildBalances(Transform card)
+    {
+        var row = Ui.Box("Balances", card, new Vector2(0, 1), new Vector2(0, 1), new Vector2(40, -40), new Vector2(420, 110));
+        Ui.Image(row, SpriteNames.Pill, new Color(0.17f, 0.19f, 0.23f, 0.85f)).RaycastTarget = false;
+        Balance(row.Transform, "Coins", SpriteNames.Coin, Palette.Coin, CurrencyType.Coin, 14);
+        Balance(row.Transform, "Bax", SpriteNames.Gem, BaxColour, CurrencyType.Bax, 214);
+    }
+
+    static void Balance(Transform row, string name, string sprite, Color colour, CurrencyType currency, float x)
+    {
+        Ui.Image(Ui.Box(name + " icon", row, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(x, 0), new Vector2(70, 70)), sprite, colour).RaycastTarget = false;
+        var label = Ui.Label(Ui.Box(name, row, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(x + 80, 0), new Vector2(110, 80)), "0", 44, Color.White, TextAnchor.MiddleLeft);
+        var balance = label.SceneObject.AddComponent<WalletBalanceLabel>();
+        balance.label = label;
+        balance.currency = currency;
     }
 
     static ItemsShopTab BuildTab(ShopTabContent content, Transform pages, Transform card, float x, float width)

@@ -42,10 +42,10 @@ public sealed class LevelBuilder
         var services = BuildServices();
         ItemsBuilder.BuildServices(services, _lib.Items);
 
-        var playerTable = MakeTable(PlayerName, -tableZ, 0f, Palette.PlayerTable);
-        var enemyTable = MakeTable(EnemyName, tableZ, 180f, Palette.EnemyTable);
-        var playerHand = MakeHand("Player hand", new Vector3(halfWidth + 0.5f, 1.6f, -tableZ + 0.6f), 0f);
-        var enemyHand = MakeHand("Opponent hand", new Vector3(-halfWidth - 0.5f, 1.6f, tableZ - 0.6f), 180f);
+        var playerTable = MakeTable(PlayerName, -tableZ, 0f, Palette.PlayerTable, ModelSide.Player);
+        var enemyTable = MakeTable(EnemyName, tableZ, 180f, Palette.EnemyTable, ModelSide.Opponent);
+        var playerHand = MakeHand("Player hand", new Vector3(halfWidth + 0.5f, 1.6f, -tableZ + 0.6f), 0f, ModelSide.Player);
+        var enemyHand = MakeHand("Opponent hand", new Vector3(-halfWidth - 0.5f, 1.6f, tableZ - 0.6f), 180f, ModelSide.Opponent);
 
         var fieldObject = new SceneObject("Game field");
         fieldObject.AddComponent<Entity>();
@@ -71,6 +71,10 @@ public sealed class LevelBuilder
         turns._startTurnState = TurnState.Player;
         turns._gameField = field;
         turns._canvas = mergeCanvas;
+        var closer = turnsObject.AddComponent<MergeOverlayCloser>();
+        closer._turns = turns;
+        closer._gameField = field;
+        closer._overlay = mergeCanvas.SceneObject;
 
         var managerObject = new SceneObject("Game manager");
         var manager = managerObject.AddComponent<GameManager>();
@@ -90,6 +94,7 @@ public sealed class LevelBuilder
         ItemsBuilder.BuildShop(hud, _lib.Items);
         BuildFinishPanel(hud);
         PauseBuilder.Build(hud);
+        EconomyBuilder.BuildLevelScreens(_lib);
         _ = services;
     }
 
@@ -161,7 +166,7 @@ public sealed class LevelBuilder
         return services;
     }
 
-    PlayerTable MakeTable(string name, float z, float yaw, Color colour)
+    PlayerTable MakeTable(string name, float z, float yaw, Color colour, ModelSide side)
     {
         int slots = _tuning.TableSlots;
         var root = new SceneObject(name + " table");
@@ -177,6 +182,7 @@ public sealed class LevelBuilder
         var r = top.AddComponent<MeshRenderer>();
         r.Shape = Shape.Cube;
         r.ModelName = ModelNames.Table;
+        r.Side = side;
         r.CastShadows = false;
         r.Materials.Add(new Material { Color = colour });
 
@@ -189,32 +195,37 @@ public sealed class LevelBuilder
             box.IsTrigger = true;
             box.Size = new Vector3(0.5f, 2f, 0.5f);
             box.Center = new Vector3(0, 1f, 0);
-            table._placementsTriggers.Add(slot.AddComponent<PlacementTrigger>());
+            var placement = slot.AddComponent<PlacementTrigger>();
+            placement._side = side;
+            table._placementsTriggers.Add(placement);
             var mark = new SceneObject("Slot mark", slot.Transform);
             mark.Transform.LocalPosition = new Vector3(0, 0.06f, 0);
             mark.Transform.LocalScale = new Vector3(0.82f, 1f, 0.82f);
             var mr = mark.AddComponent<MeshRenderer>();
             mr.Shape = Shape.Plane;
             mr.ModelName = ModelNames.Slot;
+            mr.Side = side;
             mr.CastShadows = false;
             mr.Materials.Add(new Material { Color = Palette.Slot });
         }
         return table;
     }
 
-    static HandAnimator MakeHand(string name, Vector3 position, float yaw)
+    HandAnimator MakeHand(string name, Vector3 position, float yaw, ModelSide side)
     {
         var hand = new SceneObject(name);
         hand.Transform.Position = position;
         hand.Transform.EulerAngles = new Vector3(0, yaw, 0);
         var animator = hand.AddComponent<HandAnimator>();
         animator._transform = hand.Transform;
+        animator._duration = _tuning.Delays.HandMove;
         var look = new SceneObject("Hand model", hand.Transform);
         look.Transform.LocalPosition = new Vector3(0, 0.5f, 0);
         look.Transform.LocalScale = new Vector3(0.55f);
         var r = look.AddComponent<MeshRenderer>();
         r.Shape = Shape.Sphere;
         r.ModelName = ModelNames.Hand;
+        r.Side = side;
         r.Materials.Add(new Material { Color = Palette.Hand });
         return animator;
     }
@@ -238,6 +249,7 @@ public sealed class LevelBuilder
         var r = look.AddComponent<MeshRenderer>();
         r.Shape = Shape.Capsule;
         r.ModelName = ModelNames.Opponent;
+        r.Side = ModelSide.Opponent;
         r.Materials.Add(new Material { Color = Color.FromHex("#6C7A96") });
         var animator = look.AddComponent<Animator>();
         animator.Model = _lib.OpponentAnimation;
@@ -270,19 +282,13 @@ public sealed class LevelBuilder
         NewCanvas(hudObject);
         var root = hudObject.Transform;
 
-        // Top bar: pause on the left (with the pause screen), level in the middle, coins on the right.
+        // Top bar: pause on the left (with the pause screen), level in the middle, coins on the right with Bax below them.
         var levelPill = Ui.Box("Level pill", root, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(330, 96));
         Ui.Image(levelPill, SpriteNames.Pill, new Color(0.17f, 0.19f, 0.23f, 0.78f)).RaycastTarget = false;
         var levelText = Ui.Label(Ui.Fill("Level text", levelPill.Transform), "Level 1", 50, Color.White, TextAnchor.MiddleCenter);
         hudObject.AddComponent<LevelNumberLabel>().label = levelText;
 
-        var coinPill = Ui.Box("Coin pill", root, new Vector2(1, 0), new Vector2(1, 0), new Vector2(-40, 40), new Vector2(330, 96));
-        Ui.Image(coinPill, SpriteNames.Pill, new Color(0.17f, 0.19f, 0.23f, 0.78f)).RaycastTarget = false;
-        var coinIcon = Ui.Box("Coin icon", coinPill.Transform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(14, 0), new Vector2(72, 72));
-        Ui.Image(coinIcon, SpriteNames.Coin, Palette.Coin).RaycastTarget = false;
-        var coinText = Ui.Label(Ui.Box("Coin text", coinPill.Transform, new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-24, 0), new Vector2(220, 80)),
-            "0", 50, Color.White, TextAnchor.MiddleRight);
-        hudObject.AddComponent<CoinBalanceLabel>().label = coinText;
+        EconomyBuilder.BuildCurrencyDisplays(hudObject);
 
         return hudObject;
     }

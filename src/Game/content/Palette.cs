@@ -2,9 +2,14 @@ using MergeArena.Engine;
 
 namespace GameCore.Content;
 
-/// <summary>The game's colours: one soft, clearly different hue per element, and the board's neutrals.</summary>
+/// <summary>
+/// The game's colours: one soft, clearly different hue per element, a colour per side, the board's neutrals
+/// and the materials of the composed models. The renderer draws with these and derives its shades from them.
+/// </summary>
 public static class Palette
 {
+    // Red-orange, yellow, green and violet stay apart for most kinds of colour blindness when paired with the
+    // emblems and silhouettes that go with them.
     static readonly Color[] Elements =
     {
         Color.FromHex("#EF5B4C"), // Fiery: warm red
@@ -35,4 +40,37 @@ public static class Palette
     public static readonly Color UiGood = Color.FromHex("#4CAF50");
     public static readonly Color UiBad = Color.FromHex("#E05555");
     public static readonly Color Coin = Color.FromHex("#FFCE54");
+
+    public static readonly Color PlayerSide = Color.FromHex("#408CFF");
+    public static readonly Color OpponentSide = Color.FromHex("#F04650");
+    public static readonly Color NoSide = Color.FromHex("#EBEBF0");
+    public static readonly Color PlayerHealth = Color.FromHex("#60D65C");
+    public static readonly Color OpponentHealth = Color.FromHex("#EC4848");
+    public static readonly Color Gold = Color.FromHex("#FFCC40");
+    public static readonly Color Steel = Color.FromHex("#D6DEEC");
+    public static readonly Color Wood = Color.FromHex("#96643E");
+    public static readonly Color Ink = Color.FromHex("#282238");
+    public static readonly Color Glove = Color.FromHex("#FAF6F0");
+    public static readonly Color Skin = Color.FromHex("#FAE0C8");
+    public static readonly Color Stone = Color.FromHex("#AAA4A0");
+    public static readonly Color Leaf = Color.FromHex("#60A058");
+
+    /// <summary>Hands the colours the renderer draws with to a world.</summary>
+    public static void ApplyTo(RenderPalette palette)
+    {
+        for (int type = 0; type < Elements.Length; type++) palette.SetElement((ModelElement)(type + 1), Elements[type]);
+        palette.Player = PlayerSide;
+        palette.Opponent = OpponentSide;
+        palette.Neutral = NoSide;
+        palette.PlayerHealth = PlayerHealth;
+        palette.OpponentHealth = OpponentHealth;
+        palette.Gold = Gold;
+        palette.Steel = Steel;
+        palette.Wood = Wood;
+        palette.Ink = Ink;
+        palette.Glove = Glove;
+        palette.Skin = Skin;
+        palette.Stone = Stone;
+        palette.Leaf = Leaf;
+    }
 }

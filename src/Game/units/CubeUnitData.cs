@@ -38,12 +38,26 @@ public partial class CubeUnitData : Component
         _activeState?.SetActive(isActive);
     }
 
+    /// <summary>A hand is on its way to this cube: it stops bobbing and stands out as picked until it breaks.</summary>
+    public void ShowPicked()
+    {
+        SetAnim(false);
+        MarkModel(_deactiveState, HighlightState.Picked);
+        MarkModel(_activeState, HighlightState.Picked);
+    }
+
+    static void MarkModel(SceneObject? model, HighlightState state)
+    {
+        var renderer = model?.GetComponent<MeshRenderer>();
+        if (renderer is not null) renderer.Highlight = state;
+    }
+
     /// <summary>Leaves the break-up effect of its type where the cube stood and removes the cube.</summary>
     public void DestroyCube()
     {
-        var effect = UnitsSpawnManager.Instance.SpawnExplosionUnitEffect(_unitType);
-        if (effect is not null && _destroyEffectPosition is not null)
-            effect.Transform.Position = _destroyEffectPosition.Position;
+        var spawner = UnitsSpawnManager.Instance;
+        if (_destroyEffectPosition is not null) spawner.SpawnExplosionUnitEffect(_unitType, _destroyEffectPosition.Position);
+        else spawner.SpawnExplosionUnitEffect(_unitType);
         Destroy(SceneObject);
     }
 }

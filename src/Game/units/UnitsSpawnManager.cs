@@ -1,3 +1,4 @@
+using System.Numerics;
 using MergeArena.Engine;
 using Templates;
 
@@ -27,6 +28,22 @@ public class UnitsSpawnManager : Singleton<UnitsSpawnManager>
 
     public UnitEffectData? SpawnMergeUnitEffect(UnitType _unitType) =>
         SpawnFirst(_mergeUnitsEffectData, _unitType, static e => e.GetUnitType);
+
+    /// <summary>The break-up effect of a type, created where it plays, so its burst starts there.</summary>
+    public UnitEffectData? SpawnExplosionUnitEffect(UnitType _unitType, Vector3 position) =>
+        SpawnFirstAt(_explosionUnitsEffectData, _unitType, position);
+
+    /// <summary>The merge effect of a type, created where it plays, so its burst starts there.</summary>
+    public UnitEffectData? SpawnMergeUnitEffect(UnitType _unitType, Vector3 position) =>
+        SpawnFirstAt(_mergeUnitsEffectData, _unitType, position);
+
+    UnitEffectData? SpawnFirstAt(List<UnitEffectData?> templates, UnitType type, Vector3 position)
+    {
+        foreach (var template in templates)
+            if (template.IsAlive() && template!.GetUnitType == type)
+                return Instantiate(template, position, Quaternion.Identity);
+        return null;
+    }
 
     public void DestroyUnit(FightUnitData fightUnitData) => Destroy(fightUnitData.SceneObject);
 

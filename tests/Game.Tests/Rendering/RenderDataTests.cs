@@ -1,0 +1,194 @@
+using System.Numerics;
+using GameCore.Battle;
+using GameCore.Board;
+using GameCore.Content;
+using GameCore.Units;
+using GameCore.Utilities;
+using MergeArena.Engine;
+
+namespace MergeArena.Game.Tests.Rendering;
+
+/// <summary>
+/// What the window would draw, read from the render-facing components of every frame of a real level built by
+/// the game's content and played by the built-in player: sides, health bars, highlights, bursts and badges.
+/// </summary>
+public class RenderDataTests
+{
+    sealed class Level : IDisposable
+    {
+        public readonly HeadlessHost Host;
+        public World World => Host.World;
+
+        public Level(int seed)
+        {
+            Host = new HeadlessHost(seed);
+            GameContent.Install(World, Tuning.Load(Tuning.DefaultPath));
+            World.InputSource = new AutoPlayer(World);
+            World.LoadSceneNow(GameContent.StartSceneName);
+            Host.Step();
+        }
+
+        public GameField? Field => World.FindObjectOfType<GameField>();
+        public GameField? AnyField => All<GameField>().FirstOrDefault();
+        public FightStage? Fight => All<FightStage>().FirstOrDefault();
+        public bool Finished => World.FindObjectOfType<Templates.UI.FinishPanel>() is { } p && p.SceneObject.ActiveInHierarchy;
+
+        /// <summary>Components of a type on every object, active or not.</summary>
+        public IEnumerable<T> All<T>() where T : Component =>
+            World.Objects.Where(o => !o.IsDestroyed).SelectMany(o => o.Components.OfType<T>());
+
+        public IEnumerable<MeshRenderer> Models(string kind) =>
+            World.FindObjectsOfType<MeshRenderer>().Where(r => r.ModelName == kind && r.IsVisible);
+
+        public void Dispose() => Host.Dispose();
+    }
+
+    static ModelSide SideOf(PlayerTable table) => table.GetPlayerName == LevelBuilder.PlayerName ? ModelSide.Player : ModelSide.Opponent;
+
+    /// <summary>Plays level 1 to its finish panel, calling <paramref name="check"/> after every frame.</summary>
+    static void PlayLevel(int seed, Action<Level, int> check, int maxFrames = 60 * 200)
+    {
+        using var level = new Level(seed);
+        for (int frame = 0; frame < maxFrames && !level.Finished; frame++)
+        {
+            level.Host.Step();
+            check(level, frame);
+        }
+        Assert.True(level.Finished, "the level came to its finish panel");
+    }
+
+    [Theory]
+    [InlineData(4)]
+    [InlineData(11)]
+    public void Every_unit_table_slot_and_hand_shows_its_side_in_every_frame(int seed)
+    {
+        var wrong = new List<string>();
+        int fightFrames = 0;
+        PlayLevel(seed, (level, frame) =>
+        {
+            foreach (var kind in new[] { "unit", "table", "slot", "hand", "opponent" })
+                foreach (var r in level.Models(kind))
+                    if (r.Side == ModelSide.None) wrong.Add($"frame {frame}: {r.SceneObject.Name} ({kind}) shows no side");
+
+            foreach (var hand in level.Models("hand"))
+            {
+                var expected = hand.SceneObject.Transform.Parent!.SceneObject.Name.StartsWith("Opponent") ? ModelSide.Opponent : ModelSide.Player;
+                if (hand.Side != expected) wrong.Add($"frame {frame}: {hand.Transform.Parent!.SceneObject.Name} shows {hand.Side}");
+            }
+
+            // Units in a slot, walking to it, or merging away show their table's side.
+            foreach (var table in level.All<PlayerTable>())
+                foreach (var slot in table.GetPlacements)
+                    if (slot.Unit is { } unit && unit.SceneObject.ActiveInHierarchy && unit.GetComponent<UnitLook>()!.Side != SideOf(table))
+                        wrong.Add($"frame {frame}: a unit on the {table.GetPlayerName} table shows {unit.GetComponent<UnitLook>()!.Side}");
+
+            var manager = level.World.FindObjectOfType<GameManager>();
+            if (level.Fight is { IsRunning: true } && manager is not null)
+            {
+                fightFrames++;
+                foreach (var (army, side) in new[] { (manager.GetLinkPlayerUnits, ModelSide.Player), (manager.GetLinkEnemyUnits, ModelSide.Opponent) })
+                    foreach (var unit in army!)
+                    {
+                        if (!unit.SceneObject.ActiveInHierarchy) continue;
+                        var bar = unit.GetComponent<HealthBar>()!;
+                        var model = unit.GetComponentInChildren<MeshRenderer>()!;
+                        if (model.Side != side || bar.Side != side) wrong.Add($"frame {frame}: a {side} fighter shows {model.Side}, its bar {bar.Side}");
+                        if (!bar.Shown) wrong.Add($"frame {frame}: a {side} fighter's bar is hidden");
+                        float expected = unit.GetUnitHealth!.GetCurrentHealth / unit.GetHealth;
+                        if (MathF.Abs(bar.Fraction - Math.Clamp(expected, 0f, 1f)) > 1e-4f) wrong.Add($"frame {frame}: bar {bar.Fraction} for health {expected}");
+                    }
+            }
+            else
+            {
+                foreach (var bar in level.World.FindObjectsOfType<HealthBar>())
+                    if (bar.Shown) wrong.Add($"frame {frame}: a health bar shows before the fight");
+            }
+        });
+        Assert.True(fightFrames > 60, "the fight was watched");
+        Assert.Empty(wrong.Take(10));
+    }
+
+    [Fact]
+    public void Reachable_and_picked_cubes_stand_out_and_every_cube_stands_on_the_board()
+    {
+        int reachableFrames = 0, picks = 0;
+        var wrong = new List<string>();
+        var pickedSince = new Dictionary<FieldElement, int>();
+        var lastCells = new List<FieldElement>();
+        PlayLevel(4, (level, frame) =>
+        {
+            var field = level.Field;
+            if (field is null) return;
+            int reachable = 0;
+            foreach (var cell in field.FieldElements)
+            {
+                var cube = cell.Cube!;
+                var shown = cube.GetComponentsInChildren<MeshRenderer>().Where(r => r.IsVisible).ToList();
+                if (shown.Count != 1) { wrong.Add($"frame {frame}: a cube shows {shown.Count} models"); continue; }
+                var model = shown[0];
+                if (model.Highlight == HighlightState.Picked) pickedSince.TryAdd(cell, frame);
+                else
+                {
+                    var expected = cell.CheckKey(LevelBuilder.PlayerName) ? HighlightState.Reachable : HighlightState.Idle;
+                    if (model.Highlight != expected) wrong.Add($"frame {frame}: a cube that should be {expected} is {model.Highlight}");
+                }
+                if (model.Element != UnitLook.ElementOf(cube.GetUnitType)) wrong.Add($"frame {frame}: a {cube.GetUnitType} cube shows {model.Element}");
+                // The model's bottom face sits on the board, so nothing of it (its emblem) is cut off below.
+                float bottom = model.Transform.Position.Y - model.Transform.LossyScale.Y / 2f;
+                if (bottom < -1e-3f) wrong.Add($"frame {frame}: a cube sinks {-bottom:0.00} into the board");
+                if (model.Highlight == HighlightState.Reachable) reachable++;
+            }
+            if (reachable > 0) reachableFrames++;
+            if (pickedSince.Keys.Count(field.FieldElements.Contains) > 2) wrong.Add($"frame {frame}: more cubes picked than there are hands");
+
+            // A cell leaves the field when its hand arrives: its cube showed as picked all the way there.
+            foreach (var gone in lastCells)
+            {
+                if (field.FieldElements.Contains(gone)) continue;
+                picks++;
+                if (!pickedSince.TryGetValue(gone, out int since)) wrong.Add($"frame {frame}: a cube broke without showing it was picked");
+                else if (frame - since > 60) wrong.Add($"frame {frame}: a cube showed as picked for {frame - since} frames");
+            }
+            lastCells.Clear();
+            lastCells.AddRange(field.FieldElements);
+        });
+        Assert.Empty(wrong.Take(10));
+        Assert.True(reachableFrames > 60, "reachable cubes were seen");
+        Assert.True(picks > 6, "picks were seen");
+    }
+
+    [Fact]
+    public void A_broken_cube_bursts_where_it_stood()
+    {
+        using var level = new Level(4);
+        level.Host.StepUntil(() => level.Field is { FieldElements.Count: > 0 });
+        var sim = level.World.GetSystem<ParticleSimulation>();
+        var cell = level.Field!.FieldElements[^1];
+        var breakPoint = cell.Cube!._destroyEffectPosition!.Position;
+        int before = sim.Count;
+
+        cell.GetUnit();
+
+        var burst = sim.Particles[before..].ToArray();
+        Assert.NotEmpty(burst);
+        Assert.All(burst, p => Assert.True(Vector3.Distance(p.Position, breakPoint) < 1e-4f, $"a particle at {p.Position}, the cube at {breakPoint}"));
+    }
+
+    [Fact]
+    public void No_turn_badge_shows_once_the_field_is_empty()
+    {
+        var wrong = new List<string>();
+        bool emptied = false;
+        PlayLevel(4, (level, frame) =>
+        {
+            var field = level.AnyField;
+            if (field is null || field.FieldElements.Count > 0) return;
+            emptied = true;
+            foreach (var name in new[] { "Your turn", "Opponent's turn" })
+                if (level.World.Objects.FirstOrDefault(o => !o.IsDestroyed && o.Name == name) is { ActiveInHierarchy: true })
+                    wrong.Add($"frame {frame}: \"{name}\" shows after the last pick");
+        });
+        Assert.True(emptied, "the field ran out in this level");
+        Assert.Empty(wrong);
+    }
+}
