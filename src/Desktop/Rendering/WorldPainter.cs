@@ -48,11 +48,12 @@ public sealed class WorldPainter : IDisposable
         _lit = LoadShader(WorldShaders.LitVertex, WorldShaders.LitFragment, "world");
         _spot = LoadShader(WorldShaders.QuadVertex, WorldShaders.SoftSpotFragment, "soft spot");
         HasLighting = _lit.Id != Rlgl.GetShaderIdDefault();
+        // Sized for what each holds on a full board; a batch that fills up is simply drawn and begun again.
         _opaque = new MeshBatch(_lit);
-        _underlay = new MeshBatch(_lit);
-        _translucent = new MeshBatch(_lit);
-        _shadows = new MeshBatch(_spot);
-        _particles = new MeshBatch(_spot);
+        _underlay = new MeshBatch(_lit, 32768);
+        _translucent = new MeshBatch(_lit, 16384);
+        _shadows = new MeshBatch(_spot, 4096);
+        _particles = new MeshBatch(_spot, 8192);
         _locLightDir = Raylib.GetShaderLocation(_lit, "lightDir");
         _locLightColor = Raylib.GetShaderLocation(_lit, "lightColor");
         _locAmbientSky = Raylib.GetShaderLocation(_lit, "ambientSky");
