@@ -57,7 +57,10 @@ public sealed partial class World
     /// </summary>
     public bool Paused { get => _clockSource.Paused; set => _clockSource.Paused = value; }
 
-    /// <summary>Raised once, right after the first scene's creation step.</summary>
+    /// <summary>
+    /// Raised once per game, right after the first scene's creation step and before its first frame (before any
+    /// of its components starts). The game's content subscribes what must run then when it installs its scenes.
+    /// </summary>
     public event Action? FirstSceneLoaded;
     /// <summary>Raised after every scene load's creation step.</summary>
     public event Action<Scene>? SceneLoaded;
@@ -620,26 +623,9 @@ public sealed partial class World
 
     void RunFirstSceneHooks()
     {
-        foreach (var m in FirstSceneHookMethods.Value)
-        {
-            try { m.Invoke(null, null); }
-            catch (TargetInvocationException e) { Log.Exception(e.InnerException ?? e, $"{m.DeclaringType?.Name}.{m.Name}"); }
-        }
         try { FirstSceneLoaded?.Invoke(); }
         catch (Exception e) { Log.Exception(e, "First scene hook"); }
     }
-
-    static readonly Lazy<MethodInfo[]> FirstSceneHookMethods = new(() =>
-    {
-        var engine = typeof(World).Assembly.GetName().Name;
-        return AppDomain.CurrentDomain.GetAssemblies()
-            .Where(a => a == typeof(World).Assembly || a.GetReferencedAssemblies().Any(r => r.Name == engine))
-            .SelectMany(a => { try { return a.GetTypes(); } catch (ReflectionTypeLoadException e) { return e.Types.OfType<Type>().ToArray(); } })
-            .SelectMany(t => t.GetMethods(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic))
-            .Where(m => m.GetCustomAttribute<RunAfterFirstSceneLoadAttribute>() is not null && m.GetParameters().Length == 0)
-            .OrderBy(m => m.DeclaringType?.FullName, StringComparer.Ordinal).ThenBy(m => m.Name, StringComparer.Ordinal)
-            .ToArray();
-    });
 
     // ---------------------------------------------------------------- settings and shutdown
 

@@ -168,7 +168,17 @@ public sealed partial class World
     /// Copies a template (or a live object) with its children. Passing a component returns the copy of that
     /// component. The copy takes the original's active flag and gets its creation step at once.
     /// </summary>
-    public T Instantiate<T>(T original, Transform? parent = null) where T : EngineObject
+    public T Instantiate<T>(T original, Transform? parent = null) where T : EngineObject =>
+        InstantiateCore(original, parent, posed: false, default, default);
+
+    /// <summary>
+    /// A copy placed at a world pose before its creation step, so Awake and OnEnable already see where it stands.
+    /// The template itself is never touched.
+    /// </summary>
+    public T Instantiate<T>(T original, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation, Transform? parent = null) where T : EngineObject =>
+        InstantiateCore(original, parent, posed: true, position, rotation);
+
+    T InstantiateCore<T>(T original, Transform? parent, bool posed, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation) where T : EngineObject
     {
         ArgumentNullException.ThrowIfNull(original);
         if (original.IsDestroyed) throw new ArgumentException("Cannot copy a destroyed object.", nameof(original));
@@ -182,30 +192,15 @@ public sealed partial class World
         Current = this;
         int mark = PendingCreationCount;
         var copy = Cloner.CloneHierarchy(this, rootObj, parent);
+        if (posed)
+        {
+            copy.Transform.Position = position;
+            copy.Transform.Rotation = rotation;
+        }
         CommitCreations(mark);
         if (prevCurrent is not null) Current = prevCurrent;
         if (originalComponent is null) return (T)(EngineObject)copy;
         int index = rootObj.ComponentList.IndexOf(originalComponent);
         return (T)(EngineObject)copy.ComponentList[index];
-    }
-
-    public T Instantiate<T>(T original, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation, Transform? parent = null) where T : EngineObject
-    {
-        // Placed before the creation step, so Awake sees the final pose.
-        ArgumentNullException.ThrowIfNull(original);
-        var rootObj = original is Component c ? c.SceneObject : (SceneObject)(EngineObject)original;
-        var savedPos = rootObj.Transform.LocalPosition;
-        var savedRot = rootObj.Transform.LocalRotation;
-        try
-        {
-            rootObj.Transform.LocalPosition = parent is null ? position : parent.InverseTransformPoint(position);
-            rootObj.Transform.LocalRotation = parent is null ? rotation : System.Numerics.Quaternion.Concatenate(rotation, System.Numerics.Quaternion.Inverse(parent.Rotation));
-            return Instantiate(original, parent);
-        }
-        finally
-        {
-            rootObj.Transform.LocalPosition = savedPos;
-            rootObj.Transform.LocalRotation = savedRot;
-        }
     }
 }
