@@ -211,13 +211,14 @@ public sealed class LevelBuilder
         return table;
     }
 
-    static HandAnimator MakeHand(string name, Vector3 position, float yaw, ModelSide side)
+    HandAnimator MakeHand(string name, Vector3 position, float yaw, ModelSide side)
     {
         var hand = new SceneObject(name);
         hand.Transform.Position = position;
         hand.Transform.EulerAngles = new Vector3(0, yaw, 0);
         var animator = hand.AddComponent<HandAnimator>();
         animator._transform = hand.Transform;
+        animator._duration = _tuning.Delays.HandMove;
         var look = new SceneObject("Hand model", hand.Transform);
         look.Transform.LocalPosition = new Vector3(0, 0.5f, 0);
         look.Transform.LocalScale = new Vector3(0.55f);
