@@ -40,6 +40,19 @@ public class CommandLineProcessTests
         { new[] { "--check-png", "{dir}/file" }, "--check-png: needs at least one CHECK" },
         { new[] { "--check-png", "{dir}/file", "10x10", "--autoplay" }, "--check-png: stands alone" },
         { new[] { "--check-png", "{dir}/missing.png", "10x10" }, "--check-png: no such file" },
+        // The monkey, recordings and replays.
+        { new[] { "--monkey", "lots" }, "--monkey: needs a whole number from 1" },
+        { new[] { "--monkey", "0" }, "--monkey: needs a whole number from 1" },
+        { new[] { "--monkey", "10", "--autoplay" }, "--autoplay: is not used with --monkey" },
+        { new[] { "--monkey", "10", "--frames", "5" }, "--frames: has no window to act on with --monkey" },
+        { new[] { "--monkey", "10", "--replay", "{dir}/file" }, "--monkey: is not used with --replay" },
+        { new[] { "--replay", "{dir}/missing.txt" }, "--replay: no such file" },
+        { new[] { "--replay", "{dir}" }, "--replay: is a folder, not a file" },
+        { new[] { "--replay", "{dir}/file", "--seed", "3" }, "--seed: is not used with --replay" },
+        { new[] { "--headless", "--replay", "{dir}/file", "--autoplay" }, "--autoplay: is not used with --replay" },
+        { new[] { "--headless", "--autoplay", "--record", "{dir}" }, "--record: is a folder, not a file" },
+        { new[] { "--headless", "--autoplay", "--record", "{dir}/file/deeper/run.txt" }, "--record: cannot be written in" },
+        { new[] { "--demo", "--record", "{dir}/run.txt" }, "--record: is not used by --demo" },
     };
 
     [Theory]

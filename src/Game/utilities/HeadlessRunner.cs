@@ -88,7 +88,7 @@ public static class HeadlessRunner
                     output.WriteLine(result.SummaryLine);
                     onLevel?.Invoke(result);
                     played++;
-                    if (played == 1 || played == options.Levels) memory?.Sample(world, first: played == 1);
+                    if (played == 1 || played == options.Levels) memory?.Sample(world, result.Scene, first: played == 1);
                 }
                 else if (tracker.LevelSeconds > options.LevelTimeLimit)
                 {
@@ -121,14 +121,14 @@ public static class HeadlessRunner
     /// <summary>Live scene objects and managed memory after a full collection, at the first and the last level end.</summary>
     sealed class MemoryReport
     {
-        (int Objects, long Bytes)? _first, _last;
+        (int Objects, long Bytes, string Scene)? _first, _last;
 
-        public void Sample(World world, bool first)
+        public void Sample(World world, string scene, bool first)
         {
             GC.Collect();
             GC.WaitForPendingFinalizers();
             GC.Collect();
-            var sample = (world.Objects.Count, GC.GetTotalMemory(false));
+            var sample = (world.Objects.Count, GC.GetTotalMemory(false), scene);
             if (first) _first = sample;
             _last = sample;
         }
@@ -138,10 +138,11 @@ public static class HeadlessRunner
             get
             {
                 static string Mb(long bytes) => (bytes / (1024.0 * 1024.0)).ToString("0.0", CultureInfo.InvariantCulture);
-                var f = _first ?? (0, 0);
+                var f = _first ?? (0, 0, "-");
                 var l = _last ?? f;
+                // Levels differ in size, so the scene of each end is named with its count.
                 return string.Create(CultureInfo.InvariantCulture,
-                    $"live objects first={f.Objects} last={l.Objects}, managed memory first={Mb(f.Bytes)} MB last={Mb(l.Bytes)} MB");
+                    $"live objects first={f.Objects} ({f.Scene}) last={l.Objects} ({l.Scene}), managed memory first={Mb(f.Bytes)} MB last={Mb(l.Bytes)} MB");
             }
         }
     }
