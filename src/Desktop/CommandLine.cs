@@ -45,6 +45,10 @@ public sealed class CommandLine
     public bool Cheats { get; private set; }
     /// <summary>The ads back end: "house" (default), "dummy" or "fail".</summary>
     public string? Ads { get; private set; }
+    /// <summary>Random taps to make headless, with the rules checked every frame.</summary>
+    public int? MonkeyTaps { get; private set; }
+    public string? RecordPath { get; private set; }
+    public string? ReplayPath { get; private set; }
 
     /// <summary>The options given, by name, in the order given.</summary>
     public IReadOnlyList<string> Given => _given;
@@ -58,6 +62,7 @@ public sealed class CommandLine
     public const int MaxLevels = 1_000_000;
     public const int MaxFps = 1000;
     public const int MinWindowSide = 100, MaxWindowSide = 16384;
+    public const int MaxMonkeyTaps = 10_000_000;
 
     /// <summary>One option: how it reads its value (if any) from the arguments and sets it on the command line.</summary>
     public sealed record Option(string Name, string? Value, string Help, Action<CommandLine, Arguments> Take);
@@ -68,7 +73,10 @@ public sealed class CommandLine
     // Options that act on the window; a headless run has none.
     static readonly string[] WindowOnly = { "--frames", "--screenshot", "--screenshot-every", "--frame-times", "--fps", "--window", "--msaa", "--demo" };
     // What the gallery does not use: it plays no game and keeps no progress.
-    static readonly string[] GameOnly = { "--autoplay", "--data-dir", "--tuning", "--levels", "--cheats", "--ads" };
+    static readonly string[] GameOnly = { "--autoplay", "--data-dir", "--tuning", "--levels", "--cheats", "--ads", "--monkey", "--record", "--replay" };
+    // What a recording brings itself, or a monkey does by itself.
+    static readonly string[] NotWithReplay = { "--autoplay", "--seed", "--levels", "--record", "--monkey" };
+    static readonly string[] NotWithMonkey = { "--autoplay", "--levels", "--record", "--replay" };
 
     public static readonly IReadOnlyList<Option> Options = new Option[]
     {
@@ -93,6 +101,9 @@ public sealed class CommandLine
             c.CheckPngPath = a.Text();
             while (a.NextIsValue) c.PngChecks.Add(a.Take());
         }),
+        new("--monkey", "N", "no window: N random taps over the screen and the UI, rules checked every frame; exit 1 if one breaks", (c, a) => c.MonkeyTaps = a.Whole(1, MaxMonkeyTaps)),
+        new("--record", "FILE", "record the run (seed, window size, input, clock) to FILE", (c, a) => c.RecordPath = a.Text()),
+        new("--replay", "FILE", "play a recorded run back (in the window, or with --headless without one)", (c, a) => c.ReplayPath = a.Text()),
         new("--help", null, "print this text and exit", (c, _) => c.Help = true),
     };
 
@@ -102,7 +113,7 @@ public sealed class CommandLine
     {
         var rules = new List<Rule>
         {
-            new("--headless", c => !c.Autoplay, "needs --autoplay (without a window only the built-in player can play)"),
+            new("--headless", c => !c.Autoplay && c.ReplayPath is null, "needs --autoplay or --replay (without a window only the built-in player or a recording can play)"),
             new("--levels", c => !c.Headless, "needs --headless (in the window the player decides when to stop)"),
             new("--screenshot", c => c.Frames is null, "needs --frames N (the run's last frame is the one saved)"),
             new("--screenshot-every", c => c.ScreenshotPath is null, "needs --screenshot FILE (the series is saved beside it)"),
@@ -110,7 +121,14 @@ public sealed class CommandLine
             new("--check-png", c => c.Given.Count > 1, "stands alone: it checks an image and runs no game"),
         };
         foreach (var option in WindowOnly)
+        {
             rules.Add(new(option, c => c.Headless, "has no window to act on with --headless"));
+            rules.Add(new(option, c => c.MonkeyTaps is not null, "has no window to act on with --monkey"));
+        }
+        foreach (var option in NotWithReplay)
+            rules.Add(new(option, c => c.ReplayPath is not null, "is not used with --replay: the recording brings the seed and the input"));
+        foreach (var option in NotWithMonkey)
+            rules.Add(new(option, c => c.MonkeyTaps is not null, "is not used with --monkey, which plays by itself"));
         foreach (var option in GameOnly)
             rules.Add(new(option, c => c.Demo, "is not used by --demo, which plays no game"));
         return rules.ToArray();
@@ -126,7 +144,8 @@ public sealed class CommandLine
             string left = o.Value is null ? o.Name : o.Name + " " + o.Value;
             b.Append("  ").Append(left.PadRight(22)).Append(left.Length >= 22 ? "  " : "").Append(o.Help).Append('\n');
         }
-        b.Append("exit codes: 0 done; 1 a level never ended, a screenshot was not saved or an image check failed;\n");
+        b.Append("exit codes: 0 done; 1 a level never ended, a screenshot was not saved, an image check failed,\n");
+        b.Append("            or the monkey met an exception or a broken rule;\n");
         b.Append("            2 bad options or files, an unusable data folder or display, or the data folder in use");
         return b.ToString();
     }
@@ -184,6 +203,8 @@ public sealed class CommandLine
         if (CheckPngPath is not null) CheckReadable("--check-png", CheckPngPath);
         if (ScreenshotPath is not null) CheckWritable("--screenshot", ScreenshotPath);
         if (FrameTimesPath is not null) CheckWritable("--frame-times", FrameTimesPath);
+        if (ReplayPath is not null) CheckReadable("--replay", ReplayPath);
+        if (RecordPath is not null) CheckWritable("--record", RecordPath);
     }
 
     static void CheckReadable(string option, string path)

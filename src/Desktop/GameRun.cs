@@ -24,12 +24,64 @@ public static class GameRun
         },
     };
 
-    /// <summary>No window: the built-in player plays the levels and one line per level is printed.</summary>
+    /// <summary>
+    /// No window: the built-in player plays the levels (or a recording is played back) and one line per level is
+    /// printed; a plain run ends with a line on live objects and memory, a recorded or replayed one with its save.
+    /// </summary>
     public static int Headless(CommandLine options)
     {
-        var run = new HeadlessRunOptions { Game = RunOptions(options, Environment.TickCount), Levels = options.Levels ?? 1 };
-        return HeadlessRunner.Run(run, Console.Out, Console.Error);
+        RunRecording? replay = null;
+        if (options.ReplayPath is not null && (replay = RecordedRuns.Load(options.ReplayPath, out var problem)) is null)
+        {
+            Console.Error.WriteLine(problem);
+            return 2;
+        }
+        TextWriter? record = null;
+        if (options.RecordPath is not null && (record = RecordedRuns.Create(options.RecordPath, out var cannot)) is null)
+        {
+            Console.Error.WriteLine(cannot);
+            return 2;
+        }
+        var game = RunOptions(options, Environment.TickCount);
+        // A replay never touches the player's progress unless a folder is named for it.
+        if (replay is not null && options.DataDir is null) game = WithDataDir(game, RecordedRuns.ScratchFolder("replay"));
+        var run = new HeadlessRunOptions
+        {
+            Game = game, Levels = options.Levels ?? 1, Record = record, Replay = replay,
+            // First and last level end are one and the same in a one-level run.
+            ReportMemory = record is null && replay is null && options.Levels is > 1,
+        };
+        try { return HeadlessRunner.Run(run, Console.Out, Console.Error); }
+        catch (DataFolderException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 2;
+        }
+        finally { record?.Dispose(); }
     }
+
+    /// <summary>No window: the monkey's random taps, in a folder of its own unless one is named.</summary>
+    public static int Monkey(CommandLine options)
+    {
+        var game = RunOptions(options, options.Seed ?? 1);
+        string? scratch = options.DataDir is null ? RecordedRuns.ScratchFolder("monkey") : null;
+        if (scratch is not null) game = WithDataDir(game, scratch);
+        try { return MonkeyRunner.Run(new MonkeyRunOptions { Game = game, Taps = options.MonkeyTaps ?? 1000 }, Console.Out, Console.Error); }
+        catch (DataFolderException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 2;
+        }
+        finally
+        {
+            if (scratch is not null) try { Directory.Delete(scratch, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
+    }
+
+    static GameRunOptions WithDataDir(GameRunOptions o, string dir) => new()
+    {
+        DataDir = dir, Seed = o.Seed, TuningPath = o.TuningPath, Cheats = o.Cheats, Ads = o.Ads,
+    };
 
     /// <summary>
     /// Opens the data folder and the window and plays until the player quits (the close button, or Quit in
@@ -43,10 +95,28 @@ public static class GameRun
         var logger = new Logger();
         logger.AddSink(new ConsoleLogSink(Console.Error, LogLevel.Warning));
 
+        RunRecording? replay = null;
+        if (options.ReplayPath is not null && (replay = RecordedRuns.Load(options.ReplayPath, out var problem)) is null)
+        {
+            Console.Error.WriteLine(problem);
+            return 2;
+        }
+        var game = RunOptions(options, options.Frames is not null ? 1 : Environment.TickCount);
+        if (replay is not null)
+        {
+            game = WithDataDir(game, options.DataDir ?? RecordedRuns.ScratchFolder("replay"));
+            game = new GameRunOptions { DataDir = game.DataDir, Seed = replay.Seed, TuningPath = game.TuningPath, Cheats = game.Cheats, Ads = game.Ads };
+            if (options.WindowSize is null) window = window with { Width = replay.WindowWidth, Height = replay.WindowHeight };
+        }
+        // A recorded run reads the clock once per frame, so the recording holds every reading the game saw.
+        var replayer = replay is null ? null : new RunReplayer(replay);
+        var snapshot = options.RecordPath is not null ? new SnapshotClock(clock) : null;
+        IClockSource source = replayer is not null ? replayer : snapshot is not null ? snapshot : clock;
+
         GameSession session;
         try
         {
-            session = GameSession.Open(RunOptions(options, options.Frames is not null ? 1 : Environment.TickCount), clock, logger);
+            session = GameSession.Open(game, source, logger);
         }
         catch (Exception e) when (e is TuningException or DataFolderException)
         {
@@ -57,8 +127,37 @@ public static class GameRun
         using (session)
         {
             var world = session.World;
+            if (replay is not null) session.Settings.ReplaceAll(replay.StartSave);
+            TextWriter? recordFile = null;
+            if (options.RecordPath is not null && (recordFile = RecordedRuns.Create(options.RecordPath, out var cannot, flushEachLine: true)) is null)
+            {
+                Console.Error.WriteLine(cannot);
+                return 2;
+            }
+            using var recorder = recordFile is null ? null : new RunRecorder(recordFile, new RunRecording
+            {
+                Version = GameVersion.Text, Seed = game.Seed, WindowWidth = window.Width, WindowHeight = window.Height,
+                StartTime = snapshot!.Now, StartSave = session.Settings.Entries(),
+            });
+            // A recorded or replayed run prints its levels and its save, so two runs can be compared line by line.
+            var tracker = recorder is not null || replayer is not null ? new LevelTracker(world, session.Tuning.StartingCoins) : null;
+            var hooks = tracker is null ? null : new FrameHooks
+            {
+                BeforeFrame = w =>
+                {
+                    snapshot?.Take();
+                    return replayer is null || replayer.Step(w);
+                },
+                AfterFrame = w =>
+                {
+                    recorder?.FrameDone(w, source.Now);
+                    tracker.FrameDone();
+                    if (tracker.TakeResult() is { } result) Console.WriteLine(result.SummaryLine);
+                },
+            };
+
             using var host = WindowHost.Open(window);
-            IInputSource? player = options.Autoplay ? new AutoPlayer(world) : null;
+            IInputSource? player = replayer is not null ? replayer : options.Autoplay ? new AutoPlayer(world) : null;
             session.Start();
             var limits = new RunLimits(options.Frames, options.ScreenshotPath, options.FrameTimesPath, options.ScreenshotEvery);
             var end = host.Run(world, clock, limits, options.TargetFps, player, () =>
@@ -66,8 +165,14 @@ public static class GameRun
                 string line = "first frame drawn " + sinceStart.ElapsedMilliseconds.ToString(CultureInfo.InvariantCulture) + " ms after start";
                 Log.Info(line);
                 if (options.FrameTimesPath is not null) Console.WriteLine(line);
-            });
+            }, hooks);
             Log.Info("window run ended: " + end);
+            if (tracker is not null)
+            {
+                // A run may end on the win screens: that level's line still comes, as it does without a window.
+                if (tracker.TakeUnfinished() is { } last) Console.WriteLine(last.SummaryLine);
+                Console.WriteLine(HeadlessRunner.SaveLine(session.Settings));
+            }
             if (!host.ScreenshotSaved) return 1;
         }
         return 0;

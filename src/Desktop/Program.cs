@@ -27,6 +27,9 @@ if (options.Help)
 if (options.CheckPngPath is not null)
     return PngCheck.Run(options.CheckPngPath, options.PngChecks, Console.Out, Console.Error);
 
+if (options.MonkeyTaps is not null)
+    return GameRun.Monkey(options);
+
 if (options.Headless)
     return GameRun.Headless(options);
 

@@ -40,6 +40,19 @@ public class CommandLineProcessTests
         { new[] { "--check-png", "{dir}/file" }, "--check-png: needs at least one CHECK" },
         { new[] { "--check-png", "{dir}/file", "10x10", "--autoplay" }, "--check-png: stands alone" },
         { new[] { "--check-png", "{dir}/missing.png", "10x10" }, "--check-png: no such file" },
+        // The monkey, recordings and replays.
+        { new[] { "--monkey", "lots" }, "--monkey: needs a whole number from 1" },
+        { new[] { "--monkey", "0" }, "--monkey: needs a whole number from 1" },
+        { new[] { "--monkey", "10", "--autoplay" }, "--autoplay: is not used with --monkey" },
+        { new[] { "--monkey", "10", "--frames", "5" }, "--frames: has no window to act on with --monkey" },
+        { new[] { "--monkey", "10", "--replay", "{dir}/file" }, "--monkey: is not used with --replay" },
+        { new[] { "--replay", "{dir}/missing.txt" }, "--replay: no such file" },
+        { new[] { "--replay", "{dir}" }, "--replay: is a folder, not a file" },
+        { new[] { "--replay", "{dir}/file", "--seed", "3" }, "--seed: is not used with --replay" },
+        { new[] { "--headless", "--replay", "{dir}/file", "--autoplay" }, "--autoplay: is not used with --replay" },
+        { new[] { "--headless", "--autoplay", "--record", "{dir}" }, "--record: is a folder, not a file" },
+        { new[] { "--headless", "--autoplay", "--record", "{dir}/file/deeper/run.txt" }, "--record: cannot be written in" },
+        { new[] { "--demo", "--record", "{dir}/run.txt" }, "--record: is not used by --demo" },
     };
 
     [Theory]
@@ -55,6 +68,34 @@ public class CommandLineProcessTests
         Assert.StartsWith(expected, result.ErrorLines[0]);
         Assert.Equal(CommandLine.HelpPointer, result.ErrorLines[1]);
         Assert.Equal("", result.Output);
+    }
+
+    public static TheoryData<string, string, string> PoisonedTunings => new()
+    {
+        { "\"repeatable\": false", "\"repeatable\": f{alse", "my tuning.json: not valid JSON (line " },
+        { "\"startingCoins\": 100,", "\"startingCoins\": 100, \"startingCoins\": 7,", "my tuning.json: startingCoins: is given twice" },
+        { "\"scene\": \"Level1\"", "\"scene\": \"Level\\n" + new string('x', 100_000) + "\"", "my tuning.json: levels[0].scene: must be one word" },
+        { "\"movementSpeed\": 2.2", "\"movementSpeed\": 1e-30", "my tuning.json: units.Fiery.ranks.One.movementSpeed: must be a number >= 0.5" },
+    };
+
+    [Theory]
+    [MemberData(nameof(PoisonedTunings))]
+    public void A_poisoned_tuning_file_stops_the_game_with_one_short_line_and_an_untouched_save(string piece, string poison, string expected)
+    {
+        using var dir = new ScratchFolder();
+        var shipped = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "tuning.json"));
+        int at = shipped.IndexOf(piece, StringComparison.Ordinal);
+        Assert.True(at >= 0);
+        // A name with a space in it is quoted in the message.
+        File.WriteAllText(dir["my tuning.json"], shipped[..at] + poison + shipped[(at + piece.Length)..]);
+
+        var result = GameProcess.Run(new[] { "--headless", "--autoplay", "--tuning", dir["my tuning.json"], "--data-dir", dir["data"] });
+
+        Assert.Equal(2, result.ExitCode);
+        var line = Assert.Single(result.ErrorLines);
+        Assert.True(line.Length < 420, line.Length + " characters");
+        Assert.StartsWith("\"" + expected.Replace("my tuning.json", "my tuning.json\"", StringComparison.Ordinal), line);
+        Assert.False(Directory.Exists(dir["data"]), "the data folder was touched");
     }
 
     [Fact]

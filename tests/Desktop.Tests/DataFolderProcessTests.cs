@@ -68,6 +68,9 @@ public class DataFolderProcessTests
         Assert.True(first.WaitForExit(TimeSpan.FromMinutes(2)));
         Assert.Equal(0, first.ExitCode);
         Assert.Equal("", firstErrors.Result);
+        // After the level lines comes the line on live objects and memory.
+        Assert.StartsWith("live objects ", lines[^1]);
+        lines.RemoveAt(lines.Count - 1);
         Assert.Equal(levels, lines.Count);
 
         // The next game goes on from where the first one left off: its progress was not overwritten.

@@ -5,6 +5,16 @@ using Raylib_cs;
 
 namespace MergeArena.Desktop;
 
+/// <summary>
+/// Calls around each world frame: before it (after the window has set the world's screen size; false ends the
+/// run) and after it.
+/// </summary>
+public sealed class FrameHooks
+{
+    public Func<World, bool>? BeforeFrame { get; init; }
+    public Action<World>? AfterFrame { get; init; }
+}
+
 /// <summary>Why a windowed run ended.</summary>
 public enum RunEnd { FramesDone, WindowClosed, GameQuit }
 
@@ -48,7 +58,9 @@ public sealed class WindowHost : IDisposable
     /// <param name="requestedFps">The command line's frame rate; null lets the world choose (60 when it does not).</param>
     /// <param name="player">Plays instead of the mouse (the built-in player); null for the mouse.</param>
     /// <param name="firstFrameDrawn">Called once the first frame is on screen (startup time).</param>
-    public RunEnd Run(World world, HostClock clock, RunLimits limits, int? requestedFps, IInputSource? player = null, Action? firstFrameDrawn = null)
+    /// <param name="hooks">Called around each world frame (recording and playing back runs); null for none.</param>
+    public RunEnd Run(World world, HostClock clock, RunLimits limits, int? requestedFps, IInputSource? player = null, Action? firstFrameDrawn = null,
+        FrameHooks? hooks = null)
     {
         world.InputSource = player ?? _input;
         // Sound is made once the window knows it has a device; without one the game plays on silently.
@@ -80,7 +92,9 @@ public sealed class WindowHost : IDisposable
             _profile?.Mark(-1);
             sceneLoaded = false;
             clock.Step();
+            if (hooks?.BeforeFrame is { } before && !before(world)) return RunEnd.FramesDone;
             world.Frame();
+            hooks?.AfterFrame?.Invoke(world);
             if (world.QuitRequested) return RunEnd.GameQuit;
             if (_audio is not null) _audio.Pump(world.GetSystem<SoundQueue>());
             _profile?.Mark(0);

@@ -49,6 +49,14 @@ public sealed class UiRenderer
         Rlgl.EnableBackfaceCulling();
     }
 
+    /// <summary>How far a UI element is turned on the screen, in degrees clockwise (screen y points down).</summary>
+    public static float SpinDegrees(Transform t)
+    {
+        var m = t.LocalToWorld;
+        if (MathF.Abs(m.M12) < 1e-6f && m.M11 >= 0f) return 0f;
+        return MathF.Atan2(m.M12, m.M11) * 180f / MathF.PI;
+    }
+
     static Rectangle ToScreen(Transform t, Rect local)
     {
         var m = t.LocalToWorld;
@@ -98,6 +106,15 @@ public sealed class UiRenderer
             if (SpriteLibrary.IsRound(sprite))
             {
                 var c = Vector3.Transform(new Vector3(centre, 0f), image.Transform.LocalToWorld);
+                // A turned round sprite (a loading ring) turns its fill: the wedge starts further round, and
+                // the size is the unturned one.
+                float spin = SpinDegrees(image.Transform);
+                if (spin != 0f)
+                {
+                    var scale = image.Transform.LossyScale;
+                    rect = new Rectangle(0, 0, MathF.Abs(local.Width * scale.X), MathF.Abs(local.Height * scale.Y));
+                    start += spin;
+                }
                 float radius = MathF.Min(rect.Width, rect.Height) / 2f;
                 if (SpriteLibrary.IsRing(sprite))
                     Raylib.DrawRing(new Vector2(c.X, c.Y), radius * SpriteLibrary.RingInner, radius, start, start + sweep, 48, color);

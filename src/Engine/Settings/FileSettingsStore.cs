@@ -16,6 +16,8 @@ public sealed class FileSettingsStore : MemorySettingsStore, IDisposable
     public const string FileName = "settings.dat";
     public const string BackupName = "settings.bak";
     public const string TempName = "settings.tmp";
+    /// <summary>Far above any real save (a few kilobytes); a file past it is not ours and is not read.</summary>
+    public const long MaxFileBytes = 16 * 1024 * 1024;
 
     readonly string _mainPath, _backupPath, _tempPath;
     readonly Func<DateTime> _utcNow;
@@ -115,6 +117,11 @@ public sealed class FileSettingsStore : MemorySettingsStore, IDisposable
 
     void Load()
     {
+        // A folder, FIFO, device or link to one under our names would hang the read or fail every save:
+        // each is set aside like a damaged file, so the names are free for the saves of this run.
+        foreach (var path in new[] { _mainPath, _backupPath, _tempPath })
+            if (Directory.Exists(path) || RegularFile.IsSomethingElse(path))
+                KeepAside(path, "not a regular file");
         if (File.Exists(_tempPath))
         {
             // Left by a save that never finished; the main file or the backup is still whole.
@@ -143,7 +150,16 @@ public sealed class FileSettingsStore : MemorySettingsStore, IDisposable
         try
         {
             if (!File.Exists(path)) return false;
-            bytes = File.ReadAllBytes(path);
+            bytes = RegularFile.ReadAll(path, MaxFileBytes);
+        }
+        catch (FileNotFoundException)
+        {
+            return false;
+        }
+        catch (FileReadException e)
+        {
+            KeepAside(path, e.Message);
+            return false;
         }
         catch (Exception e)
         {
@@ -170,11 +186,13 @@ public sealed class FileSettingsStore : MemorySettingsStore, IDisposable
     {
         string stamp = _utcNow().ToString("yyyyMMdd'T'HHmmssfff'Z'", CultureInfo.InvariantCulture);
         string aside = path + ".corrupt-" + stamp;
-        for (int n = 2; File.Exists(aside); n++)
+        for (int n = 2; File.Exists(aside) || Directory.Exists(aside); n++)
             aside = path + ".corrupt-" + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
         try
         {
-            File.Move(path, aside);
+            // A link moves as the link itself, whatever it points to.
+            if (Directory.Exists(path)) Directory.Move(path, aside);
+            else File.Move(path, aside);
             Log.Error("settings file " + path + " is damaged (" + problem + "); kept aside as " + Path.GetFileName(aside));
         }
         catch (Exception e)

@@ -1,6 +1,9 @@
 using System.Numerics;
+using GameCore.Board;
+using GameCore.Items;
 using GameCore.UI;
 using MergeArena.Engine;
+using Templates;
 using Templates.Items;
 using Templates.Items.UI;
 
@@ -23,6 +26,20 @@ public static class ItemsBuilder
         shop._itemsGroups = items.ShopGroups;
         shop._currencySprites = items.CurrencyIcons.ToList();
         services.AddComponent<GiftsQueue>()._receivingQueue = items.Gifts.ToList();
+    }
+
+    /// <summary>What equipping shows on the board: the player's units and table wear the equipped items' looks.</summary>
+    public static PlayerLooks BuildLooks(SceneObject services, PlayerTable playerTable, ItemsContent items)
+    {
+        var looks = services.AddComponent<PlayerLooks>();
+        foreach (var group in items.Inventory)
+        {
+            if (group.AppliesTo == LookTarget.PlayerUnits && looks._unitsGroup.Length == 0) looks._unitsGroup = group.Group.Name;
+            if (group.AppliesTo == LookTarget.PlayerTable && looks._tableGroup.Length == 0) looks._tableGroup = group.Group.Name;
+            foreach (var (item, look) in group.Looks) looks._looks.Add(new ItemLook(item, look));
+        }
+        looks._table = playerTable.GetComponentsInChildren<MeshRenderer>().FirstOrDefault(r => r.ModelName == ModelNames.Table);
+        return looks;
     }
 
     /// <summary>The shop button on the left of the top bar and the window it opens, above "Tap to start".</summary>
@@ -72,9 +89,30 @@ public static class ItemsBuilder
             tab.OpenTabButton!.selectedImage!.SetActive(i == 0);
         }
         pages.Transform.GetChild(0).SetAsLastSibling();
+        BuildBalances(card.Transform);
         viewer.container = container;
         container.SetActive(false);
         return viewer;
+    }
+
+    public static readonly Color BaxColour = Color.FromHex("#5FD38D");
+
+    /// <summary>The player's coins and Bax at the foot of the card: the window covers the top bar.</summary>
+    static void BuildBalances(Transform card)
+    {
+        var row = Ui.Box("Balances", card, new Vector2(0, 1), new Vector2(0, 1), new Vector2(40, -40), new Vector2(420, 110));
+        Ui.Image(row, SpriteNames.Pill, new Color(0.17f, 0.19f, 0.23f, 0.85f)).RaycastTarget = false;
+        Balance(row.Transform, "Coins", SpriteNames.Coin, Palette.Coin, CurrencyType.Coin, 14);
+        Balance(row.Transform, "Bax", SpriteNames.Gem, BaxColour, CurrencyType.Bax, 214);
+    }
+
+    static void Balance(Transform row, string name, string sprite, Color colour, CurrencyType currency, float x)
+    {
+        Ui.Image(Ui.Box(name + " icon", row, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(x, 0), new Vector2(70, 70)), sprite, colour).RaycastTarget = false;
+        var label = Ui.Label(Ui.Box(name, row, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(x + 80, 0), new Vector2(110, 80)), "0", 44, Color.White, TextAnchor.MiddleLeft);
+        var balance = label.SceneObject.AddComponent<WalletBalanceLabel>();
+        balance.label = label;
+        balance.currency = currency;
     }
 
     static ItemsShopTab BuildTab(ShopTabContent content, Transform pages, Transform card, float x, float width)

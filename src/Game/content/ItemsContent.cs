@@ -7,7 +7,18 @@ namespace GameCore.Content;
 /// <summary>What equipping an item of a group changes on the board.</summary>
 public enum LookTarget { PlayerUnits, PlayerTable }
 
-/// <summary>An inventory group with what its equipped item dresses, and each item's look.</summary>
+/// <summary>The looks the window can show on the player's units and table; "plain" is the model as it is.</summary>
+public static class ItemLooks
+{
+    public const string Plain = "plain";
+    public static readonly string[] Units = { Plain, "knight", "wizard", "viking", "halo" };
+    public static readonly string[] Tables = { Plain, "flowers", "banners", "gold" };
+
+    /// <summary>The value a model's look takes for an authored look: "" for plain.</summary>
+    public static string ModelLook(string look) => look == Plain ? "" : look;
+}
+
+/// <summary>An inventory group with what its equipped item dresses, and each item's look ("" for plain).</summary>
 public sealed record ItemGroupContent(InventoryItemsGroup Group, LookTarget AppliesTo, IReadOnlyDictionary<string, string> Looks);
 
 /// <summary>One page of the shop window: its title, the group it sells and how it equips.</summary>
@@ -177,7 +188,7 @@ public sealed record ItemsContent(
                         throw Fail(ip + ".name", $"must be unique over all groups (\"{name}\" is also {other.Path})");
                     var data = new InventoryItemData { Name = name, Icon = Text(it, ip, "icon"), UnlockedToUseByDefault = Bool(it, ip, "ownedFromStart", false) };
                     items.Add(name, (data, ip));
-                    looks.Add(name, Text(it, ip, "look"));
+                    looks.Add(name, ItemLooks.ModelLook(OneOf(it, ip, "look", target == LookTarget.PlayerUnits ? ItemLooks.Units : ItemLooks.Tables)));
                     group.Items.Add(data);
                 }
                 groups.Add(new ItemGroupContent(group, target, looks));

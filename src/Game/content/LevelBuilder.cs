@@ -44,6 +44,7 @@ public sealed class LevelBuilder
 
         var playerTable = MakeTable(PlayerName, -tableZ, 0f, Palette.PlayerTable, ModelSide.Player);
         var enemyTable = MakeTable(EnemyName, tableZ, 180f, Palette.EnemyTable, ModelSide.Opponent);
+        ItemsBuilder.BuildLooks(services, playerTable, _lib.Items);
         var playerHand = MakeHand("Player hand", new Vector3(halfWidth + 0.5f, 1.6f, -tableZ + 0.6f), 0f, ModelSide.Player);
         var enemyHand = MakeHand("Opponent hand", new Vector3(-halfWidth - 0.5f, 1.6f, tableZ - 0.6f), 180f, ModelSide.Opponent);
 
@@ -94,6 +95,7 @@ public sealed class LevelBuilder
         ItemsBuilder.BuildShop(hud, _lib.Items);
         BuildFinishPanel(hud);
         PauseBuilder.Build(hud);
+        EconomyBuilder.BuildLevelScreens(_lib);
         _ = services;
     }
 
@@ -210,13 +212,14 @@ public sealed class LevelBuilder
         return table;
     }
 
-    static HandAnimator MakeHand(string name, Vector3 position, float yaw, ModelSide side)
+    HandAnimator MakeHand(string name, Vector3 position, float yaw, ModelSide side)
     {
         var hand = new SceneObject(name);
         hand.Transform.Position = position;
         hand.Transform.EulerAngles = new Vector3(0, yaw, 0);
         var animator = hand.AddComponent<HandAnimator>();
         animator._transform = hand.Transform;
+        animator._duration = _tuning.Delays.HandMove;
         var look = new SceneObject("Hand model", hand.Transform);
         look.Transform.LocalPosition = new Vector3(0, 0.5f, 0);
         look.Transform.LocalScale = new Vector3(0.55f);
@@ -270,7 +273,7 @@ public sealed class LevelBuilder
         var overlay = new SceneObject("Merge overlay", fieldObject.Transform);
         var canvas = NewCanvas(overlay);
         playerTurn = TurnBadge(overlay.Transform, "Your turn", Palette.UiGood, new Vector2(0, -70));
-        enemyTurn = TurnBadge(overlay.Transform, "Opponent's turn", Palette.UiBad, new Vector2(0, 272));
+        enemyTurn = TurnBadge(overlay.Transform, "Opponent's turn", Palette.UiBad, new Vector2(0, 356));
         return canvas;
     }
 
@@ -280,19 +283,13 @@ public sealed class LevelBuilder
         NewCanvas(hudObject);
         var root = hudObject.Transform;
 
-        // Top bar: pause on the left (with the pause screen), level in the middle, coins on the right.
+        // Top bar: pause on the left (with the pause screen), level in the middle, coins on the right with Bax below them.
         var levelPill = Ui.Box("Level pill", root, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(330, 96));
         Ui.Image(levelPill, SpriteNames.Pill, new Color(0.17f, 0.19f, 0.23f, 0.78f)).RaycastTarget = false;
         var levelText = Ui.Label(Ui.Fill("Level text", levelPill.Transform), "Level 1", 50, Color.White, TextAnchor.MiddleCenter);
         hudObject.AddComponent<LevelNumberLabel>().label = levelText;
 
-        var coinPill = Ui.Box("Coin pill", root, new Vector2(1, 0), new Vector2(1, 0), new Vector2(-40, 40), new Vector2(330, 96));
-        Ui.Image(coinPill, SpriteNames.Pill, new Color(0.17f, 0.19f, 0.23f, 0.78f)).RaycastTarget = false;
-        var coinIcon = Ui.Box("Coin icon", coinPill.Transform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(14, 0), new Vector2(72, 72));
-        Ui.Image(coinIcon, SpriteNames.Coin, Palette.Coin).RaycastTarget = false;
-        var coinText = Ui.Label(Ui.Box("Coin text", coinPill.Transform, new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-24, 0), new Vector2(220, 80)),
-            "0", 50, Color.White, TextAnchor.MiddleRight);
-        hudObject.AddComponent<CoinBalanceLabel>().label = coinText;
+        EconomyBuilder.BuildCurrencyDisplays(hudObject);
 
         return hudObject;
     }

@@ -40,14 +40,16 @@ public static class PauseBuilder
         var resume = Ui.Button("Resume button", card.Transform, "Resume", Palette.UiGood, new Vector2(0, -560));
         RectTransform.Of(resume.SceneObject).SizeDelta = new Vector2(620, 150);
         panel.resumeButton = resume;
-        panel.soundButton = Ui.Button("Sound button", card.Transform, "Sound: On", Palette.UiGood, new Vector2(0, -380));
-        panel.musicButton = Ui.Button("Music button", card.Transform, "Music: On", Palette.UiGood, new Vector2(0, -230));
+        // The toggles wear their own colour, so Resume stays the one main button.
+        var toggleOn = Color.FromHex("#4A90D9");
+        panel.soundButton = Ui.Button("Sound button", card.Transform, "Sound: On", toggleOn, new Vector2(0, -380));
+        panel.musicButton = Ui.Button("Music button", card.Transform, "Music: On", toggleOn, new Vector2(0, -230));
         panel.quitButton = Ui.Button("Quit button", card.Transform, "Quit", Palette.UiBad, new Vector2(0, -60));
         panel.soundLabel = panel.soundButton.SceneObject.GetComponentInChildren<Text>();
         panel.musicLabel = panel.musicButton.SceneObject.GetComponentInChildren<Text>();
         panel.soundImage = panel.soundButton.SceneObject.GetComponent<Image>();
         panel.musicImage = panel.musicButton.SceneObject.GetComponent<Image>();
-        panel.onColour = Palette.UiGood;
+        panel.onColour = toggleOn;
         panel.overlay = overlay;
         return panel;
     }

@@ -40,7 +40,8 @@ public sealed class LevelManager : Singleton<LevelManager>
     }
 
     public int CurrentLevelIndex => currentLevelIndexPrefs.Value;
-    public int CurrentDisplayLevelNumber => currentDisplayLevelNumberPrefs.Value;
+    /// <summary>The stored displayed number; one below 1 (an edited or damaged save) falls back to 1.</summary>
+    public int CurrentDisplayLevelNumber => currentDisplayLevelNumberPrefs.ReadInRange(1, int.MaxValue, 1);
 
     protected override void Awake()
     {
@@ -105,8 +106,10 @@ public sealed class LevelManager : Singleton<LevelManager>
         if (problem is not null) { Log.Error(problem); return; }
 
         int current = CheckedCurrentIndex();
-        if (countBonusLevels || !IsBonusLevel(current))
-            currentDisplayLevelNumberPrefs.Value = CurrentDisplayLevelNumber + 1;
+        // At the largest number it stays, rather than wrapping round to a negative one.
+        int shown = CurrentDisplayLevelNumber;
+        if ((countBonusLevels || !IsBonusLevel(current)) && shown < int.MaxValue)
+            currentDisplayLevelNumberPrefs.Value = shown + 1;
 
         int next = ChooseNextIndex(current);
         SetCurrentLevelIndex(next);

@@ -44,4 +44,18 @@ public sealed class Observer : Singleton<Observer>
     }
 
     public void AddEarnedMoney(int count) => EarnedMoney += count;
+
+    /// <summary>True once something in this level has asked to load the next scene or to restart.</summary>
+    public bool IsSceneExitClaimed { get; private set; }
+
+    /// <summary>
+    /// A level leaves once: the first caller gets true and raises its event; later ones (a second button press,
+    /// a queue finishing after the player already left) get false and do nothing, so no level is skipped.
+    /// </summary>
+    public bool ClaimSceneExit()
+    {
+        if (IsSceneExitClaimed) return false;
+        IsSceneExitClaimed = true;
+        return true;
+    }
 }

@@ -26,12 +26,13 @@ public sealed class PlayerWallet : Singleton<PlayerWallet>
     public bool HasCurrency(string type, int amount) =>
         type == nameof(CurrencyType.Video) || GetCurrencyCurrentValue(type) >= amount;
 
-    public int GetCurrencyCurrentValue(string type) => Find(type).Current.Value;
+    /// <summary>The balance; a negative one in the store (an edited or damaged save) falls back to 0.</summary>
+    public int GetCurrencyCurrentValue(string type) => Find(type).Current.ReadInRange(0, int.MaxValue, 0);
 
     void Change(string type, long value)
     {
         var currency = Find(type);
-        long next = (long)currency.Current.Value + value;
+        long next = (long)currency.Current.ReadInRange(0, int.MaxValue, 0) + value;
         if (value < 0 && next < 0)
             throw new InvalidOperationException("Player has no " + type + " currency. Check currency with HasCurrency(type, amount).");
         // A balance saturates rather than wrapping to a negative number.

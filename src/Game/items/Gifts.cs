@@ -56,13 +56,13 @@ public sealed class GiftItem
     public int IncreaseValue => _giftData.IncreaseValue;
     public bool CanBeBoosted => _giftData.CanBeBoosted;
     public int BoostValue => _giftData.BoostValue;
-    public int ReceiveProgress => _receiveProgress.Value;
+    public int ReceiveProgress => _receiveProgress.ReadInRange(0, int.MaxValue, 0);
     public bool IsReceived => _isReceived.Value;
 
     public void IncreaseProgress(int value)
     {
         // Never capped: the stored points may pass the goal.
-        _receiveProgress.Value = (int)Math.Min((long)_receiveProgress.Value + value, int.MaxValue);
+        _receiveProgress.Value = (int)Math.Min((long)ReceiveProgress + value, int.MaxValue);
         TryReceive();
     }
 

@@ -46,7 +46,8 @@ public sealed class ShopItem
     public string Name => _shopData.InventoryData.Name;
     public string Icon => _shopData.InventoryData.Icon;
     public CurrencyType CurrencyType => _shopData.currencyType;
-    public int PriceAmount => _priceAmount.Value;
+    /// <summary>The remaining price; a stored one below 0 falls back to the catalogue's.</summary>
+    public int PriceAmount => _priceAmount.ReadInRange(0, int.MaxValue, _shopData.PriceAmount);
 
     public void SetPriceAmount(int value) => _priceAmount.Value = value;
 

@@ -59,7 +59,8 @@ public abstract class LineProgressBarBase : Component, IProgressBar
 
     public void CheckProgress()
     {
-        if (!Core.TakeFinish(BarName)) return;
+        // The name is made only for the error line: this runs in every glide step.
+        if (!Core.TakeFinish(this, static bar => bar.BarName)) return;
         Log.Info(FinishLine(Core.Decrease));
         ReportFinish();
     }

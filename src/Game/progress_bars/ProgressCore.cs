@@ -33,11 +33,11 @@ internal sealed class ProgressCore
     /// Whether the goal was reached just now. The bar is marked finished before it reports, so a finish
     /// handler that starts the bar again leaves a live bar behind.
     /// </summary>
-    public bool TakeFinish(string barName)
+    public bool TakeFinish<TOwner>(TOwner owner, Func<TOwner, string> barName)
     {
         if (Finished) return false;
         if (MinValue > MaxValue)
-            Log.Error(barName + ": MinValue " + Number(MinValue) + " is greater than MaxValue " + Number(MaxValue) + "; its progress runs backwards.");
+            Log.Error(barName(owner) + ": MinValue " + Number(MinValue) + " is greater than MaxValue " + Number(MaxValue) + "; its progress runs backwards.");
         float progress = Progress();
         // NaN compares false both ways, so a bar with equal bounds sitting on them never finishes.
         bool reached = Decrease ? progress <= 0f : progress >= 1f;

@@ -122,7 +122,7 @@ public abstract class SceneStageProgressBar<T> : Component, SceneProgressBar<T> 
 
     public void CheckProgress()
     {
-        if (!_core.TakeFinish(ClassName)) return;
+        if (!_core.TakeFinish(ClassName, static name => name)) return;
         Log.Info("Finish was triggered in " + ClassName + (_core.Decrease ? " with CurrentProgress() <= 0" : " with CurrentProgress() >= 1"));
         Channels.Get().OnProgressFinished?.Invoke(FinishProgress);
     }

@@ -4,6 +4,7 @@ using GameCore.Board;
 using GameCore.Units;
 using MergeArena.Engine;
 using Templates;
+using Templates.Ads;
 using Templates.UI;
 
 namespace GameCore.Utilities;
@@ -11,6 +12,8 @@ namespace GameCore.Utilities;
 /// <summary>
 /// A built-in player that acts only through input, as a person would: it taps "Tap to start", taps cubes that
 /// carry the player's key, and presses the finish panel's buttons (next after a win, restart after a loss).
+/// After a win it asks the reward multiplier for a video and watches it to the end before closing it; when no
+/// video comes (the dummy back end) it takes the plain reward.
 /// It stands in for the mouse as the world's input source.
 /// </summary>
 public sealed class AutoPlayer : IInputSource
@@ -21,6 +24,8 @@ public sealed class AutoPlayer : IInputSource
         Greedy,
         /// <summary>Picks the type it holds least of: few merges, a weak army.</summary>
         Poor,
+        /// <summary>Picks any cube it may take, at random.</summary>
+        Random,
     }
 
     readonly World _world;
@@ -36,12 +41,18 @@ public sealed class AutoPlayer : IInputSource
     // What a pick is reported as, by unit type; made with the player, as a pick happens in the middle of play.
     readonly string[] _pickActions = Enum.GetValues<UnitType>().Select(t => "pick " + t).ToArray();
 
+    // Its own dice, so a random player leaves the game's random sequence as it is.
+    readonly Random _dice;
+    readonly List<FieldElement> _choices = new();
+
     /// <param name="thinkFrames">Frames the player waits between two actions.</param>
-    public AutoPlayer(World world, Style style = Style.Greedy, int thinkFrames = 12)
+    /// <param name="seed">Seeds the random player's choices.</param>
+    public AutoPlayer(World world, Style style = Style.Greedy, int thinkFrames = 12, int seed = 0)
     {
         _world = world;
         _style = style;
         _thinkFrames = thinkFrames;
+        _dice = new Random(seed);
         _position = new Vector2(world.ScreenWidth / 2f, world.ScreenHeight / 2f);
     }
 
@@ -75,25 +86,71 @@ public sealed class AutoPlayer : IInputSource
     StartOnClick? _start;
     GameField? _field;
     TurnsController? _turns;
+    RewardMultiplierPanel? _multiplier;
+    HouseAdsImpl? _house;
+    int _waitingForVideo;
+    /// <summary>Frames to wait for a video that was asked for before taking the plain reward instead.</summary>
+    const int VideoPatienceFrames = 240;
 
     void Refresh()
     {
         if (_scene == _world.ActiveScene) return;
         _scene = _world.ActiveScene;
-        _panel = null; _start = null; _field = null; _turns = null;
+        _panel = null; _start = null; _field = null; _turns = null; _multiplier = null;
+        _house = _world.FindObjectOfType<HouseAdsImpl>();
+        _waitingForVideo = 0;
         foreach (var root in _scene.RootObjects)
         {
             _panel ??= root.GetComponentsInChildren<FinishPanel>(includeInactive: true).FirstOrDefault();
             _start ??= root.GetComponentsInChildren<StartOnClick>(includeInactive: true).FirstOrDefault();
             _field ??= root.GetComponentInChildren<GameField>(includeInactive: true);
             _turns ??= root.GetComponentInChildren<TurnsController>(includeInactive: true);
+            _multiplier ??= root.GetComponentInChildren<RewardMultiplierPanel>(includeInactive: true);
         }
+    }
+
+    /// <summary>An ad on the screen: wait for its close button and press it (never the skip button).</summary>
+    bool DecideAd(out Vector2 target, out string action, out bool showing)
+    {
+        target = default; action = ""; showing = false;
+        if (_house is not { IsDestroyed: false } house) return false;
+        Button? close = null;
+        if (house.IsVideoShowing) { showing = true; close = house.IsVideoWatched ? house.closeButton : null; action = "close video"; }
+        else if (house.IsInterstitialShowing) { showing = true; close = house.interstitialCloseButton; action = "close ad"; }
+        if (close is null || !close.IsInteractable()) return false;
+        target = close.RectTransform.ScreenRect.Center;
+        return true;
+    }
+
+    /// <summary>The reward multiplier: ask for the video; take the plain reward if none comes.</summary>
+    bool DecideMultiplier(RewardMultiplierPanel panel, out Vector2 target, out string action)
+    {
+        target = default; action = "";
+        if (panel.getRewardButton is { } get && get.IsInteractable())
+        {
+            target = get.RectTransform.ScreenRect.Center;
+            action = "watch video";
+            _waitingForVideo = 0;
+            return true;
+        }
+        if (++_waitingForVideo < VideoPatienceFrames) return false;
+        if (panel.noThanksButton is not { } no || !no.IsInteractable()) return false;
+        target = no.RectTransform.ScreenRect.Center;
+        action = "no thanks";
+        return true;
     }
 
     bool Decide(out Vector2 target, out string action)
     {
         target = default; action = "";
         Refresh();
+        if (DecideAd(out target, out action, out bool adShowing)) return true;
+        if (adShowing) return false;
+        if (_multiplier is { IsDestroyed: false, IsOpen: true } multiplier)
+        {
+            if (++_panelFrames < PanelReadFrames) return false;
+            return DecideMultiplier(multiplier, out target, out action);
+        }
         var panel = _panel is { IsDestroyed: false } p0 && p0.SceneObject.ActiveInHierarchy ? p0 : null;
         if (panel is null) _panelFrames = 0;
         else if (++_panelFrames < PanelReadFrames) return false;
@@ -136,6 +193,13 @@ public sealed class AutoPlayer : IInputSource
         FieldElement? best = null;
         int bestScore = int.MinValue;
         string key = table.GetPlayerName;
+        if (_style == Style.Random)
+        {
+            _choices.Clear();
+            foreach (var cell in field.FieldElements)
+                if (cell.GetActive && cell.CheckKey(key) && cell.Cube is not null) _choices.Add(cell);
+            return _choices.Count == 0 ? null : _choices[_dice.Next(_choices.Count)];
+        }
         foreach (var cell in field.FieldElements)
         {
             if (!cell.GetActive || !cell.CheckKey(key) || cell.Cube is null) continue;

@@ -20,11 +20,14 @@ public sealed class HeadlessRunOptions
     public bool ReportMemory { get; init; }
 }
 
-/// <summary>The outcome of one played level.</summary>
-public sealed record LevelResult(int DisplayNumber, string Scene, bool Won, int Frames, int Earned, double GameSeconds)
+/// <summary>
+/// The outcome of one played level: frames and game seconds up to the result, the kill money the level
+/// counted, and the coin balance once the level was left (after its win screens paid).
+/// </summary>
+public sealed record LevelResult(int DisplayNumber, string Scene, bool Won, int Frames, int Earned, double GameSeconds, int Coins = 0)
 {
     public string SummaryLine => string.Create(CultureInfo.InvariantCulture,
-        $"level {DisplayNumber} {Scene} {(Won ? "won" : "lost")} frames={Frames} earned={Earned}");
+        $"level {DisplayNumber} {Scene} {(Won ? "won" : "lost")} frames={Frames} earned={Earned} coins={Coins}");
 }
 
 /// <summary>
@@ -62,7 +65,7 @@ public static class HeadlessRunner
                 Version = GameVersion.Text, Seed = game.Seed, WindowWidth = world.ScreenWidth, WindowHeight = world.ScreenHeight,
                 StartTime = source.Now, StartSave = session.Settings.Entries(),
             });
-            var tracker = new LevelTracker(world);
+            var tracker = new LevelTracker(world, session.Tuning.StartingCoins);
             var memory = options.ReportMemory ? new MemoryReport() : null;
             session.Start();
             int played = 0, trailing = 0;
@@ -85,13 +88,19 @@ public static class HeadlessRunner
                     output.WriteLine(result.SummaryLine);
                     onLevel?.Invoke(result);
                     played++;
-                    if (played == 1 || played == options.Levels) memory?.Sample(world, first: played == 1);
+                    if (played == 1 || played == options.Levels) memory?.Sample(world, result.Scene, first: played == 1);
                 }
                 else if (tracker.LevelSeconds > options.LevelTimeLimit)
                 {
                     errors.WriteLine($"level {tracker.DisplayNumber} {tracker.Scene} did not end within {options.LevelTimeLimit.ToString(CultureInfo.InvariantCulture)} game seconds");
                     return 1;
                 }
+            }
+            // A recording may end on the win screens: that level's line still comes, with the balance so far.
+            if (tracker.TakeUnfinished() is { } last)
+            {
+                output.WriteLine(last.SummaryLine);
+                onLevel?.Invoke(last);
             }
             if (memory is not null) output.WriteLine(memory.Line);
             if (recorder is not null || replayer is not null) output.WriteLine(SaveLine(session.Settings));
@@ -112,14 +121,14 @@ public static class HeadlessRunner
     /// <summary>Live scene objects and managed memory after a full collection, at the first and the last level end.</summary>
     sealed class MemoryReport
     {
-        (int Objects, long Bytes)? _first, _last;
+        (int Objects, long Bytes, string Scene)? _first, _last;
 
-        public void Sample(World world, bool first)
+        public void Sample(World world, string scene, bool first)
         {
             GC.Collect();
             GC.WaitForPendingFinalizers();
             GC.Collect();
-            var sample = (world.Objects.Count, GC.GetTotalMemory(false));
+            var sample = (world.Objects.Count, GC.GetTotalMemory(false), scene);
             if (first) _first = sample;
             _last = sample;
         }
@@ -129,10 +138,11 @@ public static class HeadlessRunner
             get
             {
                 static string Mb(long bytes) => (bytes / (1024.0 * 1024.0)).ToString("0.0", CultureInfo.InvariantCulture);
-                var f = _first ?? (0, 0);
+                var f = _first ?? (0, 0, "-");
                 var l = _last ?? f;
+                // Levels differ in size, so the scene of each end is named with its count.
                 return string.Create(CultureInfo.InvariantCulture,
-                    $"live objects first={f.Objects} last={l.Objects}, managed memory first={Mb(f.Bytes)} MB last={Mb(l.Bytes)} MB");
+                    $"live objects first={f.Objects} ({f.Scene}) last={l.Objects} ({l.Scene}), managed memory first={Mb(f.Bytes)} MB last={Mb(l.Bytes)} MB");
             }
         }
     }

@@ -4,10 +4,15 @@ using Templates;
 
 namespace GameCore.Utilities;
 
-/// <summary>Watches level scenes come and go and notes each one's outcome.</summary>
+/// <summary>
+/// Watches level scenes come and go and notes each one's outcome. A result is complete when its level is
+/// left: the win screens have paid by then, and the save remembers the next level.
+/// </summary>
 public sealed class LevelTracker
 {
     readonly World _world;
+    readonly Currency _coins;
+    LevelResult? _pending;
     LevelResult? _result;
     int _frames;
     double _startTime;
@@ -19,15 +24,17 @@ public sealed class LevelTracker
     public double LevelSeconds => _world.Clock.GameTime - _startTime;
     public bool LeftLevel => _loadsAtResult >= 0 && _loads > _loadsAtResult;
 
-    public LevelTracker(World world)
+    public LevelTracker(World world, int startingCoins)
     {
         _world = world;
+        _coins = new Currency(nameof(CurrencyType.Coin), startingCoins);
         world.SceneLoaded += OnSceneLoaded;
     }
 
     void OnSceneLoaded(Scene scene)
     {
         _loads++;
+        if (_pending is not null) _result = TakeUnfinished();
         if (scene.Name == GameContent.StartSceneName) return;
         Scene = scene.Name;
         _frames = 0;
@@ -42,11 +49,19 @@ public sealed class LevelTracker
 
     void Finish(Observer hub, bool won)
     {
-        _result = new LevelResult(DisplayNumber, Scene, won, _frames + 1, hub.EarnedMoney, LevelSeconds);
+        _pending = new LevelResult(DisplayNumber, Scene, won, _frames + 1, hub.EarnedMoney, LevelSeconds);
         _loadsAtResult = _loads;
     }
 
     public void FrameDone() => _frames++;
+
+    /// <summary>The result of a level that has ended but not been left yet, with the balance as it is now.</summary>
+    public LevelResult? TakeUnfinished()
+    {
+        var r = _pending is null ? null : _pending with { Coins = _coins.Current.Value };
+        _pending = null;
+        return r;
+    }
 
     public LevelResult? TakeResult()
     {

@@ -65,6 +65,8 @@ public class ItemsContentTests
         { Edit(d => d["inventory"]![0]!["items"]![0]!["name"] = "Recruit "), "items.json: inventory[0].items[0].name: must not begin or end with spaces (got \"Recruit \")" },
         { Edit(d => d["inventory"]![0]!["appliesTo"] = "enemy"), "items.json: inventory[0].appliesTo: must be one of playerUnits, playerTable (got \"enemy\")" },
         { Edit(d => d["currencyIcons"]!["Ruby"] = "gem"), "items.json: currencyIcons.Ruby: unknown field (expected one of Coin, Video, Gem, Bax)" },
+        { Edit(d => d["inventory"]![1]!["items"]![1]!["look"] = "knight"),
+            "items.json: inventory[1].items[1].look: must be one of plain, flowers, banners, gold (got \"knight\")" },
         { Edit(d => d["baxForVideo"] = 0), "items.json: baxForVideo: must be a whole number from 1 to 1000000 (got 0)" },
     };
 

@@ -22,7 +22,7 @@ internal sealed class ShopScreenFixture : IDisposable
         { "group": "Hats", "appliesTo": "playerUnits", "items": [
           { "name": "Cap", "icon": "circle", "look": "plain", "ownedFromStart": true },
           { "name": "Helm", "icon": "check", "look": "knight" },
-          { "name": "Crown", "icon": "star", "look": "royal" },
+          { "name": "Crown", "icon": "star", "look": "halo" },
           { "name": "Tiara", "icon": "gem", "look": "wizard" } ] },
         { "group": "Tables", "appliesTo": "playerTable", "items": [
           { "name": "Oak", "icon": "panel", "look": "plain", "ownedFromStart": true },

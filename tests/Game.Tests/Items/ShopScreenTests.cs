@@ -188,4 +188,26 @@ public class ShopScreenTests
         f.Close();
         Assert.False(f.Viewer.newItemIndicator!.ActiveSelf);
     }
+
+    [Fact]
+    public void ATabButtonWithoutItsTabFailsAndChangesNoSelection()
+    {
+        using var f = new ShopScreenFixture();
+        f.Open();
+        var e = Assert.Throws<NullReferenceException>(() => f.Viewer.SwitchTabs(null));
+        Assert.Equal("Reference to shop tab in tab button is null.", e.Message);
+        Assert.True(f.Tab(0).Tab.OpenTabButton!.selectedImage!.ActiveSelf);
+    }
+
+    [Fact]
+    public void WithEquipOnSelectABalanceChangePutsTheLastPickedItemBackOn()
+    {
+        using var f = new ShopScreenFixture();
+        f.Open();
+        f.Click(f.Tab(1).TabButton);
+        f.Click(f.Tab(1).ItemButton("Oak"));
+        Inventory.Instance.GetItem("Oak").ResetEquipStatus();
+        f.Wallet.IncreaseCurrency("Coin", 5);
+        Assert.True(Inventory.Instance.GetItem("Oak").IsEquipped);
+    }
 }

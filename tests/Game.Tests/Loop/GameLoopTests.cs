@@ -1,6 +1,7 @@
 using GameCore.Content;
 using GameCore.Utilities;
 using MergeArena.Engine;
+using Templates.Ads;
 
 namespace MergeArena.Game.Tests.Loop;
 
@@ -14,14 +15,14 @@ public class GameLoopTests
     }
 
     static (int code, string[] lines, string errors, List<LevelResult> results) Play(string dir, int levels, int seed,
-        AutoPlayer.Style style = AutoPlayer.Style.Greedy, string? tuning = null)
+        AutoPlayer.Style style = AutoPlayer.Style.Greedy, string? tuning = null, AdsBackEndKind ads = AdsBackEndKind.House)
     {
         var output = new StringWriter();
         var errors = new StringWriter();
         var results = new List<LevelResult>();
         int code = HeadlessRunner.Run(new HeadlessRunOptions
         {
-            Game = new GameRunOptions { DataDir = dir, Seed = seed, TuningPath = tuning },
+            Game = new GameRunOptions { DataDir = dir, Seed = seed, TuningPath = tuning, Ads = ads },
             Levels = levels,
             Style = style,
         }, output, errors, results.Add);
@@ -41,7 +42,7 @@ public class GameLoopTests
         Assert.Equal(0, first.code);
         Assert.Equal("", first.errors);
         Assert.Equal(3, first.lines.Length);
-        Assert.All(first.lines, l => Assert.Matches(@"^level \d+ \S+ (won|lost) frames=\d+ earned=\d+$", l));
+        Assert.All(first.lines, l => Assert.Matches(@"^level \d+ \S+ (won|lost) frames=\d+ earned=\d+ coins=\d+$", l));
         Assert.Equal(first.lines, second.lines);
         Assert.All(first.results, r => Assert.InRange(r.GameSeconds, 5, 180));
     }
@@ -67,6 +68,43 @@ public class GameLoopTests
         Assert.Equal(1, played[0].DisplayNumber);
         for (int i = 1; i < played.Count; i++)
             Assert.Equal(played[i - 1].Won ? played[i - 1].DisplayNumber + 1 : played[i - 1].DisplayNumber, played[i].DisplayNumber);
+    }
+
+    [Fact]
+    public void EveryWonLevelPays125WhenNoVideoPlaysAndTheNextRunStartsWithTheBalance()
+    {
+        using var dir = new DataDir();
+        var first = Play(dir.Path, 10, 11, ads: AdsBackEndKind.Fail);
+        Assert.Equal(0, first.code);
+        int starting = Tuning.Load(Tuning.DefaultPath).StartingCoins;
+        int balance = starting;
+        foreach (var level in first.results)
+        {
+            if (level.Won) balance += 125;
+            Assert.Equal(balance, level.Coins);
+        }
+        Assert.Contains(first.results, r => r.Won);
+        Assert.Equal(starting + 125 * first.results.Count(r => r.Won), first.results[^1].Coins);
+        using (var save = new FileSettingsStore(dir.Path)) Assert.Equal(balance, save.GetInt("CoinAmount"));
+
+        var second = Play(dir.Path, 1, 12, ads: AdsBackEndKind.Fail);
+        Assert.Equal(balance + (second.results[0].Won ? 125 : 0), second.results[0].Coins);
+    }
+
+    [Theory]
+    [InlineData(AdsBackEndKind.House)]
+    [InlineData(AdsBackEndKind.Dummy)]
+    public void AWonLevelPaysThroughEveryBackEnd(AdsBackEndKind ads)
+    {
+        // The built-in player watches the house video to the end; the dummy never ends one, so it says no thanks.
+        using var dir = new DataDir();
+        var run = Play(dir.Path, 1, 1, ads: ads);
+        Assert.Equal(0, run.code);
+        Assert.True(run.results[0].Won);
+        int starting = Tuning.Load(Tuning.DefaultPath).StartingCoins;
+        int paid = run.results[0].Coins - starting;
+        if (ads == AdsBackEndKind.Dummy) Assert.Equal(125, paid);
+        else Assert.Contains(paid, new[] { 250, 375, 500, 625 });
     }
 
     [Fact]

@@ -31,13 +31,15 @@ public sealed class FinishPanel : Component
 
     public void Next()
     {
-        Observer.Instance.OnLoadNextScene();
+        var hub = Observer.Instance;
+        if (hub.ClaimSceneExit()) hub.OnLoadNextScene();
         SceneObject.SetActive(false);
     }
 
     public void Restart()
     {
-        Observer.Instance.OnRestartScene();
+        var hub = Observer.Instance;
+        if (hub.ClaimSceneExit()) hub.OnRestartScene();
         SceneObject.SetActive(false);
     }
 }

@@ -19,31 +19,6 @@ public sealed class LevelNumberLabel : Component
     }
 }
 
-/// <summary>Keeps a label showing the wallet's coin balance.</summary>
-public sealed class CoinBalanceLabel : Component
-{
-    public Text? label;
-    PlayerWallet? _wallet;
-
-    protected override void Start()
-    {
-        _wallet = PlayerWallet.Instance;
-        _wallet.OnCurrencyChanged += Refresh;
-        Refresh();
-    }
-
-    protected override void OnDestroy()
-    {
-        if (_wallet.IsAlive()) _wallet!.OnCurrencyChanged -= Refresh;
-    }
-
-    void Refresh()
-    {
-        if (label is not null && _wallet.IsAlive())
-            label.Value = _wallet!.GetCurrencyCurrentValue(nameof(CurrencyType.Coin)).ToString("N0", CultureInfo.InvariantCulture);
-    }
-}
-
 /// <summary>Gently pulses a prompt's size so the player notices it.</summary>
 public sealed class PulseScale : Component
 {

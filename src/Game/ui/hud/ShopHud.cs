@@ -15,6 +15,13 @@ public sealed class ItemsShopTab : ExampleShopTab
         base.OnItemSelected(itemName);
         if (_itemName is not null) _itemName.Value = itemName;
     }
+
+    /// <summary>Equips, then dresses the board in the new look.</summary>
+    protected override void OnEquipItem(string itemName)
+    {
+        base.OnEquipItem(itemName);
+        World.FindObjectOfType<GameCore.Items.PlayerLooks>()?.Refresh();
+    }
 }
 
 /// <summary>
@@ -30,5 +37,31 @@ public sealed class ShopBeforePlay : Component
         if (viewer.IsMissing()) return;
         var shop = viewer!;
         Observer.Instance.OnStartGame += () => { if (shop.IsAlive()) shop.SceneObject.SetActive(false); };
+    }
+}
+
+/// <summary>Keeps a label showing one balance of the wallet (the shop shows coins and Bax while it covers the top bar).</summary>
+public sealed class WalletBalanceLabel : Component
+{
+    public Text? label;
+    public CurrencyType currency = CurrencyType.Coin;
+    PlayerWallet? _wallet;
+
+    protected override void Start()
+    {
+        _wallet = PlayerWallet.Instance;
+        _wallet.OnCurrencyChanged += Refresh;
+        Refresh();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_wallet.IsAlive()) _wallet!.OnCurrencyChanged -= Refresh;
+    }
+
+    void Refresh()
+    {
+        if (label is not null && _wallet.IsAlive())
+            label.Value = _wallet!.GetCurrencyCurrentValue(currency.ToString()).ToString("N0", System.Globalization.CultureInfo.InvariantCulture);
     }
 }

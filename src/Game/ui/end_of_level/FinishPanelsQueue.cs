@@ -1,0 +1,44 @@
+using MergeArena.Engine;
+
+namespace Templates.UI;
+
+/// <summary>
+/// Chains the screens after a won level: the reward multiplier with the fixed base reward, then (with the
+/// gifts) the gift progress panel, then the next level. A loss is the finish panel's alone.
+/// </summary>
+public sealed class FinishPanelsQueue : Component
+{
+    /// <summary>Coins for every won level, whatever the kills.</summary>
+    public const int RewardForLevel = 125;
+
+    public RewardMultiplierPanel? _rewardMultiplierPanel;
+
+    protected override void Awake() => Observer.Instance.OnWinLevel += ShowMultiplierPanel;
+
+    public void ShowMultiplierPanel()
+    {
+        if (_rewardMultiplierPanel is null) { ShowGiftPanel(); return; }
+        _rewardMultiplierPanel.ShowPanel(RewardForLevel, ShowGiftPanel);
+    }
+
+    public void ShowGiftPanel()
+    {
+        var loadNextScene = LoadNextSceneAsNow();
+        // The gift progress panel joins the queue here: it opens with loadNextScene as its closing callback.
+        loadNextScene();
+    }
+
+    /// <summary>
+    /// The hub's load-next-scene handlers as they are at this moment, raised only if this level has not left
+    /// already (the finish panel's Next may have been pressed meanwhile).
+    /// </summary>
+    Action LoadNextSceneAsNow()
+    {
+        var hub = Observer.Instance;
+        var handlers = hub.OnLoadNextScene;
+        return () =>
+        {
+            if (hub.IsAlive() && hub.ClaimSceneExit()) handlers?.Invoke();
+        };
+    }
+}

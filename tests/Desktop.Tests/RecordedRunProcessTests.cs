@@ -1,0 +1,54 @@
+namespace MergeArena.Desktop.Tests;
+
+/// <summary>The monkey, recordings and replays through the real program.</summary>
+public class RecordedRunProcessTests
+{
+    [Fact]
+    public void A_headless_run_replays_to_the_same_lines_in_a_folder_of_its_own()
+    {
+        using var dir = new ScratchFolder();
+        var recorded = GameProcess.Run(new[] { "--headless", "--autoplay", "--seed", "6", "--data-dir", dir["a"], "--record", dir["run.txt"] });
+        Assert.Equal(0, recorded.ExitCode);
+        Assert.StartsWith("level 1 ", recorded.OutputLines[0]);
+        Assert.StartsWith("save ", recorded.OutputLines[^1]);
+
+        var replayed = GameProcess.Run(new[] { "--headless", "--replay", dir["run.txt"], "--data-dir", dir["b"] });
+        Assert.Equal(0, replayed.ExitCode);
+        Assert.Equal(recorded.Output, replayed.Output);
+        Assert.Equal("", replayed.Errors);
+    }
+
+    public static TheoryData<string, Func<string, string>, string> BadRecordings => new()
+    {
+        { "another version", t => t.Replace("\nversion ", "\nversion 0.0.0-old+"), "the recording was made by version 0.0.0-old+" },
+        { "not a recording", _ => "{\"seed\": 1}\n", "not a recording of this game" },
+        { "a damaged frame", t => t.Replace("\nf 0.1", "\nf zero"), "line " },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadRecordings))]
+    public void A_recording_that_cannot_be_played_is_refused_in_one_line_with_2(string what, Func<string, string> damage, string expected)
+    {
+        using var dir = new ScratchFolder();
+        var recorded = GameProcess.Run(new[] { "--headless", "--autoplay", "--seed", "2", "--data-dir", dir["a"], "--record", dir["run.txt"] });
+        Assert.Equal(0, recorded.ExitCode);
+        File.WriteAllText(dir["bad.txt"], damage(File.ReadAllText(dir["run.txt"])));
+
+        var replayed = GameProcess.Run(new[] { "--headless", "--replay", dir["bad.txt"], "--data-dir", dir["b"] });
+        Assert.Equal(2, replayed.ExitCode);
+        var line = Assert.Single(replayed.ErrorLines);
+        Assert.Contains(expected, line);
+        Assert.Equal("", replayed.Output);
+        Assert.False(Directory.Exists(dir["b"]), what + ": the refused replay touched the data folder");
+    }
+
+    [Fact]
+    public void A_short_monkey_prints_its_summary_and_leaves_no_folder_behind()
+    {
+        var before = Directory.GetDirectories(Path.GetTempPath(), "merge-arena-monkey-*").Length;
+        var run = GameProcess.Run(new[] { "--monkey", "300", "--seed", "8" });
+        Assert.Equal(0, run.ExitCode);
+        Assert.Matches(@"^monkey seed=8 taps=300 levels=\d+ wins=\d+ losses=\d+ quits=\d+ exceptions=0 broken=0$", Assert.Single(run.OutputLines));
+        Assert.Equal(before, Directory.GetDirectories(Path.GetTempPath(), "merge-arena-monkey-*").Length);
+    }
+}
