@@ -176,7 +176,11 @@ public sealed class NavigationSystem
                     v = Vector3.Zero;
                 }
             }
+            var wanted = to;
             to = Slide(from, to, ref v);
+            // Pushed off its path, it can face blocked cells straight on the way to its corner, where sliding
+            // gets it (next to) nowhere: plan again from here.
+            if (a.HasDestination && Flat(to - from).LengthSquared() < 0.0625f * Flat(wanted - from).LengthSquared()) a.NeedsPlan = true;
             a.SetPositionRaw(to);
             a.Velocity = v;
         }

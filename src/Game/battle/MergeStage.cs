@@ -6,8 +6,8 @@ using Templates;
 namespace GameCore.Battle;
 
 /// <summary>
-/// The drafting stage: lays out the field, lets the sides pick until both tables are full or no cell is left,
-/// then hides the field and, after its delay, hands both armies to the game manager and moves on.
+/// The drafting stage: lays out the field, lets the sides pick until both tables are full or neither side can
+/// pick any more and both tables have settled, then hides the field and, after its delay, hands both armies to the game manager and moves on.
 /// </summary>
 public class MergeStage : Stage
 {
@@ -31,8 +31,10 @@ public class MergeStage : Stage
         _finishCalled = true;
     }
 
+    // Also when cubes are left that neither side can take: the stage waits for the tables to settle (the last
+    // units arrive, their merges run) and for no hand to be on its way.
     bool IsFinish() =>
-        (_gameField!.GetPlayerTable.IsFull() && _gameField.GetEnemyTable.IsFull()) || _gameField.FieldElements.Count == 0;
+        (_gameField!.GetPlayerTable.IsFull() && _gameField.GetEnemyTable.IsFull()) || _gameField.PickingOver();
 
     void HandOver()
     {

@@ -5,7 +5,7 @@ using Templates;
 namespace GameCore.Battle;
 
 /// <summary>
-/// The merge stage's turn order: passes the turn after each pick unless the other side's table is full, shows
+/// The merge stage's turn order: passes the turn after each pick unless the other side cannot take it, shows
 /// the indicator of the side to move and announces every decision.
 /// </summary>
 public class TurnsController : Singleton<TurnsController>
@@ -31,13 +31,15 @@ public class TurnsController : Singleton<TurnsController>
         Observer.Instance.OnStartGame += () => _canvas?.SceneObject.SetActive(true);
     }
 
+    /// <summary>Passes the turn to the other side if it can take it (its table not full, a cube it may take).</summary>
     public void ChangeTurn()
     {
+        // A side without a cube it may take would hold the turn for good.
         if (_turnState == TurnState.Enemy)
         {
-            if (!_gameField!.GetPlayerTable.IsFull()) _turnState = TurnState.Player;
+            if (_gameField!.CanTakeTurn(_gameField.GetPlayerTable)) _turnState = TurnState.Player;
         }
-        else if (!_gameField!.GetEnemyTable.IsFull())
+        else if (_gameField!.CanTakeTurn(_gameField.GetEnemyTable))
         {
             _turnState = TurnState.Enemy;
         }

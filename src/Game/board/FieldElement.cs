@@ -27,6 +27,8 @@ public class FieldElement : Component
     // whole field a walk allocates nothing.
     Stack<KeyWalkRun>? _runs;
     int _walkCapacity;
+    // Runs of the key walk hosted by this cell and not yet ended.
+    int _hostedRuns;
 
     /// <summary>Raised with this cell when its cube is clicked; the generator appends the game field's handler.</summary>
     public Action<FieldElement> OnClickAction = static _ => { };
@@ -53,6 +55,9 @@ public class FieldElement : Component
 
     internal List<FieldElement> LastFieldElements => _lastFieldElements;
 
+    /// <summary>A key walk hosted by this cell is still handing keys on.</summary>
+    public bool SpreadingKeys => _hostedRuns > 0;
+
     /// <summary>
     /// Sizes the walk lists of a field's cells for the whole field and gives them one store of runs, so that walks
     /// allocate nothing. Walks that meet keep several runs of one cell going, hence two runs per cell.
@@ -72,7 +77,11 @@ public class FieldElement : Component
 
     protected override void Start() => _lastFieldElements.Add(this);
 
-    protected override void OnDisable() => StopAllRoutines();
+    protected override void OnDisable()
+    {
+        StopAllRoutines();
+        _hostedRuns = 0;
+    }
 
     public void CreateUnit(UnitType unitType, UnitRank unitRank, string mainPlayerKey)
     {
@@ -132,7 +141,17 @@ public class FieldElement : Component
     public void ChangeNeighboursAvailable(List<FieldElement> lastFieldElements)
     {
         StopAllRoutines();
-        RunRoutine(TakeRun(lastFieldElements));
+        _hostedRuns = 0;
+        Host(TakeRun(lastFieldElements), null);
+    }
+
+    void Host(KeyWalkRun run, RoutineLink? link)
+    {
+        // An inactive cell starts no routine; counting one would leave the walk open for good.
+        if (!SceneObject.ActiveInHierarchy) return;
+        run.Host = this;
+        _hostedRuns++;
+        RunRoutine(run, link);
     }
 
     KeyWalkRun TakeRun(List<FieldElement> walk)
@@ -164,6 +183,8 @@ public class FieldElement : Component
         readonly RoutineLink _branch = new();
         FieldElement _cell = null!;
         Stack<KeyWalkRun> _home = null!;
+        /// <summary>The cell whose routine this run is.</summary>
+        public FieldElement? Host;
         List<FieldElement>? _walk;
         bool _begun;
         int _next;
@@ -203,12 +224,14 @@ public class FieldElement : Component
             {
                 var n = cell.NeighbourAt(_next++);
                 if (n is null || n.GetActive || cell._lastFieldElements.Contains(n)) continue;
-                cell.RunRoutine(n.TakeRun(walk), _branch);
+                cell.Host(n.TakeRun(walk), _branch);
                 Current = _branch;
                 return true;
             }
             _walk = null;
             Current = null;
+            if (Host is not null) Host._hostedRuns--;
+            Host = null;
             _home.Push(this);
             return false;
         }

@@ -17,7 +17,10 @@ public class GameField : EntityComponent
     [SceneData] internal HandAnimator? _playerHand;
     [SceneData] internal HandAnimator? _enemyHand;
     List<FieldElement> _fieldElements = new();
+    // Every generated cell, picked or not: picked cells still pass keys on to their neighbours.
+    readonly List<FieldElement> _allCells = new();
     bool _playerAnimationPlaying;
+    int _enemyPicksUnderWay;
     // Picks under way, one object each with its arrival callback; kept for the next pick, so a pick allocates nothing.
     readonly Stack<Pick> _playerPicks = new();
     readonly Stack<Pick> _enemyPicks = new();
@@ -38,6 +41,38 @@ public class GameField : EntityComponent
     /// <summary>A player pick is under way, from the accepted click until the hand arrives.</summary>
     public bool PlayerAnimationPlaying => _playerAnimationPlaying;
 
+    /// <summary>A hand of either side is on its way to a cell.</summary>
+    public bool PickUnderWay => _playerAnimationPlaying || _enemyPicksUnderWay > 0;
+
+    /// <summary>A listed cell still holds its cube and carries the side's key.</summary>
+    public bool HasCubeFor(PlayerTable table)
+    {
+        string key = table.GetPlayerName;
+        foreach (var cell in _fieldElements)
+            if (cell.GetActive && cell.CheckKey(key)) return true;
+        return false;
+    }
+
+    /// <summary>The side may pick now, or once its walking units stand in their slots (a merge may free some).</summary>
+    public bool CanTakeTurn(PlayerTable table) => !table.IsFull() && HasCubeFor(table);
+
+    /// <summary>The side could start a pick at this moment.</summary>
+    public bool CanStartPick(PlayerTable table) => table.HasFreeSlot() && HasCubeFor(table);
+
+    /// <summary>
+    /// Picking has come to its end: no hand is travelling, the keys have spread, both tables have settled and
+    /// neither side has a free slot and a cube it may take.
+    /// </summary>
+    public bool PickingOver()
+    {
+        if (PickUnderWay) return false;
+        if (!GetPlayerTable.IsSettled() || !GetEnemyTable.IsSettled()) return false;
+        if (CanStartPick(GetPlayerTable) || CanStartPick(GetEnemyTable)) return false;
+        foreach (var cell in _allCells)
+            if (cell.SpreadingKeys) return false;
+        return true;
+    }
+
     public override void OnEntityAwake() { }
 
     public override void OnEntityUpdate() { }
@@ -46,6 +81,8 @@ public class GameField : EntityComponent
     {
         var generator = Entity?.GetComponent<FieldGenerator>() ?? GetComponent<FieldGenerator>();
         _fieldElements = generator!.GenerateField(GetPlayerTable.GetPlayerName, GetEnemyTable.GetPlayerName, sizeField, PlayerClickFieldElementAction);
+        _allCells.Clear();
+        _allCells.AddRange(_fieldElements);
     }
 
     // Clicks arrive here only on the player's turn: the cube filters them.
@@ -53,7 +90,8 @@ public class GameField : EntityComponent
     {
         if (!fieldElement.GetActive) return;
         if (!fieldElement.CheckKey(GetPlayerTable.GetPlayerName)) return;
-        if (GetPlayerTable.IsFull()) return;
+        // Slots of units still walking are taken: a pick now would find no place for its unit.
+        if (!GetPlayerTable.HasFreeSlot()) return;
         if (_playerAnimationPlaying) return;
 
         _playerAnimationPlaying = true;
@@ -65,7 +103,7 @@ public class GameField : EntityComponent
     void PlayerPickArrived(FieldElement fieldElement)
     {
         GetPlayerTable.AddUnitFromField(fieldElement);
-        _fieldElements.Remove(fieldElement);
+        Unlist(fieldElement);
         _playerAnimationPlaying = false;
         TurnsController.Instance.ChangeTurn();
     }
@@ -76,8 +114,9 @@ public class GameField : EntityComponent
         if (fieldElement.IsMissing()) return false;
         if (!fieldElement!.GetActive) return false;
         if (!fieldElement.CheckKey(GetEnemyTable.GetPlayerName)) return false;
-        if (GetEnemyTable.IsFull()) return false;
+        if (!GetEnemyTable.HasFreeSlot()) return false;
 
+        _enemyPicksUnderWay++;
         fieldElement.Cube?.ShowPicked();
         _enemyHand!.SetAnimation(fieldElement.Transform, TakePick(byPlayer: false, fieldElement));
         Sound.Play(SoundNames.Pick);
@@ -86,9 +125,16 @@ public class GameField : EntityComponent
 
     void EnemyPickArrived(FieldElement fieldElement)
     {
+        _enemyPicksUnderWay--;
         GetEnemyTable.AddUnitFromField(fieldElement);
-        _fieldElements.Remove(fieldElement);
+        Unlist(fieldElement);
         TurnsController.Instance.ChangeTurn();
+    }
+
+    // A pick that took nothing leaves its cube standing, and the cell stays listed so it can still be picked.
+    void Unlist(FieldElement cell)
+    {
+        if (!cell.GetActive) _fieldElements.Remove(cell);
     }
 
     Action TakePick(bool byPlayer, FieldElement cell)

@@ -50,8 +50,10 @@ public class PlacementTrigger : Component
         if (unit is null || unit != _fightUnitData) return;
 
         _unitInPosition = true;
-        _onTriggerAction?.Invoke(this);
-        // Cleared after the call returns: a callback that reassigned this very slot (a merge) loses its new one too.
+        // Cleared before the call: a merge reassigns this very slot, and the unit it is given next must check
+        // for a merge when it arrives, or three equal units could stand side by side for good.
+        var action = _onTriggerAction;
         _onTriggerAction = null;
+        action?.Invoke(this);
     }
 }

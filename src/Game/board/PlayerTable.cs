@@ -75,6 +75,17 @@ public class PlayerTable : Component
         return true;
     }
 
+    /// <summary>Some slot holds no unit yet; slots of units still walking count as taken.</summary>
+    public bool HasFreeSlot() => CountFightUnits() < _placementsTriggers.Count;
+
+    /// <summary>Every unit of the table stands in its slot, so no merge is still to come.</summary>
+    public bool IsSettled()
+    {
+        foreach (var placement in _placementsTriggers)
+            if (placement.Unit is not null && !placement.UnitInPosition) return false;
+        return true;
+    }
+
     /// <summary>Takes the unit out of a picked cell; with every slot already taken the cell keeps its cube.</summary>
     public void AddUnitFromField(FieldElement fieldElement)
     {

@@ -44,6 +44,7 @@ public sealed class LevelBuilder
 
         var playerTable = MakeTable(PlayerName, -tableZ, 0f, Palette.PlayerTable, ModelSide.Player);
         var enemyTable = MakeTable(EnemyName, tableZ, 180f, Palette.EnemyTable, ModelSide.Opponent);
+        ItemsBuilder.BuildLooks(services, playerTable, _lib.Items);
         var playerHand = MakeHand("Player hand", new Vector3(halfWidth + 0.5f, 1.6f, -tableZ + 0.6f), 0f, ModelSide.Player);
         var enemyHand = MakeHand("Opponent hand", new Vector3(-halfWidth - 0.5f, 1.6f, tableZ - 0.6f), 180f, ModelSide.Opponent);
 
@@ -211,13 +212,14 @@ public sealed class LevelBuilder
         return table;
     }
 
-    static HandAnimator MakeHand(string name, Vector3 position, float yaw, ModelSide side)
+    HandAnimator MakeHand(string name, Vector3 position, float yaw, ModelSide side)
     {
         var hand = new SceneObject(name);
         hand.Transform.Position = position;
         hand.Transform.EulerAngles = new Vector3(0, yaw, 0);
         var animator = hand.AddComponent<HandAnimator>();
         animator._transform = hand.Transform;
+        animator._duration = _tuning.Delays.HandMove;
         var look = new SceneObject("Hand model", hand.Transform);
         look.Transform.LocalPosition = new Vector3(0, 0.5f, 0);
         look.Transform.LocalScale = new Vector3(0.55f);
@@ -271,7 +273,7 @@ public sealed class LevelBuilder
         var overlay = new SceneObject("Merge overlay", fieldObject.Transform);
         var canvas = NewCanvas(overlay);
         playerTurn = TurnBadge(overlay.Transform, "Your turn", Palette.UiGood, new Vector2(0, -70));
-        enemyTurn = TurnBadge(overlay.Transform, "Opponent's turn", Palette.UiBad, new Vector2(0, 272));
+        enemyTurn = TurnBadge(overlay.Transform, "Opponent's turn", Palette.UiBad, new Vector2(0, 356));
         return canvas;
     }
 

@@ -48,8 +48,14 @@ public class FightUnitAttack : EntityComponent
     void SelectTarget()
     {
         var nearest = NearestEnemy.Find(_thisFightUnitData);
-        if (nearest is null) _currentTarget = null;
-        else SetTarget(nearest);
+        if (nearest is not null)
+        {
+            SetTarget(nearest);
+            return;
+        }
+        // No enemy left: stand still rather than walk on to where the last one fell.
+        _currentTarget = null;
+        _unitMovement?.Stop();
     }
 
     void SetTarget(FightUnitData newTarget)

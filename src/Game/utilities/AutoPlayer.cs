@@ -24,6 +24,8 @@ public sealed class AutoPlayer : IInputSource
         Greedy,
         /// <summary>Picks the type it holds least of: few merges, a weak army.</summary>
         Poor,
+        /// <summary>Picks any cube it may take, at random.</summary>
+        Random,
     }
 
     readonly World _world;
@@ -39,12 +41,18 @@ public sealed class AutoPlayer : IInputSource
     // What a pick is reported as, by unit type; made with the player, as a pick happens in the middle of play.
     readonly string[] _pickActions = Enum.GetValues<UnitType>().Select(t => "pick " + t).ToArray();
 
+    // Its own dice, so a random player leaves the game's random sequence as it is.
+    readonly Random _dice;
+    readonly List<FieldElement> _choices = new();
+
     /// <param name="thinkFrames">Frames the player waits between two actions.</param>
-    public AutoPlayer(World world, Style style = Style.Greedy, int thinkFrames = 12)
+    /// <param name="seed">Seeds the random player's choices.</param>
+    public AutoPlayer(World world, Style style = Style.Greedy, int thinkFrames = 12, int seed = 0)
     {
         _world = world;
         _style = style;
         _thinkFrames = thinkFrames;
+        _dice = new Random(seed);
         _position = new Vector2(world.ScreenWidth / 2f, world.ScreenHeight / 2f);
     }
 
@@ -185,6 +193,13 @@ public sealed class AutoPlayer : IInputSource
         FieldElement? best = null;
         int bestScore = int.MinValue;
         string key = table.GetPlayerName;
+        if (_style == Style.Random)
+        {
+            _choices.Clear();
+            foreach (var cell in field.FieldElements)
+                if (cell.GetActive && cell.CheckKey(key) && cell.Cube is not null) _choices.Add(cell);
+            return _choices.Count == 0 ? null : _choices[_dice.Next(_choices.Count)];
+        }
         foreach (var cell in field.FieldElements)
         {
             if (!cell.GetActive || !cell.CheckKey(key) || cell.Cube is null) continue;

@@ -287,6 +287,24 @@ public class NavigationSystemTests
         Assert.Equal(new Vector3(0f, 0f, -6f), a.Corners[^1]);
     }
 
+    [Fact]
+    public void An_agent_pushed_off_its_path_so_that_a_box_stands_before_its_next_corner_plans_again_and_arrives()
+    {
+        var w = new NavWorld([new Box(0f, 0f, 0.4f, 0.4f)]);
+        var a = Unit(w, 0.125f, -3f);
+        a.SetDestination(new Vector3(0.125f, 0f, 3f));
+        w.Nav.Step(NavWorld.Dt);
+        // As a crowd's separation can leave it: walking a path made elsewhere, its corner straight behind the box.
+        a.Path.Clear();
+        a.Path.Add(new Vector3(-1f, 0f, -3f));
+        a.Path.Add(a.Destination);
+        a.Corner = 1;
+        a.SetPositionRaw(new Vector3(0.125f, 0f, -2f));
+
+        w.Run(6f, () => NavWorld.FlatDistance(a.Position, a.Destination) <= 0.101f, NoneInsideCarvedBoxes(w, "box"));
+        Assert.True(NavWorld.FlatDistance(a.Position, a.Destination) <= 0.101f, $"stuck at {a.Position}");
+    }
+
     // A chased destination drifts a little every step: the path is searched again only when it drifted far
     // from where the path was planned to, or when the new end is out of sight of the path's last leg.
     public static TheoryData<string, string, float, int, int, int> ChaseCases => new()

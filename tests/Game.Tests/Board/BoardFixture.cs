@@ -77,6 +77,14 @@ internal sealed class BoardFixture : IDisposable
             if (Slot(i, t).Unit is not null && !Slot(i, t).UnitInPosition) Arrive(i, t);
     }
 
+    /// <summary>Lets every unit arrive, again after each merge, until every unit stands in its slot.</summary>
+    public void Settle(PlayerTable? table = null)
+    {
+        var t = table ?? Table;
+        for (int round = 0; round < 20 && t.GetPlacements.Any(s => s.Unit is not null && !s.UnitInPosition); round++)
+            ArriveAll(t);
+    }
+
     /// <summary>Slot by slot: "F2 F1 -" ("-" = empty).</summary>
     public string Contents(PlayerTable? table = null) =>
         string.Join(" ", (table ?? Table).GetPlacements.Select(s => s.Unit is null ? "-" : Name(s.Unit)));

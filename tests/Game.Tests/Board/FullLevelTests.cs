@@ -122,7 +122,8 @@ public class FullLevelTests
     [InlineData(1, 4, 4, 4, true)]
     [InlineData(2, 4, 4, 4, true)]
     [InlineData(3, 4, 4, 4, true)]
-    [InlineData(4, 5, 4, 6, false)]
+    // The last cells go while units still walk; once they stand, both tables are full.
+    [InlineData(4, 5, 4, 6, true)]
     [InlineData(5, 3, 2, 8, false)]
     public void A_level_plays_from_the_first_pick_to_a_result(int seed, int columns, int rows, int slots, bool endsFull)
     {

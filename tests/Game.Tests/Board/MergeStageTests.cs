@@ -36,7 +36,7 @@ public class MergeStageTests
     }
 
     [Fact]
-    public void The_stage_ends_as_soon_as_no_cell_is_left_and_the_fight_gets_what_the_tables_hold()
+    public void Once_no_cell_is_left_the_stage_ends_when_the_tables_have_settled_and_the_fight_gets_what_they_hold()
     {
         // One column of two cells: the player takes its row, the opponent its row; neither table is full.
         using var s = new Stage(new MergeSceneOptions { FieldSize = new Vector2(1, 2), DelayOnNextStage = 0.5f });
@@ -45,8 +45,12 @@ public class MergeStageTests
         Assert.True(s.Host.StepUntil(() => s.S.Field.FieldElements.Count == 0, 300));
         Assert.False(s.S.PlayerTable.IsFull() || s.S.EnemyTable.IsFull());
 
+        // The last picked unit still walks to its slot, and the field stays until it stands there.
         s.Host.Step();
-        Assert.False(s.S.FieldObject.ActiveSelf);
+        Assert.True(s.S.FieldObject.ActiveSelf);
+        Assert.False(s.S.EnemyTable.IsSettled());
+        Assert.True(s.Host.StepUntil(() => !s.S.FieldObject.ActiveSelf, 600));
+        Assert.True(s.S.PlayerTable.IsSettled() && s.S.EnemyTable.IsSettled());
         Assert.Equal(0, s.S.Probe!.Started);
 
         s.Host.StepSeconds(0.5);
@@ -66,17 +70,40 @@ public class MergeStageTests
     [Fact]
     public void The_opponent_stops_with_the_stage_when_the_field_is_hidden()
     {
-        // A single cell: the player's pick empties the field and hands the turn to the opponent.
-        using var s = new Stage(new MergeSceneOptions { FieldSize = new Vector2(1, 1) });
-        s.S.AiLogic!._minDurationTurn = s.S.AiLogic._maxDurationTurn = 0.1f;
+        // One slot each: once its own pick has landed the opponent's turn goes on (the player's table is full) and
+        // it searches while its unit walks; that unit's arrival fills both tables and ends the stage.
+        using var s = new Stage(new MergeSceneOptions { FieldSize = new Vector2(3, 3), PlayerSlots = 1, EnemySlots = 1 });
+        s.S.AiLogic!._minDurationTurn = s.S.AiLogic._maxDurationTurn = 3f;
         s.Host.TapWorldObject(s.S.Cell(0, 0).Cube!.SceneObject);
-        Assert.True(s.Host.StepUntil(() => !s.S.FieldObject.ActiveSelf, 120));
+        Assert.True(s.Host.StepUntil(() => !s.S.FieldObject.ActiveSelf, 60 * 20));
         Assert.Equal(TurnState.Enemy, s.S.Turns.GetTurnState);
         int searches = s.S.AiLogic.SearchCount;
-        Assert.Equal(1, searches);
+        Assert.Equal(2, searches);
 
-        s.Host.StepSeconds(3);
+        s.Host.StepSeconds(5);
         Assert.Equal(searches, s.S.AiLogic.SearchCount);
+    }
+
+    [Fact]
+    public void With_cubes_left_that_neither_side_may_take_the_stage_ends_once_both_tables_have_settled()
+    {
+        // The opponent's cubes are out of its reach; the player's one slot fills with its first pick.
+        using var s = new Stage(new MergeSceneOptions { FieldSize = new Vector2(3, 3), PlayerSlots = 1, DelayOnNextStage = 0.3f });
+        s.S.Field.FieldElements.RemoveAll(c => c.CheckKey(MergeScene.EnemyName));
+        s.Host.TapWorldObject(s.S.Cell(1, 0).Cube!.SceneObject);
+
+        bool endedUnsettled = false;
+        Assert.True(s.Host.StepUntil(() =>
+        {
+            if (!s.S.FieldObject.ActiveSelf && !s.S.PlayerTable.IsFull()) endedUnsettled = true;
+            return !s.S.FieldObject.ActiveSelf;
+        }, 60 * 20));
+
+        Assert.False(endedUnsettled);
+        Assert.Contains(s.S.Field.FieldElements, c => c.GetActive);
+        Assert.Empty(s.S.EnemyTable.GetFightUnits());
+        s.Host.StepSeconds(0.4);
+        Assert.Equal((1, 0), (s.S.Probe!.HandedPlayerUnits, s.S.Probe.HandedEnemyUnits));
     }
 
     [Fact]

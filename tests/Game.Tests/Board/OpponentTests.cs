@@ -145,9 +145,9 @@ public class OpponentTests
         public readonly BoardFixture B;
         public MergeScene S => B.Scene;
 
-        public Game(float think = 0.5f, int playerSlots = 6, int enemySlots = 6)
+        public Game(float think = 0.5f, int playerSlots = 6, int enemySlots = 6, TurnState start = TurnState.Player)
         {
-            B = new BoardFixture(new MergeSceneOptions { WithStages = false, PlayerSlots = playerSlots, EnemySlots = enemySlots });
+            B = new BoardFixture(new MergeSceneOptions { WithStages = false, PlayerSlots = playerSlots, EnemySlots = enemySlots, StartTurn = start });
             S.AiLogic!._minDurationTurn = S.AiLogic._maxDurationTurn = think;
             S.Generate(new Vector2(3, 3));
             B.Host.Step();
@@ -179,40 +179,27 @@ public class OpponentTests
         Assert.Same(row.First(c => c.Cube!.GetUnitType == wanted), picked);
     }
 
-    [Fact]
-    public void With_no_cell_to_pick_the_opponent_searches_again_one_thinking_time_at_a_time()
+    [Theory]
+    // Whose turn it is when the opponent has no cube in reach, whether the player still has cubes, whose turn it stays.
+    [InlineData(TurnState.Player, true, TurnState.Player)]
+    [InlineData(TurnState.Player, false, TurnState.Player)]
+    [InlineData(TurnState.Enemy, true, TurnState.Player)]
+    [InlineData(TurnState.Enemy, false, TurnState.Enemy)]
+    public void An_opponent_without_a_cube_in_reach_does_not_search_and_the_turn_goes_to_a_player_who_can_pick(
+        TurnState turn, bool playerHasCubes, TurnState stays)
     {
-        using var g = new Game(think: 0.5f);
-        var offered = new List<FieldElement>(g.S.Field.FieldElements);
-        g.S.Field.FieldElements.Clear(); // every cell in its reach is gone
-        int before = g.S.AiLogic!.SearchCount;
+        using var g = new Game(think: 0.5f, start: turn);
+        g.S.Field.FieldElements.RemoveAll(c => c.CheckKey(E));
+        if (!playerHasCubes) g.S.Field.FieldElements.RemoveAll(c => c.CheckKey(MergeScene.PlayerName));
+        var announced = new List<TurnState>();
+        g.S.Turns.ChangedState += announced.Add;
 
-        g.S.Turns.ChangeTurn();
-        int frame = Time.FrameCount;
-        g.B.Host.StepSeconds(5);
+        if (turn == TurnState.Player) g.S.Turns.ChangeTurn(); // the player's pick has ended
+        g.B.Host.StepSeconds(3);
 
-        Assert.Equal(300, Time.FrameCount - frame);
-        int searches = g.S.AiLogic.SearchCount - before;
-        Assert.InRange(searches, 9, 11);
-        Assert.Equal(TurnState.Enemy, g.S.Turns.GetTurnState);
-
-        // A cell comes within reach: the search after the one under way takes it.
-        g.S.Field.FieldElements.AddRange(offered);
-        g.B.Host.StepSeconds(1.7);
-        Assert.Single(g.S.EnemyTable.GetFightUnits());
-        Assert.Equal(TurnState.Player, g.S.Turns.GetTurnState);
-    }
-
-    [Fact]
-    public void Without_thinking_time_a_fruitless_search_still_takes_its_frames()
-    {
-        using var g = new Game(think: 0f);
-        g.S.Field.FieldElements.Clear();
-        int before = g.S.AiLogic!.SearchCount;
-        g.S.Turns.ChangeTurn();
-        g.B.Host.Step(70);
-        // Seven frames per search: the first one and one more every seventh frame.
-        Assert.Equal(11, g.S.AiLogic.SearchCount - before);
+        Assert.Equal(stays, g.S.Turns.GetTurnState);
+        Assert.Equal(0, g.S.AiLogic!.SearchCount);
+        Assert.Equal(stays, announced[^1]);
     }
 
     [Theory]

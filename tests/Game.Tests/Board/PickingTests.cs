@@ -113,29 +113,55 @@ public class PickingTests
         }
     }
 
-    [Fact]
-    public void A_pick_finishing_when_every_slot_holds_a_unit_keeps_the_cube_but_leaves_the_list_and_passes_the_turn()
+    [Theory]
+    [InlineData("player")]
+    [InlineData("opponent")]
+    public void A_side_whose_slots_are_all_taken_by_walking_units_starts_no_pick(string side)
     {
-        using var p = new Picking(playerSlots: 1);
-        p.B.Fill("P1"); // walking: the table is not full, but its only slot is taken
-        var cell = p.Cell(2, 0);
-        var cube = cell.Cube!;
+        using var p = new Picking(playerSlots: 1, enemySlots: 1);
+        bool player = side == "player";
+        var table = player ? p.S.PlayerTable : p.S.EnemyTable;
+        p.B.Fill("P1", table); // walking: the table is not full, but its only slot is taken
+        Assert.False(table.IsFull());
+        var cell = player ? p.Cell(2, 0) : p.Cell(2, 2);
+        var hand = (player ? p.S.PlayerHand : p.S.EnemyHand).Transform.Position;
 
-        p.Click(2, 0);
+        if (player) p.Click(2, 0);
+        else Assert.False(p.Field.EnemyFieldElementAction(cell));
         p.B.Host.StepSeconds(HandSeconds + 0.1);
 
+        Assert.False(p.Field.PickUnderWay);
+        Assert.Equal(hand, (player ? p.S.PlayerHand : p.S.EnemyHand).Transform.Position);
         Assert.True(cell.GetActive);
-        Assert.True(cube.IsAlive());
-        Assert.DoesNotContain(cell, p.Field.FieldElements);
-        Assert.Equal(new[] { TurnState.Enemy }, p.Announced);
-        Assert.Equal("P1", p.B.Contents());
+        Assert.Contains(cell, p.Field.FieldElements);
+        Assert.Empty(p.Announced);
+    }
 
-        // The player may still click it; it is no longer one of the cells the opponent is offered.
-        p.S.PlayerTable.GetAndRemuveFightUnits();
-        p.Click(2, 0);
+    [Fact]
+    public void A_pick_that_finds_no_free_slot_on_arrival_keeps_its_cube_and_its_cell_stays_listed()
+    {
+        // Two opponent picks under way at once, one free slot: the second one takes nothing.
+        using var p = new Picking(enemySlots: 1);
+        var first = p.Cell(0, 2);
+        var second = p.Cell(1, 2);
+        Assert.True(p.Field.EnemyFieldElementAction(first));
+        p.B.Host.Step(3);
+        Assert.True(p.Field.EnemyFieldElementAction(second));
         p.B.Host.StepSeconds(HandSeconds + 0.1);
-        Assert.False(cell.GetActive);
-        Assert.Equal(2, p.Announced.Count);
+
+        Assert.False(first.GetActive);
+        Assert.DoesNotContain(first, p.Field.FieldElements);
+        Assert.True(second.GetActive);
+        Assert.True(second.Cube.IsAlive());
+        Assert.Contains(second, p.Field.FieldElements);
+        Assert.False(p.Field.PickUnderWay);
+
+        // Once a slot is free again the cell can still be picked.
+        p.S.EnemyTable.GetAndRemuveFightUnits();
+        Assert.True(p.Field.EnemyFieldElementAction(second));
+        p.B.Host.StepSeconds(HandSeconds + 0.1);
+        Assert.False(second.GetActive);
+        Assert.DoesNotContain(second, p.Field.FieldElements);
     }
 
     static FieldElement? ArrangeRefusedPick(Picking p, string situation)

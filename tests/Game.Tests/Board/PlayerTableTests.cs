@@ -171,23 +171,23 @@ public class PlayerTableTests
         Assert.Equal("F2 F1 Ea1 - - -", t.Contents());
     }
 
-    [Fact]
-    public void The_slot_seen_last_in_a_merge_checks_nothing_for_the_unit_it_is_given_next()
+    [Theory]
+    // What the table holds, the slots seen first (in that order), what stands once every unit has arrived.
+    // The slot that saw a merge is given the next unit: that unit still checks when it arrives.
+    [InlineData("Ea1 Ea1 Ea1 F1 F1 F1", new[] { 0, 1, 2, 1, 3, 2 }, "Ea2 F2 - - - -")]
+    [InlineData("Ea1 Ea1 Ea1 F1 F1 F1", new[] { 2, 1, 0, 3, 2, 1 }, "Ea2 F2 - - - -")]
+    // Chains: a merged unit completes three of the next rank.
+    [InlineData("F2 F2 F1 F1 F1", new[] { 2, 3, 4 }, "F3 - - - - -")]
+    [InlineData("P2 P2 P1 P1 P1 El1", new[] { 5, 0, 1, 4, 3, 2 }, "P3 El1 - - - -")]
+    [InlineData("Ea2 Ea2 Ea1 Ea1 F1 F1", new int[0], "Ea2 Ea2 Ea1 Ea1 F1 F1")]
+    public void Three_equal_units_standing_on_a_table_always_merge_chains_included(string fill, int[] firstArrivals, string settled)
     {
         using var t = new BoardFixture();
-        t.Fill("Ea1 Ea1 Ea1 F1 F1 F1");
-        t.Arrive(0);
-        t.Arrive(1);
-        t.Arrive(2); // Earthy merge; the Fiery units move up to slots 1, 2, 3
-        Assert.Equal("Ea2 F1 F1 F1 - -", t.Contents());
-
-        // Slot 2 was the one that saw the merge: its new unit arrives last but unchecked, so three equal
-        // units stand in position without merging.
-        t.Arrive(1);
-        t.Arrive(3);
-        t.Arrive(2);
-        Assert.Equal("Ea2 F1 F1 F1 - -", t.Contents());
-        Assert.True(t.Table.GetPlacements.Skip(1).Take(3).All(s => s.UnitInPosition));
+        t.Fill(fill);
+        foreach (var slot in firstArrivals)
+            if (t.Slot(slot).Unit is not null && !t.Slot(slot).UnitInPosition) t.Arrive(slot);
+        t.Settle();
+        Assert.Equal(settled, t.Contents());
     }
 
     [Fact]

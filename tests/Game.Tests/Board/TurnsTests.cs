@@ -6,12 +6,20 @@ namespace MergeArena.Game.Tests.Board;
 
 public class TurnsTests
 {
-    static BoardFixture Make(TurnState start) => new(new MergeSceneOptions
+    static BoardFixture Make(TurnState start)
     {
-        WithStages = false, WithOpponent = false, PlayerSlots = 1, EnemySlots = 1, StartTurn = start,
-    });
+        var b = new BoardFixture(new MergeSceneOptions
+        {
+            WithStages = false, WithOpponent = false, PlayerSlots = 1, EnemySlots = 1, StartTurn = start,
+        });
+        // Two rows: each side's key on its own.
+        b.Scene.Generate(new System.Numerics.Vector2(2, 2));
+        b.Host.Step();
+        return b;
+    }
 
     [Theory]
+    // The last two: a side with no cube it may take is not given the turn.
     [InlineData(TurnState.Player, false, false, TurnState.Enemy)]
     [InlineData(TurnState.Player, true, false, TurnState.Enemy)]
     [InlineData(TurnState.Player, false, true, TurnState.Player)]
@@ -20,13 +28,16 @@ public class TurnsTests
     [InlineData(TurnState.Enemy, false, true, TurnState.Player)]
     [InlineData(TurnState.Enemy, true, false, TurnState.Enemy)]
     [InlineData(TurnState.Enemy, true, true, TurnState.Enemy)]
-    public void The_turn_passes_unless_the_other_sides_table_is_full_and_every_decision_is_announced(
-        TurnState from, bool playerFull, bool enemyFull, TurnState to)
+    [InlineData(TurnState.Player, false, false, TurnState.Player, "Enemy")]
+    [InlineData(TurnState.Enemy, false, false, TurnState.Enemy, "Player")]
+    public void The_turn_passes_unless_the_other_side_has_a_full_table_or_no_cube_and_every_decision_is_announced(
+        TurnState from, bool playerFull, bool enemyFull, TurnState to, string? sideWithoutCubes = null)
     {
         using var b = Make(from);
         var s = b.Scene;
         if (playerFull) b.FillAndArrive("F1", s.PlayerTable);
         if (enemyFull) b.FillAndArrive("F1", s.EnemyTable);
+        if (sideWithoutCubes is not null) s.Field.FieldElements.RemoveAll(c => c.CheckKey(sideWithoutCubes));
         var announced = new List<TurnState>();
         s.Turns.ChangedState += announced.Add;
 

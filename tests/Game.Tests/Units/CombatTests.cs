@@ -174,6 +174,26 @@ public class CombatTests
     }
 
     [Fact]
+    public void AnAttackerWalkingToItsLastEnemyStopsWhereItIsWhenThatEnemyDies()
+    {
+        using var arena = new FightArena();
+        var attacker = arena.Spawn(UnitSpec.Melee, new Vector3(0, 0, -5));
+        var target = arena.Spawn(Dummy with { WithAgent = false }, new Vector3(0, 0, 5));
+        arena.Fight(new() { attacker }, new() { target });
+        arena.Host.Step(20);
+        var agent = attacker.GetUnitMovement!._meshAgent!;
+        Assert.True(agent.Enabled && agent.Velocity.Length() > 0.5f, "walking to its target");
+
+        // Another hand kills it far from the attacker.
+        target.GetUnitHealth!.GetDamage(10_000f);
+        var at = attacker.Transform.Position;
+        arena.Host.Step(60);
+
+        Assert.False(agent.Enabled);
+        Assert.True(Vector3.Distance(at, attacker.Transform.Position) < 0.05f, $"moved from {at} to {attacker.Transform.Position}");
+    }
+
+    [Fact]
     public void DeathHandlersRunInTheDocumentedOrderAndNoAttackerRetargetsTheDyingUnit()
     {
         using var arena = new FightArena(floor: false);

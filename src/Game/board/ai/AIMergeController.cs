@@ -4,7 +4,7 @@ using MergeArena.Engine;
 
 namespace GameCore.Board.AI;
 
-/// <summary>Starts the opponent's search on its turn and keeps the turn order moving when a side to move is full.</summary>
+/// <summary>Starts the opponent's search on its turn and keeps the turn order moving when the side to move cannot pick.</summary>
 public class AIMergeController : Component
 {
     [SceneData] internal GameField? _gameField;
@@ -25,9 +25,9 @@ public class AIMergeController : Component
     {
         if (turnState != TurnState.Enemy) return;
         var enemyTable = _gameField!.GetEnemyTable;
-        if (!enemyTable.IsFull())
+        if (_gameField.CanTakeTurn(enemyTable))
             _aILogic!.StartFindUnit(GetFieldElements(), GetUnitsFromEnemyTable(), enemyTable.GetPlayerName);
-        else if (!_gameField.GetPlayerTable.IsFull())
+        else if (_gameField.CanTakeTurn(_gameField.GetPlayerTable))
             TurnsController.Instance.ChangeTurn();
     }
 
@@ -38,14 +38,13 @@ public class AIMergeController : Component
             ChangeStateAction(TurnsController.Instance.GetTurnState);
     }
 
-    // A side whose table is full cannot pick, so its turn would never end by itself.
+    // A side whose table is full, or that has no cube it may take, cannot pick, so its turn would never end by itself.
     void TurnCrutch()
     {
         var turns = TurnsController.Instance;
-        var state = turns.GetTurnState;
-        if ((state == TurnState.Enemy && _gameField!.GetEnemyTable.IsFull())
-            || (state == TurnState.Player && _gameField!.GetPlayerTable.IsFull()))
-            turns.ChangeTurn();
+        var field = _gameField!;
+        var table = turns.GetTurnState == TurnState.Enemy ? field.GetEnemyTable : field.GetPlayerTable;
+        if (!field.CanTakeTurn(table)) turns.ChangeTurn();
     }
 
     List<FieldElement> GetFieldElements()
