@@ -157,3 +157,14 @@ public class PlatformChecksTests
         Assert.Equal(0.04, clock.Now, 9);
     }
 }
+
+public class EquipmentLookTests
+{
+    // A look the item file accepts but the window does not draw would sell an item that changes nothing.
+    [Fact]
+    public void Every_look_the_items_file_accepts_is_drawn()
+    {
+        Assert.Equal(GameCore.Content.ItemLooks.Units.Where(l => l != GameCore.Content.ItemLooks.Plain).Order(), EquipmentModels.UnitLooks.Order());
+        Assert.Equal(GameCore.Content.ItemLooks.Tables.Where(l => l != GameCore.Content.ItemLooks.Plain).Order(), EquipmentModels.TableLooks.Order());
+    }
+}

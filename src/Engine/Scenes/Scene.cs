@@ -54,9 +54,3 @@ public static class Application
     public static int TargetFrameRate { get => W.TargetFrameRate; set => W.TargetFrameRate = value; }
     public static void Quit() => W.QuitRequested = true;
 }
-
-/// <summary>
-/// Marks a static parameterless method that runs once per game, right after the first scene's creation step.
-/// </summary>
-[AttributeUsage(AttributeTargets.Method)]
-public sealed class RunAfterFirstSceneLoadAttribute : Attribute { }

@@ -1,4 +1,6 @@
 using System.Numerics;
+using GameCore.Board;
+using GameCore.Items;
 using GameCore.UI;
 using MergeArena.Engine;
 using Templates;
@@ -24,6 +26,20 @@ public static class ItemsBuilder
         shop._itemsGroups = items.ShopGroups;
         shop._currencySprites = items.CurrencyIcons.ToList();
         services.AddComponent<GiftsQueue>()._receivingQueue = items.Gifts.ToList();
+    }
+
+    /// <summary>What equipping shows on the board: the player's units and table wear the equipped items' looks.</summary>
+    public static PlayerLooks BuildLooks(SceneObject services, PlayerTable playerTable, ItemsContent items)
+    {
+        var looks = services.AddComponent<PlayerLooks>();
+        foreach (var group in items.Inventory)
+        {
+            if (group.AppliesTo == LookTarget.PlayerUnits && looks._unitsGroup.Length == 0) looks._unitsGroup = group.Group.Name;
+            if (group.AppliesTo == LookTarget.PlayerTable && looks._tableGroup.Length == 0) looks._tableGroup = group.Group.Name;
+            foreach (var (item, look) in group.Looks) looks._looks.Add(new ItemLook(item, look));
+        }
+        looks._table = playerTable.GetComponentsInChildren<MeshRenderer>().FirstOrDefault(r => r.ModelName == ModelNames.Table);
+        return looks;
     }
 
     /// <summary>The shop button on the left of the top bar and the window it opens, above "Tap to start".</summary>

@@ -15,6 +15,13 @@ public sealed class ItemsShopTab : ExampleShopTab
         base.OnItemSelected(itemName);
         if (_itemName is not null) _itemName.Value = itemName;
     }
+
+    /// <summary>Equips, then dresses the board in the new look.</summary>
+    protected override void OnEquipItem(string itemName)
+    {
+        base.OnEquipItem(itemName);
+        World.FindObjectOfType<GameCore.Items.PlayerLooks>()?.Refresh();
+    }
 }
 
 /// <summary>
