@@ -115,7 +115,7 @@ public static class MonkeyRunner
         var clock = new VirtualClock();
         GameSession session;
         try { session = GameSession.Open(options.Game, clock, logger); }
-        catch (TuningException e)
+        catch (Exception e) when (e is TuningException or DataFolderException)
         {
             errors.WriteLine(e.Message);
             return 2;
