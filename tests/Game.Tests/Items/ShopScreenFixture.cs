@@ -2,6 +2,7 @@ using GameCore.Content;
 using MergeArena.Engine;
 using MergeArena.Game.Tests.Framework;
 using Templates;
+using Templates.Ads;
 using Templates.Items;
 using Templates.Items.UI;
 
@@ -52,12 +53,14 @@ internal sealed class ShopScreenFixture : IDisposable
     public readonly HeadlessHost Host;
     public readonly ShopViewer Viewer;
 
-    public ShopScreenFixture(int coins = 100, ISettingsStore? settings = null, string? items = null)
+    public ShopScreenFixture(int coins = 100, ISettingsStore? settings = null, string? items = null, AdsBackEndKind ads = AdsBackEndKind.House)
     {
         Host = TestHost.Make(settings);
         Host.World.Settings.SetInt("CoinAmount", coins);
-        GameContent.Install(Host.World, Shipped, ItemsContent.Parse(items ?? Items));
-        Host.LoadScene(Shipped.Levels[0].Scene);
+        GameContent.Install(Host.World, Shipped, ItemsContent.Parse(items ?? Items), ads);
+        // From the start scene, as the game starts: it holds the ads manager and hands over to the first level.
+        Host.LoadScene(GameContent.StartSceneName);
+        Host.StepUntil(() => Host.World.ActiveScene?.Name == Shipped.Levels[0].Scene, 10);
         Host.Step(2);
         Viewer = Host.World.FindObjectsOfType<ShopViewer>().Single();
     }
