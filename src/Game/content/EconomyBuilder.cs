@@ -18,8 +18,8 @@ public static class EconomyBuilder
     /// <summary>Above the win screens, so coins fly over them to the top bar.</summary>
     public const int FlightsSortOrder = 20;
 
-    /// <summary>Top of the Bax display, in reference units: under the top bar (40 + 96) and the level bar's row (156 + 100).</summary>
-    public const float BaxTop = 268f;
+    /// <summary>Top of the Bax display, in reference units: just under the coin display (40 + 96), above the level bar's row.</summary>
+    public const float BaxTop = 150f;
 
     static readonly Color PillColour = new(0.17f, 0.19f, 0.23f, 0.78f);
     public static readonly Color Bax = Color.FromHex("#5DBB63");
@@ -89,7 +89,6 @@ public static class EconomyBuilder
         coins._coinsText = coinText;
         coins._coinImage = coinIcon.Transform;
 
-        // Below the coins, clear of the level bar's row that runs under the top bar.
         var baxPill = Ui.Box("Bax pill", root, new Vector2(1, 0), new Vector2(1, 0), new Vector2(-40, BaxTop), new Vector2(260, 80));
         Ui.Image(baxPill, SpriteNames.Pill, PillColour).RaycastTarget = false;
         var baxIcon = Ui.Box("Bax icon", baxPill.Transform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(14, 0), new Vector2(72, 46));
