@@ -95,7 +95,7 @@ public sealed class LevelBuilder
         ItemsBuilder.BuildShop(hud, _lib.Items);
         BuildFinishPanel(hud);
         PauseBuilder.Build(hud);
-        EconomyBuilder.BuildLevelScreens(_lib);
+        ItemsBuilder.BuildGiftPanel(EconomyBuilder.BuildLevelScreens(_lib), _lib.Items);
         _ = services;
     }
 
