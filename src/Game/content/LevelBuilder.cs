@@ -96,7 +96,7 @@ public sealed class LevelBuilder
         UpgradeMenuBuilder.BuildScreen(hud, upgrades, _tuning.Upgrades);
         BuildFinishPanel(hud);
         PauseBuilder.Build(hud);
-        EconomyBuilder.BuildLevelScreens(_lib);
+        ItemsBuilder.BuildGiftPanel(EconomyBuilder.BuildLevelScreens(_lib), _lib.Items);
         _ = services;
     }
 
