@@ -54,7 +54,8 @@ internal static class UpgradeMenuBuilder
         // What there is to spend, right under the title.
         var wallet = Ui.Box("Bax balance", card.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 110), new Vector2(300, 56));
         EconomyBuilder.BaxNote(Ui.Box("Note", wallet.Transform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(30, 0), new Vector2(66, 40)).SceneObject);
-        var balance = wallet.SceneObject.AddComponent<BalanceLabel>();
+        var balance = wallet.SceneObject.AddComponent<WalletBalanceLabel>();
+        balance.currency = Templates.CurrencyType.Bax;
         balance.label = Ui.Label(Ui.Box("Amount", wallet.Transform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(110, 0), new Vector2(190, 56)), "0", 44, Palette.UiDark, TextAnchor.MiddleLeft);
 
         for (int i = 0; i < upgrades.Count; i++)
