@@ -59,7 +59,7 @@ public static class EconomyBuilder
     }
 
     /// <summary>A banknote drawn on <paramref name="o"/>'s rectangle: a green note with a lighter seal.</summary>
-    static void BaxNote(SceneObject o)
+    internal static void BaxNote(SceneObject o)
     {
         var note = o.AddComponent<Image>();
         note.Sprite = SpriteNames.Panel;
@@ -105,9 +105,9 @@ public static class EconomyBuilder
     // ------------------------------------------------------------------ pooler, flights, win screens
 
     /// <summary>The object pooler with the "CoinUI" and "BaxUI" pools, the two animators, and the win screens.</summary>
-    public static void BuildLevelScreens(ContentLibrary lib) => BuildLevelScreens(Made.GetValue(lib, _ => MakeIcons()));
+    public static FinishPanelsQueue BuildLevelScreens(ContentLibrary lib) => BuildLevelScreens(Made.GetValue(lib, _ => MakeIcons()));
 
-    public static void BuildLevelScreens(Icons templates)
+    public static FinishPanelsQueue BuildLevelScreens(Icons templates)
     {
         var pooler = new SceneObject("Object pooler").AddComponent<ObjectPooler>();
         pooler.pools.Add(new Pool { Name = "Coin icons", template = templates.CoinIcon });
@@ -123,7 +123,7 @@ public static class EconomyBuilder
         notes._baxMaxCount = 8;
         notes._baxOneValue = 10;
 
-        BuildWinScreens();
+        return BuildWinScreens();
     }
 
     static Canvas NewCanvas(SceneObject o, int sortOrder)
@@ -135,14 +135,14 @@ public static class EconomyBuilder
         return canvas;
     }
 
-    static void BuildWinScreens()
+    static FinishPanelsQueue BuildWinScreens()
     {
         var screens = new SceneObject("Win screens");
         NewCanvas(screens, WinScreensSortOrder);
         var panel = screens.AddComponent<RewardMultiplierPanel>();
         panel.showNoThanksDelay = 2.5f;
-        screens.AddComponent<FinishPanelsQueue>()._rewardMultiplierPanel = panel;
-        // The gift progress panel goes here, after the multiplier panel in the queue.
+        var queue = screens.AddComponent<FinishPanelsQueue>();
+        queue._rewardMultiplierPanel = panel;
 
         var root = Ui.Fill("Reward multiplier", screens.Transform);
         Ui.Image(root, SpriteNames.Panel, new Color(0.08f, 0.09f, 0.12f, 0.6f));
@@ -180,6 +180,7 @@ public static class EconomyBuilder
         no.SceneObject.SetActive(false);
 
         root.SceneObject.SetActive(false);
+        return queue;
     }
 
     /// <summary>The multiplier scale (zones to scale with the needle's range) with the needle on a slider over it.</summary>
