@@ -38,6 +38,7 @@ public static class LevelBalanceBench
                 Print(style + ".all", ofStyle);
                 all.AddRange(ofStyle);
             }
+            Print("all", all);
             foreach (var t in all.Where(t => !t.ReachedFight || !t.Decided || t.UsableCubesAtFight > 0))
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                     $"problem {t.Style} {t.Scene} seed={t.Seed} fight={t.ReachedFight} decided={t.Decided} usable_cubes={t.UsableCubesAtFight}"));

@@ -109,7 +109,9 @@ public sealed class ContentLibrary
         agent.Acceleration = 16f;
         agent.AngularSpeed = 540f;
         agent.StoppingDistance = 0.05f;
-        root.AddComponent<FightUnitMovement>()._meshAgent = agent;
+        var movement = root.AddComponent<FightUnitMovement>();
+        movement._meshAgent = agent;
+        movement._fightRadius = 0.45f * RankScale[rank] + 0.05f;
 
         var model = new SceneObject("Model", root.Transform);
         model.Transform.LocalScale = new Vector3(RankScale[rank]);
