@@ -53,6 +53,7 @@ public sealed class ContentLibrary
             MergeEffects.Add(MakeEffect($"Merge {(UnitType)type}", type, MakeBurstOn, Color.Lerp(Palette.Element(type), Color.White, 0.55f), 30, 2.4f, 0.16f));
         }
         Cell = MakeCell();
+        FeelBuilder.DressTemplates(this);
     }
 
     static Material Mat(Color c, float glow = 0f) =>

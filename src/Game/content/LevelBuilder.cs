@@ -26,6 +26,7 @@ public sealed class LevelBuilder
     readonly LevelsQueue _queue;
     readonly LevelTuning _level;
     readonly Tuning _tuning;
+    SceneObject? _camera, _opponentModel;
 
     public LevelBuilder(ContentLibrary lib, LevelsQueue queue, LevelTuning level)
     {
@@ -96,6 +97,8 @@ public sealed class LevelBuilder
         BuildFinishPanel(hud);
         PauseBuilder.Build(hud);
         EconomyBuilder.BuildLevelScreens(_lib);
+        FeelBuilder.DressLevel(_camera!, field, fight, playerHand, enemyHand, _opponentModel!, enemyTurn,
+            _queue.levels.Length > 0 && _queue.levels[0].sceneName == _level.Scene);
         _ = services;
     }
 
@@ -104,6 +107,7 @@ public sealed class LevelBuilder
     void BuildWorld(float halfWidth, float halfDepth, float tableZ)
     {
         var camera = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
+        _camera = camera;
         var cam = camera.AddComponent<Camera>();
         cam.FieldOfView = 50f;
         cam.BackgroundColor = Color.FromHex("#8EC5F0");
@@ -244,6 +248,7 @@ public sealed class LevelBuilder
         controller._gameField = field;
         controller._aILogic = logic;
         var look = new SceneObject("Opponent model");
+        _opponentModel = look;
         look.Transform.Position = new Vector3(0, 0, tableZ + 2.2f);
         look.Transform.EulerAngles = new Vector3(0, 180f, 0);
         look.Transform.LocalScale = new Vector3(1.5f);
