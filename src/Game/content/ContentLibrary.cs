@@ -112,6 +112,8 @@ public sealed class ContentLibrary
         agent.StoppingDistance = 0.05f;
         root.AddComponent<FightUnitMovement>()._meshAgent = agent;
 
+        // A merge slides the other merged units into the new one as children: room for them keeps it allocation-free.
+        root.Transform.ReserveChildren(12);
         var model = new SceneObject("Model", root.Transform);
         model.Transform.LocalScale = new Vector3(RankScale[rank]);
         var look = root.AddComponent<UnitLook>();

@@ -18,8 +18,8 @@ public static class EconomyBuilder
     /// <summary>Above the win screens, so coins fly over them to the top bar.</summary>
     public const int FlightsSortOrder = 20;
 
-    /// <summary>Top of the Bax display, in reference units: under the top bar (40 + 96) and the level bar's row (156 + 100).</summary>
-    public const float BaxTop = 268f;
+    /// <summary>Top of the Bax display, in reference units: just under the coin display (40 + 96), above the level bar's row.</summary>
+    public const float BaxTop = 150f;
 
     static readonly Color PillColour = new(0.17f, 0.19f, 0.23f, 0.78f);
     public static readonly Color Bax = Color.FromHex("#5DBB63");
@@ -59,7 +59,7 @@ public static class EconomyBuilder
     }
 
     /// <summary>A banknote drawn on <paramref name="o"/>'s rectangle: a green note with a lighter seal.</summary>
-    static void BaxNote(SceneObject o)
+    internal static void BaxNote(SceneObject o)
     {
         var note = o.AddComponent<Image>();
         note.Sprite = SpriteNames.Panel;
@@ -89,7 +89,6 @@ public static class EconomyBuilder
         coins._coinsText = coinText;
         coins._coinImage = coinIcon.Transform;
 
-        // Below the coins, clear of the level bar's row that runs under the top bar.
         var baxPill = Ui.Box("Bax pill", root, new Vector2(1, 0), new Vector2(1, 0), new Vector2(-40, BaxTop), new Vector2(260, 80));
         Ui.Image(baxPill, SpriteNames.Pill, PillColour).RaycastTarget = false;
         var baxIcon = Ui.Box("Bax icon", baxPill.Transform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(14, 0), new Vector2(72, 46));
@@ -106,9 +105,9 @@ public static class EconomyBuilder
     // ------------------------------------------------------------------ pooler, flights, win screens
 
     /// <summary>The object pooler with the "CoinUI" and "BaxUI" pools, the two animators, and the win screens.</summary>
-    public static void BuildLevelScreens(ContentLibrary lib) => BuildLevelScreens(Made.GetValue(lib, _ => MakeIcons()));
+    public static FinishPanelsQueue BuildLevelScreens(ContentLibrary lib) => BuildLevelScreens(Made.GetValue(lib, _ => MakeIcons()));
 
-    public static void BuildLevelScreens(Icons templates)
+    public static FinishPanelsQueue BuildLevelScreens(Icons templates)
     {
         var pooler = new SceneObject("Object pooler").AddComponent<ObjectPooler>();
         pooler.pools.Add(new Pool { Name = "Coin icons", template = templates.CoinIcon });
@@ -124,7 +123,7 @@ public static class EconomyBuilder
         notes._baxMaxCount = 8;
         notes._baxOneValue = 10;
 
-        BuildWinScreens();
+        return BuildWinScreens();
     }
 
     static Canvas NewCanvas(SceneObject o, int sortOrder)
@@ -136,14 +135,14 @@ public static class EconomyBuilder
         return canvas;
     }
 
-    static void BuildWinScreens()
+    static FinishPanelsQueue BuildWinScreens()
     {
         var screens = new SceneObject("Win screens");
         NewCanvas(screens, WinScreensSortOrder);
         var panel = screens.AddComponent<RewardMultiplierPanel>();
         panel.showNoThanksDelay = 2.5f;
-        screens.AddComponent<FinishPanelsQueue>()._rewardMultiplierPanel = panel;
-        // The gift progress panel goes here, after the multiplier panel in the queue.
+        var queue = screens.AddComponent<FinishPanelsQueue>();
+        queue._rewardMultiplierPanel = panel;
 
         var root = Ui.Fill("Reward multiplier", screens.Transform);
         Ui.Image(root, SpriteNames.Panel, new Color(0.08f, 0.09f, 0.12f, 0.6f));
@@ -181,6 +180,7 @@ public static class EconomyBuilder
         no.SceneObject.SetActive(false);
 
         root.SceneObject.SetActive(false);
+        return queue;
     }
 
     /// <summary>The multiplier scale (zones to scale with the needle's range) with the needle on a slider over it.</summary>

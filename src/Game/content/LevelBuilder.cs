@@ -92,11 +92,12 @@ public sealed class LevelBuilder
         manager._stages.Add(fight);
 
         BuildStartPrompt(hud);
-        fight._playerUpgrades = UpgradeMenuBuilder.Build(hud, _tuning.Upgrades, _lib.Cheats);
+        var upgrades = UpgradeMenuBuilder.BuildButton(hud, _tuning.Upgrades, _lib.Cheats, out fight._playerUpgrades);
         ItemsBuilder.BuildShop(hud, _lib.Items);
+        UpgradeMenuBuilder.BuildScreen(hud, upgrades, _tuning.Upgrades);
         BuildFinishPanel(hud);
         PauseBuilder.Build(hud);
-        EconomyBuilder.BuildLevelScreens(_lib);
+        ItemsBuilder.BuildGiftPanel(EconomyBuilder.BuildLevelScreens(_lib), _lib.Items);
         FeelBuilder.DressLevel(_camera!, field, fight, playerHand, enemyHand, _opponentModel!, enemyTurn,
             _queue.levels.Length > 0 && _queue.levels[0].sceneName == _level.Scene);
         _ = services;
