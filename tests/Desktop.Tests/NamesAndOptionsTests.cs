@@ -85,10 +85,12 @@ public class CommandLineTests
     }
 
     [Theory]
-    [InlineData(1080, 1920, 1280, 1024, 1080, 1024)]
-    [InlineData(2000, 900, 1280, 1024, 1280, 900)]
+    [InlineData(1080, 1920, 1280, 1024, 576, 1024)]
+    [InlineData(2000, 900, 1280, 1024, 1280, 576)]
+    [InlineData(1600, 1600, 1280, 1024, 1024, 1024)]
     [InlineData(540, 960, 1280, 1024, 540, 960)]
-    public void A_window_larger_than_the_screen_is_cut_to_it_with_a_warning(int w, int h, int sw, int sh, int ew, int eh)
+    [InlineData(1280, 1024, 1280, 1024, 1280, 1024)]
+    public void A_window_larger_than_the_screen_keeps_its_shape_and_fits_with_a_warning(int w, int h, int sw, int sh, int ew, int eh)
     {
         var size = DisplayCheck.FitToScreen((w, h), (sw, sh), out var warning);
         Assert.Equal((ew, eh), size);

@@ -45,6 +45,7 @@ internal static class Cloner
         dst.Transform.LocalPosition = st.LocalPosition;
         dst.Transform.LocalRotation = st.LocalRotation;
         dst.Transform.LocalScale = st.LocalScale;
+        dst.Transform.ReserveChildren(st.ChildCapacity);
         map[src] = dst;
         map[st] = dst.Transform;
         foreach (var c in src.ComponentList)

@@ -59,7 +59,7 @@ public static class EconomyBuilder
     }
 
     /// <summary>A banknote drawn on <paramref name="o"/>'s rectangle: a green note with a lighter seal.</summary>
-    static void BaxNote(SceneObject o)
+    internal static void BaxNote(SceneObject o)
     {
         var note = o.AddComponent<Image>();
         note.Sprite = SpriteNames.Panel;

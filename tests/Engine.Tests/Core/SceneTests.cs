@@ -259,6 +259,19 @@ public class TemplateTests
         Assert.Same(parent, copy.Transform.Parent);
     }
 
+    // Room reserved for children in a template stays in its copies, so they adopt that many without growing.
+    [Fact]
+    public void ACopyKeepsTheRoomItsTemplateReservedForChildren()
+    {
+        using var host = new HeadlessHost();
+        var template = SceneObject.CreateTemplate("unit");
+        new SceneObject("model", template.Transform);
+        template.Transform.ReserveChildren(10);
+        var copy = host.World.Instantiate(template);
+        Assert.True(copy.Transform.ChildCapacity >= 10);
+        Assert.Equal(1, copy.Transform.ChildCount);
+    }
+
     [Fact]
     public void AnInactiveTemplateGivesInactiveCopiesThatWakeWhenActivated()
     {
