@@ -3,7 +3,8 @@ using System.Text.RegularExpressions;
 
 namespace MergeArena.Engine;
 
-public enum LogLevel { Info, Warning, Error }
+/// <summary>How much a line matters. <see cref="Debug"/> lines (every hit of a fight) are dropped unless a logger asks for them.</summary>
+public enum LogLevel { Debug = -1, Info, Warning, Error }
 
 public readonly record struct LogEntry(DateTime Time, LogLevel Level, string Text);
 
@@ -26,11 +27,17 @@ public sealed class Logger
 
     public Logger(Func<DateTime>? now = null) => _now = now ?? (() => DateTime.UtcNow);
 
+    /// <summary>Lines below this level are dropped before any sink sees them; <see cref="LogLevel.Debug"/> lines are off by default.</summary>
+    public LogLevel MinimumLevel { get; set; } = LogLevel.Info;
+
+    public bool Enabled(LogLevel level) => level >= MinimumLevel;
+
     public void AddSink(ILogSink sink) => _sinks.Add(sink);
     public bool RemoveSink(ILogSink sink) => _sinks.Remove(sink);
 
     public void Write(LogLevel level, string text)
     {
+        if (level < MinimumLevel) return;
         var entry = new LogEntry(_now(), level, text);
         for (int i = 0; i < _sinks.Count; i++)
         {
@@ -42,6 +49,7 @@ public sealed class Logger
     /// <summary>Writes a line given as characters; it becomes a string only for a sink that needs one.</summary>
     public void Write(LogLevel level, ReadOnlySpan<char> text)
     {
+        if (level < MinimumLevel) return;
         var time = _now();
         string? asString = null;
         for (int i = 0; i < _sinks.Count; i++)
@@ -70,6 +78,9 @@ public static class Log
     public static void Error(string text) => Current.Write(LogLevel.Error, text);
     /// <summary>A line built in a buffer; it is turned into a string only for sinks that keep strings.</summary>
     public static void Info(ReadOnlySpan<char> text) => Current.Write(LogLevel.Info, text);
+    /// <summary>A detail line (off unless the logger's minimum level is <see cref="LogLevel.Debug"/>).</summary>
+    public static void Debug(ReadOnlySpan<char> text) => Current.Write(LogLevel.Debug, text);
+    public static bool DebugEnabled => Current.Enabled(LogLevel.Debug);
 
     internal const string TimeFormat = "yyyy-MM-dd HH:mm:ss.fff";
     public static void Exception(Exception e, string? context = null) =>
@@ -81,6 +92,7 @@ public static class Log
 
     public static string LevelName(LogLevel level) => level switch
     {
+        LogLevel.Debug => "debug",
         LogLevel.Info => "info",
         LogLevel.Warning => "warning",
         _ => "error",

@@ -11,6 +11,7 @@ internal sealed class BroadPhaseGrid
 {
     const int MaxCells = 4096;
     const float LargeInCells = 4f;
+    const int SmallScene = 48;
 
     float _cell = 1f, _originX, _originZ;
     int _width, _height;
@@ -37,6 +38,9 @@ internal sealed class BroadPhaseGrid
         Grow(ref _sizes, count);
         Grow(ref _near, count);
         if (_mark.Length < count) { _mark = new int[Math.Max(count, _mark.Length * 2)]; _stamp = 0; }
+
+        // A few colliders are told apart faster by testing them all than by building a grid.
+        if (count <= SmallScene) { _width = _height = 0; MarkAllLarge(count); return; }
 
         // Cell size: twice the median footprint of the finite boxes.
         int finite = 0;

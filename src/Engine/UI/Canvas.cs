@@ -37,7 +37,7 @@ public sealed class Canvas : Component
         get
         {
             for (var t = Transform.Parent; t is not null; t = t.Parent)
-                if (t.SceneObject.GetComponent<Canvas>() is { } c && c.Enabled) return false;
+                if (RectTransform.CanvasOn(t.SceneObject) is { } c && c.Enabled) return false;
             return true;
         }
     }

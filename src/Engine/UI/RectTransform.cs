@@ -41,13 +41,13 @@ public sealed class RectTransform : Component
     /// <summary>Creates a UI element object under <paramref name="parent"/> with its rectangle transform.</summary>
     public static RectTransform Create(string name, Transform? parent = null) => new SceneObject(name, parent).AddComponent<RectTransform>();
 
-    public Vector2 AnchorMin { get => _anchorMin; set { var ap = AnchoredPosition; _anchorMin = value; AnchoredPosition = ap; } }
-    public Vector2 AnchorMax { get => _anchorMax; set { var ap = AnchoredPosition; _anchorMax = value; AnchoredPosition = ap; } }
+    public Vector2 AnchorMin { get => _anchorMin; set { var ap = AnchoredPosition; _anchorMin = value; Changes++; AnchoredPosition = ap; } }
+    public Vector2 AnchorMax { get => _anchorMax; set { var ap = AnchoredPosition; _anchorMax = value; Changes++; AnchoredPosition = ap; } }
 
     /// <summary>The pivot as fractions of the element's own rectangle; the point the transform's position is at.</summary>
-    public Vector2 Pivot { get => _pivot; set { var ap = AnchoredPosition; _pivot = value; AnchoredPosition = ap; } }
+    public Vector2 Pivot { get => _pivot; set { var ap = AnchoredPosition; _pivot = value; Changes++; AnchoredPosition = ap; } }
 
-    public Vector2 SizeDelta { get => _sizeDelta; set { var ap = AnchoredPosition; _sizeDelta = value; AnchoredPosition = ap; } }
+    public Vector2 SizeDelta { get => _sizeDelta; set { var ap = AnchoredPosition; _sizeDelta = value; Changes++; AnchoredPosition = ap; } }
 
     /// <summary>The pivot's offset from the anchor point, in the parent's units (y down).</summary>
     public Vector2 AnchoredPosition
@@ -83,16 +83,33 @@ public sealed class RectTransform : Component
     {
         get
         {
-            if (DrivingCanvas is { } canvas) return canvas.LocalRect;
-            var size = Size;
-            return new Rect(-_pivot * size, size);
+            if (LayoutPass != 0 && _rectPass == LayoutPass && _rectChanges == Changes) return _rectInPass;
+            Rect r;
+            if (DrivingCanvas is { } canvas) r = canvas.LocalRect;
+            else
+            {
+                var size = Size;
+                r = new Rect(-_pivot * size, size);
+            }
+            if (LayoutPass != 0) { _rectPass = LayoutPass; _rectChanges = Changes; _rectInPass = r; }
+            return r;
         }
     }
+
+    // Within a layout pass an element's rectangle is worked out once: without this, every element works out
+    // the rectangles of all its parents again, up to the canvas. No code of the game runs during a pass, and
+    // a change to any element's numbers (a layout group placing its children, a slider its fill) starts the
+    // keeping afresh. Outside a pass, rectangles are always worked out anew.
+    internal static int LayoutPass;
+    static int Changes;
+    int _rectPass, _rectChanges;
+    Rect _rectInPass;
 
     /// <summary>Sets anchors, pivot, size delta and anchored position in one go (in that order).</summary>
     public void SetLayout(Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 anchoredPosition, Vector2 sizeDelta)
     {
         _anchorMin = anchorMin; _anchorMax = anchorMax; _pivot = pivot; _sizeDelta = sizeDelta;
+        Changes++;
         AnchoredPosition = anchoredPosition;
     }
 
@@ -149,21 +166,56 @@ public sealed class RectTransform : Component
     {
         get
         {
-            var c = SceneObject.GetComponent<Canvas>();
-            return c is not null && c.IsRootCanvas ? c : null;
+            if (LayoutPass != 0 && _drivingPass == LayoutPass) return _driving;
+            var c = CanvasOn(SceneObject);
+            c = c is not null && c.IsRootCanvas ? c : null;
+            if (LayoutPass != 0) { _drivingPass = LayoutPass; _driving = c; }
+            return c;
         }
     }
 
+    int _drivingPass, _parentRectPass, _parentRectChanges;
+    Canvas? _driving;
+    Rect _parentRectInPass;
+
     /// <summary>The parent's rectangle in the parent's local units; an empty rectangle at the origin without a UI parent.</summary>
-    public Rect ParentRect => RectOf(Transform.Parent);
+    public Rect ParentRect
+    {
+        get
+        {
+            if (LayoutPass != 0 && _parentRectPass == LayoutPass && _parentRectChanges == Changes) return _parentRectInPass;
+            var r = RectOf(Transform.Parent);
+            if (LayoutPass != 0) { _parentRectPass = LayoutPass; _parentRectChanges = Changes; _parentRectInPass = r; }
+            return r;
+        }
+    }
 
     internal static Rect RectOf(Transform? t)
     {
         if (t is null) return default;
-        var canvas = t.SceneObject.GetComponent<Canvas>();
-        if (canvas is not null && canvas.IsRootCanvas) { canvas.Place(); return canvas.LocalRect; }
-        var rt = t.SceneObject.GetComponent<RectTransform>();
+        var canvas = CanvasOn(t.SceneObject);
+        // A pass has placed its root canvases already.
+        if (canvas is not null && canvas.IsRootCanvas) { if (LayoutPass == 0) canvas.Place(); return canvas.LocalRect; }
+        var rt = On(t.SceneObject);
         return rt?.Rect ?? default;
+    }
+
+    // The layout's own lookups, by exact type: both classes are sealed, and these run for every element of every
+    // pass, where the generic lookup costs several times as much.
+    internal static RectTransform? On(SceneObject obj)
+    {
+        var list = obj.ComponentList;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i] is RectTransform r && !r.IsDestroyed) return r;
+        return null;
+    }
+
+    internal static Canvas? CanvasOn(SceneObject obj)
+    {
+        var list = obj.ComponentList;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i] is Canvas c && !c.IsDestroyed) return c;
+        return null;
     }
 
     // The layout pass in which this element was last brought in line; later calls in that pass change nothing.
@@ -182,7 +234,8 @@ public sealed class RectTransform : Component
         if (pass != 0 && _reconciledInPass == pass) return;
         _reconciledInPass = pass;
         if (DrivingCanvas is not null) return;
-        Transform.Parent?.SceneObject.GetComponent<RectTransform>()?.Reconcile(pass);
+        // A pass visits parents first: they are in line already.
+        if (pass == 0 && Transform.Parent is { } parent) On(parent.SceneObject)?.Reconcile(pass);
         var pr = ParentRect;
         var lp = Local2;
         if (lp != _localSeen) { _localSeen = lp; _parentRectSeen = pr; return; }
@@ -196,6 +249,7 @@ public sealed class RectTransform : Component
     /// <summary>Layout groups place children: top-left corner and size in the parent's rectangle units.</summary>
     internal void PlaceInParent(Rect parentRect, Vector2 topLeft, Vector2 size)
     {
+        if (_anchorMin != Vector2.Zero || _anchorMax != Vector2.Zero || _sizeDelta != size) Changes++;
         _anchorMin = Vector2.Zero;
         _anchorMax = Vector2.Zero;
         _sizeDelta = size;
@@ -212,6 +266,7 @@ public sealed class RectTransform : Component
         if (min == _anchorMin && max == _anchorMax) return;
         var ap = AnchoredPosition;
         _anchorMin = min; _anchorMax = max;
+        Changes++;
         AnchoredPosition = ap;
     }
 }

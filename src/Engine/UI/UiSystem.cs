@@ -41,16 +41,25 @@ public sealed class UiSystem : WorldSystem
     public void UpdateLayout()
     {
         if (++_pass == 0) _pass = 1; // 0 stands for no pass
+        if (++s_passes == 0) s_passes = 1;
         _canvases.Sort(ByDrawOrder);
         _drawList.Clear();
-        for (int i = 0; i < _canvases.Count; i++)
+        RectTransform.LayoutPass = s_passes;
+        try
         {
-            var canvas = _canvases[i];
-            if (canvas.IsDestroyed || !canvas.IsActiveAndEnabled || !canvas.IsRootCanvas) continue;
-            canvas.Place();
-            Walk(canvas.Transform);
+            for (int i = 0; i < _canvases.Count; i++)
+            {
+                var canvas = _canvases[i];
+                if (canvas.IsDestroyed || !canvas.IsActiveAndEnabled || !canvas.IsRootCanvas) continue;
+                canvas.Place();
+                Walk(canvas.Transform);
+            }
         }
+        finally { RectTransform.LayoutPass = 0; }
     }
+
+    // Passes of every world, so an element's kept rectangle never passes for one of another world's pass.
+    static int s_passes;
 
     void Walk(Transform root)
     {

@@ -88,6 +88,7 @@ public static class HeadlessRunner
                     output.WriteLine(result.SummaryLine);
                     onLevel?.Invoke(result);
                     played++;
+                    memory?.LevelEnded(world, result.Scene);
                     if (played == 1 || played == options.Levels) memory?.Sample(world, result.Scene, first: played == 1);
                 }
                 else if (tracker.LevelSeconds > options.LevelTimeLimit)
@@ -122,6 +123,10 @@ public static class HeadlessRunner
     sealed class MemoryReport
     {
         (int Objects, long Bytes, string Scene)? _first, _last;
+        // Levels differ in size: the first end of each scene is kept, so the last end can be set against its own scene.
+        readonly Dictionary<string, int> _firstEndOfScene = new();
+
+        public void LevelEnded(World world, string scene) => _firstEndOfScene.TryAdd(scene, world.Objects.Count);
 
         public void Sample(World world, string scene, bool first)
         {
@@ -140,9 +145,9 @@ public static class HeadlessRunner
                 static string Mb(long bytes) => (bytes / (1024.0 * 1024.0)).ToString("0.0", CultureInfo.InvariantCulture);
                 var f = _first ?? (0, 0, "-");
                 var l = _last ?? f;
-                // Levels differ in size, so the scene of each end is named with its count.
+                int sameScene = _firstEndOfScene.TryGetValue(l.Scene, out int n) ? n : l.Objects;
                 return string.Create(CultureInfo.InvariantCulture,
-                    $"live objects first={f.Objects} ({f.Scene}) last={l.Objects} ({l.Scene}), managed memory first={Mb(f.Bytes)} MB last={Mb(l.Bytes)} MB");
+                    $"live objects first={f.Objects} ({f.Scene}) last={l.Objects} ({l.Scene}, {sameScene} at its first end), managed memory first={Mb(f.Bytes)} MB last={Mb(l.Bytes)} MB");
             }
         }
     }

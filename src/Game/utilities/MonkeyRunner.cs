@@ -115,7 +115,7 @@ public static class MonkeyRunner
         var clock = new VirtualClock();
         GameSession session;
         try { session = GameSession.Open(options.Game, clock, logger); }
-        catch (TuningException e)
+        catch (Exception e) when (e is TuningException or DataFolderException)
         {
             errors.WriteLine(e.Message);
             return 2;
@@ -130,7 +130,7 @@ public static class MonkeyRunner
             var monkey = new MonkeyPlayer(world, options.Game.Seed) { TapsLeft = options.Taps };
             world.InputSource = monkey;
             tracker = new LevelTracker(world, session.Tuning.StartingCoins);
-            var watch = new Invariants(world, session.Tuning.Levels.Count, options.MergeStageLimit);
+            var watch = new MonkeyRules(world, session.Tuning.Levels.Count, options.MergeStageLimit);
             world.SceneLoaded += scene => { if (scene.Name != GameContent.StartSceneName) levels++; };
             session.Start();
             // When the taps are spent, the game gets a few seconds more to settle what the last ones began.
@@ -172,99 +172,101 @@ public static class MonkeyRunner
             if (entry.Level == LogLevel.Error && entry.Text.Contains("Exception", StringComparison.Ordinal)) Count++;
         }
     }
+}
 
-    /// <summary>The rules, checked after every frame; a rule reports once per level at most.</summary>
-    sealed class Invariants
+/// <summary>What must always hold while the game runs, checked after every frame; a rule reports once per level at most.</summary>
+public sealed class MonkeyRules
+{
+    static readonly string[] BalanceKeys = Enum.GetNames<CurrencyType>().Where(n => n != nameof(CurrencyType.Video)).Select(n => n + "Amount").ToArray();
+    const float BoardMargin = 0.75f;
+
+    readonly World _world;
+    readonly int _queueLength;
+    readonly double _mergeLimit;
+    readonly List<string> _found = new();
+    readonly HashSet<string> _reportedThisLevel = new();
+    Scene? _scene;
+    NavMeshSurface? _surface;
+    GameManager? _manager;
+    Observer? _hub;
+    readonly List<FightUnitData> _units = new();
+    double _mergeSeconds;
+    bool _won;
+    int _paymentsSinceWin;
+    int _lastCoins;
+
+    public MonkeyRules(World world, int queueLength, double mergeLimit = 300)
     {
-        static readonly string[] BalanceKeys = Enum.GetNames<CurrencyType>().Where(n => n != nameof(CurrencyType.Video)).Select(n => n + "Amount").ToArray();
-        const float BoardMargin = 0.75f;
+        _world = world;
+        _queueLength = queueLength;
+        _mergeLimit = mergeLimit;
+    }
 
-        readonly World _world;
-        readonly int _queueLength;
-        readonly double _mergeLimit;
-        readonly List<string> _found = new();
-        readonly HashSet<string> _reportedThisLevel = new();
-        Scene? _scene;
-        NavMeshSurface? _surface;
-        GameManager? _manager;
-        Observer? _hub;
-        FightUnitData[] _units = Array.Empty<FightUnitData>();
-        int _unitsStamp = -1;
-        double _mergeSeconds;
-        bool _won;
-        int _paymentsSinceWin;
-        int _lastCoins;
+    public List<string> Check()
+    {
+        _found.Clear();
+        if (_scene != _world.ActiveScene) NewScene();
 
-        public Invariants(World world, int queueLength, double mergeLimit)
+        foreach (var key in BalanceKeys)
+            if (_world.Settings.GetInt(key, 0) < 0) Report("balance below 0", ": " + key + " = " + _world.Settings.GetInt(key, 0).ToString(CultureInfo.InvariantCulture));
+
+        if (_world.Settings.HasKey("CurrentLevelIndex"))
         {
-            _world = world;
-            _queueLength = queueLength;
-            _mergeLimit = mergeLimit;
+            int index = _world.Settings.GetInt("CurrentLevelIndex", 0);
+            if (index < 0 || index >= _queueLength) Report("stored level index outside the queue", ": " + index.ToString(CultureInfo.InvariantCulture) + " of " + _queueLength.ToString(CultureInfo.InvariantCulture) + " levels");
         }
 
-        public List<string> Check()
+        if (_paymentsSinceWin > 1) Report("more than one payment for a win", ": " + _paymentsSinceWin.ToString(CultureInfo.InvariantCulture) + " coin payments");
+
+        if (_manager is { IsDestroyed: false } manager && _hub is { IsDestroyed: false } hub && hub.IsGameLaunched && manager.CurrentStageIndex == 0)
         {
-            _found.Clear();
-            if (_scene != _world.ActiveScene) NewScene();
+            _mergeSeconds += _world.Clock.DeltaTime;
+            if (_mergeSeconds > _mergeLimit) Report("merge stage longer than " + _mergeLimit.ToString(CultureInfo.InvariantCulture) + " game seconds");
+        }
 
-            foreach (var key in BalanceKeys)
-                if (_world.Settings.GetInt(key, 0) < 0) Report("balance below 0", ": " + key + " = " + _world.Settings.GetInt(key, 0).ToString(CultureInfo.InvariantCulture));
-
-            if (_world.Settings.HasKey("CurrentLevelIndex"))
+        if (_surface is { IsDestroyed: false } surface)
+        {
+            _units.Clear();
+            _units.AddRange(_world.FindObjectsOfType<FightUnitData>());
+            var centre = surface.Transform.Position + surface.Center;
+            var half = surface.Size / 2f + new Vector2(BoardMargin);
+            foreach (var unit in _units)
             {
-                int index = _world.Settings.GetInt("CurrentLevelIndex", 0);
-                if (index < 0 || index >= _queueLength) Report("stored level index outside the queue", ": " + index.ToString(CultureInfo.InvariantCulture) + " of " + _queueLength.ToString(CultureInfo.InvariantCulture) + " levels");
+                if (unit.IsDestroyed || !unit.SceneObject.ActiveInHierarchy) continue;
+                var p = unit.Transform.Position;
+                if (MathF.Abs(p.X - centre.X) > half.X || MathF.Abs(p.Z - centre.Z) > half.Y || p.Y < -1f || p.Y > 20f || !float.IsFinite(p.X + p.Y + p.Z))
+                    Report("a unit outside the board", " at " + p.ToString("0.00", CultureInfo.InvariantCulture));
             }
-
-            int coins = _world.Settings.GetInt(nameof(CurrencyType.Coin) + "Amount", 0);
-            if (_won && coins > _lastCoins && ++_paymentsSinceWin > 1) Report("more than one payment for a win");
-            _lastCoins = coins;
-
-            if (_manager is { IsDestroyed: false } manager && _hub is { IsDestroyed: false } hub && hub.IsGameLaunched && manager.CurrentStageIndex == 0)
-            {
-                _mergeSeconds += _world.Clock.DeltaTime;
-                if (_mergeSeconds > _mergeLimit) Report("merge stage longer than " + _mergeLimit.ToString(CultureInfo.InvariantCulture) + " game seconds");
-            }
-
-            if (_surface is { IsDestroyed: false } surface)
-            {
-                if (_unitsStamp != _world.Clock.FrameCount / 30)
-                {
-                    _unitsStamp = _world.Clock.FrameCount / 30;
-                    _units = _world.FindObjectsOfType<FightUnitData>().ToArray();
-                }
-                var centre = surface.Transform.Position + surface.Center;
-                var half = surface.Size / 2f + new Vector2(BoardMargin);
-                foreach (var unit in _units)
-                {
-                    if (unit.IsDestroyed || !unit.SceneObject.ActiveInHierarchy) continue;
-                    var p = unit.Transform.Position;
-                    if (MathF.Abs(p.X - centre.X) > half.X || MathF.Abs(p.Z - centre.Z) > half.Y || p.Y < -1f || p.Y > 20f || !float.IsFinite(p.X + p.Y + p.Z))
-                        Report("a unit outside the board", " at " + p.ToString("0.00", CultureInfo.InvariantCulture));
-                }
-            }
-            return _found;
         }
+        return _found;
+    }
 
-        void NewScene()
-        {
-            _scene = _world.ActiveScene;
-            _reportedThisLevel.Clear();
-            _surface = _world.FindObjectOfType<NavMeshSurface>();
-            _manager = _world.FindObjectOfType<GameManager>();
-            _hub = _world.FindObjectOfType<Observer>();
-            _units = Array.Empty<FightUnitData>();
-            _unitsStamp = -1;
-            _mergeSeconds = 0;
-            _won = false;
-            _paymentsSinceWin = 0;
-            _lastCoins = _world.Settings.GetInt(nameof(CurrencyType.Coin) + "Amount", 0);
-            if (_hub is not null) _hub.OnWinLevel += () => _won = true;
-        }
+    void NewScene()
+    {
+        _scene = _world.ActiveScene;
+        _reportedThisLevel.Clear();
+        _surface = _world.FindObjectOfType<NavMeshSurface>();
+        _manager = _world.FindObjectOfType<GameManager>();
+        _hub = _world.FindObjectOfType<Observer>();
+        _mergeSeconds = 0;
+        _won = false;
+        _paymentsSinceWin = 0;
+        _lastCoins = _world.Settings.GetInt(nameof(CurrencyType.Coin) + "Amount", 0);
+        if (_hub is not null) _hub.OnWinLevel += () => _won = true;
+        // Every change is looked at as it happens, so two payments within one frame count as two.
+        if (_world.FindObjectOfType<PlayerWallet>() is { } wallet) wallet.OnCurrencyChanged += () => CoinsChanged(wallet);
+    }
 
-        void Report(string kind, string detail = "")
-        {
-            if (_reportedThisLevel.Add(kind)) _found.Add(kind + detail);
-        }
+    void CoinsChanged(PlayerWallet wallet)
+    {
+        if (wallet.IsDestroyed || _world.ActiveScene != _scene) return;
+        int coins = wallet.GetCurrencyCurrentValue(nameof(CurrencyType.Coin));
+        if (_won && coins > _lastCoins) _paymentsSinceWin++;
+        _lastCoins = coins;
+    }
+
+    void Report(string kind, string detail = "")
+    {
+        if (_reportedThisLevel.Add(kind)) _found.Add(kind + detail);
     }
 }

@@ -292,4 +292,68 @@ public class LayoutTests
             Assert.All(kids, k => Assert.Equal(new Vector2(100, 50), k.ScreenRect.Size));
         }
     }
+
+    // Within one layout pass each element's rectangle is worked out once and kept. Whatever changed since the
+    // last frame, one pass must place a laid-out tree where a tree built afresh in that state is placed.
+    public static TheoryData<string, Action<HeadlessHost, RectTransform, GridLayoutGroup>> LayoutChanges => new()
+    {
+        { "the screen shrinks", (h, outer, grid) => { h.World.ScreenWidth = 720; h.World.ScreenHeight = 1280; } },
+        { "the outer panel grows", (h, outer, grid) => outer.SizeDelta = new Vector2(-100, -300) },
+        { "the grid's cells grow", (h, outer, grid) => grid.CellSize = new Vector2(260, 120) },
+        { "a stretched panel is re-anchored", (h, outer, grid) => outer.AnchorMin = new Vector2(0.25f, 0f) },
+    };
+
+    [Theory]
+    [MemberData(nameof(LayoutChanges))]
+    public void OnePassPlacesALaidOutTreeAsAFreshTreeIsPlaced(string name, Action<HeadlessHost, RectTransform, GridLayoutGroup> change)
+    {
+        var (host, canvas) = Make(1080, 1920);
+        using (host)
+        {
+            var (outer, grid, leaves) = BuildNestedPanel(canvas.Transform);
+            host.Step();
+            change(host, outer, grid);
+            var ui = host.World.GetSystem<UiSystem>();
+            ui.UpdateLayout();
+            var (freshOuter, freshGrid, freshLeaves) = BuildNestedPanel(canvas.Transform);
+            change(host, freshOuter, freshGrid);
+            ui.UpdateLayout();
+            for (int i = 0; i < leaves.Count; i++)
+                AssertRect(freshLeaves[i].ScreenRect, leaves[i].ScreenRect, $"{name}: {leaves[i].Name}");
+        }
+    }
+
+    // canvas > stretched panel > row of two columns > a grid in each > cells > stretched fills > anchored insets
+    static (RectTransform Outer, GridLayoutGroup FirstGrid, List<RectTransform> Leaves) BuildNestedPanel(Transform canvas)
+    {
+        var outer = RectTransform.Create("outer", canvas);
+        outer.Stretch(40, 200, 40, 200);
+        var row = RectTransform.Create("row", outer.Transform);
+        row.Stretch(10, 10, 10, 10);
+        var layout = row.SceneObject.AddComponent<HorizontalLayoutGroup>();
+        layout.ControlChildWidth = true;
+        layout.ControlChildHeight = true;
+        layout.Spacing = 20;
+        GridLayoutGroup? firstGrid = null;
+        var leaves = new List<RectTransform>();
+        for (int c = 0; c < 2; c++)
+        {
+            var column = RectTransform.Create("column" + c, row.Transform);
+            var grid = column.SceneObject.AddComponent<GridLayoutGroup>();
+            grid.CellSize = new Vector2(200, 90);
+            grid.Spacing = new Vector2(8, 8);
+            firstGrid ??= grid;
+            leaves.Add(column);
+            for (int k = 0; k < 5; k++)
+            {
+                var cell = RectTransform.Create($"cell{c}.{k}", column.Transform);
+                var fill = RectTransform.Create($"fill{c}.{k}", cell.Transform);
+                fill.Stretch(4, 4, 4, 4);
+                var inner = RectTransform.Create($"inner{c}.{k}", fill.Transform);
+                inner.SetLayout(new Vector2(0.5f, 0f), new Vector2(1f, 1f), new Vector2(0.5f), Vector2.Zero, new Vector2(-2, -2));
+                leaves.Add(cell); leaves.Add(fill); leaves.Add(inner);
+            }
+        }
+        return (outer, firstGrid!, leaves);
+    }
 }

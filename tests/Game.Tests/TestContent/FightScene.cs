@@ -29,8 +29,11 @@ public static class FightScene
 
     public static FightUnitData[] Templates(IEnumerable<string> names) => names.Select(n => FightTestContent.Unit(Recipes[n])).ToArray();
 
-    public static void Register(World world, IReadOnlyList<FightUnitData> variants, int perSide = 6) =>
+    public static void Register(World world, IReadOnlyList<FightUnitData> variants, int perSide = 6)
+    {
+        GameCore.Content.GameContent.InstallHooks(world);
         world.AddScene(Name, _ => Build(variants, perSide));
+    }
 
     static void Build(IReadOnlyList<FightUnitData> variants, int perSide)
     {

@@ -24,6 +24,8 @@ public sealed class CoinAnimator : Singleton<CoinAnimator>
     /// One icon after another: each starts at <paramref name="moveFrom"/>, flies to where <paramref name="moveTo"/> is
     /// when it sets off, and goes back to its pool after the flight time (on the wall clock).
     /// </summary>
+    static readonly Action CoinLanded = static () => Sound.Play(GameCore.Utilities.SoundNames.CoinLanding);
+
     internal static IEnumerator Flight(Component animator, string poolTag, int count, float flightTime, float period,
         Transform moveFrom, Transform moveTo)
     {
@@ -37,7 +39,7 @@ public sealed class CoinAnimator : Singleton<CoinAnimator>
             // A reused icon may still be on its last way if the game clock ran slower than the wall clock.
             icon.Transform.DoKill();
             icon.Transform.Position = moveFrom.Position;
-            icon.Transform.DoMove(moveTo.Position, flightTime);
+            icon.Transform.DoMove(moveTo.Position, flightTime).OnComplete(CoinLanded);
             ObjectPooler.Instance.DelayedReturnObject(icon, icon.Name, flightTime);
             yield return pause;
         }
@@ -107,6 +109,7 @@ public sealed class BaxAnimator : Singleton<BaxAnimator>
             t.DoMove(start + new Vector3(burst.X, burst.Y, 0f), _spawnTime)
                 .OnComplete(() => t.DoMove(target, moving).OnComplete(() =>
                 {
+                    Sound.Play(GameCore.Utilities.SoundNames.CoinLanding);
                     if (!note.IsMissing()) ObjectPooler.Instance.ReturnObject(note, note.Name);
                 }));
             yield return pause;
