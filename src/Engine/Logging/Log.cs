@@ -17,6 +17,9 @@ public static class Log
     public static void Error(string text) => Current.Write(LogLevel.Error, text);
     /// <summary>A line built in a buffer; it is turned into a string only for sinks that keep strings.</summary>
     public static void Info(ReadOnlySpan<char> text) => Current.Write(LogLevel.Info, text);
+    /// <summary>A detail line (off unless the logger's minimum level is <see cref="LogLevel.Debug"/>).</summary>
+    public static void Debug(ReadOnlySpan<char> text) => Current.Write(LogLevel.Debug, text);
+    public static bool DebugEnabled => Current.Enabled(LogLevel.Debug);
 
     internal const string TimeFormat = "yyyy-MM-dd HH:mm:ss.fff";
     public static void Exception(Exception e, string? context = null) =>
@@ -28,6 +31,7 @@ public static class Log
 
     public static string LevelName(LogLevel level) => level switch
     {
+        LogLevel.Debug => "debug",
         LogLevel.Info => "info",
         LogLevel.Warning => "warning",
         _ => "error",

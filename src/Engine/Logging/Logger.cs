@@ -11,11 +11,17 @@ public sealed class Logger
 
     public Logger(Func<DateTime>? now = null) => _now = now ?? (() => DateTime.UtcNow);
 
+    /// <summary>Lines below this level are dropped before any sink sees them; <see cref="LogLevel.Debug"/> lines are off by default.</summary>
+    public LogLevel MinimumLevel { get; set; } = LogLevel.Info;
+
+    public bool Enabled(LogLevel level) => level >= MinimumLevel;
+
     public void AddSink(ILogSink sink) => _sinks.Add(sink);
     public bool RemoveSink(ILogSink sink) => _sinks.Remove(sink);
 
     public void Write(LogLevel level, string text)
     {
+        if (level < MinimumLevel) return;
         var entry = new LogEntry(_now(), level, text);
         for (int i = 0; i < _sinks.Count; i++)
         {
@@ -27,6 +33,7 @@ public sealed class Logger
     /// <summary>Writes a line given as characters; it becomes a string only for a sink that needs one.</summary>
     public void Write(LogLevel level, ReadOnlySpan<char> text)
     {
+        if (level < MinimumLevel) return;
         var time = _now();
         string? asString = null;
         for (int i = 0; i < _sinks.Count; i++)

@@ -16,7 +16,9 @@ public static class LevelTrial
     const double FrameTime = 1.0 / 60.0;
 
     /// <param name="tuningPath">null plays the shipped tuning.</param>
-    public static LevelTrialResult Play(string dataDir, string? tuningPath, int levelIndex, int seed, AutoPlayer.Style style, double limitSeconds = 300)
+    /// <param name="untilFight">Stop as the fight begins (the fight's figures stay 0).</param>
+    public static LevelTrialResult Play(string dataDir, string? tuningPath, int levelIndex, int seed, AutoPlayer.Style style,
+        double limitSeconds = 300, bool untilFight = false)
     {
         var logger = new Logger();
         var clock = new VirtualClock();
@@ -47,7 +49,11 @@ public static class LevelTrial
                 fieldWasUp = false;
                 usable = UsableCubes(field);
             }
-            if (fightStart < 0 && manager.CurrentStageIndex == 1) fightStart = now;
+            if (fightStart < 0 && manager.CurrentStageIndex == 1)
+            {
+                fightStart = now;
+                if (untilFight) break;
+            }
             if (fightStart >= 0 && fightEnd < 0 && (fight.AlivePlayerUnits.Count == 0 || fight.AliveEnemyUnits.Count == 0)) fightEnd = now;
         }
         double end = world.Clock.GameTime;
