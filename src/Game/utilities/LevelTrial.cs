@@ -6,18 +6,6 @@ using Templates;
 
 namespace GameCore.Utilities;
 
-/// <summary>How one level went for one built-in player: its stages in game seconds and what stood on the field when the fight began.</summary>
-public sealed record LevelTrialResult(
-    string Scene,
-    int Seed,
-    AutoPlayer.Style Style,
-    bool ReachedFight,
-    bool Decided,
-    bool Won,
-    double MergeSeconds,
-    double FightSeconds,
-    int UsableCubesAtFight);
-
 /// <summary>
 /// Plays one level of the game, from its own scene, with a built-in player on a virtual clock and a fresh world
 /// per trial, so each (level, seed, player) always plays the same. The merge stage runs from the first tap to the
