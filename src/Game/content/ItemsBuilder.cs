@@ -173,7 +173,7 @@ public static class ItemsBuilder
     {
         var box = Ui.Box("Bax for video", card, new Vector2(1, 1), new Vector2(1, 1), new Vector2(-40, -40), new Vector2(440, 110));
         Ui.Image(box, SpriteNames.Button, Palette.UiGood);
-        Ui.Image(Ui.Box("Play", box.Transform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(22, 0), new Vector2(64, 64)), SpriteNames.Play, Color.White).RaycastTarget = false;
+        Ui.Image(Ui.Box("Play", box.Transform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(22, 0), new Vector2(64, 64)), SpriteNames.Play, Color.FromHex("#2E7D32")).RaycastTarget = false;
         Ui.Label(Ui.Box("Label", box.Transform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(100, 0), new Vector2(220, 90)),
             "+" + bax.ToString(System.Globalization.CultureInfo.InvariantCulture), 52, Color.White, TextAnchor.MiddleLeft);
         var note = Ui.Box("Bax", box.Transform, new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-26, 0), new Vector2(70, 70));
@@ -315,7 +315,7 @@ public static class ItemsBuilder
         buy._buyForBlock = price.SceneObject;
 
         var video = Ui.Fill("One video", box.Transform);
-        Ui.Image(Ui.Box("Play", video.Transform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(40, 0), new Vector2(76, 76)), "play", Color.White).RaycastTarget = false;
+        Ui.Image(Ui.Box("Play", video.Transform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(40, 0), new Vector2(76, 76)), SpriteNames.Play, Color.FromHex("#B35A00")).RaycastTarget = false;
         Ui.Label(Ui.Box("Label", video.Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(40, 0), new Vector2(380, 100)), "Watch to get", 52, Color.White, TextAnchor.MiddleCenter);
         buy._oneVideoBlock = video.SceneObject;
         box.SceneObject.SetActive(false);
