@@ -4,19 +4,6 @@ using MergeArena.Engine;
 
 namespace MergeArena.Desktop;
 
-/// <summary>A command line that cannot be used: <see cref="Option"/> is the option at fault, <see cref="Problem"/> what is wrong.</summary>
-public sealed class CommandLineException : Exception
-{
-    public string Option { get; }
-    public string Problem { get; }
-
-    public CommandLineException(string option, string problem) : base(option + ": " + problem)
-    {
-        Option = option;
-        Problem = problem;
-    }
-}
-
 /// <summary>
 /// The options the desktop program understands. Every option is one row of <see cref="Options"/> (its name,
 /// value, help line and how it is read); options that need or exclude others are rows of <see cref="Rules"/>.
@@ -91,7 +78,7 @@ public sealed class CommandLine
         new("--screenshot-every", "N", "with --screenshot: also save every Nth frame as FILE-<frame>.png", (c, a) => c.ScreenshotEvery = a.Whole(1, MaxFrames)),
         new("--frame-times", "FILE", "write each frame's time in ms, one per line", (c, a) => c.FrameTimesPath = a.Text()),
         new("--fps", "N", "target frame rate (0 = unlimited)", (c, a) => c.TargetFps = a.Whole(0, MaxFps)),
-        new("--window", "WxH", "window size (default 540x960; larger than the screen is cut to the screen)", (c, a) => c.WindowSize = a.Size(MinWindowSide, MaxWindowSide)),
+        new("--window", "WxH", "window size (default 540x960; one larger than the screen is scaled down to fit)", (c, a) => c.WindowSize = a.Size(MinWindowSide, MaxWindowSide)),
         new("--msaa", "on|off", "smooth edges (default: on, off where OpenGL runs in software)", (c, a) => c.Msaa = a.Choice(("on", true), ("off", false))),
         new("--cheats", null, "show the levels' cheat panel (instant win, +100000 Bax)", (c, _) => c.Cheats = true),
         new("--ads", "house|dummy|fail", "the ads back end (default house: the game's own video cards)", (c, a) => c.Ads = a.Choice(("house", "house"), ("dummy", "dummy"), ("fail", "fail"))),

@@ -70,6 +70,34 @@ public class CommandLineProcessTests
         Assert.Equal("", result.Output);
     }
 
+    public static TheoryData<string, string, string> PoisonedTunings => new()
+    {
+        { "\"repeatable\": false", "\"repeatable\": f{alse", "my tuning.json: not valid JSON (line " },
+        { "\"startingCoins\": 100,", "\"startingCoins\": 100, \"startingCoins\": 7,", "my tuning.json: startingCoins: is given twice" },
+        { "\"scene\": \"Level1\"", "\"scene\": \"Level\\n" + new string('x', 100_000) + "\"", "my tuning.json: levels[0].scene: must be one word" },
+        { "\"movementSpeed\": 2.2", "\"movementSpeed\": 1e-30", "my tuning.json: units.Fiery.ranks.One.movementSpeed: must be a number >= 0.5" },
+    };
+
+    [Theory]
+    [MemberData(nameof(PoisonedTunings))]
+    public void A_poisoned_tuning_file_stops_the_game_with_one_short_line_and_an_untouched_save(string piece, string poison, string expected)
+    {
+        using var dir = new ScratchFolder();
+        var shipped = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "tuning.json"));
+        int at = shipped.IndexOf(piece, StringComparison.Ordinal);
+        Assert.True(at >= 0);
+        // A name with a space in it is quoted in the message.
+        File.WriteAllText(dir["my tuning.json"], shipped[..at] + poison + shipped[(at + piece.Length)..]);
+
+        var result = GameProcess.Run(new[] { "--headless", "--autoplay", "--tuning", dir["my tuning.json"], "--data-dir", dir["data"] });
+
+        Assert.Equal(2, result.ExitCode);
+        var line = Assert.Single(result.ErrorLines);
+        Assert.True(line.Length < 420, line.Length + " characters");
+        Assert.StartsWith("\"" + expected.Replace("my tuning.json", "my tuning.json\"", StringComparison.Ordinal), line);
+        Assert.False(Directory.Exists(dir["data"]), "the data folder was touched");
+    }
+
     [Fact]
     public void Help_prints_the_usage_with_every_option_and_exits_0_wherever_it_stands()
     {

@@ -7,22 +7,26 @@ namespace MergeArena.Desktop.Tests;
 /// <summary>The data folder through the real program: an unusable one stops the run before play, and one game holds it at a time.</summary>
 public class DataFolderProcessTests
 {
-    public static TheoryData<string, string> UnusableFolders => new()
+    static readonly string[] Headless = { "--headless", "--autoplay", "--levels", "2" };
+    static readonly string[] Monkey = { "--monkey", "50" };
+
+    public static TheoryData<string, string, string[]> UnusableFolders => new()
     {
-        { "{dir}/file", "it is a file, not a folder" },
-        { "{dir}/file/data", "a part of its path is a file" },
-        { "{dir}/" + new string('n', 300), "its name is longer than the system allows" },
-        { "{dir}/" + new string('n', 300) + "/data", "its name is longer than the system allows" },
+        { "{dir}/file", "it is a file, not a folder", Headless },
+        { "{dir}/file/data", "a part of its path is a file", Headless },
+        { "{dir}/" + new string('n', 300), "its name is longer than the system allows", Headless },
+        { "{dir}/" + new string('n', 300) + "/data", "its name is longer than the system allows", Headless },
+        { "{dir}/file", "it is a file, not a folder", Monkey },
     };
 
     [Theory]
     [MemberData(nameof(UnusableFolders))]
-    public void An_unusable_data_folder_stops_before_play_with_one_line(string folder, string reason)
+    public void An_unusable_data_folder_stops_before_play_with_one_line(string folder, string reason, string[] run)
     {
         using var dir = new ScratchFolder();
         File.WriteAllText(dir["file"], "progress must not go here");
         string path = dir.Expand(folder);
-        var result = GameProcess.Run(new[] { "--headless", "--autoplay", "--levels", "2", "--data-dir", path });
+        var result = GameProcess.Run(run.Concat(new[] { "--data-dir", path }));
 
         Assert.Equal(2, result.ExitCode);
         var line = Assert.Single(result.ErrorLines);

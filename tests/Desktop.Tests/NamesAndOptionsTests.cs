@@ -85,10 +85,12 @@ public class CommandLineTests
     }
 
     [Theory]
-    [InlineData(1080, 1920, 1280, 1024, 1080, 1024)]
-    [InlineData(2000, 900, 1280, 1024, 1280, 900)]
+    [InlineData(1080, 1920, 1280, 1024, 576, 1024)]
+    [InlineData(2000, 900, 1280, 1024, 1280, 576)]
+    [InlineData(1600, 1600, 1280, 1024, 1024, 1024)]
     [InlineData(540, 960, 1280, 1024, 540, 960)]
-    public void A_window_larger_than_the_screen_is_cut_to_it_with_a_warning(int w, int h, int sw, int sh, int ew, int eh)
+    [InlineData(1280, 1024, 1280, 1024, 1280, 1024)]
+    public void A_window_larger_than_the_screen_keeps_its_shape_and_fits_with_a_warning(int w, int h, int sw, int sh, int ew, int eh)
     {
         var size = DisplayCheck.FitToScreen((w, h), (sw, sh), out var warning);
         Assert.Equal((ew, eh), size);
@@ -155,5 +157,29 @@ public class PlatformChecksTests
         clock.Pause();
         clock.Resume();
         Assert.Equal(0.04, clock.Now, 9);
+    }
+}
+
+public class EquipmentLookTests
+{
+    // A look the item file accepts but the window does not draw would sell an item that changes nothing.
+    [Fact]
+    public void Every_look_the_items_file_accepts_is_drawn()
+    {
+        Assert.Equal(GameCore.Content.ItemLooks.Units.Where(l => l != GameCore.Content.ItemLooks.Plain).Order(), EquipmentModels.UnitLooks.Order());
+        Assert.Equal(GameCore.Content.ItemLooks.Tables.Where(l => l != GameCore.Content.ItemLooks.Plain).Order(), EquipmentModels.TableLooks.Order());
+    }
+}
+
+public class ItemIconTests
+{
+    // An icon the window does not know is drawn as a plain rectangle: the item would show no picture.
+    [Fact]
+    public void Every_icon_of_the_shipped_items_is_a_sprite_the_window_draws()
+    {
+        var items = GameCore.Content.ItemsContent.Load(GameCore.Content.ItemsContent.DefaultPath);
+        var icons = items.InventoryGroups.SelectMany(g => g.Items).Select(i => i.Icon).Concat(items.CurrencyIcons.Select(c => c.Sprite));
+        Assert.All(icons, icon => Assert.Contains(icon, SpriteLibrary.Known));
+        Assert.All(ItemSprites.Names, name => Assert.Contains(name, SpriteLibrary.Known));
     }
 }

@@ -53,14 +53,17 @@ public static partial class DisplayCheck
     }
 
     /// <summary>
-    /// The window size to open: the asked size, cut to the screen where it is larger (an X error otherwise).
+    /// The window size to open: the asked size, or where it is larger than the screen (an X error otherwise) the
+    /// largest size of the same shape that fits.
     /// <paramref name="warning"/> says what was cut, or is null.
     /// </summary>
     public static (int Width, int Height) FitToScreen((int Width, int Height) asked, (int Width, int Height)? screen, out string? warning)
     {
         warning = null;
         if (screen is not { } s || (asked.Width <= s.Width && asked.Height <= s.Height)) return asked;
-        var fitted = (Math.Min(asked.Width, s.Width), Math.Min(asked.Height, s.Height));
+        // Scaled down as a whole, so a portrait window stays portrait.
+        double scale = Math.Min((double)s.Width / asked.Width, (double)s.Height / asked.Height);
+        var fitted = (Math.Max(1, (int)(asked.Width * scale)), Math.Max(1, (int)(asked.Height * scale)));
         warning = $"window {asked.Width}x{asked.Height} is larger than the screen ({s.Width}x{s.Height}); opening {fitted.Item1}x{fitted.Item2}";
         return fitted;
     }

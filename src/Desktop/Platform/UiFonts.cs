@@ -4,8 +4,6 @@ using Raylib_cs;
 
 namespace MergeArena.Desktop;
 
-public enum FontWeight { Regular, Bold }
-
 /// <summary>
 /// DejaVu Sans from the system, rasterised on demand at the drawn size times the DPI scale
 /// so text stays crisp. Without the font file the built-in font is used, never a crash.

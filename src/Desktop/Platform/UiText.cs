@@ -3,24 +3,6 @@ using Raylib_cs;
 
 namespace MergeArena.Desktop;
 
-/// <summary>How a piece of UI text looks. Outline and shadow are skipped when their alpha is 0.</summary>
-public readonly record struct TextStyle(
-    float Size,
-    Color Color,
-    FontWeight Weight = FontWeight.Regular,
-    Color Outline = default,
-    float OutlineWidth = 0f,
-    Color Shadow = default,
-    Vector2 ShadowOffset = default)
-{
-    public static TextStyle Plain(float size, Color color) => new(size, color);
-
-    /// <summary>Bold text with a dark rim, readable on any background.</summary>
-    public static TextStyle Game(float size, Color color, Color outline) =>
-        new(size, color, FontWeight.Bold, outline, MathF.Max(1f, size / 14f),
-            new Color(0, 0, 0, 90), new Vector2(0, MathF.Max(1f, size / 12f)));
-}
-
 /// <summary>Draws UI text placed by a pivot: (0,0) puts the text's top-left on the point, (0.5,0.5) centres it.</summary>
 public sealed class UiText
 {

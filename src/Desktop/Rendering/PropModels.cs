@@ -189,6 +189,7 @@ public sealed class PropModels
         painter.Draw(kit.Box, P(new Vector3(size.X - inset * 2f, 0.022f, band), new Vector3(0f, top, -size.Z / 2f + inset)) * frame, stitch);
         painter.Draw(kit.Box, P(new Vector3(band, 0.022f, size.Z - inset * 2f), new Vector3(size.X / 2f - inset, top, 0f)) * frame, stitch);
         painter.Draw(kit.Box, P(new Vector3(band, 0.022f, size.Z - inset * 2f), new Vector3(-size.X / 2f + inset, top, 0f)) * frame, stitch);
+        EquipmentModels.DrawTableLook(ctx, renderer.Look, size, frame, team);
         AddKeepClear(ctx, world);
     }
 

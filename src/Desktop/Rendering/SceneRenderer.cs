@@ -221,6 +221,17 @@ public sealed class SceneRenderer : IDisposable
         for (int i = 0; i < particles.Length; i++)
         {
             ref readonly var p = ref particles[i];
+            if (p.Chunky)
+            {
+                // A shard tumbles about an axis across its flight.
+                var axis = new Vector3(p.Velocity.Z + 0.3f, 0.5f, -p.Velocity.X + 0.2f);
+                axis = axis.LengthSquared() > 1e-6f ? Vector3.Normalize(axis) : Vector3.UnitX;
+                var spin = Matrix4x4.CreateFromAxisAngle(axis, p.Age * 9f + i);
+                var shard = Matrix4x4.CreateScale(p.Size * 1.4f, p.Size, p.Size * 1.2f) * spin * Matrix4x4.CreateTranslation(p.Position);
+                var colour = Shades.From(p.Color.WithAlpha(1f));
+                _painter.Draw(_kit.Of(Shape.Cube), shard, colour, default);
+                continue;
+            }
             _painter.Particle(p.Position, p.Size * 2f, Shades.From(p.Color));
         }
     }

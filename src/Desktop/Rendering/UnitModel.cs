@@ -30,10 +30,10 @@ public sealed class UnitModel
     }
 
     /// <summary>What a unit model shows, as its renderer's qualifiers say.</summary>
-    public readonly record struct Identity(ModelElement Element, int Rank, bool Ranged, ModelSide Side)
+    public readonly record struct Identity(ModelElement Element, int Rank, bool Ranged, ModelSide Side, string Look = "")
     {
         public static Identity Of(MeshRenderer renderer) =>
-            new(renderer.Element, Math.Clamp(renderer.Rank, 1, 3), renderer.Combat == ModelCombat.Ranged, renderer.Side);
+            new(renderer.Element, Math.Clamp(renderer.Rank, 1, 3), renderer.Combat == ModelCombat.Ranged, renderer.Side, renderer.Look);
     }
 
     // Sized and stocked up front, and looks of units gone are kept for new ones: a unit seen for the first
@@ -85,7 +85,7 @@ public sealed class UnitModel
         var glow = material is null ? Vector3.Zero
             : new Vector3(material.Emission.R, material.Emission.G, material.Emission.B) * (material.EmissionStrength * 0.5f);
 
-        DrawFigure(ctx, id, objectWorld, look.Phase, MathEx.Clamp01(look.Speed / 1.2f), attack, look.Flash, ctx.Time + (anchor.GetHashCode() & 255) * 0.1f, glow);
+        DrawFigure(ctx, id, objectWorld, look.Phase, MathEx.Clamp01(look.Speed / 1.2f), attack, MathF.Max(look.Flash, MathEx.Clamp01(renderer.Flash)), ctx.Time + (anchor.GetHashCode() & 255) * 0.1f, glow);
     }
 
     Look LookOf(Transform anchor, FrameContext ctx)
@@ -194,6 +194,7 @@ public sealed class UnitModel
         }
 
         DrawCrest(ctx, id.Element, colors, body, headY, flash, idleTime);
+        EquipmentModels.DrawUnitLook(ctx, id.Look, body, headY, bodyFront, flash, idleTime);
 
         // Hands at the sides; the weapon hand swings when attacking.
         var leftHand = new Vector3(-0.44f, 0.56f, 0.1f);

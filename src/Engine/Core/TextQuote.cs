@@ -49,4 +49,33 @@ public static class TextQuote
 
     static bool IsPair(string text, int i) =>
         char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]);
+
+    /// <summary>
+    /// A whole message made safe for one line: control characters written as escapes, and cut after
+    /// <paramref name="maxChars"/> characters. Quotes and backslashes stay as they are.
+    /// </summary>
+    public static string OneLine(string text, int maxChars)
+    {
+        var b = new StringBuilder(Math.Min(text.Length, maxChars) + 16);
+        for (int i = 0; i < text.Length; i++)
+        {
+            if (b.Length >= maxChars)
+            {
+                b.Append("... (").Append(text.Length.ToString(CultureInfo.InvariantCulture)).Append(" characters)");
+                break;
+            }
+            char c = text[i];
+            switch (c)
+            {
+                case '\n': b.Append("\\n"); break;
+                case '\r': b.Append("\\r"); break;
+                case '\t': b.Append("\\t"); break;
+                default:
+                    if (char.IsControl(c) || c is '\u2028' or '\u2029') b.Append("\\u").Append(((int)c).ToString("x4", CultureInfo.InvariantCulture));
+                    else b.Append(c);
+                    break;
+            }
+        }
+        return b.ToString();
+    }
 }

@@ -24,6 +24,14 @@ public sealed class Transform : Component
     public IReadOnlyList<Transform> Children => _children;
     public int ChildCount => _children.Count;
     public Transform GetChild(int index) => _children[index];
+
+    /// <summary>Room for this many children without growing, so adopting children in play allocates nothing; copies keep it.</summary>
+    public int ChildCapacity => _children.Capacity;
+
+    public void ReserveChildren(int count)
+    {
+        if (_children.Capacity < count) _children.Capacity = count;
+    }
     public Transform Root { get { var t = this; while (t._parent is not null) t = t._parent; return t; } }
 
     public Vector3 LocalPosition { get => _localPosition; set { _localPosition = value; MarkDirty(); } }

@@ -2,46 +2,6 @@ using System.Numerics;
 
 namespace MergeArena.Engine;
 
-/// <summary>Input that tests script: pointer and keys for the coming frames.</summary>
-public sealed class ScriptedInput : IInputSource
-{
-    readonly Queue<Action<InputState>> _frames = new();
-    Vector2 _position;
-    bool _held;
-    readonly HashSet<Key> _keys = new();
-
-    /// <summary>Moves the pointer; it stays pressed or released as it was.</summary>
-    public void MoveTo(Vector2 position) => _position = position;
-    public void Press(Vector2 position) { _position = position; _held = true; }
-    public void Release() => _held = false;
-    public void Release(Vector2 position) { _position = position; _held = false; }
-    public void HoldKey(Key key) => _keys.Add(key);
-    public void ReleaseKey(Key key) => _keys.Remove(key);
-    /// <summary>Something to do to the input state of one coming frame (queued, one per frame).</summary>
-    public void Enqueue(Action<InputState> frame) => _frames.Enqueue(frame);
-
-    public bool Held => _held;
-    public Vector2 Position => _position;
-
-    public void Sample(InputState state)
-    {
-        state.SetPointer(_position, _held);
-        state.SetKeys(_keys);
-        if (_frames.Count > 0) _frames.Dequeue()(state);
-    }
-}
-
-public sealed class HeadlessHostOptions
-{
-    public double FrameTime { get; init; } = 1.0 / 60.0;
-    public int Seed { get; init; } = 1;
-    public ISettingsStore? Settings { get; init; }
-    public int ScreenWidth { get; init; } = 540;
-    public int ScreenHeight { get; init; } = 960;
-    /// <summary>Also print log lines to the console (off in tests).</summary>
-    public bool EchoLog { get; init; }
-}
-
 /// <summary>
 /// Runs a world without a window: a virtual clock advanced by a fixed frame time, scripted input,
 /// in-memory settings and a captured log. Used by every test and by the benchmarks.

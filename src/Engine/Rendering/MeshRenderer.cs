@@ -24,6 +24,8 @@ public sealed class MeshRenderer : Renderer
     public string Look = "";
     /// <summary>Whether it stands out as pickable or picked.</summary>
     public HighlightState Highlight;
+    /// <summary>A flash towards white, 0 to 1, the game holds for a moment (units gathering into a merge).</summary>
+    public float Flash;
 
     public bool IsModel => !string.IsNullOrEmpty(ModelName);
 }

@@ -12,6 +12,8 @@ public struct Particle
     public float Gravity;
     public Color StartColor, EndColor;
     public float StartSize, EndSize;
+    /// <summary>Drawn as a tumbling solid chunk (a shard) rather than a soft spot.</summary>
+    public bool Chunky;
 
     /// <summary>0 when emitted, 1 when it dies.</summary>
     public readonly float Life01 => Lifetime > 0f ? MathEx.Clamp01(Age / Lifetime) : 1f;

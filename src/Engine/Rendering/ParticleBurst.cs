@@ -25,6 +25,8 @@ public sealed class ParticleBurst : Component
     public float Gravity = 6f;
     /// <summary>Half-angle of the cone of directions as a fraction of 180 degrees: 0 straight up, 1 every way.</summary>
     public float Spread = 1f;
+    /// <summary>Its particles are solid tumbling chunks (shards of a broken cube), not soft spots.</summary>
+    public bool Chunky;
     /// <summary>Emits when the object is enabled (so a copy of an effect template plays as it appears).</summary>
     public bool PlayOnEnable = true;
 

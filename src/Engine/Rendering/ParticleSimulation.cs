@@ -47,6 +47,7 @@ public sealed class ParticleSimulation : WorldSystem
                 EndColor = burst.EndColor,
                 StartSize = burst.Size,
                 EndSize = burst.EndSize,
+                Chunky = burst.Chunky,
             };
         }
     }

@@ -1,20 +1,5 @@
 namespace MergeArena.Engine;
 
-/// <summary>An entry of the build list: a scene name, its build index and the code that creates its objects.</summary>
-public sealed class SceneDefinition
-{
-    public string Name { get; }
-    public int BuildIndex { get; internal set; }
-    public Action<Scene> Build { get; }
-
-    public SceneDefinition(string name, Action<Scene> build)
-    {
-        if (string.IsNullOrWhiteSpace(name)) throw new ArgumentException("A scene needs a name.", nameof(name));
-        Name = name;
-        Build = build ?? throw new ArgumentNullException(nameof(build));
-    }
-}
-
 /// <summary>A loaded scene: its root objects in creation order.</summary>
 public sealed class Scene
 {
@@ -32,31 +17,3 @@ public sealed class Scene
 
     public override string ToString() => $"{Name} (#{BuildIndex})";
 }
-
-/// <summary>Static access to the current world's scenes.</summary>
-public static class SceneManager
-{
-    static World W => World.Current ?? throw new InvalidOperationException("No world is running.");
-
-    /// <summary>Requests a load; it happens after the current frame. Unknown names are logged and change nothing.</summary>
-    public static void LoadScene(string name) => W.LoadScene(name);
-    public static void LoadScene(int buildIndex) => W.LoadScene(buildIndex);
-    public static Scene ActiveScene => W.ActiveScene;
-    public static int SceneCountInBuildSettings => W.BuildList.Count;
-}
-
-/// <summary>Application-wide settings of the current world.</summary>
-public static class Application
-{
-    static World W => World.Current ?? throw new InvalidOperationException("No world is running.");
-
-    /// <summary>Frames per second the host aims for; -1 leaves it to the host.</summary>
-    public static int TargetFrameRate { get => W.TargetFrameRate; set => W.TargetFrameRate = value; }
-    public static void Quit() => W.QuitRequested = true;
-}
-
-/// <summary>
-/// Marks a static parameterless method that runs once per game, right after the first scene's creation step.
-/// </summary>
-[AttributeUsage(AttributeTargets.Method)]
-public sealed class RunAfterFirstSceneLoadAttribute : Attribute { }

@@ -45,6 +45,7 @@ internal static class Cloner
         dst.Transform.LocalPosition = st.LocalPosition;
         dst.Transform.LocalRotation = st.LocalRotation;
         dst.Transform.LocalScale = st.LocalScale;
+        dst.Transform.ReserveChildren(st.ChildCapacity);
         map[src] = dst;
         map[st] = dst.Transform;
         foreach (var c in src.ComponentList)
@@ -158,54 +159,6 @@ internal static class Cloner
             f = ctor is null || type.IsAbstract ? null : Expression.Lambda<Func<object>>(Expression.Convert(Expression.New(ctor), typeof(object))).Compile();
             Factories[type] = f;
             return f;
-        }
-    }
-}
-
-public sealed partial class World
-{
-    /// <summary>
-    /// Copies a template (or a live object) with its children. Passing a component returns the copy of that
-    /// component. The copy takes the original's active flag and gets its creation step at once.
-    /// </summary>
-    public T Instantiate<T>(T original, Transform? parent = null) where T : EngineObject
-    {
-        ArgumentNullException.ThrowIfNull(original);
-        if (original.IsDestroyed) throw new ArgumentException("Cannot copy a destroyed object.", nameof(original));
-        var (rootObj, originalComponent) = original switch
-        {
-            SceneObject o => (o, (Component?)null),
-            Component c => (c.SceneObject, c),
-            _ => throw new ArgumentException("Only scene objects and components can be copied.", nameof(original)),
-        };
-        var prevCurrent = Current;
-        Current = this;
-        int mark = PendingCreationCount;
-        var copy = Cloner.CloneHierarchy(this, rootObj, parent);
-        CommitCreations(mark);
-        if (prevCurrent is not null) Current = prevCurrent;
-        if (originalComponent is null) return (T)(EngineObject)copy;
-        int index = rootObj.ComponentList.IndexOf(originalComponent);
-        return (T)(EngineObject)copy.ComponentList[index];
-    }
-
-    public T Instantiate<T>(T original, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation, Transform? parent = null) where T : EngineObject
-    {
-        // Placed before the creation step, so Awake sees the final pose.
-        ArgumentNullException.ThrowIfNull(original);
-        var rootObj = original is Component c ? c.SceneObject : (SceneObject)(EngineObject)original;
-        var savedPos = rootObj.Transform.LocalPosition;
-        var savedRot = rootObj.Transform.LocalRotation;
-        try
-        {
-            rootObj.Transform.LocalPosition = parent is null ? position : parent.InverseTransformPoint(position);
-            rootObj.Transform.LocalRotation = parent is null ? rotation : System.Numerics.Quaternion.Concatenate(rotation, System.Numerics.Quaternion.Inverse(parent.Rotation));
-            return Instantiate(original, parent);
-        }
-        finally
-        {
-            rootObj.Transform.LocalPosition = savedPos;
-            rootObj.Transform.LocalRotation = savedRot;
         }
     }
 }

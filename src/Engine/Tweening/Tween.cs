@@ -1,23 +1,5 @@
 namespace MergeArena.Engine;
 
-/// <summary>How a looping tween starts its next round.</summary>
-public enum LoopType
-{
-    /// <summary>Jump back to the start value and play forward again.</summary>
-    Restart,
-    /// <summary>Play backward, then forward, and so on.</summary>
-    Yoyo,
-}
-
-/// <summary>How a rotation tween reaches its target.</summary>
-public enum RotateMode
-{
-    /// <summary>The shortest way to the target orientation.</summary>
-    Fast,
-    /// <summary>Euler angles interpolated as given, so 720 on Y spins twice.</summary>
-    FastBeyond360,
-}
-
 /// <summary>
 /// One running value change over a duration. Made by the <c>Do...</c> extensions on <see cref="Transform"/> or by
 /// <see cref="Tweens.To(Func{float}, Action{float}, float, float)"/>; configured fluently right after creation

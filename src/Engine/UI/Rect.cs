@@ -37,17 +37,3 @@ public struct Rect : IEquatable<Rect>
     public override readonly string ToString() =>
         string.Create(CultureInfo.InvariantCulture, $"Rect(x {X:0.###}, y {Y:0.###}, w {Width:0.###}, h {Height:0.###})");
 }
-
-/// <summary>Where content sits in a box: text in its label, children in a layout group.</summary>
-public enum TextAnchor
-{
-    UpperLeft, UpperCenter, UpperRight,
-    MiddleLeft, MiddleCenter, MiddleRight,
-    LowerLeft, LowerCenter, LowerRight,
-}
-
-public static class TextAnchorExtensions
-{
-    /// <summary>The anchor as fractions from the top-left corner: (0, 0) upper left, (1, 1) lower right.</summary>
-    public static Vector2 ToFraction(this TextAnchor a) => new((int)a % 3 * 0.5f, (int)a / 3 * 0.5f);
-}

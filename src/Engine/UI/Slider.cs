@@ -2,8 +2,6 @@ using System.Numerics;
 
 namespace MergeArena.Engine;
 
-public enum SliderDirection { LeftToRight, RightToLeft, BottomToTop, TopToBottom }
-
 /// <summary>
 /// A value between <see cref="MinValue"/> and <see cref="MaxValue"/>, kept in range (and whole with
 /// <see cref="WholeNumbers"/>). A change raises <see cref="OnValueChanged"/> with the new value. When set,

@@ -25,6 +25,3 @@ public sealed class AnalyticsEventSender : Component
         Log.Info(ProgressionLogPrefix + status + " " + ProjectName + " " + level);
     }
 }
-
-/// <summary>Marks where the analytics set-up lives in a scene; the service itself needs no set-up here.</summary>
-public sealed class SDKInit : Component { }

@@ -89,7 +89,11 @@ public class GameField : EntityComponent
     void PlayerClickFieldElementAction(FieldElement fieldElement)
     {
         if (!fieldElement.GetActive) return;
-        if (!fieldElement.CheckKey(GetPlayerTable.GetPlayerName)) return;
+        if (!fieldElement.CheckKey(GetPlayerTable.GetPlayerName))
+        {
+            fieldElement.Cube?.Wiggle();
+            return;
+        }
         // Slots of units still walking are taken: a pick now would find no place for its unit.
         if (!GetPlayerTable.HasFreeSlot()) return;
         if (_playerAnimationPlaying) return;
@@ -135,6 +139,7 @@ public class GameField : EntityComponent
     void Unlist(FieldElement cell)
     {
         if (!cell.GetActive) _fieldElements.Remove(cell);
+        else cell.Cube?.ShowUnpicked();
     }
 
     Action TakePick(bool byPlayer, FieldElement cell)

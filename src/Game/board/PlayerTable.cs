@@ -178,6 +178,7 @@ public class PlayerTable : Component
             newUnit.Transform.SetParent(_unitsParent, true);
             newUnit.GetUnitMovement?.SetPosition(first.Transform.Position);
             first.SetUnit(newUnit, null);
+            newUnit.GetComponent<UnitFeel>()?.PunchIn(_durationMergeEffect);
         }
 
         // Close the gaps without sorting.
@@ -218,6 +219,7 @@ public class PlayerTable : Component
             if (unit.IsMissing() || target.IsMissing()) continue;
             unit.Transform.SetParent(target, true);
             unit.Transform.RunLocalMove(Vector3.Zero, _durationMergeEffect);
+            unit.GetComponent<UnitFeel>()?.Flash();
         }
 
         _mergeWait.Seconds = _durationMergeEffect;
@@ -227,7 +229,9 @@ public class PlayerTable : Component
         foreach (var unit in oldUnits)
             if (unit.IsAlive()) spawner.DestroyUnit(unit);
 
-        if (target is not null) spawner.SpawnMergeUnitEffect(effectType, target.Position + Vector3.UnitY);
-        else spawner.SpawnMergeUnitEffect(effectType);
+        var effect = target is not null ? spawner.SpawnMergeUnitEffect(effectType, target.Position + Vector3.UnitY)
+            : spawner.SpawnMergeUnitEffect(effectType);
+        var rank = target?.GetComponent<FightUnitData>()?.GetUnitRank ?? UnitRank.None;
+        effect?.GetComponentInChildren<GameCore.UI.FloatingLabel>(true)?.Show(rank == UnitRank.Three ? "Rank 3!" : "Rank 2!");
     }
 }

@@ -58,18 +58,20 @@ public static class AdsBuilder
         Ui.Image(card, SpriteNames.Panel, Backdrop);
         house.videoCard = card.SceneObject;
 
-        Ui.Label(Ui.Box("Title", card.Transform, new Vector2(0.5f, 0.18f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900, 110)),
-            "Rewarded video", 76, Color.White, TextAnchor.MiddleCenter);
-        house.placementText = Ui.Label(Ui.Box("Placement", card.Transform, new Vector2(0.5f, 0.245f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900, 80)),
-            "", 48, Palette.Coin, TextAnchor.MiddleCenter);
+        // One column about the middle of the screen, so it fits a wide window as well as a tall one.
+        RectTransform At(string name, float y, Vector2 size) =>
+            Ui.Box(name, card.Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, y), size);
 
-        var screen = Ui.Box("Screen", card.Transform, new Vector2(0.5f, 0.47f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900, 560));
+        Ui.Label(At("Title", -440, new Vector2(900, 100)), "Rewarded video", 76, Color.White, TextAnchor.MiddleCenter);
+        house.placementText = Ui.Label(At("Placement", -370, new Vector2(900, 70)), "", 48, Palette.Coin, TextAnchor.MiddleCenter);
+
+        var screen = At("Screen", -60, new Vector2(900, 500));
         Ui.Image(screen, SpriteNames.Panel, Screen);
         var play = Ui.Box("Play", screen.Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(180, 180));
         Ui.Image(play, SpriteNames.Play, Play);
         BuildVideoLoop(screen.Transform);
 
-        var track = Ui.Box("Progress", card.Transform, new Vector2(0.5f, 0.64f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900, 36));
+        var track = At("Progress", 240, new Vector2(900, 36));
         Ui.Image(track, SpriteNames.Bar, Track);
         var fill = Ui.Image(Ui.Fill("Fill", track.Transform), SpriteNames.Bar, Play);
         fill.Type = ImageType.Filled;
@@ -77,8 +79,7 @@ public static class AdsBuilder
         fill.FillAmount = 0f;
         house.progressFill = fill;
 
-        house.countdownText = Ui.Label(Ui.Box("Countdown", card.Transform, new Vector2(0.5f, 0.70f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900, 100)),
-            "", 64, Color.White, TextAnchor.MiddleCenter);
+        house.countdownText = Ui.Label(At("Countdown", 330, new Vector2(900, 90)), "", 64, Color.White, TextAnchor.MiddleCenter);
 
         var skip = Ui.Box("Skip video button", card.Transform, new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-40, 60), new Vector2(110, 110));
         Ui.Image(skip, SpriteNames.Circle, new Color(1f, 1f, 1f, 0.18f));
@@ -86,7 +87,8 @@ public static class AdsBuilder
             .RaycastTarget = false;
         house.skipButton = skip.SceneObject.AddComponent<Button>();
 
-        house.closeButton = Ui.Button("Close video button", card.Transform, "Close", Palette.UiGood, new Vector2(0, -300));
+        house.closeButton = Ui.Button("Close video button", card.Transform, "Close", Palette.UiGood, Vector2.Zero);
+        RectTransform.Of(house.closeButton.SceneObject).SetLayout(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), new Vector2(0, 470), new Vector2(560, 120));
     }
 
     /// <summary>What the "video" shows: a coin that loops round the screen on two curves.</summary>
@@ -115,14 +117,15 @@ public static class AdsBuilder
         var card = Ui.Fill("Interstitial", root);
         Ui.Image(card, SpriteNames.Panel, Backdrop);
         house.interstitialCard = card.SceneObject;
-        var screen = Ui.Box("Screen", card.Transform, new Vector2(0.5f, 0.45f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900, 700));
+        var screen = Ui.Box("Screen", card.Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, -120), new Vector2(900, 600));
         Ui.Image(screen, SpriteNames.Panel, Screen);
         Ui.Label(Ui.Box("Title", screen.Transform, new Vector2(0.5f, 0.3f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(800, 120)),
             "Merge Arena", 88, Palette.Coin, TextAnchor.MiddleCenter);
         Ui.Label(Ui.Box("Line", screen.Transform, new Vector2(0.5f, 0.55f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(800, 90)),
             "Merge, fight, win. Tell a friend!", 48, Color.White, TextAnchor.MiddleCenter);
-        house.interstitialCountdownText = Ui.Label(Ui.Box("Countdown", card.Transform, new Vector2(0.5f, 0.72f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900, 90)),
+        house.interstitialCountdownText = Ui.Label(Ui.Box("Countdown", card.Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 280), new Vector2(900, 90)),
             "", 52, Color.White, TextAnchor.MiddleCenter);
-        house.interstitialCloseButton = Ui.Button("Close interstitial button", card.Transform, "Close", Palette.UiAccent, new Vector2(0, -300));
+        house.interstitialCloseButton = Ui.Button("Close interstitial button", card.Transform, "Close", Palette.UiAccent, Vector2.Zero);
+        RectTransform.Of(house.interstitialCloseButton.SceneObject).SetLayout(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), new Vector2(0, 420), new Vector2(560, 120));
     }
 }

@@ -53,6 +53,7 @@ public sealed class ContentLibrary
             MergeEffects.Add(MakeEffect($"Merge {(UnitType)type}", type, MakeBurstOn, Color.Lerp(Palette.Element(type), Color.White, 0.55f), 30, 2.4f, 0.16f));
         }
         Cell = MakeCell();
+        FeelBuilder.DressTemplates(this);
     }
 
     static Material Mat(Color c, float glow = 0f) =>
@@ -109,8 +110,12 @@ public sealed class ContentLibrary
         agent.Acceleration = 16f;
         agent.AngularSpeed = 540f;
         agent.StoppingDistance = 0.05f;
-        root.AddComponent<FightUnitMovement>()._meshAgent = agent;
+        var movement = root.AddComponent<FightUnitMovement>();
+        movement._meshAgent = agent;
+        movement._fightRadius = 0.45f * RankScale[rank] + 0.05f;
 
+        // A merge slides the other merged units into the new one as children: room for them keeps it allocation-free.
+        root.Transform.ReserveChildren(12);
         var model = new SceneObject("Model", root.Transform);
         model.Transform.LocalScale = new Vector3(RankScale[rank]);
         var look = root.AddComponent<UnitLook>();

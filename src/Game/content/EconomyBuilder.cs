@@ -18,6 +18,9 @@ public static class EconomyBuilder
     /// <summary>Above the win screens, so coins fly over them to the top bar.</summary>
     public const int FlightsSortOrder = 20;
 
+    /// <summary>Top of the Bax display, in reference units: just under the coin display (40 + 96), above the level bar's row.</summary>
+    public const float BaxTop = 150f;
+
     static readonly Color PillColour = new(0.17f, 0.19f, 0.23f, 0.78f);
     public static readonly Color Bax = Color.FromHex("#5DBB63");
     static readonly Color BaxLight = Color.FromHex("#B9EBB1");
@@ -56,7 +59,7 @@ public static class EconomyBuilder
     }
 
     /// <summary>A banknote drawn on <paramref name="o"/>'s rectangle: a green note with a lighter seal.</summary>
-    static void BaxNote(SceneObject o)
+    internal static void BaxNote(SceneObject o)
     {
         var note = o.AddComponent<Image>();
         note.Sprite = SpriteNames.Panel;
@@ -86,7 +89,7 @@ public static class EconomyBuilder
         coins._coinsText = coinText;
         coins._coinImage = coinIcon.Transform;
 
-        var baxPill = Ui.Box("Bax pill", root, new Vector2(1, 0), new Vector2(1, 0), new Vector2(-40, 150), new Vector2(260, 80));
+        var baxPill = Ui.Box("Bax pill", root, new Vector2(1, 0), new Vector2(1, 0), new Vector2(-40, BaxTop), new Vector2(260, 80));
         Ui.Image(baxPill, SpriteNames.Pill, PillColour).RaycastTarget = false;
         var baxIcon = Ui.Box("Bax icon", baxPill.Transform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(14, 0), new Vector2(72, 46));
         BaxNote(baxIcon.SceneObject);
@@ -102,9 +105,9 @@ public static class EconomyBuilder
     // ------------------------------------------------------------------ pooler, flights, win screens
 
     /// <summary>The object pooler with the "CoinUI" and "BaxUI" pools, the two animators, and the win screens.</summary>
-    public static void BuildLevelScreens(ContentLibrary lib) => BuildLevelScreens(Made.GetValue(lib, _ => MakeIcons()));
+    public static FinishPanelsQueue BuildLevelScreens(ContentLibrary lib) => BuildLevelScreens(Made.GetValue(lib, _ => MakeIcons()));
 
-    public static void BuildLevelScreens(Icons templates)
+    public static FinishPanelsQueue BuildLevelScreens(Icons templates)
     {
         var pooler = new SceneObject("Object pooler").AddComponent<ObjectPooler>();
         pooler.pools.Add(new Pool { Name = "Coin icons", template = templates.CoinIcon });
@@ -120,7 +123,7 @@ public static class EconomyBuilder
         notes._baxMaxCount = 8;
         notes._baxOneValue = 10;
 
-        BuildWinScreens();
+        return BuildWinScreens();
     }
 
     static Canvas NewCanvas(SceneObject o, int sortOrder)
@@ -132,31 +135,31 @@ public static class EconomyBuilder
         return canvas;
     }
 
-    static void BuildWinScreens()
+    static FinishPanelsQueue BuildWinScreens()
     {
         var screens = new SceneObject("Win screens");
         NewCanvas(screens, WinScreensSortOrder);
         var panel = screens.AddComponent<RewardMultiplierPanel>();
         panel.showNoThanksDelay = 2.5f;
-        screens.AddComponent<FinishPanelsQueue>()._rewardMultiplierPanel = panel;
-        // The gift progress panel goes here, after the multiplier panel in the queue.
+        var queue = screens.AddComponent<FinishPanelsQueue>();
+        queue._rewardMultiplierPanel = panel;
 
         var root = Ui.Fill("Reward multiplier", screens.Transform);
         Ui.Image(root, SpriteNames.Panel, new Color(0.08f, 0.09f, 0.12f, 0.6f));
         var indicator = root.SceneObject.AddComponent<RewardedMultiplierIndicator>();
         panel.multiplierIndicator = indicator;
 
-        var card = Ui.Box("Card", root.Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(920, 1180));
+        var card = Ui.Box("Card", root.Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(920, 1000));
         Ui.Image(card, SpriteNames.Panel, Palette.UiPanel);
         var banner = Ui.Box("Victory banner", card.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(780, 190));
         Ui.Image(banner, SpriteNames.Banner, Palette.UiGood);
         Ui.Label(Ui.Fill("Title", banner.Transform), "Victory!", 96, Color.White, TextAnchor.MiddleCenter);
-        Ui.Label(Ui.Box("Hint", card.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 190), new Vector2(820, 80)),
+        Ui.Label(Ui.Box("Hint", card.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 180), new Vector2(820, 80)),
             "Stop the needle and watch a video to multiply your coins", 38, Palette.UiDark, TextAnchor.MiddleCenter);
 
         indicator.indicatorSlider = BuildScale(card.Transform);
 
-        var reward = Ui.Box("Reward", card.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 620), new Vector2(520, 150));
+        var reward = Ui.Box("Reward", card.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 510), new Vector2(520, 150));
         Ui.Image(reward, SpriteNames.Pill, new Color(0.17f, 0.19f, 0.23f, 0.92f));
         var coin = Ui.Box("Coin", reward.Transform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(26, 0), new Vector2(104, 104));
         Ui.Image(coin, SpriteNames.Coin, Palette.Coin).RaycastTarget = false;
@@ -164,7 +167,7 @@ public static class EconomyBuilder
         panel.coinsText = Ui.Label(Ui.Box("Amount", reward.Transform, new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-44, 0), new Vector2(330, 120)),
             "0", 84, Palette.Coin, TextAnchor.MiddleRight);
 
-        var get = Ui.Button("Reward button", card.Transform, "Watch video", Palette.UiGood, new Vector2(0, -200));
+        var get = Ui.Button("Reward button", card.Transform, "Watch video", Palette.UiGood, new Vector2(0, -190));
         var play = Ui.Box("Play", get.Transform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(30, 0), new Vector2(64, 64));
         Ui.Image(play, SpriteNames.Play, Color.FromHex("#2E7D32")).RaycastTarget = false;
         panel.getRewardButton = get;
@@ -177,13 +180,14 @@ public static class EconomyBuilder
         no.SceneObject.SetActive(false);
 
         root.SceneObject.SetActive(false);
+        return queue;
     }
 
     /// <summary>The multiplier scale (zones to scale with the needle's range) with the needle on a slider over it.</summary>
     static MultiplierIndicator_Slider BuildScale(Transform card)
     {
         const int range = 180;
-        var scale = Ui.Box("Scale", card, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 330), new Vector2(820, 120));
+        var scale = Ui.Box("Scale", card, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 310), new Vector2(820, 120));
         // The zones from the left end: (upper bound of the needle value, multiplier).
         (int To, int Multiplier)[] zones = { (-140, 2), (-100, 3), (-50, 4), (50, 5), (100, 4), (140, 3), (range, 2) };
         int from = -range;

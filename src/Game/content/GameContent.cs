@@ -18,6 +18,7 @@ public static class GameContent
     {
         var previous = World.Current;
         World.Current = world;
+        InstallHooks(world);
         var library = new ContentLibrary(tuning) { Items = items ?? ItemsContent.Load(ItemsContent.DefaultPath), Cheats = cheats };
         Palette.ApplyTo(world.GetSystem<RenderPalette>());
         SoundBuilder.Install(world);
@@ -35,6 +36,19 @@ public static class GameContent
         if (previous is not null) World.Current = previous;
         return library;
     }
+
+    /// <summary>
+    /// What runs once per game, after the first scene's creation step and before its first frame: the animation
+    /// parameter identifiers are computed, and the game's code starts compiling ahead of play (a world made
+    /// without a session, as in benches, gets it here).
+    /// </summary>
+    public static void InstallHooks(World world)
+    {
+        world.FirstSceneLoaded += AnimatorHashes.CacheHashes;
+        world.FirstSceneLoaded += StartCodeWarmUp;
+    }
+
+    static void StartCodeWarmUp() => CodeWarmUp.Start();
 
     /// <summary>The first scene: hands over at once to the remembered level.</summary>
     static void BuildStartScene(LevelsQueue queue, AdsBackEndKind ads)

@@ -1,9 +1,12 @@
 using System.Numerics;
+using GameCore.Board;
+using GameCore.Items;
 using GameCore.UI;
 using MergeArena.Engine;
 using Templates;
 using Templates.Items;
 using Templates.Items.UI;
+using Templates.UI;
 
 namespace GameCore.Content;
 
@@ -24,6 +27,80 @@ public static class ItemsBuilder
         shop._itemsGroups = items.ShopGroups;
         shop._currencySprites = items.CurrencyIcons.ToList();
         services.AddComponent<GiftsQueue>()._receivingQueue = items.Gifts.ToList();
+    }
+
+    /// <summary>What equipping shows on the board: the player's units and table wear the equipped items' looks.</summary>
+    public static PlayerLooks BuildLooks(SceneObject services, PlayerTable playerTable, ItemsContent items)
+    {
+        var looks = services.AddComponent<PlayerLooks>();
+        foreach (var group in items.Inventory)
+        {
+            if (group.AppliesTo == LookTarget.PlayerUnits && looks._unitsGroup.Length == 0) looks._unitsGroup = group.Group.Name;
+            if (group.AppliesTo == LookTarget.PlayerTable && looks._tableGroup.Length == 0) looks._tableGroup = group.Group.Name;
+            foreach (var (item, look) in group.Looks) looks._looks.Add(new ItemLook(item, look));
+        }
+        looks._table = playerTable.GetComponentsInChildren<MeshRenderer>().FirstOrDefault(r => r.ModelName == ModelNames.Table);
+        return looks;
+    }
+
+    /// <summary>
+    /// The gift panel on the win screens, after the reward multiplier: the next gift's picture over its shadow,
+    /// its bar with the percent label, and the boost and unlock offers above it.
+    /// </summary>
+    public static GiftProgressUpdatePanel BuildGiftPanel(FinishPanelsQueue queue, ItemsContent items)
+    {
+        var root = Ui.Fill("Gift progress", queue.SceneObject.Transform);
+        var panel = root.SceneObject.AddComponent<GiftProgressUpdatePanel>();
+        queue._giftProgressUpdatePanel = panel;
+
+        var container = Ui.Fill("Gift panel", root.Transform);
+        Ui.Image(container, SpriteNames.Panel, Dim);
+        panel._panelContainer = container.SceneObject;
+        var card = Ui.Box("Card", container.Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900, 1040));
+        Ui.Image(card, SpriteNames.Panel, CardColour);
+        var banner = Ui.Box("Banner", card.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(760, 180));
+        Ui.Image(banner, SpriteNames.Banner, Palette.UiAccent);
+        Ui.Label(Ui.Fill("Title", banner.Transform), "Next gift", 88, Color.White, TextAnchor.MiddleCenter);
+
+        var stage = Ui.Box("Gift", card.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 170), new Vector2(350, 350));
+        Ui.Image(stage, "glow", new Color(1f, 0.85f, 0.45f, 0.8f)).RaycastTarget = false;
+        var shadow = Ui.Box("Shadow", stage.Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(12, 14), new Vector2(230, 230));
+        panel._giftShadowImage = Ui.Image(shadow, "", new Color(0.1f, 0.11f, 0.14f, 0.45f));
+        panel._giftShadowImage.PreserveAspect = true;
+        panel._giftShadowImage.RaycastTarget = false;
+        var picture = Ui.Box("Picture", stage.Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(230, 230));
+        panel._giftImage = Ui.Image(picture, "", Color.FromHex("#8A5CD8"));
+        panel._giftImage.PreserveAspect = true;
+        panel._giftImage.RaycastTarget = false;
+
+        // The bar: a track, the fill the bar drives, and the percent over it.
+        var track = Ui.Box("Bar", card.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 600), new Vector2(720, 96));
+        Ui.Image(track, SpriteNames.Pill, new Color(0.17f, 0.19f, 0.23f, 0.9f)).RaycastTarget = false;
+        var fill = Ui.Box("Fill", track.Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(696, 72));
+        var fillImage = Ui.Image(fill, SpriteNames.Pill, Palette.UiGood);
+        fillImage.RaycastTarget = false;
+        var bar = track.SceneObject.AddComponent<NextGiftProgressBar>();
+        bar.progressBarImage = fillImage;
+        bar.fillMethod = FillMethod.Horizontal;
+        bar.smoothType = ProgressBars.SmoothType.VisuallyOnly;
+        bar.smoothDuration = 1f;
+        bar.progressText = Ui.Label(Ui.Fill("Percent", track.Transform), "0%", 58, Color.White, TextAnchor.MiddleCenter);
+        panel._nextGiftProgress = bar;
+        var giftName = root.SceneObject.AddComponent<GiftNameLabel>();
+        giftName.panel = panel;
+        giftName.label = Ui.Label(Ui.Box("Gift name", card.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 524), new Vector2(820, 64)),
+            "", 50, Palette.UiDark, TextAnchor.MiddleCenter);
+        Ui.Label(Ui.Box("Hint", card.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 710), new Vector2(820, 80)),
+            "Every win brings the next look closer", 40, Palette.UiDark, TextAnchor.MiddleCenter);
+
+        // Shown only while a video the player asked for has not answered, so the game always goes on.
+        var go = Ui.Button("Continue button", card.Transform, "Continue", Color.FromHex("#7D8799"), new Vector2(0, -60));
+        panel._continueButton = go;
+
+        panel._boostPanel = RewardedOfferBuilder.Build(root.Transform, "Boost your gift", "Watch to boost");
+        panel._unlockPanel = RewardedOfferBuilder.Build(root.Transform, "Get it now", "Watch to get it");
+        container.SceneObject.SetActive(false);
+        return panel;
     }
 
     /// <summary>The shop button on the left of the top bar and the window it opens, above "Tap to start".</summary>
@@ -74,6 +151,7 @@ public static class ItemsBuilder
         }
         pages.Transform.GetChild(0).SetAsLastSibling();
         BuildBalances(card.Transform);
+        BuildMoneyForVideo(card.Transform, items.BaxForVideo);
         viewer.container = container;
         container.SetActive(false);
         return viewer;
@@ -88,6 +166,26 @@ public static class ItemsBuilder
         Ui.Image(row, SpriteNames.Pill, new Color(0.17f, 0.19f, 0.23f, 0.85f)).RaycastTarget = false;
         Balance(row.Transform, "Coins", SpriteNames.Coin, Palette.Coin, CurrencyType.Coin, 14);
         Balance(row.Transform, "Bax", SpriteNames.Gem, BaxColour, CurrencyType.Bax, 214);
+    }
+
+    /// <summary>A button at the foot of the card that pays Bax for a watched video.</summary>
+    static void BuildMoneyForVideo(Transform card, int bax)
+    {
+        var box = Ui.Box("Bax for video", card, new Vector2(1, 1), new Vector2(1, 1), new Vector2(-40, -40), new Vector2(440, 110));
+        Ui.Image(box, SpriteNames.Button, Palette.UiGood);
+        Ui.Image(Ui.Box("Play", box.Transform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(22, 0), new Vector2(64, 64)), SpriteNames.Play, Color.FromHex("#2E7D32")).RaycastTarget = false;
+        Ui.Label(Ui.Box("Label", box.Transform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(100, 0), new Vector2(220, 90)),
+            "+" + bax.ToString(System.Globalization.CultureInfo.InvariantCulture), 52, Color.White, TextAnchor.MiddleLeft);
+        var note = Ui.Box("Bax", box.Transform, new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-26, 0), new Vector2(70, 70));
+        Ui.Image(note, SpriteNames.Gem, BaxColour).RaycastTarget = false;
+        var video = box.SceneObject.AddComponent<GetMoneyForVideo>();
+        video._moneyAmount = bax;
+        video.button = box.SceneObject.AddComponent<Button>();
+        video.coinsMoveFrom = note.Transform;
+        var group = box.SceneObject.AddComponent<CanvasGroup>();
+        var waiter = box.SceneObject.AddComponent<RewardedVideoWaiter>();
+        waiter.waitVisual = WaitVisual.FadeWhileWait;
+        waiter.fadeWhileWait = group;
     }
 
     static void Balance(Transform row, string name, string sprite, Color colour, CurrencyType currency, float x)
@@ -217,7 +315,7 @@ public static class ItemsBuilder
         buy._buyForBlock = price.SceneObject;
 
         var video = Ui.Fill("One video", box.Transform);
-        Ui.Image(Ui.Box("Play", video.Transform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(40, 0), new Vector2(76, 76)), "play", Color.White).RaycastTarget = false;
+        Ui.Image(Ui.Box("Play", video.Transform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(40, 0), new Vector2(76, 76)), SpriteNames.Play, Color.FromHex("#B35A00")).RaycastTarget = false;
         Ui.Label(Ui.Box("Label", video.Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(40, 0), new Vector2(380, 100)), "Watch to get", 52, Color.White, TextAnchor.MiddleCenter);
         buy._oneVideoBlock = video.SceneObject;
         box.SceneObject.SetActive(false);

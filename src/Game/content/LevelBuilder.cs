@@ -26,6 +26,7 @@ public sealed class LevelBuilder
     readonly LevelsQueue _queue;
     readonly LevelTuning _level;
     readonly Tuning _tuning;
+    SceneObject? _camera, _opponentModel;
 
     public LevelBuilder(ContentLibrary lib, LevelsQueue queue, LevelTuning level)
     {
@@ -42,8 +43,10 @@ public sealed class LevelBuilder
         var services = BuildServices();
         ItemsBuilder.BuildServices(services, _lib.Items);
 
-        var playerTable = MakeTable(PlayerName, -tableZ, 0f, Palette.PlayerTable, ModelSide.Player);
-        var enemyTable = MakeTable(EnemyName, tableZ, 180f, Palette.EnemyTable, ModelSide.Opponent);
+        var playerTable = MakeTable(PlayerName, -tableZ, 0f, Palette.PlayerTable, ModelSide.Player, _tuning.TableSlots);
+        var enemyTable = MakeTable(EnemyName, tableZ, 180f, Palette.EnemyTable, ModelSide.Opponent,
+            _level.OpponentSlots > 0 ? _level.OpponentSlots : _tuning.TableSlots);
+        ItemsBuilder.BuildLooks(services, playerTable, _lib.Items);
         var playerHand = MakeHand("Player hand", new Vector3(halfWidth + 0.5f, 1.6f, -tableZ + 0.6f), 0f, ModelSide.Player);
         var enemyHand = MakeHand("Opponent hand", new Vector3(-halfWidth - 0.5f, 1.6f, tableZ - 0.6f), 180f, ModelSide.Opponent);
 
@@ -90,11 +93,14 @@ public sealed class LevelBuilder
         manager._stages.Add(fight);
 
         BuildStartPrompt(hud);
-        fight._playerUpgrades = UpgradeMenuBuilder.Build(hud, _tuning.Upgrades, _lib.Cheats);
+        var upgrades = UpgradeMenuBuilder.BuildButton(hud, _tuning.Upgrades, _lib.Cheats, out fight._playerUpgrades);
         ItemsBuilder.BuildShop(hud, _lib.Items);
+        UpgradeMenuBuilder.BuildScreen(hud, upgrades, _tuning.Upgrades);
         BuildFinishPanel(hud);
         PauseBuilder.Build(hud);
-        EconomyBuilder.BuildLevelScreens(_lib);
+        ItemsBuilder.BuildGiftPanel(EconomyBuilder.BuildLevelScreens(_lib), _lib.Items);
+        FeelBuilder.DressLevel(_camera!, field, fight, playerHand, enemyHand, _opponentModel!, enemyTurn,
+            _queue.levels.Length > 0 && _queue.levels[0].sceneName == _level.Scene);
         _ = services;
     }
 
@@ -103,6 +109,7 @@ public sealed class LevelBuilder
     void BuildWorld(float halfWidth, float halfDepth, float tableZ)
     {
         var camera = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
+        _camera = camera;
         var cam = camera.AddComponent<Camera>();
         cam.FieldOfView = 50f;
         cam.BackgroundColor = Color.FromHex("#8EC5F0");
@@ -166,9 +173,8 @@ public sealed class LevelBuilder
         return services;
     }
 
-    PlayerTable MakeTable(string name, float z, float yaw, Color colour, ModelSide side)
+    PlayerTable MakeTable(string name, float z, float yaw, Color colour, ModelSide side, int slots)
     {
-        int slots = _tuning.TableSlots;
         var root = new SceneObject(name + " table");
         root.Transform.Position = new Vector3(0, 0, z);
         root.Transform.EulerAngles = new Vector3(0, yaw, 0);
@@ -243,6 +249,7 @@ public sealed class LevelBuilder
         controller._gameField = field;
         controller._aILogic = logic;
         var look = new SceneObject("Opponent model");
+        _opponentModel = look;
         look.Transform.Position = new Vector3(0, 0, tableZ + 2.2f);
         look.Transform.EulerAngles = new Vector3(0, 180f, 0);
         look.Transform.LocalScale = new Vector3(1.5f);
@@ -272,7 +279,7 @@ public sealed class LevelBuilder
         var overlay = new SceneObject("Merge overlay", fieldObject.Transform);
         var canvas = NewCanvas(overlay);
         playerTurn = TurnBadge(overlay.Transform, "Your turn", Palette.UiGood, new Vector2(0, -70));
-        enemyTurn = TurnBadge(overlay.Transform, "Opponent's turn", Palette.UiBad, new Vector2(0, 272));
+        enemyTurn = TurnBadge(overlay.Transform, "Opponent's turn", Palette.UiBad, new Vector2(0, 356));
         return canvas;
     }
 

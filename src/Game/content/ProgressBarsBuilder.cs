@@ -9,7 +9,8 @@ namespace GameCore.Content;
 public static class ProgressBarsBuilder
 {
     public const string BossSprite = SpriteNames.Skull;
-    const float Width = 700f, Height = 100f, Top = 156f, BlockSize = 88f, LineHeight = 26f;
+    // Below the top bar and the Bax display under the coins, clear of the shop and upgrade buttons on the left.
+    const float Width = 680f, Height = 96f, Top = 244f, BlockSize = 86f, LineHeight = 24f;
 
     public static GlobalLevelProgressBar BuildGlobalLevelBar(Transform hud)
     {

@@ -1,5 +1,7 @@
 using System.Globalization;
+using System.Text;
 using System.Text.Json;
+using MergeArena.Engine;
 using GameCore.Units;
 
 namespace GameCore.Content;
@@ -17,7 +19,11 @@ public sealed record UnitStats(float Health, float AttackDamage, float AttackPer
 
 public sealed record UnitTuning(string Type, CombatKind Combat, IReadOnlyList<UnitStats> Ranks);
 
-public sealed record LevelTuning(string Scene, bool Repeatable, int Columns, int Rows, IReadOnlyList<string> TypePool, float AiMiscountChance);
+public sealed record LevelTuning(string Scene, bool Repeatable, int Columns, int Rows, IReadOnlyList<string> TypePool, float AiMiscountChance)
+{
+    /// <summary>Slots of the opponent's table; fewer than the player's make an easier level. 0: as many as the player's.</summary>
+    public int OpponentSlots { get; init; }
+}
 
 public sealed record DelayTuning(float HandMove, float AiThinkMin, float AiThinkMax, float MergeToFight, float ShotDelay);
 
@@ -43,17 +49,42 @@ public sealed record Tuning(
 
     public UnitTuning Unit(int type) => Units[type];
 
+    /// <summary>Far above any real tuning file; a larger one is refused unread.</summary>
+    public const long MaxFileBytes = 1024 * 1024;
+
     public static Tuning Load(string path)
     {
-        string label = Path.GetFileName(path);
+        string label = Label(Path.GetFileName(path));
         string text;
-        try { text = File.ReadAllText(path); }
+        try
+        {
+            // Only a regular file of a sane size: a FIFO would hang the start, a device would never end.
+            text = new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(RegularFile.ReadAll(path, MaxFileBytes));
+        }
+        catch (FileNotFoundException)
+        {
+            throw new TuningException($"{label}: cannot be read (no such file)");
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new TuningException($"{label}: cannot be read ({e.Message})");
+            throw new TuningException(OneLine($"{label}: cannot be read ({e.Message})"));
+        }
+        catch (DecoderFallbackException)
+        {
+            throw new TuningException($"{label}: is not UTF-8 text");
         }
         return Parse(text, label);
     }
+
+    /// <summary>A file name as it stands in a message: plain names as they are, anything else quoted.</summary>
+    static string Label(string name) => IsPlain(name, allowDots: true) ? name : TextQuote.Quote(name);
+
+    static bool IsPlain(string name, bool allowDots) =>
+        name.Length is > 0 and <= TextQuote.DefaultMaxChars
+        && name.All(c => char.IsAsciiLetterOrDigit(c) || c is '_' or '-' || (allowDots && c == '.'));
+
+    /// <summary>The last guard of every message: one line of readable length, whatever went into it.</summary>
+    static string OneLine(string message) => TextQuote.OneLine(message, 400);
 
     public static Tuning Parse(string json, string label = DefaultFileName)
     {
@@ -61,12 +92,27 @@ public sealed record Tuning(
         try { doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }); }
         catch (JsonException e)
         {
-            throw new TuningException($"{label}: not valid JSON (line {e.LineNumber + 1}: {FirstSentence(e.Message)})");
+            throw new TuningException(OneLine($"{label}: not valid JSON (line {e.LineNumber + 1}: {FirstSentence(QuoteLiterals(e.Message))})"));
         }
         using (doc) return new Reader(label).Root(doc.RootElement);
     }
 
-    static string FirstSentence(string m) { int i = m.IndexOf(". ", StringComparison.Ordinal); return i < 0 ? m.TrimEnd('.') : m[..i]; }
+    // The reader's message carries the bad token in single quotes, which may run on to the end of the file.
+    static string QuoteLiterals(string message) =>
+        System.Text.RegularExpressions.Regex.Replace(message, "'([^']*)'", m => TextQuote.Quote(m.Groups[1].Value));
+
+    // Up to the first full stop outside a quoted part.
+    static string FirstSentence(string m)
+    {
+        bool quoted = false;
+        for (int i = 0; i + 1 < m.Length; i++)
+        {
+            if (m[i] == '\\') { i++; continue; }
+            if (m[i] == '"') quoted = !quoted;
+            else if (!quoted && m[i] == '.' && m[i + 1] == ' ' && (i == 0 || m[i - 1] != '.')) return m[..i];
+        }
+        return m.TrimEnd('.');
+    }
 
     /// <summary>Walks the document with a path for every message.</summary>
     sealed class Reader
@@ -74,12 +120,13 @@ public sealed record Tuning(
         readonly string _label;
         public Reader(string label) => _label = label;
 
-        TuningException Fail(string path, string what) => new($"{_label}: {path}: {what}");
+        TuningException Fail(string path, string what) => new(OneLine($"{_label}: {path}: {what}"));
 
+        // Values from the file are quoted, cut and escaped: a message stays one readable line.
         static string Show(JsonElement e) => e.ValueKind switch
         {
-            JsonValueKind.String => "\"" + e.GetString() + "\"",
-            JsonValueKind.Number => e.GetRawText(),
+            JsonValueKind.String => TextQuote.Quote(e.GetString()),
+            JsonValueKind.Number => ShowNumber(e.GetRawText()),
             JsonValueKind.True => "true",
             JsonValueKind.False => "false",
             JsonValueKind.Null => "null",
@@ -87,14 +134,27 @@ public sealed record Tuning(
             _ => "an object",
         };
 
-        static string Join(string path, string field) => path.Length == 0 ? field : path + "." + field;
+        static string ShowNumber(string raw) =>
+            raw.Length <= TextQuote.DefaultMaxChars ? raw : raw[..TextQuote.DefaultMaxChars] + "... (" + raw.Length.ToString(CultureInfo.InvariantCulture) + " characters)";
+
+        // A key from the file goes into the path quoted unless it is a plain name.
+        static string Join(string path, string field)
+        {
+            string part = IsPlain(field, allowDots: false) ? field : TextQuote.Quote(field);
+            return path.Length == 0 ? part : path + "." + part;
+        }
 
         JsonElement Object(JsonElement e, string path, params string[] fields)
         {
             if (e.ValueKind != JsonValueKind.Object) throw Fail(path.Length == 0 ? "(top level)" : path, $"must be an object (got {Show(e)})");
+            // The reader would quietly take the last of two equal keys; a file that has them is refused.
+            var seen = new HashSet<string>(StringComparer.Ordinal);
             foreach (var p in e.EnumerateObject())
+            {
                 if (Array.IndexOf(fields, p.Name) < 0)
                     throw Fail(Join(path, p.Name), $"unknown field (expected one of {string.Join(", ", fields)})");
+                if (!seen.Add(p.Name)) throw Fail(Join(path, p.Name), "is given twice");
+            }
             return e;
         }
 
@@ -104,21 +164,24 @@ public sealed record Tuning(
             return v;
         }
 
-        int Whole(JsonElement obj, string path, string name, int min, int max = int.MaxValue)
+        // Every number has a finite range; these bounds stand where a field names none of its own.
+        const int DefaultMaxWhole = 1_000_000_000;
+        const double DefaultMaxNumber = 1e6;
+
+        int Whole(JsonElement obj, string path, string name, int min, int max = DefaultMaxWhole)
         {
             var v = Field(obj, path, name);
             string p = Join(path, name);
-            string rule = max == int.MaxValue ? $">= {min}" : $"from {min} to {max}";
+            string rule = $"from {min} to {max}";
             if (v.ValueKind != JsonValueKind.Number || !v.TryGetDouble(out double d) || d != Math.Floor(d) || d < min || d > max)
                 throw Fail(p, $"must be a whole number {rule} (got {Show(v)})");
             return (int)d;
         }
 
-        float Number(JsonElement obj, string path, string name, double min, bool minExclusive, double max = double.PositiveInfinity)
+        float Number(JsonElement obj, string path, string name, double min, bool minExclusive, double max = DefaultMaxNumber)
         {
             var v = Field(obj, path, name);
-            string rule = minExclusive ? $"> {Num(min)}" : $">= {Num(min)}";
-            if (!double.IsPositiveInfinity(max)) rule += $" and <= {Num(max)}";
+            string rule = (minExclusive ? $"> {Num(min)}" : $">= {Num(min)}") + $" and <= {Num(max)}";
             if (v.ValueKind != JsonValueKind.Number || !v.TryGetDouble(out double d) || double.IsNaN(d)
                 || (minExclusive ? d <= min : d < min) || d > max)
                 throw Fail(Join(path, name), $"must be a number {rule} (got {Show(v)})");
@@ -157,6 +220,17 @@ public sealed record Tuning(
             return e.GetString()!;
         }
 
+        const double MaxSecondsToBeatItsOwnKind = 120;
+
+        // Each bound alone still lets a fight last for hours (a huge health against a tiny damage): a unit must
+        // beat one of its own kind within two minutes, so every fight comes to an end.
+        void CheckFightLength(UnitStats stats, string path)
+        {
+            double seconds = Math.Ceiling(stats.Health / stats.AttackDamage) * stats.AttackPeriod;
+            if (seconds > MaxSecondsToBeatItsOwnKind)
+                throw Fail(path + ".health", $"with attackDamage {Num(stats.AttackDamage)} every {Num(stats.AttackPeriod)} s a unit needs {Num(Math.Round(seconds))} s to beat one of its own kind (at most {Num(MaxSecondsToBeatItsOwnKind)})");
+        }
+
         public Tuning Root(JsonElement root)
         {
             Object(root, "", "startingCoins", "tableSlots", "killRewards", "delays", "units", "levels", "upgrades");
@@ -177,11 +251,11 @@ public sealed record Tuning(
 
             var delaysEl = Object(Field(root, "", "delays"), "delays", "handMove", "aiThinkMin", "aiThinkMax", "mergeToFight", "shotDelay");
             var delays = new DelayTuning(
-                Number(delaysEl, "delays", "handMove", 0, true, 10),
-                Number(delaysEl, "delays", "aiThinkMin", 0, false, 30),
-                Number(delaysEl, "delays", "aiThinkMax", 0, false, 30),
-                Number(delaysEl, "delays", "mergeToFight", 0, false, 30),
-                Number(delaysEl, "delays", "shotDelay", 0, false, 10));
+                Number(delaysEl, "delays", "handMove", 0.05, false, 10),
+                Number(delaysEl, "delays", "aiThinkMin", 0, false, 10),
+                Number(delaysEl, "delays", "aiThinkMax", 0, false, 10),
+                Number(delaysEl, "delays", "mergeToFight", 0, false, 10),
+                Number(delaysEl, "delays", "shotDelay", 0, false, 5));
             if (delays.AiThinkMax < delays.AiThinkMin)
                 throw Fail("delays.aiThinkMax", $"must be >= aiThinkMin ({Num(delays.AiThinkMin)}) (got {Num(delays.AiThinkMax)})");
 
@@ -196,7 +270,7 @@ public sealed record Tuning(
                 {
                     "melee" => CombatKind.Melee,
                     "ranged" => CombatKind.Ranged,
-                    _ => throw Fail(up + ".combat", $"must be \"melee\" or \"ranged\" (got \"{combat}\")"),
+                    _ => throw Fail(up + ".combat", $"must be \"melee\" or \"ranged\" (got {TextQuote.Quote(combat)})"),
                 };
                 var ranksEl = Object(Field(u, up, "ranks"), up + ".ranks", RankNames);
                 var ranks = new List<UnitStats>();
@@ -207,11 +281,12 @@ public sealed record Tuning(
                         ? Object(Field(ranksEl, up + ".ranks", rank), rp, "health", "attackDamage", "attackPeriod", "movementSpeed", "attackDistance")
                         : Object(Field(ranksEl, up + ".ranks", rank), rp, "health", "attackDamage", "attackPeriod", "movementSpeed");
                     ranks.Add(new UnitStats(
-                        Number(s, rp, "health", 0, true, 1e6),
-                        Number(s, rp, "attackDamage", 0, true, 1e6),
-                        Number(s, rp, "attackPeriod", 0.05, false, 60),
-                        Number(s, rp, "movementSpeed", 0, true, 50),
-                        kind == CombatKind.Melee ? Number(s, rp, "attackDistance", 0.1, false, 50) : 0f));
+                        Number(s, rp, "health", 1, false, 1e6),
+                        Number(s, rp, "attackDamage", 0.1, false, 1e6),
+                        Number(s, rp, "attackPeriod", 0.05, false, 10),
+                        Number(s, rp, "movementSpeed", 0.5, false, 20),
+                        kind == CombatKind.Melee ? Number(s, rp, "attackDistance", 0.1, false, 20) : 0f));
+                    CheckFightLength(ranks[^1], rp);
                 }
                 units.Add(new UnitTuning(type, kind, ranks));
             }
@@ -223,11 +298,11 @@ public sealed record Tuning(
             foreach (var l in levelsEl.EnumerateArray())
             {
                 string lp = $"levels[{i}]";
-                Object(l, lp, "scene", "repeatable", "fieldSize", "typePool", "aiMiscountChance");
+                Object(l, lp, "scene", "repeatable", "fieldSize", "typePool", "aiMiscountChance", "opponentSlots");
                 string scene = Text(l, lp, "scene");
                 // Scene names stand as one word in the command line's summary lines.
-                if (scene.Any(char.IsWhiteSpace)) throw Fail(lp + ".scene", $"must be one word without spaces (got \"{scene}\")");
-                if (!names.Add(scene)) throw Fail(lp + ".scene", $"must be unique (\"{scene}\" is used twice)");
+                if (scene.Any(char.IsWhiteSpace)) throw Fail(lp + ".scene", $"must be one word without spaces (got {TextQuote.Quote(scene)})");
+                if (!names.Add(scene)) throw Fail(lp + ".scene", $"must be unique ({TextQuote.Quote(scene)} is used twice)");
                 bool repeatable = Bool(l, lp, "repeatable");
                 var size = Object(Field(l, lp, "fieldSize"), lp + ".fieldSize", "columns", "rows");
                 int columns = Whole(size, lp + ".fieldSize", "columns", 1, 12);
@@ -237,7 +312,8 @@ public sealed record Tuning(
                 int j = 0;
                 foreach (var t in poolEl.EnumerateArray()) pool.Add(TypeName(t, $"{lp}.typePool[{j++}]"));
                 float chance = Number(l, lp, "aiMiscountChance", 0, false, 1);
-                levels.Add(new LevelTuning(scene, repeatable, columns, rows, pool, chance));
+                int opponentSlots = l.TryGetProperty("opponentSlots", out _) ? Whole(l, lp, "opponentSlots", 3, 24) : slots;
+                levels.Add(new LevelTuning(scene, repeatable, columns, rows, pool, chance) { OpponentSlots = opponentSlots });
                 i++;
             }
             if (!levels.Any(l => l.Repeatable)) throw Fail("levels", "at least one level must be repeatable");
@@ -258,10 +334,10 @@ public sealed record Tuning(
                 string up = $"upgrades[{i++}]";
                 Object(u, up, "saveName", "title", "stat", "stepPercent", "basePrice", "priceGrowth", "maxLevel");
                 string saveName = Text(u, up, "saveName");
-                if (!saveName.All(char.IsAsciiLetterOrDigit)) throw Fail(up + ".saveName", $"must be letters and digits only (got \"{saveName}\")");
+                if (!saveName.All(char.IsAsciiLetterOrDigit)) throw Fail(up + ".saveName", $"must be letters and digits only (got {TextQuote.Quote(saveName)})");
                 string stat = Text(u, up, "stat");
                 int statIndex = Array.IndexOf(StatNames, stat);
-                if (statIndex < 0) throw Fail(up + ".stat", $"must be one of {string.Join(", ", StatNames)} (got \"{stat}\")");
+                if (statIndex < 0) throw Fail(up + ".stat", $"must be one of {string.Join(", ", StatNames)} (got {TextQuote.Quote(stat)})");
                 result.Add(new UnitUpgrade
                 {
                     SaveName = saveName,

@@ -14,13 +14,15 @@ namespace GameCore.Content;
 internal static class UpgradeMenuBuilder
 {
     static readonly Color RowColour = new(0.17f, 0.19f, 0.23f, 0.92f);
-    static readonly Color BaxColour = Color.FromHex("#5FD38D");
 
-    /// <summary>Builds the screen under <paramref name="hud"/>; the returned component applies the bought levels in the fight.</summary>
-    public static PlayerArmyUpgrades Build(SceneObject hud, IReadOnlyList<UnitUpgrade> upgrades, bool cheats)
+    /// <summary>
+    /// The menu's service, its top-bar button and the cheat panel; <paramref name="army"/> applies the bought levels in
+    /// the fight. The screen comes later, from <see cref="BuildScreen"/>, so it covers every other button.
+    /// </summary>
+    public static UpgradeMenuManager BuildButton(SceneObject hud, IReadOnlyList<UnitUpgrade> upgrades, bool cheats, out PlayerArmyUpgrades army)
     {
         var services = new SceneObject("Upgrades");
-        var army = services.AddComponent<PlayerArmyUpgrades>();
+        army = services.AddComponent<PlayerArmyUpgrades>();
         army._upgrades.AddRange(upgrades);
         var manager = services.AddComponent<UpgradeMenuManager>();
 
@@ -35,22 +37,32 @@ internal static class UpgradeMenuBuilder
 
         // Under the screen, which is modal while it is open.
         BuildCheats(hud, cheats);
+        return manager;
+    }
 
+    /// <summary>The upgrade screen with a row per upgrade, over everything built before it.</summary>
+    public static void BuildScreen(SceneObject hud, UpgradeMenuManager manager, IReadOnlyList<UnitUpgrade> upgrades)
+    {
         var screen = Ui.Fill("Upgrade screen", hud.Transform);
         manager._menuUpgrade = screen.SceneObject;
         Ui.Image(Ui.Fill("Dim", screen.Transform), SpriteNames.Panel, new Color(0.08f, 0.09f, 0.12f, 0.6f));
-        float cardHeight = 330 + upgrades.Count * 250;
+        float cardHeight = 350 + upgrades.Count * 250;
         var card = Ui.Box("Card", screen.Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(940, cardHeight));
         Ui.Image(card, SpriteNames.Panel, Palette.UiPanel);
         Ui.Label(Ui.Box("Title", card.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 40), new Vector2(800, 110)), "Upgrades", 80, Palette.UiDark, TextAnchor.MiddleCenter);
 
+        // What there is to spend, right under the title.
+        var wallet = Ui.Box("Bax balance", card.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 110), new Vector2(300, 56));
+        EconomyBuilder.BaxNote(Ui.Box("Note", wallet.Transform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(30, 0), new Vector2(66, 40)).SceneObject);
+        var balance = wallet.SceneObject.AddComponent<WalletBalanceLabel>();
+        balance.currency = Templates.CurrencyType.Bax;
+        balance.label = Ui.Label(Ui.Box("Amount", wallet.Transform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(110, 0), new Vector2(190, 56)), "0", 44, Palette.UiDark, TextAnchor.MiddleLeft);
+
         for (int i = 0; i < upgrades.Count; i++)
-            manager._upgradeItems.Add(Row(card.Transform, upgrades[i], 170 + i * 250));
+            manager._upgradeItems.Add(Row(card.Transform, upgrades[i], 190 + i * 250));
 
         var close = Ui.Button("Close button", card.Transform, "Close", Color.FromHex("#7D8799"), new Vector2(0, -40));
         close.OnClick.AddListener(manager.OnClose);
-
-        return army;
     }
 
     static StatUpgradeItem Row(Transform card, UnitUpgrade upgrade, float top)
@@ -73,7 +85,7 @@ internal static class UpgradeMenuBuilder
 
         var buy = Ui.Box("Buy", row.Transform, new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-24, -38), new Vector2(270, 110));
         Ui.Image(buy, SpriteNames.Button, Palette.UiGood);
-        Ui.Image(Ui.Box("Bax", buy.Transform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(18, 0), new Vector2(64, 64)), SpriteNames.Gem, BaxColour).RaycastTarget = false;
+        EconomyBuilder.BaxNote(Ui.Box("Bax", buy.Transform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(18, 0), new Vector2(70, 44)).SceneObject);
         item._price = Ui.Label(Ui.Box("Price", buy.Transform, new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-20, 0), new Vector2(170, 90)), "0", 50, Color.White, TextAnchor.MiddleRight);
         item._buyButton = buy.SceneObject.AddComponent<Button>();
 

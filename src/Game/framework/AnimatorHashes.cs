@@ -16,7 +16,7 @@ public static class AnimatorHashes
     public static int PickUp_1;
     public static int PickUp_2;
 
-    [RunAfterFirstSceneLoad]
+    /// <summary>Fills the identifiers; the content subscribes it to run once, after the first scene's creation step.</summary>
     public static void CacheHashes()
     {
         Idle = Animator.StringToHash("Idle");

@@ -39,10 +39,6 @@ public static class CodeWarmUp
         _thread!.Join();
     }
 
-    // Also reached when a world is made without a session (tests, benches).
-    [RunAfterFirstSceneLoad]
-    static void StartAfterFirstLoad() => Start();
-
     static void CompileGameCode(Assembly[] assemblies)
     {
         var types = new List<Type>();

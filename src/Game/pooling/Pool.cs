@@ -20,33 +20,3 @@ public sealed class Pool : DataAsset
     [RuntimeState] public Queue<SceneObject> poolQueue = new();
     [RuntimeState] public Transform? parent;
 }
-
-/// <summary>A pool with its weight inside a group.</summary>
-public sealed class WeightedPool
-{
-    public int weight;
-    public Pool? pool;
-
-    public WeightedPool() { }
-
-    public WeightedPool(Pool pool, int weight)
-    {
-        this.pool = pool;
-        this.weight = weight;
-    }
-}
-
-/// <summary>A set of pools addressed by one tag, drawn from uniformly or by weight.</summary>
-public sealed class PoolGroup : DataAsset
-{
-    public string groupTag = "";
-    public List<WeightedPool> poolsInGroup = new();
-    [RuntimeState] public int totalWeight;
-
-    public void CalculateTotalWeight()
-    {
-        int sum = 0;
-        foreach (var member in poolsInGroup) sum += member.weight;
-        totalWeight = sum;
-    }
-}

@@ -46,19 +46,20 @@ public class FightUnitHealth : EntityComponent
         }
     }
 
-    // Every hit of a fight is logged, so the line is put together without making strings.
+    // Every hit of a fight is a detail line, off unless asked for; it is put together without making strings.
     void LogHit(float damageValue)
     {
+        if (!Log.DebugEnabled) return;
         Span<char> line = stackalloc char[64];
         if (_currentHealth.TryFormat(line[..32], out int health, default, CultureInfo.InvariantCulture))
         {
             line[health] = ' ';
             if (damageValue.TryFormat(line[(health + 1)..], out int damage, default, CultureInfo.InvariantCulture))
             {
-                Log.Info(line[..(health + 1 + damage)]);
+                Log.Debug(line[..(health + 1 + damage)]);
                 return;
             }
         }
-        Log.Info(_currentHealth.ToString(CultureInfo.InvariantCulture) + " " + damageValue.ToString(CultureInfo.InvariantCulture));
+        Log.Debug(_currentHealth.ToString(CultureInfo.InvariantCulture) + " " + damageValue.ToString(CultureInfo.InvariantCulture));
     }
 }

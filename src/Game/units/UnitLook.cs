@@ -44,7 +44,12 @@ public class UnitLook : Component
     /// <summary>The side whose table or army the unit has joined.</summary>
     public void SetSide(ModelSide side)
     {
-        if (_model is not null) _model.Side = side;
+        if (_model is not null)
+        {
+            _model.Side = side;
+            // The player's units wear the look of the player's equipped item.
+            _model.Look = GameCore.Items.PlayerLooks.ForSide(World, side);
+        }
         if (_healthBar is not null) _healthBar.Side = side;
     }
 

@@ -2,8 +2,6 @@ using MergeArena.Engine;
 
 namespace GameCore.Units;
 
-public enum UpgradeStat { Health, AttackDamage, AttackSpeed }
-
 /// <summary>
 /// One upgrade of the player's army, bought level by level in Bax. Each level adds <see cref="StepPercent"/>
 /// of the unit's authored value (attack speed shortens the pause between attacks by the same factor).

@@ -87,6 +87,8 @@ public sealed class AutoPlayer : IInputSource
     GameField? _field;
     TurnsController? _turns;
     RewardMultiplierPanel? _multiplier;
+    Templates.Items.UI.GiftProgressUpdatePanel? _gifts;
+    int _giftFrames;
     HouseAdsImpl? _house;
     int _waitingForVideo;
     /// <summary>Frames to wait for a video that was asked for before taking the plain reward instead.</summary>
@@ -96,7 +98,7 @@ public sealed class AutoPlayer : IInputSource
     {
         if (_scene == _world.ActiveScene) return;
         _scene = _world.ActiveScene;
-        _panel = null; _start = null; _field = null; _turns = null; _multiplier = null;
+        _panel = null; _start = null; _field = null; _turns = null; _multiplier = null; _gifts = null;
         _house = _world.FindObjectOfType<HouseAdsImpl>();
         _waitingForVideo = 0;
         foreach (var root in _scene.RootObjects)
@@ -106,6 +108,7 @@ public sealed class AutoPlayer : IInputSource
             _field ??= root.GetComponentInChildren<GameField>(includeInactive: true);
             _turns ??= root.GetComponentInChildren<TurnsController>(includeInactive: true);
             _multiplier ??= root.GetComponentInChildren<RewardMultiplierPanel>(includeInactive: true);
+            _gifts ??= root.GetComponentInChildren<Templates.Items.UI.GiftProgressUpdatePanel>(includeInactive: true);
         }
     }
 
@@ -140,6 +143,34 @@ public sealed class AutoPlayer : IInputSource
         return true;
     }
 
+    /// <summary>
+    /// The gift panel: take its boost or unlock offer when a video comes, else say no thanks; press Continue if
+    /// an accepted video never answers; otherwise let it close by itself.
+    /// </summary>
+    bool DecideGift(Templates.Items.UI.GiftProgressUpdatePanel gifts, out Vector2 target, out string action)
+    {
+        target = default; action = "";
+        if (gifts.OpenOffer is { } offer)
+        {
+            if (offer.getRewardButton is { } get && get.IsInteractable() && _house is { IsDestroyed: false })
+            {
+                target = get.RectTransform.ScreenRect.Center;
+                action = "watch video";
+                _waitingForVideo = 0;
+                return true;
+            }
+            if (offer.noThanksButton is not { } no || !no.IsInteractable()) return false;
+            target = no.RectTransform.ScreenRect.Center;
+            action = "no thanks";
+            return true;
+        }
+        if (gifts._continueButton is not { } go || !go.IsInteractable()) return false;
+        if (++_waitingForVideo < VideoPatienceFrames) return false;
+        target = go.RectTransform.ScreenRect.Center;
+        action = "continue";
+        return true;
+    }
+
     bool Decide(out Vector2 target, out string action)
     {
         target = default; action = "";
@@ -151,6 +182,13 @@ public sealed class AutoPlayer : IInputSource
             if (++_panelFrames < PanelReadFrames) return false;
             return DecideMultiplier(multiplier, out target, out action);
         }
+        if (_gifts is { IsDestroyed: false, IsOpen: true } gifts)
+        {
+            // Time to read the gift's progress and the offer before answering it.
+            if (++_giftFrames < PanelReadFrames) return false;
+            return DecideGift(gifts, out target, out action);
+        }
+        _giftFrames = 0;
         var panel = _panel is { IsDestroyed: false } p0 && p0.SceneObject.ActiveInHierarchy ? p0 : null;
         if (panel is null) _panelFrames = 0;
         else if (++_panelFrames < PanelReadFrames) return false;

@@ -4,32 +4,6 @@ using MergeArena.Engine;
 
 namespace GameCore.Utilities;
 
-public sealed class HeadlessRunOptions
-{
-    public GameRunOptions Game { get; init; } = new();
-    public int Levels { get; init; } = 1;
-    public AutoPlayer.Style Style { get; init; } = AutoPlayer.Style.Greedy;
-    public double FrameTime { get; init; } = 1.0 / 60.0;
-    /// <summary>A level still undecided after this many game seconds counts as a failure of the run.</summary>
-    public double LevelTimeLimit { get; init; } = 300;
-    /// <summary>Where to write a recording of the run; null for none.</summary>
-    public TextWriter? Record { get; init; }
-    /// <summary>A recording to play back instead of the built-in player; the run lasts as long as it does.</summary>
-    public RunRecording? Replay { get; init; }
-    /// <summary>After the summary lines, one line with the live scene objects and managed memory at the first and last level end.</summary>
-    public bool ReportMemory { get; init; }
-}
-
-/// <summary>
-/// The outcome of one played level: frames and game seconds up to the result, the kill money the level
-/// counted, and the coin balance once the level was left (after its win screens paid).
-/// </summary>
-public sealed record LevelResult(int DisplayNumber, string Scene, bool Won, int Frames, int Earned, double GameSeconds, int Coins = 0)
-{
-    public string SummaryLine => string.Create(CultureInfo.InvariantCulture,
-        $"level {DisplayNumber} {Scene} {(Won ? "won" : "lost")} frames={Frames} earned={Earned} coins={Coins}");
-}
-
 /// <summary>
 /// Plays levels without a window: the built-in player (or a recording) on a virtual clock, progress in the data
 /// folder. Writes one summary line per level; a recorded or replayed run ends with a line naming its final save.
@@ -88,6 +62,7 @@ public static class HeadlessRunner
                     output.WriteLine(result.SummaryLine);
                     onLevel?.Invoke(result);
                     played++;
+                    memory?.LevelEnded(world, result.Scene);
                     if (played == 1 || played == options.Levels) memory?.Sample(world, result.Scene, first: played == 1);
                 }
                 else if (tracker.LevelSeconds > options.LevelTimeLimit)
@@ -122,6 +97,10 @@ public static class HeadlessRunner
     sealed class MemoryReport
     {
         (int Objects, long Bytes, string Scene)? _first, _last;
+        // Levels differ in size: the first end of each scene is kept, so the last end can be set against its own scene.
+        readonly Dictionary<string, int> _firstEndOfScene = new();
+
+        public void LevelEnded(World world, string scene) => _firstEndOfScene.TryAdd(scene, world.Objects.Count);
 
         public void Sample(World world, string scene, bool first)
         {
@@ -140,9 +119,9 @@ public static class HeadlessRunner
                 static string Mb(long bytes) => (bytes / (1024.0 * 1024.0)).ToString("0.0", CultureInfo.InvariantCulture);
                 var f = _first ?? (0, 0, "-");
                 var l = _last ?? f;
-                // Levels differ in size, so the scene of each end is named with its count.
+                int sameScene = _firstEndOfScene.TryGetValue(l.Scene, out int n) ? n : l.Objects;
                 return string.Create(CultureInfo.InvariantCulture,
-                    $"live objects first={f.Objects} ({f.Scene}) last={l.Objects} ({l.Scene}), managed memory first={Mb(f.Bytes)} MB last={Mb(l.Bytes)} MB");
+                    $"live objects first={f.Objects} ({f.Scene}) last={l.Objects} ({l.Scene}, {sameScene} at its first end), managed memory first={Mb(f.Bytes)} MB last={Mb(l.Bytes)} MB");
             }
         }
     }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using MergeArena.Engine;
 
 namespace MergeArena.Engine.Tests.Core;
@@ -116,18 +117,28 @@ public class SceneTests
         Assert.True(fired);
     }
 
-    static int _hookRuns;
-    [RunAfterFirstSceneLoad] static void CountHook() => _hookRuns++;
+    sealed class StartMarker : Component
+    {
+        protected internal override void Start() => Marker.Log.Add("start");
+    }
 
+    // What a game subscribes runs once: after the first scene's objects woke, before any of them starts.
     [Fact]
-    public void TheFirstSceneHookRunsOncePerGame()
+    public void TheFirstSceneHookRunsOncePerGameBetweenTheCreationStepAndTheFirstStart()
     {
         using var host = Make();
-        int before = _hookRuns;
-        host.LoadScene("Start");
+        host.World.AddScene("First", s =>
+        {
+            var o = new SceneObject("m");
+            o.AddComponent<Marker>().Id = "first";
+            o.AddComponent<StartMarker>();
+        });
+        host.World.FirstSceneLoaded += () => Marker.Log.Add("hook");
+        host.LoadScene("First");
+        host.Step();
         host.World.LoadScene("Level");
         host.Step();
-        Assert.Equal(before + 1, _hookRuns);
+        Assert.Equal(new[] { "awake first in First", "hook", "start", "destroy first", "awake level in Level" }, Marker.Log);
     }
 
     [Fact]
@@ -198,6 +209,67 @@ public class TemplateTests
         host.Step(2);
         Assert.Equal(2, copy.Updates);
         Assert.Equal(0, holder.Updates);
+    }
+
+    sealed class PoseProbe : Component
+    {
+        public static readonly List<(Vector3 Copy, Vector3 Template)> Seen = new();
+        // Static: a field pointing into the template would be remapped to the copy.
+        public static Transform? Template;
+        protected internal override void Awake() => Seen.Add((Transform.Position, Template!.Position));
+    }
+
+    public static TheoryData<Vector3, Vector3, float> Poses => new()
+    {
+        // template position, parent position (zero: no parent), copy yaw
+        { new Vector3(1, 0, 0), Vector3.Zero, 0f },
+        { new Vector3(1, 0, 0), Vector3.Zero, 90f },
+        { new Vector3(-2, 3, 1), new Vector3(5, 0, 5), 45f },
+    };
+
+    // The copy takes its pose before its creation step; the template is never moved, not even for a moment.
+    [Theory]
+    [MemberData(nameof(Poses))]
+    public void ACopyPlacedAtAPoseWakesThereAndLeavesItsTemplateAlone(Vector3 templateAt, Vector3 parentAt, float yaw)
+    {
+        using var host = new HeadlessHost();
+        var template = SceneObject.CreateTemplate("t");
+        template.Transform.Position = templateAt;
+        var probe = template.AddComponent<PoseProbe>();
+        PoseProbe.Template = template.Transform;
+        Transform? parent = null;
+        if (parentAt != Vector3.Zero)
+        {
+            parent = new SceneObject("parent").Transform;
+            parent.Position = parentAt;
+            parent.EulerAngles = new Vector3(0, 30, 0);
+        }
+        PoseProbe.Seen.Clear();
+        var at = new Vector3(4, 0, -2);
+        var rotation = MathEx.Euler(0, yaw, 0);
+
+        var copy = host.World.Instantiate(probe, at, rotation, parent);
+
+        var (awokeAt, templateThen) = Assert.Single(PoseProbe.Seen);
+        Assert.True(Vector3.Distance(at, awokeAt) < 1e-4f, $"the copy woke at {awokeAt}");
+        Assert.Equal(templateAt, templateThen);
+        Assert.True(Vector3.Distance(at, copy.Transform.Position) < 1e-4f);
+        Assert.True(MathF.Abs(Quaternion.Dot(rotation, copy.Transform.Rotation)) > 0.9999f);
+        Assert.Equal(templateAt, template.Transform.Position);
+        Assert.Same(parent, copy.Transform.Parent);
+    }
+
+    // Room reserved for children in a template stays in its copies, so they adopt that many without growing.
+    [Fact]
+    public void ACopyKeepsTheRoomItsTemplateReservedForChildren()
+    {
+        using var host = new HeadlessHost();
+        var template = SceneObject.CreateTemplate("unit");
+        new SceneObject("model", template.Transform);
+        template.Transform.ReserveChildren(10);
+        var copy = host.World.Instantiate(template);
+        Assert.True(copy.Transform.ChildCapacity >= 10);
+        Assert.Equal(1, copy.Transform.ChildCount);
     }
 
     [Fact]

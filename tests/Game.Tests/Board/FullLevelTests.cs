@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using GameCore.Battle;
+using GameCore.Content;
 using GameCore.Board;
 using GameCore.Units;
 using MergeArena.Engine;
@@ -10,8 +11,9 @@ using Templates;
 namespace MergeArena.Game.Tests.Board;
 
 /// <summary>
-/// A whole test level, merge stage then fight, played through input: scripted taps for the player, the real
-/// opponent, real walking, slot detection, merging and fighting, to a win or a loss.
+/// A whole level as the game's content builds it from a tuning (the shipped one with another field and table
+/// size), merge stage then fight, played through input: scripted taps for the player, the real opponent, real
+/// walking, slot detection, merging and fighting, to a win or a loss.
 /// </summary>
 public class FullLevelTests
 {
@@ -27,19 +29,18 @@ public class FullLevelTests
         public float LongestWalk;
         readonly Dictionary<PlacementTrigger, (FightUnitData unit, double since)> _walking = new();
 
-        public LevelRun(int seed, MergeSceneOptions options)
+        public LevelRun(int seed, (Tuning Tuning, Vector2 FieldSize) level)
         {
             Host = new HeadlessHost(seed);
-            S = MergeScene.Load(Host, options);
-            Host.Step();
-            S.Capture(options.FieldSize);
+            S = GameLevel.Load(Host, level.Tuning);
+            S.Capture(level.FieldSize);
             S.Observer.OnWinLevel += () => Result ??= "won";
             S.Observer.OnLoseLevel += () => Result ??= "lost";
         }
 
         public void Play(int maxFrames = 60 * 180)
         {
-            Host.TapScreen(new Vector2(10, 10)); // tap to start, away from the board
+            Host.TapScreen(new Vector2(270, 940)); // tap to start, below the player's table, clear of the top bar's buttons
             while (Result is null && Time.FrameCount < maxFrames)
             {
                 Watch();
@@ -111,11 +112,10 @@ public class FullLevelTests
         public void Dispose() => Host.Dispose();
     }
 
-    static MergeSceneOptions Level(int columns = 4, int rows = 4, int slots = 4) => new()
-    {
-        FieldSize = new Vector2(columns, rows), PlayerSlots = slots, EnemySlots = slots, WithFight = true,
-        DelayOnNextStage = 1f, ChanceWrong = 0.5f,
-    };
+    // Every element in play and an opponent that miscounts half the time.
+    static (Tuning, Vector2) Level(int columns = 4, int rows = 4, int slots = 4) =>
+        (TestTuning.FirstLevel(columns, rows, slots, new[] { "Fiery", "Electric", "Earthy", "Poisonous" }, aiMiscount: 0.5f, mergeToFight: 1f),
+         new Vector2(columns, rows));
 
     [Theory]
     // seed, field, slots per table, whether picking ends with both tables full (else with no cell left)

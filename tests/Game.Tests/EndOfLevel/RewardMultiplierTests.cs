@@ -162,13 +162,16 @@ public class RewardMultiplierTests
     [InlineData(2)]
     [InlineData(3)]
     [InlineData(4)]
-    public void Random_tapping_never_pays_twice_nor_leaves_twice(int seed)
+    public void Random_tapping_never_pays_twice_nor_closes_twice(int seed)
     {
         using var game = new WinScreensGame(AdsBackEndKind.House, seed: seed);
         var random = new Random(seed);
-        game.End();
+        // Opened by hand after a lost level, to count the panel's own closings (the queue would leave the level).
+        game.End(won: false);
+        int closes = 0;
+        game.Panel.ShowPanel(FinishPanelsQueue.RewardForLevel, () => closes++);
         var house = game.House!;
-        Button[] buttons = { game.RewardButton, game.NoThanks, house.skipButton!, house.closeButton!, game.Finish.GetComponentInChildren<Button>(true)! };
+        Button[] buttons = { game.RewardButton, game.NoThanks, house.skipButton!, house.closeButton! };
         for (int i = 0; i < 1500 && game.Host.World.ActiveScene.Name == "Level 1"; i++)
         {
             game.Host.World.GetSystem<UiSystem>().UpdateLayout();
@@ -180,11 +183,49 @@ public class RewardMultiplierTests
             game.Host.Input.Release(at);
             game.Step(1 + random.Next(40));
             Assert.True(game.CoinChanges.Count <= 1, "paid twice");
-            Assert.True(game.Leaves <= 1, "left twice");
+            Assert.True(closes <= 1, "closed twice");
         }
-        Assert.Equal(1, game.Leaves);
+        Assert.Equal(1, closes);
         Assert.Single(game.CoinChanges);
         Assert.Contains(game.CoinChanges[0], new[] { 125, 250, 375, 500, 625 });
+    }
+
+    [Theory]
+    [InlineData(11)]
+    [InlineData(12)]
+    [InlineData(13)]
+    [InlineData(14)]
+    [InlineData(15)]
+    [InlineData(16)]
+    [InlineData(17)]
+    [InlineData(18)]
+    public void Random_taps_and_ad_reports_in_any_order_never_pay_twice_nor_close_twice(int seed)
+    {
+        using var game = new WinScreensGame(scripted: true, seed: seed);
+        var ads = game.Scripted!;
+        var random = new Random(seed);
+        game.End(won: false);
+        int closes = 0;
+        game.Panel.ShowPanel(FinishPanelsQueue.RewardForLevel, () => closes++);
+        for (int i = 0; i < 400; i++)
+        {
+            game.Host.World.GetSystem<UiSystem>().UpdateLayout();
+            // The back end reports rarely and late, as a video would, so that taps land while one is pending.
+            switch (random.Next(12))
+            {
+                case 0 or 1: game.Click(game.RewardButton); break;
+                case 2 or 3 or 4: game.Click(game.NoThanks); break;
+                case 5: game.Host.TapScreen(new Vector2(random.Next(540), random.Next(960))); break;
+                case 6: ads.VideoRewarded?.Invoke(); break;
+                case 7: ads.VideoClosed?.Invoke(); break;
+                case 8: ads.VideoShowFailed?.Invoke("no fill"); break;
+                default: game.Step(1 + random.Next(90)); break;
+            }
+            Assert.True(game.CoinChanges.Count <= 1, "paid twice");
+            Assert.True(closes <= 1, "closed twice");
+        }
+        Assert.Equal(1, closes);
+        Assert.Single(game.CoinChanges);
     }
 
     [Fact]

@@ -6,8 +6,13 @@ namespace MergeArena.Game.Tests.Framework;
 /// <summary>Shared set-up: a headless host at a 50 fps step (one physics step per frame).</summary>
 internal static class TestHost
 {
-    public static HeadlessHost Make(ISettingsStore? settings = null) =>
-        new(new HeadlessHostOptions { FrameTime = 0.02, Seed = 7, Settings = settings });
+    /// <summary>A host with the hooks the game's content installs for its first scene.</summary>
+    public static HeadlessHost Make(ISettingsStore? settings = null)
+    {
+        var host = new HeadlessHost(new HeadlessHostOptions { FrameTime = 0.02, Seed = 7, Settings = settings });
+        GameCore.Content.GameContent.InstallHooks(host.World);
+        return host;
+    }
 
     public static string[] Lines(this HeadlessHost host, LogLevel level) => host.Log.Lines(level).ToArray();
 

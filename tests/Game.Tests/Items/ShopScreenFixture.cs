@@ -2,8 +2,11 @@ using GameCore.Content;
 using MergeArena.Engine;
 using MergeArena.Game.Tests.Framework;
 using Templates;
+using Templates.Ads;
 using Templates.Items;
 using Templates.Items.UI;
+using Templates.UI;
+using System.Numerics;
 
 namespace MergeArena.Game.Tests.Items;
 
@@ -52,12 +55,14 @@ internal sealed class ShopScreenFixture : IDisposable
     public readonly HeadlessHost Host;
     public readonly ShopViewer Viewer;
 
-    public ShopScreenFixture(int coins = 100, ISettingsStore? settings = null, string? items = null)
+    public ShopScreenFixture(int coins = 100, ISettingsStore? settings = null, string? items = null, AdsBackEndKind ads = AdsBackEndKind.House)
     {
         Host = TestHost.Make(settings);
         Host.World.Settings.SetInt("CoinAmount", coins);
-        GameContent.Install(Host.World, Shipped, ItemsContent.Parse(items ?? Items));
-        Host.LoadScene(Shipped.Levels[0].Scene);
+        GameContent.Install(Host.World, Shipped, ItemsContent.Parse(items ?? Items), ads);
+        // From the start scene, as the game starts: it holds the ads manager and hands over to the first level.
+        Host.LoadScene(GameContent.StartSceneName);
+        Host.StepUntil(() => Host.World.ActiveScene?.Name == Shipped.Levels[0].Scene, 10);
         Host.Step(2);
         Viewer = Host.World.FindObjectsOfType<ShopViewer>().Single();
     }
@@ -73,6 +78,54 @@ internal sealed class ShopScreenFixture : IDisposable
     public void Close() => Click(Viewer.close);
 
     public string[] Errors => Host.Lines(LogLevel.Error);
+
+    public int Settings(Func<ISettingsStore, int> read) => read(Host.World.Settings);
+
+    public HouseAdsImpl? House => Host.World.FindObjectOfType<HouseAdsImpl>();
+    public GetMoneyForVideo MoneyForVideo => Host.World.FindObjectsOfType<GetMoneyForVideo>().Single();
+    public GiftProgressUpdatePanel Gifts => Host.World.FindObjectOfType<FinishPanelsQueue>()!._giftProgressUpdatePanel!;
+    public string Scene => Host.World.ActiveScene!.Name;
+    public int VideoRequests => Host.AllLines().Count(l => l == "SHOW REWARDED VIDEO AD");
+
+    /// <summary>Waits for the house video on the screen to end and presses its close button: the reward, then the closing.</summary>
+    public string WatchVideo()
+    {
+        var house = House!;
+        Assert.True(Host.StepUntil(() => house.IsVideoWatched, 60 * 10), "no video came to its end");
+        string placement = house.ShowingPlacement!;
+        house.CloseVideo();
+        Host.Step();
+        return placement;
+    }
+
+    /// <summary>Waits until the house ads have a video ready again.</summary>
+    public void VideoReady()
+    {
+        Assert.True(Host.StepUntil(() => AdsManager.Instance.IsRewardedReady(), 60 * 5));
+        // The buttons' video waiters look five times a second.
+        Host.StepSeconds(0.3);
+    }
+
+    /// <summary>Starts play and wins the level at once, then passes the reward multiplier with "No, thanks".</summary>
+    public void WinAndPassTheMultiplier()
+    {
+        Host.TapScreen(new Vector2(270, 600));
+        Assert.True(Launched);
+        Observer.Instance.CallOnWinLevel();
+        var multiplier = Host.World.FindObjectOfType<FinishPanelsQueue>()!._rewardMultiplierPanel!;
+        Assert.True(Host.StepUntil(() => multiplier.noThanksButton!.IsInteractable(), 60 * 5));
+        Click(multiplier.noThanksButton);
+        Assert.True(Host.StepUntil(() => Gifts.IsOpen, 60 * 5), "the gift panel did not open");
+    }
+
+    /// <summary>The offer on the gift panel once its decline button is there.</summary>
+    public RewardedPanel Offer()
+    {
+        Assert.NotNull(Gifts.OpenOffer);
+        var offer = Gifts.OpenOffer!;
+        Assert.True(Host.StepUntil(() => offer.noThanksButton!.IsInteractable(), 60 * 5));
+        return offer;
+    }
 
     public void Dispose() => Host.Dispose();
 }

@@ -174,6 +174,7 @@ internal sealed class MergeScene
         options ??= new MergeSceneOptions();
         var scene = new MergeScene();
         host.MakeCurrent();
+        GameCore.Content.GameContent.InstallHooks(host.World);
         var templates = MergeTemplates.Create(options.UnitSpeed);
         host.World.AddScene(name, s =>
         {

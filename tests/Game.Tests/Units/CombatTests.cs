@@ -29,11 +29,26 @@ public class CombatTests
         unit.OnDamage += () => seenDamage++;
         unit.OnDeath += () => seenDeath++;
         arena.Host.Log.Clear();
+        Log.Current.MinimumLevel = LogLevel.Debug;
 
         foreach (var hit in hits) unit.GetUnitHealth!.GetDamage(hit);
 
         Assert.Equal(log, arena.Host.Log.Entries.Select(e => e.Text));
+        Assert.All(arena.Host.Log.Entries, e => Assert.Equal(LogLevel.Debug, e.Level));
         Assert.Equal((damages, deaths), (seenDamage, seenDeath));
+    }
+
+    [Fact]
+    public void HitLinesStayOutOfTheLogByDefault()
+    {
+        using var arena = new FightArena(floor: false);
+        var unit = arena.Spawn(Standing with { Health = 10f }, Vector3.Zero);
+        arena.Host.Log.Clear();
+
+        unit.GetUnitHealth!.GetDamage(3f);
+        unit.GetUnitHealth!.GetDamage(8f);
+
+        Assert.Empty(arena.Host.Log.Entries);
     }
 
     [Theory]

@@ -12,6 +12,7 @@ public sealed class FinishPanelsQueue : Component
     public const int RewardForLevel = 125;
 
     public RewardMultiplierPanel? _rewardMultiplierPanel;
+    public Templates.Items.UI.GiftProgressUpdatePanel? _giftProgressUpdatePanel;
 
     protected override void Awake() => Observer.Instance.OnWinLevel += ShowMultiplierPanel;
 
@@ -24,8 +25,8 @@ public sealed class FinishPanelsQueue : Component
     public void ShowGiftPanel()
     {
         var loadNextScene = LoadNextSceneAsNow();
-        // The gift progress panel joins the queue here: it opens with loadNextScene as its closing callback.
-        loadNextScene();
+        if (_giftProgressUpdatePanel is null) loadNextScene();
+        else _giftProgressUpdatePanel.ShowPanel(loadNextScene);
     }
 
     /// <summary>

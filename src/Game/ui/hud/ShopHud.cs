@@ -15,6 +15,13 @@ public sealed class ItemsShopTab : ExampleShopTab
         base.OnItemSelected(itemName);
         if (_itemName is not null) _itemName.Value = itemName;
     }
+
+    /// <summary>Equips, then dresses the board in the new look.</summary>
+    protected override void OnEquipItem(string itemName)
+    {
+        base.OnEquipItem(itemName);
+        World.FindObjectOfType<GameCore.Items.PlayerLooks>()?.Refresh();
+    }
 }
 
 /// <summary>
@@ -56,5 +63,20 @@ public sealed class WalletBalanceLabel : Component
     {
         if (label is not null && _wallet.IsAlive())
             label.Value = _wallet!.GetCurrencyCurrentValue(currency.ToString()).ToString("N0", System.Globalization.CultureInfo.InvariantCulture);
+    }
+}
+
+/// <summary>Names the gift the panel is advancing, under its picture.</summary>
+public sealed class GiftNameLabel : Component
+{
+    public Text? label;
+    public GiftProgressUpdatePanel? panel;
+
+    // The panel picks its gift before its first frame; the name follows once it has one.
+    protected override void Update()
+    {
+        if (label is null || panel.IsMissing()) return;
+        string name = panel!.NextGift?.Name ?? "";
+        if (label.Value != name) label.Value = name;
     }
 }

@@ -1,0 +1,6 @@
+using System.Globalization;
+using System.Text.Json;
+
+namespace MergeArena.Engine;
+
+public enum ProgressionStatus { Start, Complete, Fail }

@@ -1,0 +1,3 @@
+namespace MergeArena.Engine;
+
+public enum AnimatorParameterType { Float, Int, Bool, Trigger }

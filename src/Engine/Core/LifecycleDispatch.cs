@@ -1,0 +1,309 @@
+using System.Reflection;
+
+namespace MergeArena.Engine;
+
+/// <summary>
+/// Calls the components' lifecycle methods at the world's fixed points: the creation step of new objects
+/// (Awake, OnEnable), Start before a component's first step, the per-frame calls, OnDisable when something is
+/// switched off, and OnDestroy when a deferred destroy is carried out. Structural changes made meanwhile wait in
+/// pending lists that are committed until nothing is pending. An exception from a component is logged and the
+/// frame goes on.
+/// </summary>
+internal sealed class LifecycleDispatch
+{
+    readonly World _world;
+    readonly ObjectRegistry _registry;
+    readonly List<SceneObject> _pendingCreation = new();
+    readonly List<Component> _updates = new(1024);
+    readonly List<Component> _fixedUpdates = new(256);
+    readonly List<Component> _lateUpdates = new(256);
+    readonly List<Component> _startQueue = new(256);
+    readonly List<Component> _startBatch = new(256);
+    readonly List<EngineObject> _destroyQueue = new();
+    int _stopStamp;
+    bool _structureChanged;
+
+    public LifecycleDispatch(World world, ObjectRegistry registry)
+    {
+        _world = world;
+        _registry = registry;
+    }
+
+    public enum Phase { FixedUpdate, Update, LateUpdate }
+
+    public int PendingCreationCount => _pendingCreation.Count;
+
+    public void AddPendingCreation(SceneObject obj) => _pendingCreation.Add(obj);
+
+    // ---------------------------------------------------------------- per-frame calls
+
+    public void CallEach(Phase phase)
+    {
+        var list = phase switch { Phase.Update => _updates, Phase.FixedUpdate => _fixedUpdates, _ => _lateUpdates };
+        int n = list.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var c = list[i];
+            if (c.IsDestroyed || !c.Started || !c.Enabled || !c.SceneObject.ActiveInHierarchy) continue;
+            try
+            {
+                switch (phase)
+                {
+                    case Phase.Update: c.Update(); break;
+                    case Phase.FixedUpdate: c.FixedUpdate(); break;
+                    default: c.LateUpdate(); break;
+                }
+            }
+            catch (Exception e) { Log.Exception(e, $"{phase} of {c}"); }
+        }
+    }
+
+    public void RunStarts()
+    {
+        CommitCreations(0);
+        if (_startQueue.Count == 0) return;
+        _startBatch.Clear();
+        _startBatch.AddRange(_startQueue);
+        _startQueue.Clear();
+        foreach (var c in _startBatch)
+        {
+            c.StartQueued = false;
+            if (c.Started || c.IsDestroyed) continue;
+            if (!c.Enabled || !c.SceneObject.ActiveInHierarchy) continue; // queued again when next enabled
+            c.Started = true;
+            try { c.Start(); }
+            catch (Exception e) { Log.Exception(e, $"Start of {c}"); }
+        }
+        _startBatch.Clear();
+        CommitCreations(0);
+    }
+
+    // ---------------------------------------------------------------- creation step
+
+    public void OnComponentAdded(Component c)
+    {
+        var hooks = HooksOf(c.GetType());
+        if (hooks.HasFlag(Hooks.Update)) _updates.Add(c);
+        if (hooks.HasFlag(Hooks.FixedUpdate)) _fixedUpdates.Add(c);
+        if (hooks.HasFlag(Hooks.LateUpdate)) _lateUpdates.Add(c);
+        var obj = c.SceneObject;
+        if (obj.CreationDone && obj.ActiveInHierarchy) WakeComponent(c);
+        _structureChanged = true;
+    }
+
+    /// <summary>Runs the creation step of objects made since <paramref name="from"/>; loops until nothing is pending.</summary>
+    public void CommitCreations(int from)
+    {
+        while (_pendingCreation.Count > from)
+        {
+            var batch = _pendingCreation.GetRange(from, _pendingCreation.Count - from).ToArray();
+            _pendingCreation.RemoveRange(from, batch.Length);
+            if (from > 0) from = _pendingCreation.Count;
+            foreach (var obj in batch)
+            {
+                if (obj.IsDestroyed || obj.CreationDone) continue;
+                obj.CreationDone = true;
+            }
+            foreach (var obj in batch)
+                if (!obj.IsDestroyed && obj.ActiveInHierarchy) WakeObject(obj);
+        }
+    }
+
+    void WakeObject(SceneObject obj)
+    {
+        var list = obj.ComponentList;
+        for (int i = 0; i < list.Count; i++) WakeComponent(list[i]);
+    }
+
+    void WakeComponent(Component c)
+    {
+        if (c.IsDestroyed) return;
+        if (!c.Awoken)
+        {
+            c.Awoken = true;
+            try { c.Awake(); }
+            catch (Exception e) { Log.Exception(e, $"Awake of {c}"); }
+        }
+        if (c.Enabled && !c.OnEnableCalled && !c.IsDestroyed && c.SceneObject.ActiveInHierarchy) CallOnEnable(c);
+    }
+
+    void CallOnEnable(Component c)
+    {
+        c.OnEnableCalled = true;
+        if (!c.Started && !c.StartQueued) { c.StartQueued = true; _startQueue.Add(c); }
+        try { c.OnEnable(); }
+        catch (Exception e) { Log.Exception(e, $"OnEnable of {c}"); }
+    }
+
+    void CallOnDisable(Component c)
+    {
+        c.OnEnableCalled = false;
+        try { c.OnDisable(); }
+        catch (Exception e) { Log.Exception(e, $"OnDisable of {c}"); }
+    }
+
+    // ---------------------------------------------------------------- switching on and off
+
+    public void OnComponentEnabledChanged(Component c)
+    {
+        var obj = c.SceneObject;
+        if (!obj.CreationDone || c.IsDestroyed || !obj.ActiveInHierarchy) return;
+        if (c.Enabled) { if (!c.Awoken) WakeComponent(c); else if (!c.OnEnableCalled) CallOnEnable(c); }
+        else if (c.OnEnableCalled) CallOnDisable(c);
+    }
+
+    public void OnHierarchyActiveChanged(SceneObject root, bool nowActive)
+    {
+        var list = RentTransformList();
+        CollectSelfActive(root.Transform, list);
+        if (nowActive)
+        {
+            for (int i = 0; i < list.Count; i++) if (list[i].SceneObject.CreationDone) WakeObject(list[i].SceneObject);
+        }
+        else
+        {
+            int stamp = ++_stopStamp;
+            for (int i = 0; i < list.Count; i++)
+            {
+                var obj = list[i].SceneObject;
+                obj.RoutineStopStamp = stamp;
+                var comps = obj.ComponentList;
+                for (int j = 0; j < comps.Count; j++)
+                    if (comps[j].OnEnableCalled) CallOnDisable(comps[j]);
+            }
+            _world.Routines.StopStamped(stamp);
+        }
+        ReturnTransformList(list);
+    }
+
+    // One list is ready from the start, large enough for a whole board, so switching a big subtree in play does not grow it.
+    readonly Stack<List<Transform>> _transformLists = new([new List<Transform>(256)]);
+    List<Transform> RentTransformList() => _transformLists.Count > 0 ? _transformLists.Pop() : new List<Transform>(32);
+    void ReturnTransformList(List<Transform> list) { list.Clear(); _transformLists.Push(list); }
+
+    /// <summary>The root and the descendants reachable through objects that are active themselves, parents first.</summary>
+    static void CollectSelfActive(Transform root, List<Transform> into)
+    {
+        into.Add(root);
+        for (int i = 0; i < root.ChildCount; i++)
+        {
+            var child = root.GetChild(i);
+            if (child.SceneObject.ActiveSelf) CollectSelfActive(child, into);
+        }
+    }
+
+    // ---------------------------------------------------------------- destroy
+
+    public void QueueDestroy(EngineObject target)
+    {
+        target.IsDestroyPending = true;
+        _destroyQueue.Add(target);
+    }
+
+    /// <summary>Forgets queued destroys of objects already gone (a scene unload took them).</summary>
+    public void DropDoneDestroys() => _destroyQueue.RemoveAll(static t => t.IsDestroyed);
+
+    public void CommitDestroys()
+    {
+        while (_destroyQueue.Count > 0)
+        {
+            var batch = _destroyQueue.ToArray();
+            _destroyQueue.Clear();
+            foreach (var target in batch)
+            {
+                if (target.IsDestroyed) continue;
+                if (target is SceneObject obj) DestroyObjectNow(obj);
+                else if (target is Component c) DestroyComponentNow(c);
+            }
+        }
+        if (_structureChanged) Compact();
+    }
+
+    public void DestroyObjectNow(SceneObject obj)
+    {
+        if (obj.IsDestroyed) return;
+        if (obj.IsTemplate)
+        {
+            foreach (var t in ObjectRegistry.Descendants(obj).ToArray()) { t.SceneObject.IsDestroyed = true; foreach (var c in t.SceneObject.ComponentList) c.IsDestroyed = true; }
+            obj.Transform.DetachFromParent();
+            return;
+        }
+        var all = ObjectRegistry.Descendants(obj).ToArray();
+        int stamp = ++_stopStamp;
+        foreach (var t in all)
+        {
+            var o = t.SceneObject;
+            o.RoutineStopStamp = stamp;
+            foreach (var c in o.ComponentList.ToArray())
+                if (c.OnEnableCalled) CallOnDisable(c);
+        }
+        _world.Routines.StopStamped(stamp);
+        foreach (var t in all)
+        {
+            foreach (var c in t.SceneObject.ComponentList.ToArray())
+            {
+                if (c.Awoken)
+                {
+                    try { c.OnDestroy(); }
+                    catch (Exception e) { Log.Exception(e, $"OnDestroy of {c}"); }
+                }
+                c.IsDestroyed = true;
+            }
+            t.SceneObject.IsDestroyed = true;
+        }
+        obj.Scene?.Roots.Remove(obj);
+        obj.Transform.DetachFromParent();
+        _structureChanged = true;
+        _registry.CountDestroyed();
+    }
+
+    void DestroyComponentNow(Component c)
+    {
+        if (c.OnEnableCalled) CallOnDisable(c);
+        _world.Routines.StopAll(c);
+        if (c.Awoken)
+        {
+            try { c.OnDestroy(); }
+            catch (Exception e) { Log.Exception(e, $"OnDestroy of {c}"); }
+        }
+        c.IsDestroyed = true;
+        c.SceneObject.RemoveComponentRaw(c);
+        _structureChanged = true;
+    }
+
+    static readonly Predicate<Component> ComponentGone = c => c.IsDestroyed;
+
+    /// <summary>Drops destroyed objects and components from every list.</summary>
+    public void Compact()
+    {
+        _registry.RemoveDestroyed();
+        _updates.RemoveAll(ComponentGone);
+        _fixedUpdates.RemoveAll(ComponentGone);
+        _lateUpdates.RemoveAll(ComponentGone);
+        _startQueue.RemoveAll(ComponentGone);
+        _structureChanged = false;
+    }
+
+    // ---------------------------------------------------------------- per-type hooks
+
+    [Flags] enum Hooks { None = 0, Update = 1, FixedUpdate = 2, LateUpdate = 4 }
+
+    static readonly Dictionary<Type, Hooks> HookCache = new();
+
+    static Hooks HooksOf(Type type)
+    {
+        lock (HookCache)
+        {
+            if (HookCache.TryGetValue(type, out var h)) return h;
+            h = Hooks.None;
+            if (Overrides(type, nameof(Component.Update))) h |= Hooks.Update;
+            if (Overrides(type, nameof(Component.FixedUpdate))) h |= Hooks.FixedUpdate;
+            if (Overrides(type, nameof(Component.LateUpdate))) h |= Hooks.LateUpdate;
+            HookCache[type] = h;
+            return h;
+        }
+    }
+
+    static bool Overrides(Type type, string method) =>
+        type.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)?.DeclaringType != typeof(Component);
+}

@@ -1,0 +1,26 @@
+namespace MergeArena.Engine;
+
+/// <summary>
+/// Saves the stored settings at the end of a frame in which they changed, at most once a second; a scene load
+/// and the end of the game save at once, whatever the time.
+/// </summary>
+internal sealed class SettingsSaver : WorldSystem
+{
+    double _lastSave = double.NegativeInfinity;
+
+    // After everything else at the end of the frame.
+    public override int Order => int.MaxValue;
+
+    protected internal override void EndOfFrame()
+    {
+        if (World.Settings.IsDirty && World.Clock.RealTime - _lastSave >= 1.0) Save();
+    }
+
+    public void Save()
+    {
+        _lastSave = World.Clock.RealTime;
+        if (!World.Settings.IsDirty) return;
+        try { World.Settings.Save(); }
+        catch (Exception e) { Log.Exception(e, "Saving settings"); }
+    }
+}

@@ -1,0 +1,5 @@
+using System.Numerics;
+
+namespace MergeArena.Engine;
+
+public enum GridConstraint { Flexible, FixedColumnCount, FixedRowCount }

@@ -1,0 +1,5 @@
+using System.Numerics;
+
+namespace MergeArena.Engine;
+
+public enum SliderDirection { LeftToRight, RightToLeft, BottomToTop, TopToBottom }

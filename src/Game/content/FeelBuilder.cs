@@ -1,0 +1,159 @@
+using System.Numerics;
+using GameCore.Battle;
+using GameCore.Board;
+using GameCore.UI;
+using GameCore.Units;
+using MergeArena.Engine;
+
+namespace GameCore.Content;
+
+/// <summary>
+/// Dresses the templates and the level with their feedback: units that scale and punch in and show damage
+/// numbers, cubes that wiggle and break into shards, merges with a star burst and a rank label, deaths that
+/// poof, and the level's camera shake, fight staging, turn badge nudge and first-level tutorial.
+/// </summary>
+public static class FeelBuilder
+{
+    public static readonly Color DamageColour = Color.FromHex("#FFF2C2");
+    public static readonly Color RankColour = Color.FromHex("#FFD34D");
+
+    public static void DressTemplates(ContentLibrary lib)
+    {
+        float heavy = float.MaxValue;
+        for (int type = 0; type < 4; type++) heavy = MathF.Min(heavy, lib.Tuning.Unit(type).Ranks[2].AttackDamage);
+
+        foreach (var unit in lib.Units) if (unit is not null) DressUnit(unit, heavy);
+        foreach (var cube in lib.Cubes) cube?.SceneObject.AddComponent<TransformPulse>();
+        for (int i = 0; i < lib.Explosions.Count; i++) if (lib.Explosions[i] is { } e) DressBreak(e, i);
+        for (int i = 0; i < lib.MergeEffects.Count; i++) if (lib.MergeEffects[i] is { } m) DressMerge(m, i);
+        for (int i = 0; i < lib.DeathParticles.Count; i++) if (lib.DeathParticles[i] is { } d) DressDeath(d);
+    }
+
+    static void DressUnit(FightUnitData unit, float heavy)
+    {
+        var root = unit.SceneObject;
+        var look = root.GetComponent<UnitLook>()!;
+        var feel = root.AddComponent<UnitFeel>();
+        feel._model = look._model;
+        feel._modelPulse = look._model!.SceneObject.AddComponent<TransformPulse>();
+        feel._heavyHit = heavy;
+        feel.DamageColour = DamageColour;
+        float head = look._healthBar!.Height + 0.25f;
+        for (int i = 0; i < 3; i++)
+        {
+            var o = new SceneObject("Damage number", root.Transform);
+            o.Transform.LocalPosition = new Vector3(0.18f * (i - 1), head, 0f);
+            var label = o.AddComponent<FloatingLabel>();
+            label._text = o.AddComponent<WorldText>();
+            label.Size = 0.28f;
+            label.Lifetime = 0.65f;
+            label.Rise = 0.55f;
+            o.SetActive(false);
+            feel._damageLabels.Add(label);
+        }
+    }
+
+    // The cube squashes and pops where it stood while its shards fly.
+    static void DressBreak(UnitEffectData effect, int type)
+    {
+        var burst = effect.GetComponent<ParticleBurst>()!;
+        burst.Chunky = true;
+        burst.Count = 14;
+        burst.Size = 0.12f;
+        burst.EndSize = 0.05f;
+        burst.Speed = 4.4f;
+        burst.Gravity = 13f;
+        burst.Spread = 0.42f;
+        burst.Lifetime = 0.75f;
+        burst.Color = Palette.Element(type);
+        burst.EndColor = Palette.Element(type);
+
+        var stand = new SceneObject("Breaking cube", effect.Transform);
+        stand.Transform.LocalScale = new Vector3(0.86f);
+        var r = stand.AddComponent<MeshRenderer>();
+        r.Shape = Shape.Cube;
+        r.ModelName = ModelNames.Cube;
+        r.Element = UnitLook.ElementOf((UnitType)type);
+        r.Materials.Add(new Material { Color = Palette.Element(type), Emission = Palette.Element(type), EmissionStrength = 0.18f });
+        var pulse = stand.AddComponent<TransformPulse>();
+        pulse.PlayOnEnable = PulseKind.SquashPop;
+        pulse.OnEnableDuration = 0.26f;
+        pulse.HideWhenDone = true;
+    }
+
+    static void DressMerge(UnitEffectData effect, int type)
+    {
+        var burst = effect.GetComponent<ParticleBurst>()!;
+        burst.Spread = 1f;
+        burst.Gravity = 1.5f;
+        burst.Speed = 3.2f;
+        var stars = effect.SceneObject.AddComponent<ParticleBurst>();
+        stars.Color = Palette.Gold;
+        stars.EndColor = new Color(1f, 1f, 0.85f, 0f);
+        stars.Count = 18;
+        stars.Speed = 4.5f;
+        stars.SpeedRandomness = 0.3f;
+        stars.Size = 0.2f;
+        stars.EndSize = 0.04f;
+        stars.Lifetime = 0.65f;
+        stars.Gravity = 0.5f;
+        stars.Spread = 1f;
+
+        var o = new SceneObject("Rank label", effect.Transform);
+        o.Transform.LocalPosition = new Vector3(0f, 1.05f, 0f);
+        var label = o.AddComponent<FloatingLabel>();
+        label._text = o.AddComponent<WorldText>();
+        label.Size = 0.5f;
+        label.Lifetime = 1.1f;
+        label.Rise = 0.6f;
+        label.Colour = RankColour;
+        o.SetActive(false);
+    }
+
+    // A soft cloud goes up where the unit fell.
+    static void DressDeath(SceneObject death)
+    {
+        var puff = death.AddComponent<ParticleBurst>();
+        puff.Color = new Color(1f, 1f, 1f, 0.85f);
+        puff.EndColor = new Color(0.9f, 0.9f, 0.95f, 0f);
+        puff.Count = 12;
+        puff.Speed = 1.4f;
+        puff.Size = 0.42f;
+        puff.EndSize = 0.7f;
+        puff.Lifetime = 0.55f;
+        puff.Gravity = -1.5f;
+        puff.Spread = 0.7f;
+    }
+
+    /// <summary>The level's share: camera shake, fight staging, the opponent's turn badge nudge, and the tutorial in the first level.</summary>
+    public static void DressLevel(SceneObject camera, GameField field, FightStage fight, HandAnimator playerHand, HandAnimator enemyHand,
+        SceneObject opponentModel, SceneObject enemyTurnBadge, bool firstLevel)
+    {
+        camera.AddComponent<CameraShake>();
+
+        var stage = new SceneObject("Fight staging").AddComponent<FightFeel>();
+        stage._fight = fight;
+        stage._hands.Add(playerHand.Transform);
+        stage._hands.Add(enemyHand.Transform);
+        stage._opponentPulse = opponentModel.AddComponent<TransformPulse>();
+        var handModel = playerHand.Transform.ChildCount > 0 ? playerHand.Transform.GetChild(0).SceneObject : playerHand.SceneObject;
+        stage._playerHandPulse = handModel.AddComponent<TransformPulse>();
+
+        var nudge = enemyTurnBadge.AddComponent<TurnBadgeNudge>();
+        nudge._pulse = enemyTurnBadge.AddComponent<TransformPulse>();
+
+        if (!firstLevel) return;
+        var tutorial = new SceneObject("Tutorial").AddComponent<TutorialHand>();
+        tutorial._field = field;
+        var hand = new SceneObject("Tutorial hand", tutorial.Transform);
+        var model = new SceneObject("Pointing hand", hand.Transform);
+        model.Transform.LocalEulerAngles = new Vector3(55f, 200f, 0f);
+        model.Transform.LocalScale = new Vector3(0.9f);
+        var r = model.AddComponent<MeshRenderer>();
+        r.ModelName = ModelNames.Hand;
+        r.Side = ModelSide.Player;
+        r.CastShadows = false;
+        r.Materials.Add(new Material { Color = Palette.Hand });
+        tutorial._hand = hand;
+    }
+}

@@ -1,0 +1,19 @@
+using MergeArena.Engine;
+
+namespace Templates;
+
+/// <summary>
+/// Starts play at the first tap of the level, then switches itself off. A press that the UI takes (a button,
+/// an open panel) is the UI's, not the level's start; passive labels let the pointer through.
+/// </summary>
+public sealed class StartOnClick : Component
+{
+    protected override void Update()
+    {
+        if (!Input.GetMouseButtonDown(0)) return;
+        // A press on the UI (the pause button, say) is the UI's, and nothing starts while paused.
+        if (World.Paused || World.FindSystem<PointerRouter>() is { PressedUiThisFrame: true }) return;
+        Observer.Instance.OnStartGame?.Invoke();
+        SceneObject.SetActive(false);
+    }
+}

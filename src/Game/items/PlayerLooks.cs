@@ -1,0 +1,51 @@
+using MergeArena.Engine;
+using Templates.Items;
+
+namespace GameCore.Items;
+
+/// <summary>
+/// What the player's equipped items look like on the board: the look of the equipped item of the units' group
+/// goes on every unit that joins the player's side, and the look of the table group's item on the player's
+/// table. Units read it when they join (their side is set then); the table is dressed at start and after
+/// every equip.
+/// </summary>
+public sealed class PlayerLooks : Component
+{
+    public string _unitsGroup = "";
+    public string _tableGroup = "";
+    /// <summary>The model look of every item of both groups, by item name ("" for plain).</summary>
+    public List<ItemLook> _looks = new();
+    public MeshRenderer? _table;
+
+    /// <summary>The look of the player's units now.</summary>
+    public string UnitLook { get; private set; } = "";
+
+    protected override void Start() => Refresh();
+
+    /// <summary>Reads the equipped items again and dresses the table.</summary>
+    public void Refresh()
+    {
+        UnitLook = LookOf(_unitsGroup);
+        if (_table.IsAlive()) _table!.Look = LookOf(_tableGroup);
+    }
+
+    string LookOf(string group)
+    {
+        if (group.Length == 0) return "";
+        var equipped = Inventory.Instance.GetEquippedItem(group);
+        if (equipped is null) return "";
+        foreach (var look in _looks)
+            if (look.Item == equipped.Name) return look.Look;
+        return "";
+    }
+
+    /// <summary>The look a unit of <paramref name="side"/> wears in <paramref name="world"/>'s level: the player's units wear theirs.</summary>
+    public static string ForSide(World world, ModelSide side)
+    {
+        if (side != ModelSide.Player) return "";
+        return world.FindObjectOfType<PlayerLooks>() is { } looks ? looks.UnitLook : "";
+    }
+}
+
+/// <summary>One item's look on the board.</summary>
+public sealed record ItemLook(string Item, string Look);

@@ -1,0 +1,72 @@
+using GameCore.Content;
+
+namespace MergeArena.Game.Tests.Content;
+
+/// <summary>
+/// A poisoned tuning file, read from disk: whatever it holds, the message is one line of readable length that
+/// names the place; equal keys are refused; numbers that cannot make a playable level are refused.
+/// </summary>
+public class TuningMessagesTests
+{
+    static readonly string ShippedPath = Path.Combine(AppContext.BaseDirectory, "content", "tuning.json");
+
+    const string FieryOne = "\"health\": 60,";
+
+    // Each case replaces the first occurrence of a piece of the shipped text, and names a piece of the message.
+    public static TheoryData<string, string, string, string> Poisons => new()
+    {
+        { "a brace inside a boolean", "\"repeatable\": false", "\"repeatable\": f{alse", "not valid JSON (line 120" },
+        { "an object for a boolean", "\"repeatable\": false", "\"repeatable\": {\n\"a\": [1,\n2,\n3]\n}", "levels[0].repeatable: must be true or false (got an object)" },
+        { "a huge text", "\"scene\": \"Level1\"", "\"scene\": \"Level " + new string('x', 1_000_000) + "\"", "levels[0].scene: must be one word without spaces (got \"Level xxxx" },
+        { "a newline in a value", "\"scene\": \"Level1\"", "\"scene\": \"Level\\n1\"", "levels[0].scene: must be one word without spaces (got \"Level\\n1\")" },
+        { "control characters in a key", "\"startingCoins\": 100,", "\"startingCoins\": 100, \"\\u0007bell\\nline\": 1,", "\"\\u0007bell\\nline\": unknown field" },
+        { "a very long number", "\"startingCoins\": 100,", "\"startingCoins\": 1" + new string('0', 5000) + ",", "(5001 characters))" },
+        { "a key given twice at the top", "\"startingCoins\": 100,", "\"startingCoins\": 100, \"startingCoins\": 5,", "tuning.json: startingCoins: is given twice" },
+        { "a key given twice deep down", FieryOne, FieryOne + " \"health\": 61,", "tuning.json: units.Fiery.ranks.One.health: is given twice" },
+        { "a key given twice in a level", "\"scene\": \"Level1\",", "\"scene\": \"Level1\", \"scene\": \"Level1b\",", "tuning.json: levels[0].scene: is given twice" },
+        // Numbers that would make a level that never ends, or no level at all.
+        { "a unit that barely moves", "\"movementSpeed\": 2.2", "\"movementSpeed\": 1e-30", "units.Fiery.ranks.One.movementSpeed: must be a number >= 0.5 and <= 20 (got 1e-30)" },
+        { "a unit that barely hurts", "\"attackDamage\": 14", "\"attackDamage\": 1e-30", "units.Fiery.ranks.One.attackDamage: must be a number >= 0.1 and <= 1000000 (got 1e-30)" },
+        { "a unit that never falls", FieryOne, "\"health\": 900000,", "units.Fiery.ranks.One.health: with attackDamage 14 every 1 s a unit needs 64286 s to beat one of its own kind (at most 120)" },
+        { "a unit that strikes once a minute", "\"attackPeriod\": 1.0", "\"attackPeriod\": 60", "units.Fiery.ranks.One.attackPeriod: must be a number >= 0.05 and <= 10 (got 60)" },
+        { "an opponent that thinks for ages", "\"aiThinkMax\": 2.0", "\"aiThinkMax\": 30", "delays.aiThinkMax: must be a number >= 0 and <= 10 (got 30)" },
+        { "a hand that never arrives", "\"handMove\": 0.5", "\"handMove\": 1e-30", "delays.handMove: must be a number >= 0.05 and <= 10 (got 1e-30)" },
+        { "more coins than a balance holds", "\"startingCoins\": 100,", "\"startingCoins\": 3000000000,", "startingCoins: must be a whole number from 0 to 1000000000 (got 3000000000)" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Poisons))]
+    public void A_poisoned_file_gives_one_short_line_naming_the_place(string what, string piece, string poison, string expected)
+    {
+        var text = File.ReadAllText(ShippedPath);
+        int at = text.IndexOf(piece, StringComparison.Ordinal);
+        Assert.True(at >= 0, what + ": the shipped file has no " + piece);
+        var path = Path.Combine(Path.GetTempPath(), "ma-tuning-" + Guid.NewGuid().ToString("N"), "tuning.json");
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        try
+        {
+            File.WriteAllText(path, text[..at] + poison + text[(at + piece.Length)..]);
+            var e = Assert.Throws<TuningException>(() => Tuning.Load(path));
+            Assert.DoesNotContain('\n', e.Message);
+            Assert.DoesNotContain('\r', e.Message);
+            Assert.True(e.Message.Length <= 420, what + ": " + e.Message.Length + " characters: " + e.Message[..Math.Min(e.Message.Length, 600)]);
+            Assert.StartsWith("tuning.json: ", e.Message);
+            Assert.Contains(expected, e.Message);
+        }
+        finally
+        {
+            Directory.Delete(Path.GetDirectoryName(path)!, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void The_largest_fields_and_tables_stay_allowed()
+    {
+        var text = File.ReadAllText(ShippedPath)
+            .Replace("\"tableSlots\": 6", "\"tableSlots\": 24", StringComparison.Ordinal)
+            .Replace("\"columns\": 4,\n        \"rows\": 4", "\"columns\": 12,\n        \"rows\": 12", StringComparison.Ordinal);
+        var tuning = Tuning.Parse(text);
+        Assert.Equal(24, tuning.TableSlots);
+        Assert.Contains(tuning.Levels, l => l.Columns == 12 && l.Rows == 12);
+    }
+}
