@@ -103,7 +103,7 @@ public sealed class SceneRenderer : IDisposable
         _painter.End();
 
         DrawHealthBars(camera);
-        DrawWorldTexts(camera);
+        DrawWorldTexts(camera, screen);
     }
 
     /// <summary>Where the horizon crosses the screen (pixels from the top; negative when above the screen).</summary>
@@ -239,7 +239,16 @@ public sealed class SceneRenderer : IDisposable
         }
     }
 
-    void DrawWorldTexts(MergeArena.Engine.Camera camera)
+    // A label over a unit at the screen's edge slides in rather than leave the window.
+    Vector2 InsideScreen(string text, Vector2 centre, in TextStyle style, Vector2 screen)
+    {
+        var half = _text.Measure(text, style) * 0.5f + new Vector2(4f, 4f);
+        if (screen.X > half.X * 2f) centre.X = Math.Clamp(centre.X, half.X, screen.X - half.X);
+        if (screen.Y > half.Y * 2f) centre.Y = Math.Clamp(centre.Y, half.Y, screen.Y - half.Y);
+        return centre;
+    }
+
+    void DrawWorldTexts(MergeArena.Engine.Camera camera, Vector2 size)
     {
         foreach (var text in _texts)
         {
@@ -251,7 +260,7 @@ public sealed class SceneRenderer : IDisposable
             float pixels = Math.Clamp(MathF.Abs(up.Y - screen.Y), 8f, 160f);
             var color = Shades.From(text.Color);
             var style = TextStyle.Game(pixels, color, new RlColor((byte)30, (byte)26, (byte)44, color.A));
-            _text.Draw(text.Text, new Vector2(screen.X, screen.Y), style, UiText.Centre);
+            _text.Draw(text.Text, InsideScreen(text.Text, new Vector2(screen.X, screen.Y), style, size), style, UiText.Centre);
         }
     }
 
