@@ -38,12 +38,50 @@ public static class LevelBalanceBench
                 Print(style + ".all", ofStyle);
                 all.AddRange(ofStyle);
             }
+            Print("all", all);
+            Goals(tuning, all);
             foreach (var t in all.Where(t => !t.ReachedFight || !t.Decided || t.UsableCubesAtFight > 0))
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                     $"problem {t.Style} {t.Scene} seed={t.Seed} fight={t.ReachedFight} decided={t.Decided} usable_cubes={t.UsableCubesAtFight}"));
             BenchUtil.Print("balance.problems", all.Count(t => !t.ReachedFight || !t.Decided || t.UsableCubesAtFight > 0));
         }
         finally { if (Directory.Exists(dir)) Directory.Delete(dir, true); }
+    }
+
+    static double WinRate(IEnumerable<LevelTrialResult> trials) { var t = trials.ToList(); return t.Count == 0 ? double.NaN : 100.0 * t.Count(r => r.Won) / t.Count; }
+
+    static void Goals(Tuning tuning, List<LevelTrialResult> all)
+    {
+        string Pct(double v) => v.ToString("0.#", CultureInfo.InvariantCulture) + " %";
+        string Sec(double v) => v.ToString("0.0", CultureInfo.InvariantCulture) + " s";
+        var fights = all.Where(t => t.ReachedFight).Select(t => t.FightSeconds).ToList();
+        if (fights.Count > 0)
+        {
+            double median = BenchUtil.Median(fights), longest = fights.Max();
+            BenchUtil.Goal("balance: median fight, all players", "6 to 15 s", Sec(median), median >= 6 && median <= 15);
+            BenchUtil.Goal("balance: longest fight, all players", "<= 25 s", Sec(longest), longest <= 25);
+        }
+        int problems = all.Count(t => !t.ReachedFight || !t.Decided || t.UsableCubesAtFight > 0);
+        BenchUtil.Goal("balance: levels not reaching the fight, not ending, or fighting with a usable cube left", "0", problems.ToString(CultureInfo.InvariantCulture), problems == 0);
+
+        var greedy = all.Where(t => t.Style == AutoPlayer.Style.Greedy).ToList();
+        if (greedy.Count == 0) return;
+        double Rate(int level) => WinRate(greedy.Where(t => t.Scene == tuning.Levels[level].Scene));
+        double overall = WinRate(greedy);
+        BenchUtil.Goal("balance: greedy player's win rate, all levels", "55 to 85 %", Pct(overall), overall >= 55 && overall <= 85);
+        for (int i = 0; i < tuning.Levels.Count; i++)
+        {
+            string scene = tuning.Levels[i].Scene;
+            if (scene.Contains("Bonus", StringComparison.Ordinal))
+                BenchUtil.Goal($"balance: greedy win rate, {scene}", ">= 80 %", Pct(Rate(i)), Rate(i) >= 80);
+            else if (scene.Contains("Boss", StringComparison.Ordinal))
+            {
+                // The ordinary levels next to it in the queue.
+                var around = new[] { i - 1, i + 1 }.Where(j => j >= 0 && j < tuning.Levels.Count && !tuning.Levels[j].Scene.Contains("Boss") && !tuning.Levels[j].Scene.Contains("Bonus")).ToList();
+                string them = string.Join(", ", around.Select(j => $"{tuning.Levels[j].Scene} {Pct(Rate(j))}"));
+                BenchUtil.Goal($"balance: greedy win rate, {scene}", "below " + them, Pct(Rate(i)), around.All(j => Rate(i) < Rate(j)));
+            }
+        }
     }
 
     static void Print(string name, List<LevelTrialResult> trials)

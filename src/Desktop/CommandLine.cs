@@ -4,19 +4,6 @@ using MergeArena.Engine;
 
 namespace MergeArena.Desktop;
 
-/// <summary>A command line that cannot be used: <see cref="Option"/> is the option at fault, <see cref="Problem"/> what is wrong.</summary>
-public sealed class CommandLineException : Exception
-{
-    public string Option { get; }
-    public string Problem { get; }
-
-    public CommandLineException(string option, string problem) : base(option + ": " + problem)
-    {
-        Option = option;
-        Problem = problem;
-    }
-}
-
 /// <summary>
 /// The options the desktop program understands. Every option is one row of <see cref="Options"/> (its name,
 /// value, help line and how it is read); options that need or exclude others are rows of <see cref="Rules"/>.

@@ -170,3 +170,16 @@ public class EquipmentLookTests
         Assert.Equal(GameCore.Content.ItemLooks.Tables.Where(l => l != GameCore.Content.ItemLooks.Plain).Order(), EquipmentModels.TableLooks.Order());
     }
 }
+
+public class ItemIconTests
+{
+    // An icon the window does not know is drawn as a plain rectangle: the item would show no picture.
+    [Fact]
+    public void Every_icon_of_the_shipped_items_is_a_sprite_the_window_draws()
+    {
+        var items = GameCore.Content.ItemsContent.Load(GameCore.Content.ItemsContent.DefaultPath);
+        var icons = items.InventoryGroups.SelectMany(g => g.Items).Select(i => i.Icon).Concat(items.CurrencyIcons.Select(c => c.Sprite));
+        Assert.All(icons, icon => Assert.Contains(icon, SpriteLibrary.Known));
+        Assert.All(ItemSprites.Names, name => Assert.Contains(name, SpriteLibrary.Known));
+    }
+}

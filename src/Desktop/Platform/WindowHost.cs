@@ -6,19 +6,6 @@ using Raylib_cs;
 namespace MergeArena.Desktop;
 
 /// <summary>
-/// Calls around each world frame: before it (after the window has set the world's screen size; false ends the
-/// run) and after it.
-/// </summary>
-public sealed class FrameHooks
-{
-    public Func<World, bool>? BeforeFrame { get; init; }
-    public Action<World>? AfterFrame { get; init; }
-}
-
-/// <summary>Why a windowed run ended.</summary>
-public enum RunEnd { FramesDone, WindowClosed, GameQuit }
-
-/// <summary>
 /// Runs a world in the window: each frame it keeps the world's screen size equal to the render size, feeds
 /// the mouse and keys in, runs <see cref="World.Frame"/>, plays the frame's sounds and draws the world and its
 /// UI (the game's own pause screen among it). The frame rate is the one asked on the command line, else the world's, else 60.

@@ -16,6 +16,8 @@ public static class SpriteLibrary
         "panel", "button", "pill", "banner", "coin", "star", "star.empty", "gem", "heart", "check", "cross", "lock",
         "gift", "skull", "play", "arrow.left", "arrow.right", "circle", "ring", "glow", "bar",
         "element.fiery", "element.electric", "element.earthy", "element.poisonous",
+        "item.recruit", "item.knight", "item.wizard", "item.viking", "item.halo",
+        "item.table", "item.flowers", "item.banners", "item.gold",
     };
 
     static readonly Vector2[][] EmblemTriangles =
@@ -39,6 +41,7 @@ public static class SpriteLibrary
         "coin" or "star" or "star.empty" or "gem" or "heart" or "check" or "cross" or "lock" or "gift" or "skull" or "play"
             or "arrow.left" or "arrow.right" or "circle" or "ring" or "glow" => 1f,
         var n when n.StartsWith("element.", StringComparison.Ordinal) => 1f,
+        var n when n.StartsWith("item.", StringComparison.Ordinal) => 1f,
         _ => 0f,
     };
 
@@ -84,7 +87,9 @@ public static class SpriteLibrary
             case "element.electric": Element(r, color, 1); break;
             case "element.earthy": Element(r, color, 2); break;
             case "element.poisonous": Element(r, color, 3); break;
-            default: Raylib.DrawRectangleRec(r, color); break;
+            default:
+                if (!ItemSprites.TryDraw(Normalize(name), r, color)) Raylib.DrawRectangleRec(r, color);
+                break;
         }
     }
 

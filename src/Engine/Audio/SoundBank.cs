@@ -1,24 +1,5 @@
 namespace MergeArena.Engine;
 
-/// <summary>A named sound with its loudness and how many copies of it may sound at once.</summary>
-public sealed class SoundClip
-{
-    public string Name { get; }
-    public float[] Samples { get; }
-    public float Volume { get; }
-    public int MaxVoices { get; }
-
-    public SoundClip(string name, float[] samples, float volume, int maxVoices)
-    {
-        Name = name;
-        Samples = samples;
-        Volume = volume;
-        MaxVoices = Math.Max(1, maxVoices);
-    }
-
-    public float Seconds => Samples.Length / (float)Synth.SampleRate;
-}
-
 /// <summary>
 /// The game's sounds by name. Each is registered as a recipe and made only by <see cref="Build"/>, which a host
 /// with an audio device calls once at start-up; runs without sound never pay for it.

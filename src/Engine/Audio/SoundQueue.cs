@@ -36,9 +36,3 @@ public sealed class SoundQueue : WorldSystem
         _requests.Clear();
     }
 }
-
-/// <summary>Static access to the current world's sound queue.</summary>
-public static class Sound
-{
-    public static void Play(string name) => World.Current?.GetSystem<SoundQueue>().Play(name);
-}

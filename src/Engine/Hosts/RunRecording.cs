@@ -4,16 +4,6 @@ using System.Text;
 
 namespace MergeArena.Engine;
 
-/// <summary>A recording that cannot be played: unreadable, damaged, or made by another version of the game.</summary>
-public sealed class RecordingException : Exception
-{
-    public RecordingException(string message) : base(message) { }
-}
-
-/// <summary>What the world saw in one frame: its clock reading, its screen size and the player's input.</summary>
-public sealed record RecordedFrame(double Now, int ScreenWidth, int ScreenHeight, Vector2 Pointer, bool Held, bool Pressed, bool Released,
-    float Scroll, Key[] KeysHeld, Key[] KeysDown);
-
 /// <summary>
 /// A run of the game as text: the version that made it, the seed, the window size, the save it began with, and
 /// for every frame the clock reading and the input the world sampled. Played back on the same version, the world
@@ -162,72 +152,5 @@ public sealed class RunRecording
             b.Append(text[i] switch { '\\' => '\\', 's' => ' ', 'n' => '\n', 'r' => '\r', _ => throw bad("has a broken text") });
         }
         return b.ToString();
-    }
-}
-
-/// <summary>Writes a run as it happens: the header at once, then one line per frame, so a run cut short still leaves a recording.</summary>
-public sealed class RunRecorder : IDisposable
-{
-    readonly TextWriter _writer;
-    readonly List<Key> _held = new(8), _down = new(8);
-
-    public RunRecorder(TextWriter writer, RunRecording header)
-    {
-        _writer = writer;
-        header.WriteHeader(writer);
-    }
-
-    /// <summary>Notes the frame the world just ran: <paramref name="now"/> is the clock reading it ran with.</summary>
-    public void FrameDone(World world, double now)
-    {
-        var input = world.Input;
-        _held.Clear(); _held.AddRange(input.KeysHeld); _held.Sort();
-        _down.Clear(); _down.AddRange(input.KeysDown); _down.Sort();
-        RunRecording.WriteFrame(_writer, new RecordedFrame(now, world.ScreenWidth, world.ScreenHeight, input.PointerPosition,
-            input.PointerHeld, input.PointerPressed, input.PointerReleased, input.Scroll, _held.ToArray(), _down.ToArray()));
-    }
-
-    public void Dispose() => _writer.Dispose();
-}
-
-/// <summary>
-/// Plays a recording back: the clock source and the input source of a world, moved on one recorded frame at a
-/// time by <see cref="Step"/>, which also sets the world's screen size to the recorded one.
-/// </summary>
-public sealed class RunReplayer : IClockSource, IInputSource
-{
-    readonly RunRecording _recording;
-    int _next;
-    RecordedFrame? _current;
-
-    public RunReplayer(RunRecording recording)
-    {
-        _recording = recording;
-        Now = recording.StartTime;
-    }
-
-    public double Now { get; private set; }
-    public int FramesLeft => _recording.Frames.Count - _next;
-
-    /// <summary>Moves to the next recorded frame; false when the recording has run out.</summary>
-    public bool Step(World world)
-    {
-        if (_next >= _recording.Frames.Count) return false;
-        var frame = _recording.Frames[_next++];
-        _current = frame;
-        Now = frame.Now;
-        world.ScreenWidth = frame.ScreenWidth;
-        world.ScreenHeight = frame.ScreenHeight;
-        return true;
-    }
-
-    public void Sample(InputState state)
-    {
-        if (_current is not { } f) return;
-        if (f.Pressed && f.Released && !f.Held) state.SetPointerClick(f.Pointer);
-        else state.SetPointer(f.Pointer, f.Held);
-        state.Scroll = f.Scroll;
-        state.SetKeys(f.KeysHeld);
-        foreach (var key in f.KeysDown) state.TapKey(key);
     }
 }

@@ -4,16 +4,6 @@ using System.Text;
 
 namespace MergeArena.Engine;
 
-/// <summary>The data folder cannot be used for this run; the message names the folder and the reason.</summary>
-public sealed class DataFolderException : Exception
-{
-    public string Folder { get; }
-
-    public DataFolderException(string folder, string reason)
-        : base("data folder " + TextQuote.Quote(folder, 120) + " cannot be used: " + reason)
-        => Folder = folder;
-}
-
 /// <summary>
 /// One game per data folder: an exclusive advisory lock on <c>game.lock</c>, held for the whole run and
 /// released by the system when the process ends however it ends. Two games on one folder would overwrite

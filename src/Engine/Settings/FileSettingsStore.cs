@@ -2,9 +2,6 @@ using System.Globalization;
 
 namespace MergeArena.Engine;
 
-/// <summary>Which file the stored settings came from when the store opened.</summary>
-public enum SettingsSource { Defaults, MainFile, Backup }
-
 /// <summary>
 /// Settings kept in memory and saved to <c>settings.dat</c> in the data folder. A save writes
 /// <c>settings.tmp</c>, flushes it to disk, moves the current file to <c>settings.bak</c> and renames

@@ -4,12 +4,6 @@ using Microsoft.Win32.SafeHandles;
 
 namespace MergeArena.Engine;
 
-/// <summary>A file that could not be read whole; the message says why, without the path.</summary>
-public sealed class FileReadException : IOException
-{
-    public FileReadException(string message) : base(message) { }
-}
-
 /// <summary>
 /// Reads a whole file only when it is a regular file of a bounded size. A folder, a FIFO (which would block
 /// the open), a device (which may never end) or a file past the bound is refused before anything is read.

@@ -2,19 +2,6 @@ using System.Numerics;
 
 namespace MergeArena.Engine;
 
-public enum CanvasScaleMode
-{
-    /// <summary>One canvas unit is <see cref="Canvas.ScaleFactor"/> pixels whatever the screen.</summary>
-    ConstantPixelSize,
-    /// <summary>Scales with the screen against <see cref="Canvas.ReferenceResolution"/>, matching width, height or between.</summary>
-    ScaleWithScreenSize,
-    /// <summary>
-    /// Scales with the screen's shorter side against the reference's shorter side, so a portrait, square or
-    /// landscape window shows the UI at the size its narrow side allows.
-    /// </summary>
-    ScaleWithShorterSide,
-}
-
 /// <summary>
 /// A screen-space UI root. Its object's transform is kept at the screen's top-left corner, scaled by
 /// <see cref="Scale"/>, so everything under it is laid out in canvas units and ends up in screen pixels.
@@ -96,62 +83,5 @@ public sealed class Canvas : Component
         if (t.LocalScale != scale) t.LocalScale = scale;
         if (t.Position != Vector3.Zero) t.Position = Vector3.Zero;
         if (t.Rotation != Quaternion.Identity) t.Rotation = Quaternion.Identity;
-    }
-}
-
-/// <summary>
-/// Fades and locks a UI subtree: <see cref="Alpha"/> multiplies the opacity of everything under it,
-/// <see cref="Interactable"/> false stops its buttons and sliders, <see cref="BlocksRaycasts"/> false lets the
-/// pointer through to whatever lies below. Groups above combine unless <see cref="IgnoreParentGroups"/>.
-/// A disabled group has no effect.
-/// </summary>
-public sealed class CanvasGroup : Component
-{
-    [SceneData] float _alpha = 1f;
-    public bool Interactable = true;
-    public bool BlocksRaycasts = true;
-    public bool IgnoreParentGroups;
-
-    /// <summary>Opacity factor, kept within 0 to 1.</summary>
-    public float Alpha { get => _alpha; set => _alpha = MathEx.Clamp01(value); }
-
-    /// <summary>The product of the alphas of the enabled groups on <paramref name="t"/> and above it.</summary>
-    public static float EffectiveAlpha(Transform t)
-    {
-        float a = 1f;
-        for (var x = t; x is not null; x = x.Parent)
-        {
-            var g = x.SceneObject.GetComponent<CanvasGroup>();
-            if (g is null || !g.Enabled) continue;
-            a *= g._alpha;
-            if (g.IgnoreParentGroups) break;
-        }
-        return a;
-    }
-
-    /// <summary>Whether every enabled group on <paramref name="t"/> and above it is interactable.</summary>
-    public static bool AllowsInteraction(Transform t)
-    {
-        for (var x = t; x is not null; x = x.Parent)
-        {
-            var g = x.SceneObject.GetComponent<CanvasGroup>();
-            if (g is null || !g.Enabled) continue;
-            if (!g.Interactable) return false;
-            if (g.IgnoreParentGroups) break;
-        }
-        return true;
-    }
-
-    /// <summary>Whether every enabled group on <paramref name="t"/> and above it blocks the pointer.</summary>
-    public static bool AllowsRaycasts(Transform t)
-    {
-        for (var x = t; x is not null; x = x.Parent)
-        {
-            var g = x.SceneObject.GetComponent<CanvasGroup>();
-            if (g is null || !g.Enabled) continue;
-            if (!g.BlocksRaycasts) return false;
-            if (g.IgnoreParentGroups) break;
-        }
-        return true;
     }
 }

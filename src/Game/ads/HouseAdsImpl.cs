@@ -3,17 +3,6 @@ using MergeArena.Engine;
 
 namespace Templates.Ads;
 
-/// <summary>Which back end the ads manager drives.</summary>
-public enum AdsBackEndKind
-{
-    /// <summary>The game's own in-game ads: every rewarded feature works without an ad network.</summary>
-    House,
-    /// <summary>Everything available, nothing shown: no video ever ends.</summary>
-    Dummy,
-    /// <summary>The house ads, with every rewarded video failing to show.</summary>
-    Fail,
-}
-
 /// <summary>
 /// The game's own ads back end. A rewarded video is a full-screen card that names its placement and counts
 /// down a few seconds of real time; its close button at the end reports the reward, then the closing, while

@@ -139,6 +139,7 @@ public class GameField : EntityComponent
     void Unlist(FieldElement cell)
     {
         if (!cell.GetActive) _fieldElements.Remove(cell);
+        else cell.Cube?.ShowUnpicked();
     }
 
     Action TakePick(bool byPlayer, FieldElement cell)

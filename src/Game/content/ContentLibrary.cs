@@ -110,7 +110,9 @@ public sealed class ContentLibrary
         agent.Acceleration = 16f;
         agent.AngularSpeed = 540f;
         agent.StoppingDistance = 0.05f;
-        root.AddComponent<FightUnitMovement>()._meshAgent = agent;
+        var movement = root.AddComponent<FightUnitMovement>();
+        movement._meshAgent = agent;
+        movement._fightRadius = 0.45f * RankScale[rank] + 0.05f;
 
         // A merge slides the other merged units into the new one as children: room for them keeps it allocation-free.
         root.Transform.ReserveChildren(12);

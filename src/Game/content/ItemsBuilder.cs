@@ -62,7 +62,7 @@ public static class ItemsBuilder
         Ui.Image(banner, SpriteNames.Banner, Palette.UiAccent);
         Ui.Label(Ui.Fill("Title", banner.Transform), "Next gift", 88, Color.White, TextAnchor.MiddleCenter);
 
-        var stage = Ui.Box("Gift", card.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 180), new Vector2(360, 360));
+        var stage = Ui.Box("Gift", card.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 170), new Vector2(350, 350));
         Ui.Image(stage, "glow", new Color(1f, 0.85f, 0.45f, 0.8f)).RaycastTarget = false;
         var shadow = Ui.Box("Shadow", stage.Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(12, 14), new Vector2(230, 230));
         panel._giftShadowImage = Ui.Image(shadow, "", new Color(0.1f, 0.11f, 0.14f, 0.45f));
@@ -74,7 +74,7 @@ public static class ItemsBuilder
         panel._giftImage.RaycastTarget = false;
 
         // The bar: a track, the fill the bar drives, and the percent over it.
-        var track = Ui.Box("Bar", card.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 590), new Vector2(720, 96));
+        var track = Ui.Box("Bar", card.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 600), new Vector2(720, 96));
         Ui.Image(track, SpriteNames.Pill, new Color(0.17f, 0.19f, 0.23f, 0.9f)).RaycastTarget = false;
         var fill = Ui.Box("Fill", track.Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(696, 72));
         var fillImage = Ui.Image(fill, SpriteNames.Pill, Palette.UiGood);
@@ -86,6 +86,10 @@ public static class ItemsBuilder
         bar.smoothDuration = 1f;
         bar.progressText = Ui.Label(Ui.Fill("Percent", track.Transform), "0%", 58, Color.White, TextAnchor.MiddleCenter);
         panel._nextGiftProgress = bar;
+        var giftName = root.SceneObject.AddComponent<GiftNameLabel>();
+        giftName.panel = panel;
+        giftName.label = Ui.Label(Ui.Box("Gift name", card.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 524), new Vector2(820, 64)),
+            "", 50, Palette.UiDark, TextAnchor.MiddleCenter);
         Ui.Label(Ui.Box("Hint", card.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 710), new Vector2(820, 80)),
             "Every win brings the next look closer", 40, Palette.UiDark, TextAnchor.MiddleCenter);
 
@@ -169,7 +173,7 @@ public static class ItemsBuilder
     {
         var box = Ui.Box("Bax for video", card, new Vector2(1, 1), new Vector2(1, 1), new Vector2(-40, -40), new Vector2(440, 110));
         Ui.Image(box, SpriteNames.Button, Palette.UiGood);
-        Ui.Image(Ui.Box("Play", box.Transform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(22, 0), new Vector2(64, 64)), SpriteNames.Play, Color.White).RaycastTarget = false;
+        Ui.Image(Ui.Box("Play", box.Transform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(22, 0), new Vector2(64, 64)), SpriteNames.Play, Color.FromHex("#2E7D32")).RaycastTarget = false;
         Ui.Label(Ui.Box("Label", box.Transform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(100, 0), new Vector2(220, 90)),
             "+" + bax.ToString(System.Globalization.CultureInfo.InvariantCulture), 52, Color.White, TextAnchor.MiddleLeft);
         var note = Ui.Box("Bax", box.Transform, new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-26, 0), new Vector2(70, 70));
@@ -311,7 +315,7 @@ public static class ItemsBuilder
         buy._buyForBlock = price.SceneObject;
 
         var video = Ui.Fill("One video", box.Transform);
-        Ui.Image(Ui.Box("Play", video.Transform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(40, 0), new Vector2(76, 76)), "play", Color.White).RaycastTarget = false;
+        Ui.Image(Ui.Box("Play", video.Transform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(40, 0), new Vector2(76, 76)), SpriteNames.Play, Color.FromHex("#B35A00")).RaycastTarget = false;
         Ui.Label(Ui.Box("Label", video.Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(40, 0), new Vector2(380, 100)), "Watch to get", 52, Color.White, TextAnchor.MiddleCenter);
         buy._oneVideoBlock = video.SceneObject;
         box.SceneObject.SetActive(false);

@@ -43,8 +43,9 @@ public sealed class LevelBuilder
         var services = BuildServices();
         ItemsBuilder.BuildServices(services, _lib.Items);
 
-        var playerTable = MakeTable(PlayerName, -tableZ, 0f, Palette.PlayerTable, ModelSide.Player);
-        var enemyTable = MakeTable(EnemyName, tableZ, 180f, Palette.EnemyTable, ModelSide.Opponent);
+        var playerTable = MakeTable(PlayerName, -tableZ, 0f, Palette.PlayerTable, ModelSide.Player, _tuning.TableSlots);
+        var enemyTable = MakeTable(EnemyName, tableZ, 180f, Palette.EnemyTable, ModelSide.Opponent,
+            _level.OpponentSlots > 0 ? _level.OpponentSlots : _tuning.TableSlots);
         ItemsBuilder.BuildLooks(services, playerTable, _lib.Items);
         var playerHand = MakeHand("Player hand", new Vector3(halfWidth + 0.5f, 1.6f, -tableZ + 0.6f), 0f, ModelSide.Player);
         var enemyHand = MakeHand("Opponent hand", new Vector3(-halfWidth - 0.5f, 1.6f, tableZ - 0.6f), 180f, ModelSide.Opponent);
@@ -174,9 +175,8 @@ public sealed class LevelBuilder
         return services;
     }
 
-    PlayerTable MakeTable(string name, float z, float yaw, Color colour, ModelSide side)
+    PlayerTable MakeTable(string name, float z, float yaw, Color colour, ModelSide side, int slots)
     {
-        int slots = _tuning.TableSlots;
         var root = new SceneObject(name + " table");
         root.Transform.Position = new Vector3(0, 0, z);
         root.Transform.EulerAngles = new Vector3(0, yaw, 0);

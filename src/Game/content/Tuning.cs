@@ -19,7 +19,11 @@ public sealed record UnitStats(float Health, float AttackDamage, float AttackPer
 
 public sealed record UnitTuning(string Type, CombatKind Combat, IReadOnlyList<UnitStats> Ranks);
 
-public sealed record LevelTuning(string Scene, bool Repeatable, int Columns, int Rows, IReadOnlyList<string> TypePool, float AiMiscountChance);
+public sealed record LevelTuning(string Scene, bool Repeatable, int Columns, int Rows, IReadOnlyList<string> TypePool, float AiMiscountChance)
+{
+    /// <summary>Slots of the opponent's table; fewer than the player's make an easier level. 0: as many as the player's.</summary>
+    public int OpponentSlots { get; init; }
+}
 
 public sealed record DelayTuning(float HandMove, float AiThinkMin, float AiThinkMax, float MergeToFight, float ShotDelay);
 
@@ -294,7 +298,7 @@ public sealed record Tuning(
             foreach (var l in levelsEl.EnumerateArray())
             {
                 string lp = $"levels[{i}]";
-                Object(l, lp, "scene", "repeatable", "fieldSize", "typePool", "aiMiscountChance");
+                Object(l, lp, "scene", "repeatable", "fieldSize", "typePool", "aiMiscountChance", "opponentSlots");
                 string scene = Text(l, lp, "scene");
                 // Scene names stand as one word in the command line's summary lines.
                 if (scene.Any(char.IsWhiteSpace)) throw Fail(lp + ".scene", $"must be one word without spaces (got {TextQuote.Quote(scene)})");
@@ -308,7 +312,8 @@ public sealed record Tuning(
                 int j = 0;
                 foreach (var t in poolEl.EnumerateArray()) pool.Add(TypeName(t, $"{lp}.typePool[{j++}]"));
                 float chance = Number(l, lp, "aiMiscountChance", 0, false, 1);
-                levels.Add(new LevelTuning(scene, repeatable, columns, rows, pool, chance));
+                int opponentSlots = l.TryGetProperty("opponentSlots", out _) ? Whole(l, lp, "opponentSlots", 3, 24) : slots;
+                levels.Add(new LevelTuning(scene, repeatable, columns, rows, pool, chance) { OpponentSlots = opponentSlots });
                 i++;
             }
             if (!levels.Any(l => l.Repeatable)) throw Fail("levels", "at least one level must be repeatable");

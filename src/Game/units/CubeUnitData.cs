@@ -46,6 +46,14 @@ public partial class CubeUnitData : Component
         MarkModel(_activeState, HighlightState.Picked);
     }
 
+    /// <summary>The hand came back with nothing (the table had no room): the cube looks as it did before.</summary>
+    public void ShowUnpicked()
+    {
+        MarkModel(_deactiveState, HighlightState.Idle);
+        MarkModel(_activeState, HighlightState.Reachable);
+        SetAnim(_activeState is { ActiveSelf: true });
+    }
+
     static void MarkModel(SceneObject? model, HighlightState state)
     {
         var renderer = model?.GetComponent<MeshRenderer>();

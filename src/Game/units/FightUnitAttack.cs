@@ -8,6 +8,8 @@ namespace GameCore.Units;
 public class FightUnitAttack : EntityComponent
 {
     [SceneData] internal float _attackDistance;
+    /// <summary>Share of the reach at which the unit stops walking up to its target: attackers stand round it, not in it.</summary>
+    [SceneData] internal float _stopShareOfReach = 0.8f;
     FightUnitData? _thisFightUnitData;
     float _elapsedAttackTime;
     FightUnitData? _currentTarget;
@@ -36,7 +38,8 @@ public class FightUnitAttack : EntityComponent
             _unitMovement?.SetTargetPosition(target);
             return;
         }
-        _unitMovement?.Stop();
+        // Standing with its agent on, it is a body the next attackers walk round, so they spread about the target.
+        _unitMovement?.Hold();
         _elapsedAttackTime += Time.DeltaTime;
         if (_elapsedAttackTime > _thisFightUnitData.GetAttackPeriod)
         {
@@ -61,6 +64,7 @@ public class FightUnitAttack : EntityComponent
     void SetTarget(FightUnitData newTarget)
     {
         _currentTarget = newTarget;
+        _unitMovement?.SetStoppingDistance(_attackDistance * _stopShareOfReach);
         // The first hit lands on the first frame in range.
         _elapsedAttackTime = _thisFightUnitData!.GetAttackPeriod;
         // Never removed: a unit chosen twice re-selects twice on death, with the same result.

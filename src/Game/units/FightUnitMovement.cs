@@ -11,6 +11,8 @@ public class FightUnitMovement : EntityComponent
 
     [SceneData] internal float _findPositionRadius = 5f;
     [SceneData] internal NavMeshAgent? _meshAgent;
+    /// <summary>The agent's radius once the fight begins, the size of the unit's model; 0 keeps the walking radius.</summary>
+    [SceneData] internal float _fightRadius;
     Vector3 _lastTargetPosition;
 
     /// <summary>Length of the agent's current velocity.</summary>
@@ -23,6 +25,9 @@ public class FightUnitMovement : EntityComponent
     {
         SetSpeed();
         if (_meshAgent is null) return;
+        // On the tables units stand close; in the fight they keep each other at the size of their models.
+        var data = Entity!.GetComponent<FightUnitData>();
+        if (data is not null && _fightRadius > 0f) data.OnInitEnemies += () => _meshAgent.Radius = _fightRadius;
         _meshAgent.AvoidancePriority = Rng.Range(0, 100);
         // A unit stays put until something asks it to move.
         _meshAgent.Enabled = false;
@@ -35,6 +40,7 @@ public class FightUnitMovement : EntityComponent
     {
         if (_meshAgent is null) return;
         _meshAgent.Enabled = true;
+        _meshAgent.IsStopped = false;
         if (Vector3.DistanceSquared(position, _lastTargetPosition) < SamePositionSqr) return;
         _lastTargetPosition = position;
         _meshAgent.SetDestination(Snap(position));
@@ -45,12 +51,30 @@ public class FightUnitMovement : EntityComponent
     {
         if (_meshAgent is null) return;
         _meshAgent.Enabled = true;
+        _meshAgent.IsStopped = false;
         _meshAgent.Warp(Snap(position));
     }
 
     public void Stop()
     {
         if (_meshAgent is not null) _meshAgent.Enabled = false;
+    }
+
+    /// <summary>
+    /// Brakes to a stand with the agent still on, so that others walking up steer round the unit and push it
+    /// aside rather than walk into it; the next walk or teleport lets it go again.
+    /// </summary>
+    public void Hold()
+    {
+        if (_meshAgent is null) return;
+        _meshAgent.Enabled = true;
+        _meshAgent.IsStopped = true;
+    }
+
+    /// <summary>How close to its destination the unit counts as arrived.</summary>
+    public void SetStoppingDistance(float distance)
+    {
+        if (_meshAgent is not null) _meshAgent.StoppingDistance = distance;
     }
 
     void SetSpeed()

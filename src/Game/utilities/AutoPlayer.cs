@@ -88,6 +88,7 @@ public sealed class AutoPlayer : IInputSource
     TurnsController? _turns;
     RewardMultiplierPanel? _multiplier;
     Templates.Items.UI.GiftProgressUpdatePanel? _gifts;
+    int _giftFrames;
     HouseAdsImpl? _house;
     int _waitingForVideo;
     /// <summary>Frames to wait for a video that was asked for before taking the plain reward instead.</summary>
@@ -181,7 +182,13 @@ public sealed class AutoPlayer : IInputSource
             if (++_panelFrames < PanelReadFrames) return false;
             return DecideMultiplier(multiplier, out target, out action);
         }
-        if (_gifts is { IsDestroyed: false, IsOpen: true } gifts) return DecideGift(gifts, out target, out action);
+        if (_gifts is { IsDestroyed: false, IsOpen: true } gifts)
+        {
+            // Time to read the gift's progress and the offer before answering it.
+            if (++_giftFrames < PanelReadFrames) return false;
+            return DecideGift(gifts, out target, out action);
+        }
+        _giftFrames = 0;
         var panel = _panel is { IsDestroyed: false } p0 && p0.SceneObject.ActiveInHierarchy ? p0 : null;
         if (panel is null) _panelFrames = 0;
         else if (++_panelFrames < PanelReadFrames) return false;

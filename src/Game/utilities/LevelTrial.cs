@@ -6,18 +6,6 @@ using Templates;
 
 namespace GameCore.Utilities;
 
-/// <summary>How one level went for one built-in player: its stages in game seconds and what stood on the field when the fight began.</summary>
-public sealed record LevelTrialResult(
-    string Scene,
-    int Seed,
-    AutoPlayer.Style Style,
-    bool ReachedFight,
-    bool Decided,
-    bool Won,
-    double MergeSeconds,
-    double FightSeconds,
-    int UsableCubesAtFight);
-
 /// <summary>
 /// Plays one level of the game, from its own scene, with a built-in player on a virtual clock and a fresh world
 /// per trial, so each (level, seed, player) always plays the same. The merge stage runs from the first tap to the
@@ -28,7 +16,9 @@ public static class LevelTrial
     const double FrameTime = 1.0 / 60.0;
 
     /// <param name="tuningPath">null plays the shipped tuning.</param>
-    public static LevelTrialResult Play(string dataDir, string? tuningPath, int levelIndex, int seed, AutoPlayer.Style style, double limitSeconds = 300)
+    /// <param name="untilFight">Stop as the fight begins (the fight's figures stay 0).</param>
+    public static LevelTrialResult Play(string dataDir, string? tuningPath, int levelIndex, int seed, AutoPlayer.Style style,
+        double limitSeconds = 300, bool untilFight = false)
     {
         var logger = new Logger();
         var clock = new VirtualClock();
@@ -59,7 +49,11 @@ public static class LevelTrial
                 fieldWasUp = false;
                 usable = UsableCubes(field);
             }
-            if (fightStart < 0 && manager.CurrentStageIndex == 1) fightStart = now;
+            if (fightStart < 0 && manager.CurrentStageIndex == 1)
+            {
+                fightStart = now;
+                if (untilFight) break;
+            }
             if (fightStart >= 0 && fightEnd < 0 && (fight.AlivePlayerUnits.Count == 0 || fight.AliveEnemyUnits.Count == 0)) fightEnd = now;
         }
         double end = world.Clock.GameTime;

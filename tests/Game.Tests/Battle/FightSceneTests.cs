@@ -20,6 +20,8 @@ public class FightSceneTests
         new[] { "brute", "mage", "wall" },
         new[] { "runner", "archer", "wall" },
         new[] { "melee", "brute", "runner", "archer", "mage", "wall" },
+        // The game's own units, as its content builds them.
+        new[] { "shipped", "wall" },
     };
 
     public static IEnumerable<object[]> Fights() =>

@@ -144,9 +144,11 @@ public class PickingTests
         using var p = new Picking(enemySlots: 1);
         var first = p.Cell(0, 2);
         var second = p.Cell(1, 2);
+        var look = second.Cube!._deactiveState!.AddComponent<MeshRenderer>();
         Assert.True(p.Field.EnemyFieldElementAction(first));
         p.B.Host.Step(3);
         Assert.True(p.Field.EnemyFieldElementAction(second));
+        Assert.Equal(HighlightState.Picked, look.Highlight);
         p.B.Host.StepSeconds(HandSeconds + 0.1);
 
         Assert.False(first.GetActive);
@@ -154,6 +156,8 @@ public class PickingTests
         Assert.True(second.GetActive);
         Assert.True(second.Cube.IsAlive());
         Assert.Contains(second, p.Field.FieldElements);
+        // It no longer shows as picked.
+        Assert.Equal(HighlightState.Idle, look.Highlight);
         Assert.False(p.Field.PickUnderWay);
 
         // Once a slot is free again the cell can still be picked.

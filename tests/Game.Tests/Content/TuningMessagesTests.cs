@@ -26,8 +26,8 @@ public class TuningMessagesTests
         { "a key given twice in a level", "\"scene\": \"Level1\",", "\"scene\": \"Level1\", \"scene\": \"Level1b\",", "tuning.json: levels[0].scene: is given twice" },
         // Numbers that would make a level that never ends, or no level at all.
         { "a unit that barely moves", "\"movementSpeed\": 2.2", "\"movementSpeed\": 1e-30", "units.Fiery.ranks.One.movementSpeed: must be a number >= 0.5 and <= 20 (got 1e-30)" },
-        { "a unit that barely hurts", "\"attackDamage\": 12", "\"attackDamage\": 1e-30", "units.Fiery.ranks.One.attackDamage: must be a number >= 0.1 and <= 1000000 (got 1e-30)" },
-        { "a unit that never falls", FieryOne, "\"health\": 900000,", "units.Fiery.ranks.One.health: with attackDamage 12 every 1 s a unit needs 75000 s to beat one of its own kind (at most 120)" },
+        { "a unit that barely hurts", "\"attackDamage\": 14", "\"attackDamage\": 1e-30", "units.Fiery.ranks.One.attackDamage: must be a number >= 0.1 and <= 1000000 (got 1e-30)" },
+        { "a unit that never falls", FieryOne, "\"health\": 900000,", "units.Fiery.ranks.One.health: with attackDamage 14 every 1 s a unit needs 64286 s to beat one of its own kind (at most 120)" },
         { "a unit that strikes once a minute", "\"attackPeriod\": 1.0", "\"attackPeriod\": 60", "units.Fiery.ranks.One.attackPeriod: must be a number >= 0.05 and <= 10 (got 60)" },
         { "an opponent that thinks for ages", "\"aiThinkMax\": 2.0", "\"aiThinkMax\": 30", "delays.aiThinkMax: must be a number >= 0 and <= 10 (got 30)" },
         { "a hand that never arrives", "\"handMove\": 0.5", "\"handMove\": 1e-30", "delays.handMove: must be a number >= 0.05 and <= 10 (got 1e-30)" },

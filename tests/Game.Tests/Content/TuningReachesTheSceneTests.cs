@@ -42,7 +42,6 @@ public class TuningReachesTheSceneTests : IClassFixture<TuningReachesTheSceneTes
     {
         yield return N("startingCoins", 137, b => b.Level(0).Find<PlayerWallet>().defaultCoins);
         yield return N("tableSlots", 7, b => b.Level(0).Find<GameField>().GetPlayerTable.GetPlacements.Count);
-        yield return N("tableSlots", 7, b => b.Level(3).Find<GameField>().GetEnemyTable.GetPlacements.Count);
         for (int r = 0; r < 4; r++)
         {
             int rank = r;
@@ -84,6 +83,7 @@ public class TuningReachesTheSceneTests : IClassFixture<TuningReachesTheSceneTes
             yield return N(p + "fieldSize.columns", 1 + i, b => b.Level(level).Find<MergeStage>()._sizeField.X);
             yield return N(p + "fieldSize.rows", 2 + (i * 7) % 10, b => b.Level(level).Find<MergeStage>()._sizeField.Y);
             yield return N(p + "aiMiscountChance", 0.05 + 0.09 * i, b => 1 - b.Level(level).Find<AILogic>()._chanceWrong);
+            yield return N(p + "opponentSlots", 3 + i % 3, b => b.Level(level).Find<GameField>().GetEnemyTable.GetPlacements.Count);
             var pool = new JsonArray(Types.Where((_, k) => ((i + 1) >> k & 1) == 1).Select(n => (JsonNode)JsonValue.Create(n)).ToArray());
             yield return new(p + "typePool", pool, b => string.Join(",", b.Level(level).Find<FieldGenerator>()._unitTypes));
         }

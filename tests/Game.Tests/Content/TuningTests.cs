@@ -15,6 +15,9 @@ public class TuningTests
         Assert.Contains(t.Levels, l => l.Scene.Contains("Boss"));
         Assert.Contains(t.Levels, l => l.Scene.Contains("Bonus"));
         Assert.False(t.Levels[0].Repeatable || t.Levels[1].Repeatable);
+        // Without a size of its own the opponent's table is as long as the player's.
+        Assert.Equal(t.TableSlots, t.Levels[2].OpponentSlots); // no size of its own in the file
+        Assert.Contains(t.Levels, l => l.Scene.Contains("Bonus") && l.OpponentSlots < t.TableSlots);
     }
 
     // Each case edits the shipped document and names the message it must give.
@@ -32,7 +35,7 @@ public class TuningTests
         new object[] { (Action<JsonNode>)(d => d["levels"]![2]!["scene"] = "Level1"), "tuning.json: levels[2].scene: must be unique (\"Level1\" is used twice)" },
         new object[] { (Action<JsonNode>)(d => d["levels"]![2]!["scene"] = "Level 3"), "tuning.json: levels[2].scene: must be one word without spaces (got \"Level 3\")" },
         new object[] { (Action<JsonNode>)(d => d["levels"]![5]!["aiMiscountChance"] = 1.5), "tuning.json: levels[5].aiMiscountChance: must be a number >= 0 and <= 1 (got 1.5)" },
-        new object[] { (Action<JsonNode>)(d => d["levels"]![4]!["speed"] = 1), "tuning.json: levels[4].speed: unknown field (expected one of scene, repeatable, fieldSize, typePool, aiMiscountChance)" },
+        new object[] { (Action<JsonNode>)(d => d["levels"]![4]!["speed"] = 1), "tuning.json: levels[4].speed: unknown field (expected one of scene, repeatable, fieldSize, typePool, aiMiscountChance, opponentSlots)" },
         new object[] { (Action<JsonNode>)(d => { foreach (var l in d["levels"]!.AsArray()) l!["repeatable"] = false; }), "tuning.json: levels: at least one level must be repeatable" },
         new object[] { (Action<JsonNode>)(d => d["levels"]![0]!["repeatable"] = "yes"), "tuning.json: levels[0].repeatable: must be true or false (got \"yes\")" },
         new object[] { (Action<JsonNode>)(d => d["upgrades"]![1]!["saveName"] = "UpgradeHealth"), "tuning.json: upgrades[1].saveName: stores under \"UpgradeHealthBuy\", which upgrades[0].saveName already uses" },

@@ -1,7 +1,10 @@
 using GameCore.Content;
 using MergeArena.Engine;
 using MergeArena.Game.Tests.Framework;
+using Templates;
 using Templates.Items;
+using Templates.Items.UI;
+using Templates.UI;
 
 namespace MergeArena.Game.Tests.Items;
 
@@ -30,6 +33,16 @@ public class LevelSceneItemsTests
         foreach (var group in items.ShopGroups)
             foreach (var item in group.Items) Assert.Equal(item.Name, Shop.Instance.GetItem(item.Name).Name);
         Assert.Equal(items.Gifts[0].Name, GiftsQueue.Instance.Next().Name);
+        // What the shop and the gift panel reach through Instance, and one of each screen.
+        Assert.NotNull(PlayerWallet.Instance);
+        Assert.NotNull(Observer.Instance);
+        Assert.NotNull(DelayHandler.Instance);
+        Assert.NotNull(CurrencyViewer.Instance.CoinImage);
+        Assert.NotNull(CurrencyBaxViewer.Instance.GetCoinImage);
+        Assert.NotNull(BaxAnimator.Instance);
+        Assert.Single(host.World.FindObjectsOfType<ShopViewer>());
+        Assert.Single(host.World.Objects.Where(o => !o.IsDestroyed).SelectMany(o => o.Components).OfType<GetMoneyForVideo>());
+        Assert.Same(host.World.FindObjectOfType<FinishPanelsQueue>()!._giftProgressUpdatePanel, host.World.FindObjectsOfType<GiftProgressUpdatePanel>().Single());
         Assert.False(host.HasErrors, string.Join("\n", host.Lines(LogLevel.Error)));
     }
 }

@@ -111,7 +111,13 @@ public class GameLoopTests
     public void ADamagedSaveStillStartsFromDefaultsAndIsKeptAside()
     {
         using var dir = new DataDir();
-        Play(dir.Path, 1, 3);
+        // A save further on than the defaults, whatever the level's outcome would write.
+        using (var save = new FileSettingsStore(dir.Path))
+        {
+            save.SetInt("CurrentDisplayLevelNumber", 4);
+            save.SetInt("CurrentLevelIndex", 3);
+            save.Save();
+        }
         var file = System.IO.Path.Combine(dir.Path, FileSettingsStore.FileName);
         var bytes = File.ReadAllBytes(file);
         bytes[^1] ^= 0xFF;
@@ -144,10 +150,11 @@ public class GameLoopTests
     [MemberData(nameof(LevelIndices))]
     public void EveryLevelCanBeWonAndCanBeLost(int levelIndex)
     {
-        // A greedy player wins it and a poor one loses it, each within a few seeds.
+        // A greedy player wins it and a poor one loses it, each within some seeds: the first levels and the bonus
+        // level are meant to be easy, so a loss there can take a while to come.
         bool Reaches(AutoPlayer.Style style, bool won)
         {
-            for (int seed = 1; seed <= 8; seed++)
+            for (int seed = 1; seed <= 30; seed++)
             {
                 using var dir = new DataDir();
                 using (var save = new FileSettingsStore(dir.Path))

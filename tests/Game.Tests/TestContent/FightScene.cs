@@ -27,7 +27,12 @@ public static class FightScene
         ["wall"] = UnitSpec.Melee with { Name = "Wall", Health = 1e6f, Damage = 0f },
     };
 
-    public static FightUnitData[] Templates(IEnumerable<string> names) => names.Select(n => FightTestContent.Unit(Recipes[n])).ToArray();
+    /// <summary>Templates by recipe name; "shipped" stands for every unit the game's content builds from the shipped tuning.</summary>
+    public static FightUnitData[] Templates(IEnumerable<string> names) =>
+        names.SelectMany(n => n == "shipped" ? ShippedUnits() : new[] { FightTestContent.Unit(Recipes[n]) }).ToArray();
+
+    static IEnumerable<FightUnitData> ShippedUnits() =>
+        new GameCore.Content.ContentLibrary(GameCore.Content.Tuning.Load(GameCore.Content.Tuning.DefaultPath)).Units.Select(u => u!);
 
     public static void Register(World world, IReadOnlyList<FightUnitData> variants, int perSide = 6)
     {

@@ -25,6 +25,8 @@ internal static class TestTuning
         {
             t["tableSlots"] = slots;
             var level = t["levels"]![0]!.AsObject();
+            // Both tables as long as asked for.
+            level.Remove("opponentSlots");
             level["fieldSize"] = new JsonObject { ["columns"] = columns, ["rows"] = rows };
             if (types is not null) level["typePool"] = new JsonArray(types.Select(s => (JsonNode)JsonValue.Create(s)!).ToArray());
             if (aiMiscount is { } m) level["aiMiscountChance"] = m;

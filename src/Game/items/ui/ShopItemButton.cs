@@ -3,13 +3,6 @@ using MergeArena.Engine;
 
 namespace Templates.Items.UI;
 
-public enum AvailableStatus
-{
-    Locked = 0,
-    AvailableToUse = 1,
-    AvailableToShopForCurrency = 2,
-}
-
 /// <summary>One item on a shop page: its icon, lock or price, and its owned, equipped, new and selected marks.</summary>
 public sealed class ShopItemButton : Component
 {

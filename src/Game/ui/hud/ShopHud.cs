@@ -65,3 +65,18 @@ public sealed class WalletBalanceLabel : Component
             label.Value = _wallet!.GetCurrencyCurrentValue(currency.ToString()).ToString("N0", System.Globalization.CultureInfo.InvariantCulture);
     }
 }
+
+/// <summary>Names the gift the panel is advancing, under its picture.</summary>
+public sealed class GiftNameLabel : Component
+{
+    public Text? label;
+    public GiftProgressUpdatePanel? panel;
+
+    // The panel picks its gift before its first frame; the name follows once it has one.
+    protected override void Update()
+    {
+        if (label is null || panel.IsMissing()) return;
+        string name = panel!.NextGift?.Name ?? "";
+        if (label.Value != name) label.Value = name;
+    }
+}

@@ -1,0 +1,3 @@
+namespace MergeArena.Engine;
+
+public enum Wave { Sine, Triangle, Square, Saw, Noise }

@@ -1,0 +1,48 @@
+using System.Globalization;
+using MergeArena.Engine;
+using Templates.Ads;
+
+namespace Templates.UI;
+
+/// <summary>
+/// A needle value that swings to and fro by a fixed step each frame, turning back at the largest magnitude;
+/// the multiplier under it is highest in the middle.
+/// </summary>
+public sealed class MultiplierIndicator_Slider : Component
+{
+    public int _maxAngle = 180;
+    /// <summary>Added to the needle each frame; the sign is the direction.</summary>
+    public int _angleStep = 4;
+    public Slider? _angleSlider;
+    [RuntimeState] bool _isActive;
+    [RuntimeState] int _multiplierValue = 1;
+    [RuntimeState] int _prevMultiplierValue;
+
+    public event Action<int>? OnMultiplierValueChanged;
+
+    public bool IsActive => _isActive;
+    public int CurrentMultiplier => _angleSlider is null ? _multiplierValue : Multiplier(_angleSlider.Value);
+
+    public void StartCount() => _isActive = true;
+
+    public void StopCount() => _isActive = false;
+
+    protected override void Update()
+    {
+        if (!_isActive || _angleSlider is null) return;
+        _angleSlider.Value += _angleStep;
+        if (MathF.Abs(_angleSlider.Value) >= _maxAngle) _angleStep = -_angleStep;
+        _multiplierValue = Multiplier(_angleSlider.Value);
+        if (_multiplierValue != _prevMultiplierValue) OnMultiplierValueChanged?.Invoke(_multiplierValue);
+        _prevMultiplierValue = _multiplierValue;
+    }
+
+    /// <summary>The multiplier zones of the needle's value; bounds are inclusive as written, the first match wins.</summary>
+    public static int Multiplier(float v)
+    {
+        if (v >= -50 && v <= 50) return 5;
+        if ((v >= -100 && v < -50) || (v > 50 && v <= 100)) return 4;
+        if ((v >= -140 && v < -100) || (v > 100 && v <= 140)) return 3;
+        return 2;
+    }
+}
