@@ -30,6 +30,7 @@ public sealed class CommandLine
     public List<string> PngChecks { get; } = new();
     public bool Help { get; private set; }
     public bool Cheats { get; private set; }
+    public bool DebugLog { get; private set; }
     /// <summary>The ads back end: "house" (default), "dummy" or "fail".</summary>
     public string? Ads { get; private set; }
     /// <summary>Random taps to make headless, with the rules checked every frame.</summary>
@@ -60,7 +61,7 @@ public sealed class CommandLine
     // Options that act on the window; a headless run has none.
     static readonly string[] WindowOnly = { "--frames", "--screenshot", "--screenshot-every", "--frame-times", "--fps", "--window", "--msaa", "--demo" };
     // What the gallery does not use: it plays no game and keeps no progress.
-    static readonly string[] GameOnly = { "--autoplay", "--data-dir", "--tuning", "--levels", "--cheats", "--ads", "--monkey", "--record", "--replay" };
+    static readonly string[] GameOnly = { "--autoplay", "--data-dir", "--tuning", "--levels", "--cheats", "--log-debug", "--ads", "--monkey", "--record", "--replay" };
     // What a recording brings itself, or a monkey does by itself.
     static readonly string[] NotWithReplay = { "--autoplay", "--seed", "--levels", "--record", "--monkey" };
     static readonly string[] NotWithMonkey = { "--autoplay", "--levels", "--record", "--replay" };
@@ -91,6 +92,7 @@ public sealed class CommandLine
         new("--monkey", "N", "no window: N random taps over the screen and the UI, rules checked every frame; exit 1 if one breaks", (c, a) => c.MonkeyTaps = a.Whole(1, MaxMonkeyTaps)),
         new("--record", "FILE", "record the run (seed, window size, input, clock) to FILE", (c, a) => c.RecordPath = a.Text()),
         new("--replay", "FILE", "play a recorded run back (in the window, or with --headless without one)", (c, a) => c.ReplayPath = a.Text()),
+        new("--log-debug", null, "also write the detail lines (every hit of a fight) to log.txt", (c, _) => c.DebugLog = true),
         new("--help", null, "print this text and exit", (c, _) => c.Help = true),
     };
 

@@ -9,13 +9,21 @@ namespace MergeArena.Desktop.Rendering;
 /// Collects transformed copies of <see cref="Geometry"/> into one dynamic GPU mesh and draws them with a single
 /// call when full or flushed. Per vertex it carries the base colour, and in the tangent slot the emitted colour
 /// (rgb) and a flash towards white (w), which the world shader reads.
+/// <para>
+/// The CPU arrays are uploaded in turn into one of three sets of GPU buffers: rewriting the buffers a draw of
+/// the frame before still reads makes the driver wait for that draw, and a software rasteriser is then never
+/// working while the next frame is prepared.
+/// </para>
 /// </summary>
 public sealed unsafe class MeshBatch : IDisposable
 {
-    const int MaxVertices = 65535;
-    const int MaxIndices = 65535 * 3;
+    const int Ring = 3;
+    readonly int MaxVertices;
+    readonly int MaxIndices;
 
     Mesh _mesh;
+    readonly Mesh[] _gpu = new Mesh[Ring];
+    int _nextGpu;
     RlMaterial _material;
     int _vertices;
     int _indices;
@@ -25,8 +33,11 @@ public sealed unsafe class MeshBatch : IDisposable
     public int DrawCalls { get; private set; }
     public int VerticesDrawn { get; private set; }
 
-    public MeshBatch(Shader shader)
+    /// <param name="maxVertices">Vertices held before a flush (at most 65535: indices are 16-bit).</param>
+    public MeshBatch(Shader shader, int maxVertices = 65535)
     {
+        MaxVertices = Math.Clamp(maxVertices, 64, 65535);
+        MaxIndices = MaxVertices * 3;
         _mesh = new Mesh(MaxVertices, MaxIndices / 3);
         _mesh.AllocVertices();
         _mesh.AllocNormals();
@@ -35,6 +46,16 @@ public sealed unsafe class MeshBatch : IDisposable
         _mesh.AllocTangents();
         _mesh.AllocIndices();
         Raylib.UploadMesh(ref _mesh, true);
+        _gpu[0] = _mesh;
+        for (int i = 1; i < Ring; i++)
+        {
+            // The same CPU arrays, buffers of its own.
+            var copy = _mesh;
+            copy.VaoId = 0;
+            copy.VboId = null;
+            Raylib.UploadMesh(ref copy, true);
+            _gpu[i] = copy;
+        }
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = shader;
     }
@@ -131,14 +152,15 @@ public sealed unsafe class MeshBatch : IDisposable
     public void Flush()
     {
         if (_indices == 0) return;
-        Raylib.UpdateMeshBuffer(_mesh, Mesh.VboIdIndexVertices, _mesh.Vertices, _vertices * sizeof(Vector3), 0);
-        if (_usesTexCoords) Raylib.UpdateMeshBuffer(_mesh, Mesh.VboIdIndexTexCoords, _mesh.TexCoords, _vertices * sizeof(Vector2), 0);
-        Raylib.UpdateMeshBuffer(_mesh, Mesh.VboIdIndexNormals, _mesh.Normals, _vertices * sizeof(Vector3), 0);
-        Raylib.UpdateMeshBuffer(_mesh, Mesh.VboIdIndexColors, _mesh.Colors, _vertices * 4, 0);
-        Raylib.UpdateMeshBuffer(_mesh, Mesh.VboIdIndexTangents, _mesh.Tangents, _vertices * sizeof(Vector4), 0);
-        Raylib.UpdateMeshBuffer(_mesh, Mesh.VboIdIndexIndices, _mesh.Indices, _indices * sizeof(ushort), 0);
+        var draw = _gpu[_nextGpu];
+        _nextGpu = (_nextGpu + 1) % Ring;
+        Raylib.UpdateMeshBuffer(draw, Mesh.VboIdIndexVertices, _mesh.Vertices, _vertices * sizeof(Vector3), 0);
+        if (_usesTexCoords) Raylib.UpdateMeshBuffer(draw, Mesh.VboIdIndexTexCoords, _mesh.TexCoords, _vertices * sizeof(Vector2), 0);
+        Raylib.UpdateMeshBuffer(draw, Mesh.VboIdIndexNormals, _mesh.Normals, _vertices * sizeof(Vector3), 0);
+        Raylib.UpdateMeshBuffer(draw, Mesh.VboIdIndexColors, _mesh.Colors, _vertices * 4, 0);
+        Raylib.UpdateMeshBuffer(draw, Mesh.VboIdIndexTangents, _mesh.Tangents, _vertices * sizeof(Vector4), 0);
+        Raylib.UpdateMeshBuffer(draw, Mesh.VboIdIndexIndices, _mesh.Indices, _indices * sizeof(ushort), 0);
 
-        var draw = _mesh;
         draw.VertexCount = _vertices;
         draw.TriangleCount = _indices / 3;
         Raylib.DrawMesh(draw, _material, Matrix4x4.Identity);
@@ -150,6 +172,13 @@ public sealed unsafe class MeshBatch : IDisposable
 
     public void Dispose()
     {
+        for (int i = 1; i < Ring; i++)
+        {
+            var copy = _gpu[i];
+            Rlgl.UnloadVertexArray(copy.VaoId);
+            for (int b = 0; b <= Mesh.VboIdIndexIndices; b++) Rlgl.UnloadVertexBuffer(copy.VboId[b]);
+            Raylib.MemFree(copy.VboId);
+        }
         Raylib.UnloadMesh(_mesh);
         Raylib.MemFree(_material.Maps);
     }

@@ -7,9 +7,10 @@ namespace MergeArena.Desktop.Rendering;
 /// <summary>The models other than units: cubes, hands, projectiles and the scenery.</summary>
 public sealed class PropModels
 {
-    readonly Dictionary<Transform, Vector3> _lastPositions = new();
-    readonly Dictionary<Transform, int> _seen = new();
-    readonly List<Transform> _stale = new();
+    // Sized up front, so props seen for the first time do not grow them in the middle of play.
+    readonly Dictionary<Transform, Vector3> _lastPositions = new(256);
+    readonly Dictionary<Transform, int> _seen = new(256);
+    readonly List<Transform> _stale = new(256);
     int _frame;
 
     static Matrix4x4 P(Vector3 size, Vector3 position) => Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(position);

@@ -20,11 +20,12 @@ public sealed class SceneRenderer : IDisposable
     readonly FrameContext _ctx;
     readonly UnitModel _units = new();
     readonly PropModels _props = new();
-    readonly Dictionary<string, ModelKind> _kinds = new();
+    // The per-frame lists are sized for a crowded board up front: growing them mid-play would allocate.
+    readonly Dictionary<string, ModelKind> _kinds = new(64);
     readonly HashSet<string> _unknownNames = new();
-    readonly List<WorldText> _texts = new();
-    readonly List<HealthBar> _healthBars = new();
-    readonly List<(MeshRenderer Renderer, Matrix4x4 World)> _grounds = new();
+    readonly List<WorldText> _texts = new(64);
+    readonly List<HealthBar> _healthBars = new(128);
+    readonly List<(MeshRenderer Renderer, Matrix4x4 World)> _grounds = new(8);
     readonly UiText _text;
     int _frame;
 
@@ -38,6 +39,9 @@ public sealed class SceneRenderer : IDisposable
     public int DrawCalls => _painter.DrawCalls;
     public int Vertices => _painter.Vertices;
     public bool HasLighting => _painter.HasLighting;
+
+    /// <summary>The 3D pass's painter (its primitive sink serves the window bench's reference).</summary>
+    public WorldPainter Painter => _painter;
 
     /// <summary>The camera raylib is given for this world camera: same eye, aim, up and vertical angle.</summary>
     public static Camera3D ToRaylib(MergeArena.Engine.Camera camera) => new(
@@ -103,7 +107,7 @@ public sealed class SceneRenderer : IDisposable
         _painter.End();
 
         DrawHealthBars(camera);
-        DrawWorldTexts(camera);
+        DrawWorldTexts(camera, screen);
     }
 
     /// <summary>Where the horizon crosses the screen (pixels from the top; negative when above the screen).</summary>
@@ -158,7 +162,19 @@ public sealed class SceneRenderer : IDisposable
         var world = renderer.Transform.LocalToWorld;
         if (renderer.IsModel)
         {
-            switch (KindOf(renderer.ModelName))
+            var kind = KindOf(renderer.ModelName);
+            _painter.Underlay = kind is ModelKind.Ground or ModelKind.Board or ModelKind.Tile or ModelKind.Table or ModelKind.Slot or ModelKind.Arena;
+            try { DrawModel(renderer, kind, world); }
+            finally { _painter.Underlay = false; }
+            return;
+        }
+        DrawShape(renderer, world);
+    }
+
+    void DrawModel(MeshRenderer renderer, ModelKind kind, Matrix4x4 world)
+    {
+        {
+            switch (kind)
             {
                 case ModelKind.Unit: _units.Draw(_ctx, renderer, world); return;
                 case ModelKind.Cube: _props.DrawCube(_ctx, renderer, world); return;
@@ -183,7 +199,12 @@ public sealed class SceneRenderer : IDisposable
                     break;
             }
         }
+        _painter.Underlay = false;
+        DrawShape(renderer, world);
+    }
 
+    void DrawShape(MeshRenderer renderer, Matrix4x4 world)
+    {
         var materials = renderer.Materials;
         var material = materials.Count > 0 ? materials[0] : null;
         var color = material is null ? new RlColor(200, 200, 200, 255) : Shades.From(material.Color);
@@ -239,7 +260,16 @@ public sealed class SceneRenderer : IDisposable
         }
     }
 
-    void DrawWorldTexts(MergeArena.Engine.Camera camera)
+    // A label over a unit at the screen's edge slides in rather than leave the window.
+    Vector2 InsideScreen(string text, Vector2 centre, in TextStyle style, Vector2 screen)
+    {
+        var half = _text.Measure(text, style) * 0.5f + new Vector2(4f, 4f);
+        if (screen.X > half.X * 2f) centre.X = Math.Clamp(centre.X, half.X, screen.X - half.X);
+        if (screen.Y > half.Y * 2f) centre.Y = Math.Clamp(centre.Y, half.Y, screen.Y - half.Y);
+        return centre;
+    }
+
+    void DrawWorldTexts(MergeArena.Engine.Camera camera, Vector2 size)
     {
         foreach (var text in _texts)
         {
@@ -251,7 +281,7 @@ public sealed class SceneRenderer : IDisposable
             float pixels = Math.Clamp(MathF.Abs(up.Y - screen.Y), 8f, 160f);
             var color = Shades.From(text.Color);
             var style = TextStyle.Game(pixels, color, new RlColor((byte)30, (byte)26, (byte)44, color.A));
-            _text.Draw(text.Text, new Vector2(screen.X, screen.Y), style, UiText.Centre);
+            _text.Draw(text.Text, InsideScreen(text.Text, new Vector2(screen.X, screen.Y), style, size), style, UiText.Centre);
         }
     }
 

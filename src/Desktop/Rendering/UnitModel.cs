@@ -22,6 +22,11 @@ public sealed class UnitModel
         public float LastHealth = float.NaN;
         public float Flash;
         public int SeenFrame;
+
+        public void Clear()
+        {
+            LastPosition = default; HasPosition = false; Speed = 0f; Phase = 0f; LastHealth = float.NaN; Flash = 0f; SeenFrame = 0;
+        }
     }
 
     /// <summary>What a unit model shows, as its renderer's qualifiers say.</summary>
@@ -31,8 +36,12 @@ public sealed class UnitModel
             new(renderer.Element, Math.Clamp(renderer.Rank, 1, 3), renderer.Combat == ModelCombat.Ranged, renderer.Side, renderer.Look);
     }
 
-    readonly Dictionary<Transform, Look> _looks = new();
-    readonly List<Transform> _stale = new();
+    // Sized and stocked up front, and looks of units gone are kept for new ones: a unit seen for the first
+    // time must not allocate in the middle of play.
+    const int Stock = 64;
+    readonly Dictionary<Transform, Look> _looks = new(Stock * 2);
+    readonly Stack<Look> _spareLooks = new(Enumerable.Range(0, Stock).Select(_ => new Look()));
+    readonly List<Transform> _stale = new(Stock);
     int _frame;
 
     /// <summary>Height of the top of the head above the feet, in model units.</summary>
@@ -48,7 +57,10 @@ public sealed class UnitModel
         // Forget units that have not been drawn for a while (merged away, scene changed).
         _stale.Clear();
         foreach (var (t, look) in _looks) if (frame - look.SeenFrame > 120) _stale.Add(t);
-        foreach (var t in _stale) _looks.Remove(t);
+        foreach (var t in _stale)
+        {
+            if (_looks.Remove(t, out var gone)) { gone.Clear(); _spareLooks.Push(gone); }
+        }
     }
 
     public void Draw(FrameContext ctx, MeshRenderer renderer, in Matrix4x4 objectWorld)
@@ -80,7 +92,7 @@ public sealed class UnitModel
     {
         if (!_looks.TryGetValue(anchor, out var look))
         {
-            look = new Look();
+            look = _spareLooks.Count > 0 ? _spareLooks.Pop() : new Look();
             _looks[anchor] = look;
         }
         look.SeenFrame = _frame;

@@ -6,15 +6,19 @@ using RlColor = Raylib_cs.Color;
 namespace MergeArena.Desktop.Rendering;
 
 /// <summary>
-/// The 3D pass: lit geometry in one batch, then (without depth writes) soft contact shadows, see-through
+/// The 3D pass: lit geometry in two batches, then (without depth writes) soft contact shadows, see-through
 /// geometry and particles. Everything between <see cref="Begin"/> and <see cref="End"/> is collected and
-/// drawn at the end, so the number of draw calls stays small whatever the scene holds.
+/// drawn at the end, so the number of draw calls stays small whatever the scene holds. What stands on the
+/// ground is drawn before the ground, board, tiles, tables and slots it stands on (<see cref="Underlay"/>):
+/// the depth test then skips the hidden parts of those large surfaces before they are shaded, which is most
+/// of a frame's pixel work where the GPU is a software rasteriser.
 /// </summary>
 public sealed class WorldPainter : IDisposable
 {
     readonly Shader _lit;
     readonly Shader _spot;
     readonly MeshBatch _opaque;
+    readonly MeshBatch _underlay;
     readonly MeshBatch _translucent;
     readonly MeshBatch _shadows;
     readonly MeshBatch _particles;
@@ -23,18 +27,33 @@ public sealed class WorldPainter : IDisposable
     bool _inPass;
 
     public bool HasLighting { get; }
-    public int DrawCalls => _opaque.DrawCalls + _translucent.DrawCalls + _shadows.DrawCalls + _particles.DrawCalls;
-    public int Vertices => _opaque.VerticesDrawn + _translucent.VerticesDrawn + _shadows.VerticesDrawn + _particles.VerticesDrawn;
+    public int DrawCalls => _opaque.DrawCalls + _underlay.DrawCalls + _translucent.DrawCalls + _shadows.DrawCalls + _particles.DrawCalls;
+    public int Vertices => _opaque.VerticesDrawn + _underlay.VerticesDrawn + _translucent.VerticesDrawn + _shadows.VerticesDrawn + _particles.VerticesDrawn;
+
+    /// <summary>While true, solid geometry belongs to the surfaces others stand on and is drawn after them.</summary>
+    public bool Underlay { get; set; }
+
+    /// <summary>
+    /// When set, every primitive goes to it, one at a time, instead of into the batches (the window bench's
+    /// plain reference draws them so).
+    /// </summary>
+    public IPrimitiveSink? Sink { get; set; }
+
+    /// <summary>The lit shader, for a sink that draws with the same shading.</summary>
+    public Shader LitShader => _lit;
+    public Shader SpotShader => _spot;
 
     public WorldPainter()
     {
         _lit = LoadShader(WorldShaders.LitVertex, WorldShaders.LitFragment, "world");
         _spot = LoadShader(WorldShaders.QuadVertex, WorldShaders.SoftSpotFragment, "soft spot");
         HasLighting = _lit.Id != Rlgl.GetShaderIdDefault();
+        // Sized for what each holds on a full board; a batch that fills up is simply drawn and begun again.
         _opaque = new MeshBatch(_lit);
-        _translucent = new MeshBatch(_lit);
-        _shadows = new MeshBatch(_spot);
-        _particles = new MeshBatch(_spot);
+        _underlay = new MeshBatch(_lit, 32768);
+        _translucent = new MeshBatch(_lit, 16384);
+        _shadows = new MeshBatch(_spot, 4096);
+        _particles = new MeshBatch(_spot, 8192);
         _locLightDir = Raylib.GetShaderLocation(_lit, "lightDir");
         _locLightColor = Raylib.GetShaderLocation(_lit, "lightColor");
         _locAmbientSky = Raylib.GetShaderLocation(_lit, "ambientSky");
@@ -62,6 +81,7 @@ public sealed class WorldPainter : IDisposable
     public void Begin(Camera3D camera, float aspect, float near, float far, in SceneLighting lighting, Vector3 fogColor, Vector2 fogRange)
     {
         _opaque.ResetStats();
+        _underlay.ResetStats();
         _translucent.ResetStats();
         _shadows.ResetStats();
         _particles.ResetStats();
@@ -78,6 +98,10 @@ public sealed class WorldPainter : IDisposable
         _cameraRight = Vector3.Normalize(Vector3.Cross(forward, camera.Up));
         _cameraUp = Vector3.Cross(_cameraRight, forward);
 
+        _lighting = lighting;
+        _viewPos = camera.Position;
+        _fogColor = fogColor;
+        _fogRange = fogRange;
         if (!HasLighting) return;
         Set(_lit, _locLightDir, Vector3.Normalize(lighting.Direction));
         Set(_lit, _locLightColor, lighting.LightColor);
@@ -89,11 +113,34 @@ public sealed class WorldPainter : IDisposable
         if (_locFogRange >= 0) Raylib.SetShaderValue(_lit, _locFogRange, fogRange, ShaderUniformDataType.Vec2);
     }
 
+    SceneLighting _lighting;
+    Vector3 _viewPos, _fogColor;
+    Vector2 _fogRange;
+
+    static readonly string[] LightingUniforms = { "lightDir", "lightColor", "ambientSky", "ambientGround", "rimColor", "viewPos", "fogColor", "fogRange" };
+
+    /// <summary>Where another shader keeps the lit shader's uniforms (light, eye, fog), for <see cref="ApplyLighting"/>.</summary>
+    public static int[] LightingLocations(Shader shader) => LightingUniforms.Select(name => Raylib.GetShaderLocation(shader, name)).ToArray();
+
+    /// <summary>Gives another shader this pass's light, eye and fog.</summary>
+    public void ApplyLighting(Shader shader, int[] locations)
+    {
+        Set(shader, locations[0], Vector3.Normalize(_lighting.Direction));
+        Set(shader, locations[1], _lighting.LightColor);
+        Set(shader, locations[2], _lighting.AmbientSky);
+        Set(shader, locations[3], _lighting.AmbientGround);
+        Set(shader, locations[4], _lighting.RimColor);
+        Set(shader, locations[5], _viewPos);
+        Set(shader, locations[6], _fogColor);
+        if (locations[7] >= 0) Raylib.SetShaderValue(shader, locations[7], _fogRange, ShaderUniformDataType.Vec2);
+    }
+
     /// <summary>Solid geometry (or see-through when the colour's alpha is below 255).</summary>
     public void Draw(Geometry geometry, in Matrix4x4 world, RlColor color, Vector3 emission = default, float flash = 0f)
     {
         if (color.A == 0) return;
-        (color.A < 255 ? _translucent : _opaque).Add(geometry, world, color, emission, flash);
+        if (Sink is not null) { Sink.Solid(geometry, world, color, emission, flash, Underlay); return; }
+        (color.A < 255 ? _translucent : Underlay ? _underlay : _opaque).Add(geometry, world, color, emission, flash);
     }
 
     /// <summary>A soft dark spot lying on the ground plane at <paramref name="groundPoint"/>.</summary>
@@ -103,6 +150,7 @@ public sealed class WorldPainter : IDisposable
         var p = groundPoint + new Vector3(0f, 0.01f, 0f);
         float hx = size.X * 0.5f, hz = size.Y * 0.5f;
         var tint = new RlColor(20, 24, 46, (int)(Math.Clamp(strength, 0f, 1f) * 255f));
+        if (Sink is not null) { Sink.Spot(p + new Vector3(-hx, 0, hz), p + new Vector3(hx, 0, hz), p + new Vector3(hx, 0, -hz), p + new Vector3(-hx, 0, -hz), tint, Vector3.UnitY, false); return; }
         _shadows.AddQuad(p + new Vector3(-hx, 0, hz), p + new Vector3(hx, 0, hz), p + new Vector3(hx, 0, -hz), p + new Vector3(-hx, 0, -hz), tint, Vector3.UnitY);
     }
 
@@ -112,6 +160,7 @@ public sealed class WorldPainter : IDisposable
         if (color.A == 0 || size <= 0f) return;
         var r = _cameraRight * (size * 0.5f);
         var u = _cameraUp * (size * 0.5f);
+        if (Sink is not null) { Sink.Spot(position - r - u, position + r - u, position + r + u, position - r + u, color, -Vector3.Cross(_cameraRight, _cameraUp), true); return; }
         _particles.AddQuad(position - r - u, position + r - u, position + r + u, position - r + u, color, -Vector3.Cross(_cameraRight, _cameraUp));
     }
 
@@ -119,7 +168,9 @@ public sealed class WorldPainter : IDisposable
     {
         if (!_inPass) return;
         _inPass = false;
+        if (Sink is not null) { Sink.End(); Raylib.EndMode3D(); return; }
         _opaque.Flush();
+        _underlay.Flush();
 
         // Spots and see-through things blend over what is already there and must not hide each other.
         Rlgl.DrawRenderBatchActive();
@@ -147,6 +198,7 @@ public sealed class WorldPainter : IDisposable
     public void Dispose()
     {
         _opaque.Dispose();
+        _underlay.Dispose();
         _translucent.Dispose();
         _shadows.Dispose();
         _particles.Dispose();
@@ -154,4 +206,15 @@ public sealed class WorldPainter : IDisposable
         if (_lit.Id != builtIn) Raylib.UnloadShader(_lit);
         if (_spot.Id != builtIn) Raylib.UnloadShader(_spot);
     }
+}
+
+/// <summary>Takes the 3D pass's primitives one at a time, in the order they are drawn.</summary>
+public interface IPrimitiveSink
+{
+    /// <summary>Lit geometry; <paramref name="underlay"/> for the surfaces others stand on.</summary>
+    void Solid(Geometry geometry, in Matrix4x4 world, RlColor color, Vector3 emission, float flash, bool underlay);
+    /// <summary>A soft spot quad a-b-c-d: a contact shadow, or a particle.</summary>
+    void Spot(Vector3 a, Vector3 b, Vector3 c, Vector3 d, RlColor color, Vector3 normal, bool particle);
+    /// <summary>The pass ends (the 3D camera is still set).</summary>
+    void End();
 }

@@ -1,7 +1,7 @@
 namespace MergeArena.Desktop.Rendering;
 
 /// <summary>GLSL 330 for the batched world. Attribute names are the ones raylib binds by itself.</summary>
-static class WorldShaders
+public static class WorldShaders
 {
     // World positions arrive already transformed, so matModel is the identity.
     public const string LitVertex = """
@@ -50,8 +50,12 @@ static class WorldShaders
             vec3 toEye = normalize(viewPos - worldPos);
             float wrapped = max((dot(n, toLight) + 0.4) / 1.4, 0.0);
             vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
-            float rim = pow(1.0 - max(dot(n, toEye), 0.0), 3.0);
-            float highlight = pow(max(dot(n, normalize(toLight + toEye)), 0.0), 28.0) * 0.16;
+            // Powers by multiplication: pow() is exp2(log2()) per pixel, which a software rasteriser feels.
+            float edge = 1.0 - max(dot(n, toEye), 0.0);
+            float rim = edge * edge * edge;
+            float h = max(dot(n, normalize(toLight + toEye)), 0.0);
+            float h2 = h * h; float h4 = h2 * h2; float h8 = h4 * h4; float h16 = h8 * h8;
+            float highlight = h16 * h8 * h4 * 0.16;
             vec3 base = baseColor.rgb;
             vec3 lit = base * (ambient + lightColor * wrapped) + lightColor * highlight + rimColor * rim + glow.rgb;
             lit = mix(lit, vec3(1.0), clamp(glow.a, 0.0, 1.0));
