@@ -254,7 +254,7 @@ public sealed class SceneRenderer : IDisposable
             float fraction = bar.Fraction;
             var fill = bar.Side == ModelSide.Opponent ? _ctx.Colors.OpponentHealth : _ctx.Colors.PlayerHealth;
             var rect = new Rectangle(screen.X - width / 2f, screen.Y - barHeight / 2f, width, barHeight);
-            Raylib.DrawRectangleRounded(new Rectangle(rect.X - 2f, rect.Y - 2f, rect.Width + 4f, rect.Height + 4f), 0.6f, 6, new RlColor(30, 26, 44, 210));
+            Raylib.DrawRectangleRounded(new Rectangle(rect.X - 2f, rect.Y - 2f, rect.Width + 4f, rect.Height + 4f), 0.6f, 6, Shades.WithAlpha(_ctx.Colors.Ink, 0.82f));
             Raylib.DrawRectangleRounded(new Rectangle(rect.X, rect.Y, MathF.Max(barHeight, rect.Width * fraction), rect.Height), 0.6f, 6, fill);
             Raylib.DrawRectangle((int)rect.X + 2, (int)rect.Y + 1, (int)MathF.Max(0f, rect.Width * fraction - 4f), (int)MathF.Max(1f, barHeight * 0.3f), new RlColor(255, 255, 255, 80));
         }
