@@ -26,6 +26,7 @@ public sealed class CommandLine
     public (int Width, int Height)? WindowSize { get; private set; }
     /// <summary>Multisampling asked for on the command line; null leaves it to the graphics probe.</summary>
     public bool? Msaa { get; private set; }
+    public bool SmoothEdges { get; private set; }
     public string? CheckPngPath { get; private set; }
     public List<string> PngChecks { get; } = new();
     public bool Help { get; private set; }
@@ -59,7 +60,7 @@ public sealed class CommandLine
     public sealed record Rule(string Option, Func<CommandLine, bool> Broken, string Problem);
 
     // Options that act on the window; a headless run has none.
-    static readonly string[] WindowOnly = { "--frames", "--screenshot", "--screenshot-every", "--frame-times", "--fps", "--window", "--msaa", "--demo" };
+    static readonly string[] WindowOnly = { "--frames", "--screenshot", "--screenshot-every", "--frame-times", "--fps", "--window", "--msaa", "--smooth-edges", "--demo" };
     // What the gallery does not use: it plays no game and keeps no progress.
     static readonly string[] GameOnly = { "--autoplay", "--data-dir", "--tuning", "--levels", "--cheats", "--log-debug", "--ads", "--monkey", "--record", "--replay" };
     // What a recording brings itself, or a monkey does by itself.
@@ -81,6 +82,7 @@ public sealed class CommandLine
         new("--fps", "N", "target frame rate (0 = unlimited)", (c, a) => c.TargetFps = a.Whole(0, MaxFps)),
         new("--window", "WxH", "window size (default 540x960; one larger than the screen is scaled down to fit)", (c, a) => c.WindowSize = a.Size(MinWindowSide, MaxWindowSide)),
         new("--msaa", "on|off", "smooth edges (default: on, off where OpenGL runs in software)", (c, a) => c.Msaa = a.Choice(("on", true), ("off", false))),
+        new("--smooth-edges", "on|off", "pass the world through an edge filter (default off: in software OpenGL it costs about a third of a frame)", (c, a) => c.SmoothEdges = a.Choice(("on", true), ("off", false))),
         new("--cheats", null, "show the levels' cheat panel (instant win, +100000 Bax)", (c, _) => c.Cheats = true),
         new("--ads", "house|dummy|fail", "the ads back end (default house: the game's own video cards)", (c, a) => c.Ads = a.Choice(("house", "house"), ("dummy", "dummy"), ("fail", "fail"))),
         new("--demo", null, "a gallery of every model and sprite, to check the window, lighting and fonts", (c, _) => c.Demo = true),

@@ -21,7 +21,14 @@ public sealed class CameraFraming : Component
     public float SideMargin = 0.02f;
     /// <summary>The UI's reference shorter side, in its own units.</summary>
     public float ReferenceShortSide = 1080f;
+    /// <summary>
+    /// How far down the camera looks, in degrees, in a window twice as wide as it is high or wider; narrower
+    /// windows keep the authored angle, in between it blends. A flatter look makes the deep board shorter on
+    /// screen, so a wide window shows it larger.
+    /// </summary>
+    public float WidePitch = 40f;
     int _width, _height;
+    float _authoredPitch = float.NaN;
 
     public int Reframes { get; private set; }
 
@@ -39,6 +46,12 @@ public sealed class CameraFraming : Component
         var camera = GetComponent<Camera>();
         if (camera is null || _points.Count == 0 || w <= 0 || h <= 0) return;
         var t = Transform;
+        if (float.IsNaN(_authoredPitch)) _authoredPitch = MathF.Asin(Math.Clamp(-Vector3.Normalize(t.Forward).Y, -1f, 1f)) / MathEx.Deg2Rad;
+        float wide = MathEx.Clamp01(((float)w / h - 0.8f) / 1.2f);
+        float pitch = _authoredPitch + (WidePitch - _authoredPitch) * wide;
+        var flat = t.Forward;
+        float yaw = MathF.Atan2(flat.X, flat.Z);
+        t.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, pitch * MathEx.Deg2Rad);
         var f = Vector3.Normalize(t.Forward);
         var u = Vector3.Normalize(t.Up);
         var r = Vector3.Normalize(Vector3.Cross(f, u));
