@@ -26,10 +26,12 @@ public sealed class CommandLine
     public (int Width, int Height)? WindowSize { get; private set; }
     /// <summary>Multisampling asked for on the command line; null leaves it to the graphics probe.</summary>
     public bool? Msaa { get; private set; }
+    public bool SmoothEdges { get; private set; }
     public string? CheckPngPath { get; private set; }
     public List<string> PngChecks { get; } = new();
     public bool Help { get; private set; }
     public bool Cheats { get; private set; }
+    public bool DebugLog { get; private set; }
     /// <summary>The ads back end: "house" (default), "dummy" or "fail".</summary>
     public string? Ads { get; private set; }
     /// <summary>Random taps to make headless, with the rules checked every frame.</summary>
@@ -58,9 +60,9 @@ public sealed class CommandLine
     public sealed record Rule(string Option, Func<CommandLine, bool> Broken, string Problem);
 
     // Options that act on the window; a headless run has none.
-    static readonly string[] WindowOnly = { "--frames", "--screenshot", "--screenshot-every", "--frame-times", "--fps", "--window", "--msaa", "--demo" };
+    static readonly string[] WindowOnly = { "--frames", "--screenshot", "--screenshot-every", "--frame-times", "--fps", "--window", "--msaa", "--smooth-edges", "--demo" };
     // What the gallery does not use: it plays no game and keeps no progress.
-    static readonly string[] GameOnly = { "--autoplay", "--data-dir", "--tuning", "--levels", "--cheats", "--ads", "--monkey", "--record", "--replay" };
+    static readonly string[] GameOnly = { "--autoplay", "--data-dir", "--tuning", "--levels", "--cheats", "--log-debug", "--ads", "--monkey", "--record", "--replay" };
     // What a recording brings itself, or a monkey does by itself.
     static readonly string[] NotWithReplay = { "--autoplay", "--seed", "--levels", "--record", "--monkey" };
     static readonly string[] NotWithMonkey = { "--autoplay", "--levels", "--record", "--replay" };
@@ -80,6 +82,7 @@ public sealed class CommandLine
         new("--fps", "N", "target frame rate (0 = unlimited)", (c, a) => c.TargetFps = a.Whole(0, MaxFps)),
         new("--window", "WxH", "window size (default 540x960; one larger than the screen is scaled down to fit)", (c, a) => c.WindowSize = a.Size(MinWindowSide, MaxWindowSide)),
         new("--msaa", "on|off", "smooth edges (default: on, off where OpenGL runs in software)", (c, a) => c.Msaa = a.Choice(("on", true), ("off", false))),
+        new("--smooth-edges", "on|off", "pass the world through an edge filter (default off: in software OpenGL it costs about a third of a frame)", (c, a) => c.SmoothEdges = a.Choice(("on", true), ("off", false))),
         new("--cheats", null, "show the levels' cheat panel (instant win, +100000 Bax)", (c, _) => c.Cheats = true),
         new("--ads", "house|dummy|fail", "the ads back end (default house: the game's own video cards)", (c, a) => c.Ads = a.Choice(("house", "house"), ("dummy", "dummy"), ("fail", "fail"))),
         new("--demo", null, "a gallery of every model and sprite, to check the window, lighting and fonts", (c, _) => c.Demo = true),
@@ -91,6 +94,7 @@ public sealed class CommandLine
         new("--monkey", "N", "no window: N random taps over the screen and the UI, rules checked every frame; exit 1 if one breaks", (c, a) => c.MonkeyTaps = a.Whole(1, MaxMonkeyTaps)),
         new("--record", "FILE", "record the run (seed, window size, input, clock) to FILE", (c, a) => c.RecordPath = a.Text()),
         new("--replay", "FILE", "play a recorded run back (in the window, or with --headless without one)", (c, a) => c.ReplayPath = a.Text()),
+        new("--log-debug", null, "also write the detail lines (every hit of a fight) to log.txt", (c, _) => c.DebugLog = true),
         new("--help", null, "print this text and exit", (c, _) => c.Help = true),
     };
 

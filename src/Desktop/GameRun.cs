@@ -16,6 +16,7 @@ public static class GameRun
         Seed = options.Seed ?? defaultSeed,
         TuningPath = options.TuningPath,
         Cheats = options.Cheats,
+        DebugLog = options.DebugLog,
         Ads = options.Ads switch
         {
             "dummy" => AdsBackEndKind.Dummy,
@@ -80,7 +81,7 @@ public static class GameRun
 
     static GameRunOptions WithDataDir(GameRunOptions o, string dir) => new()
     {
-        DataDir = dir, Seed = o.Seed, TuningPath = o.TuningPath, Cheats = o.Cheats, Ads = o.Ads,
+        DataDir = dir, Seed = o.Seed, TuningPath = o.TuningPath, Cheats = o.Cheats, Ads = o.Ads, DebugLog = o.DebugLog,
     };
 
     /// <summary>
@@ -105,7 +106,7 @@ public static class GameRun
         if (replay is not null)
         {
             game = WithDataDir(game, options.DataDir ?? RecordedRuns.ScratchFolder("replay"));
-            game = new GameRunOptions { DataDir = game.DataDir, Seed = replay.Seed, TuningPath = game.TuningPath, Cheats = game.Cheats, Ads = game.Ads };
+            game = new GameRunOptions { DataDir = game.DataDir, Seed = replay.Seed, TuningPath = game.TuningPath, Cheats = game.Cheats, Ads = game.Ads, DebugLog = game.DebugLog };
             if (options.WindowSize is null) window = window with { Width = replay.WindowWidth, Height = replay.WindowHeight };
         }
         // A recorded run reads the clock once per frame, so the recording holds every reading the game saw.

@@ -52,6 +52,7 @@ var window = new WindowOptions
     Height = size.Height,
     TargetFps = options.TargetFps ?? 60,
     Msaa = options.Msaa ?? !GraphicsProbe.IsSoftwareRendering(),
+    SmoothEdges = options.SmoothEdges,
     Audio = !options.Demo,
 };
 

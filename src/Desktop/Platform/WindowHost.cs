@@ -26,6 +26,8 @@ public sealed class WindowHost : IDisposable
     public UiText Text { get; }
     public SceneRenderer Scene { get; }
     public UiRenderer Ui { get; }
+    /// <summary>The edge filter the world goes through where the window has no multisampling; null when it has.</summary>
+    public EdgeSmoothing? Smoothing { get; }
 
     WindowHost(GameWindow window)
     {
@@ -34,6 +36,7 @@ public sealed class WindowHost : IDisposable
         Text = new UiText(_fonts);
         Scene = window.Own(new SceneRenderer(Text));
         Ui = new UiRenderer(Text);
+        if (window.Options.SmoothEdges) Smoothing = window.Own(new EdgeSmoothing());
         MouseButtonHook.Install();
     }
 
@@ -105,7 +108,9 @@ public sealed class WindowHost : IDisposable
             }
             var pixels = new Vector2(world.ScreenWidth, world.ScreenHeight);
             _atlasScale = 1f;
+            bool smoothing = Smoothing is not null && !scaled && Smoothing.Begin(world.ScreenWidth, world.ScreenHeight);
             Scene.Draw(world, pixels);
+            if (smoothing) Smoothing!.End();
             _profile?.Mark(1);
             Ui.Draw(world, pixels);
             _profile?.Mark(2);

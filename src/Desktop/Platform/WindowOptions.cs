@@ -10,6 +10,8 @@ public sealed record WindowOptions
     public int TargetFps { get; init; } = 60;
     public bool Resizable { get; init; } = true;
     public bool Msaa { get; init; } = true;
+    /// <summary>Smooths the world's edges with a filter after drawing (for windows without multisampling).</summary>
+    public bool SmoothEdges { get; init; }
     public bool HighDpi { get; init; } = true;
     public bool VSync { get; init; } = false;
     /// <summary>Open the sound device; a machine without one just plays silently.</summary>

@@ -302,15 +302,18 @@ public sealed class PropModels
         return (h & 0xFFFFFF) / (float)0x1000000;
     }
 
-    static readonly RlColor[] FlowerColours = { new(255, 236, 120, 255), new(255, 160, 190, 255), new(250, 250, 255, 255) };
-
     void DrawFlowers(FrameContext ctx, Vector3 at, float size, int variant)
     {
-        var colours = FlowerColours;
         for (int k = 0; k < 4; k++)
         {
             var offset = new Vector3(Hash(variant, 20 + k) - 0.5f, 0f, Hash(variant, 30 + k) - 0.5f) * size * 3f;
-            ctx.Painter.Draw(ctx.Kit.SmallSphere, Matrix4x4.CreateScale(size * 0.5f) * Matrix4x4.CreateTranslation(at + offset + new Vector3(0f, size * 0.3f, 0f)), colours[(variant + k) % colours.Length]);
+            var colour = ((variant + k) % 3) switch
+            {
+                0 => Shades.Light(ctx.Colors.Gold),
+                1 => Shades.Lerp(ctx.Colors.Side(MergeArena.Engine.ModelSide.Opponent), ctx.Colors.EyeWhite, 0.55f),
+                _ => ctx.Colors.EyeWhite,
+            };
+            ctx.Painter.Draw(ctx.Kit.SmallSphere, Matrix4x4.CreateScale(size * 0.5f) * Matrix4x4.CreateTranslation(at + offset + new Vector3(0f, size * 0.3f, 0f)), colour);
         }
     }
 

@@ -107,7 +107,7 @@ public sealed class SceneRenderer : IDisposable
         _painter.End();
 
         DrawHealthBars(camera);
-        DrawWorldTexts(camera);
+        DrawWorldTexts(camera, screen);
     }
 
     /// <summary>Where the horizon crosses the screen (pixels from the top; negative when above the screen).</summary>
@@ -254,13 +254,22 @@ public sealed class SceneRenderer : IDisposable
             float fraction = bar.Fraction;
             var fill = bar.Side == ModelSide.Opponent ? _ctx.Colors.OpponentHealth : _ctx.Colors.PlayerHealth;
             var rect = new Rectangle(screen.X - width / 2f, screen.Y - barHeight / 2f, width, barHeight);
-            Raylib.DrawRectangleRounded(new Rectangle(rect.X - 2f, rect.Y - 2f, rect.Width + 4f, rect.Height + 4f), 0.6f, 6, new RlColor(30, 26, 44, 210));
+            Raylib.DrawRectangleRounded(new Rectangle(rect.X - 2f, rect.Y - 2f, rect.Width + 4f, rect.Height + 4f), 0.6f, 6, Shades.WithAlpha(_ctx.Colors.Ink, 0.82f));
             Raylib.DrawRectangleRounded(new Rectangle(rect.X, rect.Y, MathF.Max(barHeight, rect.Width * fraction), rect.Height), 0.6f, 6, fill);
             Raylib.DrawRectangle((int)rect.X + 2, (int)rect.Y + 1, (int)MathF.Max(0f, rect.Width * fraction - 4f), (int)MathF.Max(1f, barHeight * 0.3f), new RlColor(255, 255, 255, 80));
         }
     }
 
-    void DrawWorldTexts(MergeArena.Engine.Camera camera)
+    // A label over a unit at the screen's edge slides in rather than leave the window.
+    Vector2 InsideScreen(string text, Vector2 centre, in TextStyle style, Vector2 screen)
+    {
+        var half = _text.Measure(text, style) * 0.5f + new Vector2(4f, 4f);
+        if (screen.X > half.X * 2f) centre.X = Math.Clamp(centre.X, half.X, screen.X - half.X);
+        if (screen.Y > half.Y * 2f) centre.Y = Math.Clamp(centre.Y, half.Y, screen.Y - half.Y);
+        return centre;
+    }
+
+    void DrawWorldTexts(MergeArena.Engine.Camera camera, Vector2 size)
     {
         foreach (var text in _texts)
         {
@@ -272,7 +281,7 @@ public sealed class SceneRenderer : IDisposable
             float pixels = Math.Clamp(MathF.Abs(up.Y - screen.Y), 8f, 160f);
             var color = Shades.From(text.Color);
             var style = TextStyle.Game(pixels, color, new RlColor((byte)30, (byte)26, (byte)44, color.A));
-            _text.Draw(text.Text, new Vector2(screen.X, screen.Y), style, UiText.Centre);
+            _text.Draw(text.Text, InsideScreen(text.Text, new Vector2(screen.X, screen.Y), style, size), style, UiText.Centre);
         }
     }
 

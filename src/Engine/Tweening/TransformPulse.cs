@@ -70,6 +70,13 @@ public sealed class TransformPulse : Component
         Apply(0f);
     }
 
+    /// <summary>Changes the scale a pulse under way returns to (something else resized the object meanwhile).</summary>
+    public void SetRestScale(Vector3 scale)
+    {
+        if (!_playing) { Transform.LocalScale = scale; return; }
+        _restScale = scale;
+    }
+
     /// <summary>Ends the pulse and puts the rest pose back.</summary>
     public void Stop()
     {

@@ -60,6 +60,8 @@ public sealed class Canvas : Component
     {
         float w = Math.Max(1, screenWidth), h = Math.Max(1, screenHeight);
         if (ReferenceResolution.X <= 0 || ReferenceResolution.Y <= 0) return 1f;
+        if (ScaleMode == CanvasScaleMode.ScaleWithShorterSide)
+            return MathF.Min(w, h) / MathF.Min(ReferenceResolution.X, ReferenceResolution.Y);
         float logW = MathF.Log2(w / ReferenceResolution.X);
         float logH = MathF.Log2(h / ReferenceResolution.Y);
         return MathF.Pow(2f, logW + (logH - logW) * MathEx.Clamp01(MatchWidthOrHeight));

@@ -39,6 +39,7 @@ public static class AdsBuilder
         var canvas = canvasObject.AddComponent<Canvas>();
         canvas.ReferenceResolution = new Vector2(1080, 1920);
         canvas.MatchWidthOrHeight = 0.5f;
+        canvas.ScaleMode = CanvasScaleMode.ScaleWithShorterSide;
         canvas.SortOrder = AdsSortOrder;
         var root = canvasObject.Transform;
 

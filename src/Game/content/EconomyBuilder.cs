@@ -131,6 +131,7 @@ public static class EconomyBuilder
         var canvas = o.AddComponent<Canvas>();
         canvas.ReferenceResolution = new Vector2(1080, 1920);
         canvas.MatchWidthOrHeight = 0.5f;
+        canvas.ScaleMode = CanvasScaleMode.ScaleWithShorterSide;
         canvas.SortOrder = sortOrder;
         return canvas;
     }

@@ -19,6 +19,8 @@ public static class FeelBuilder
 
     public static void DressTemplates(ContentLibrary lib)
     {
+        // The damage numbers' texts are made now rather than at a fight's first hit.
+        _ = NumberTexts.Of(0);
         float heavy = float.MaxValue;
         for (int type = 0; type < 4; type++) heavy = MathF.Min(heavy, lib.Tuning.Unit(type).Ranks[2].AttackDamage);
 
@@ -59,7 +61,7 @@ public static class FeelBuilder
         var burst = effect.GetComponent<ParticleBurst>()!;
         burst.Chunky = true;
         burst.Count = 14;
-        burst.Size = 0.12f;
+        burst.Size = 0.16f;
         burst.EndSize = 0.05f;
         burst.Speed = 4.4f;
         burst.Gravity = 13f;
@@ -126,10 +128,21 @@ public static class FeelBuilder
     }
 
     /// <summary>The level's share: camera shake, fight staging, the opponent's turn badge nudge, and the tutorial in the first level.</summary>
-    public static void DressLevel(SceneObject camera, GameField field, FightStage fight, HandAnimator playerHand, HandAnimator enemyHand,
+    public static void DressLevel(SceneObject camera, SceneObject board, GameField field, FightStage fight, HandAnimator playerHand, HandAnimator enemyHand,
         SceneObject opponentModel, SceneObject enemyTurnBadge, bool firstLevel)
     {
         camera.AddComponent<CameraShake>();
+        var framing = camera.AddComponent<CameraFraming>();
+        var half = board.Transform.LocalScale * 0.5f;
+        var at = board.Transform.Position;
+        foreach (var x in new[] { -half.X, half.X })
+            foreach (var z in new[] { -half.Z, half.Z })
+                framing._points.Add(at + new Vector3(x, 0.05f, z));
+        // The units standing at the near table and the opponent's hat.
+        float nearTable = field.GetPlayerTable.Transform.Position.Z;
+        framing._points.Add(new Vector3(-half.X * 0.8f, 1.7f, nearTable));
+        framing._points.Add(new Vector3(half.X * 0.8f, 1.7f, nearTable));
+        framing._points.Add(opponentModel.Transform.Position + new Vector3(0f, 3.4f, 0f));
 
         var stage = new SceneObject("Fight staging").AddComponent<FightFeel>();
         stage._fight = fight;
@@ -141,19 +154,51 @@ public static class FeelBuilder
 
         var nudge = enemyTurnBadge.AddComponent<TurnBadgeNudge>();
         nudge._pulse = enemyTurnBadge.AddComponent<TransformPulse>();
+        var clear = enemyTurnBadge.AddComponent<BadgeClear>();
+        clear._badge = enemyTurnBadge.GetComponent<RectTransform>();
+        clear._canvas = enemyTurnBadge.GetComponentInParent<Canvas>();
+        clear._figure = opponentModel.Transform;
+        clear._pulse = nudge._pulse;
 
         if (!firstLevel) return;
         var tutorial = new SceneObject("Tutorial").AddComponent<TutorialHand>();
         tutorial._field = field;
         var hand = new SceneObject("Tutorial hand", tutorial.Transform);
         var model = new SceneObject("Pointing hand", hand.Transform);
-        model.Transform.LocalEulerAngles = new Vector3(55f, 200f, 0f);
-        model.Transform.LocalScale = new Vector3(0.9f);
+        model.Transform.LocalEulerAngles = new Vector3(62f, 0f, 0f);
+        model.Transform.LocalScale = new Vector3(0.6f);
         var r = model.AddComponent<MeshRenderer>();
         r.ModelName = ModelNames.Hand;
         r.Side = ModelSide.Player;
         r.CastShadows = false;
         r.Materials.Add(new Material { Color = Palette.Hand });
         tutorial._hand = hand;
+    }
+
+    /// <summary>The finish panel's card pops in; its buttons follow the result.</summary>
+    public static void DressFinishPanel(SceneObject hud, RectTransform card, Button next, Button restart)
+    {
+        var pop = card.SceneObject.AddComponent<TransformPulse>();
+        pop.PlayOnEnable = PulseKind.PunchIn;
+        pop.OnEnableDuration = 0.4f;
+        var buttons = new SceneObject("Finish buttons").AddComponent<FinishButtons>();
+        buttons._next = next.GetComponent<RectTransform>();
+        buttons._restart = restart.GetComponent<RectTransform>();
+        buttons.MainColour = Palette.UiAccent;
+    }
+
+    /// <summary>
+    /// Every centred card of the screens built so far ("Card": finish, pause, shop, upgrades, offers, ads) shrinks
+    /// to fit a short window instead of leaving it.
+    /// </summary>
+    public static void FitCards(World world)
+    {
+        var objects = world.Objects;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var o = objects[i];
+            if (o.IsDestroyed || o.Name != "Card" || o.GetComponent<RectTransform>() is null || o.GetComponent<FitInParent>() is not null) continue;
+            o.AddComponent<FitInParent>();
+        }
     }
 }

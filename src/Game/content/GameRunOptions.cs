@@ -13,6 +13,8 @@ public sealed class GameRunOptions
     public string? TuningPath { get; init; }
     /// <summary>Shows the levels' cheat panel (instant win, a pile of Bax).</summary>
     public bool Cheats { get; init; }
+    /// <summary>Writes the detail lines (every hit of a fight) to the log as well.</summary>
+    public bool DebugLog { get; init; }
     /// <summary>The ads back end: the game's own house ads unless a run asks for another.</summary>
     public AdsBackEndKind Ads { get; init; } = AdsBackEndKind.House;
 }

@@ -33,6 +33,7 @@ public sealed class GameSession : IDisposable
             throw new DataFolderException(options.DataDir, "no folder named");
         string folder = MergeArena.Engine.DataFolder.Resolve(options.DataDir);
         var folderLock = DataFolderLock.Acquire(folder);
+        if (options.DebugLog) logger.MinimumLevel = LogLevel.Debug;
         var logFile = new FileLogSink(folder);
         logger.AddSink(logFile);
         Log.Current = logger;

@@ -26,7 +26,7 @@ public sealed class LevelBuilder
     readonly LevelsQueue _queue;
     readonly LevelTuning _level;
     readonly Tuning _tuning;
-    SceneObject? _camera, _opponentModel;
+    SceneObject? _camera, _opponentModel, _board;
 
     public LevelBuilder(ContentLibrary lib, LevelsQueue queue, LevelTuning level)
     {
@@ -99,8 +99,9 @@ public sealed class LevelBuilder
         BuildFinishPanel(hud);
         PauseBuilder.Build(hud);
         ItemsBuilder.BuildGiftPanel(EconomyBuilder.BuildLevelScreens(_lib), _lib.Items);
-        FeelBuilder.DressLevel(_camera!, field, fight, playerHand, enemyHand, _opponentModel!, enemyTurn,
+        FeelBuilder.DressLevel(_camera!, _board!, field, fight, playerHand, enemyHand, _opponentModel!, enemyTurn,
             _queue.levels.Length > 0 && _queue.levels[0].sceneName == _level.Scene);
+        FeelBuilder.FitCards(World.Current!);
         _ = services;
     }
 
@@ -133,6 +134,7 @@ public sealed class LevelBuilder
         groundRenderer.Materials.Add(new Material { Color = Palette.Ground });
 
         var board = new SceneObject("Board");
+        _board = board;
         board.Transform.Position = new Vector3(0, -0.05f, 0);
         board.Transform.LocalScale = new Vector3(MathF.Max(halfWidth * 2f, 6 * SlotSpacing) + 1.6f, 0.1f, tableZ * 2f + 2.2f);
         var boardRenderer = board.AddComponent<MeshRenderer>();
@@ -270,6 +272,7 @@ public sealed class LevelBuilder
         var canvas = o.AddComponent<Canvas>();
         canvas.ReferenceResolution = new Vector2(1080, 1920);
         canvas.MatchWidthOrHeight = 0.5f;
+        canvas.ScaleMode = CanvasScaleMode.ScaleWithShorterSide;
         return canvas;
     }
 
@@ -317,11 +320,12 @@ public sealed class LevelBuilder
         var dim = Ui.Fill("Dim", prompt.Transform);
         Ui.Image(dim, SpriteNames.Panel, new Color(0.1f, 0.12f, 0.16f, 0.25f)).RaycastTarget = false;
         // Below the player's table, clear of the cubes it invites the player to pick.
-        var label = Ui.Box("Prompt", prompt.Transform, new Vector2(0.5f, 0.895f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(760, 150));
+        // Held to the bottom edge, so a short window keeps both lines inside it.
+        var label = Ui.Box("Prompt", prompt.Transform, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0, -128), new Vector2(760, 150));
         Ui.Image(label, SpriteNames.Pill, new Color(1f, 1f, 1f, 0.92f)).RaycastTarget = false;
         Ui.Label(Ui.Fill("Text", label.Transform), "Tap to start", 72, Palette.UiDark, TextAnchor.MiddleCenter);
         label.SceneObject.AddComponent<PulseScale>();
-        var hint = Ui.Box("Hint", prompt.Transform, new Vector2(0.5f, 0.895f), new Vector2(0.5f, 0f), new Vector2(0, 84), new Vector2(1000, 90));
+        var hint = Ui.Box("Hint", prompt.Transform, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0, -28), new Vector2(1000, 90));
         Ui.Label(hint, "Pick cubes. Three alike merge into a stronger unit.", 40, Color.White, TextAnchor.MiddleCenter);
     }
 
@@ -349,6 +353,7 @@ public sealed class LevelBuilder
         next.OnClick.AddListener(panel.Next);
         var restart = Ui.Button("Restart button", card.Transform, "Restart", Color.FromHex("#7D8799"), new Vector2(0, -60));
         restart.OnClick.AddListener(panel.Restart);
+        FeelBuilder.DressFinishPanel(hud, card, next, restart);
     }
 
     static SceneObject Banner(Transform card, string text, Color colour)

@@ -25,6 +25,7 @@ public static class PauseBuilder
         var canvas = screen.AddComponent<Canvas>();
         canvas.ReferenceResolution = new Vector2(1080, 1920);
         canvas.MatchWidthOrHeight = 0.5f;
+        canvas.ScaleMode = CanvasScaleMode.ScaleWithShorterSide;
         canvas.SortOrder = PauseSortOrder;
         var panel = screen.AddComponent<PausePanel>();
         panel.pauseButton = button.SceneObject.AddComponent<Button>();

@@ -21,7 +21,7 @@ public static class HeadlessRunner
         var clock = new VirtualClock();
         var replayer = options.Replay is { } recording ? new RunReplayer(recording) : null;
         IClockSource source = replayer is not null ? replayer : clock;
-        var game = options.Replay is null ? options.Game : new GameRunOptions { DataDir = options.Game.DataDir, TuningPath = options.Game.TuningPath, Seed = options.Replay.Seed };
+        var game = options.Replay is null ? options.Game : new GameRunOptions { DataDir = options.Game.DataDir, TuningPath = options.Game.TuningPath, Seed = options.Replay.Seed, DebugLog = options.Game.DebugLog };
         GameSession session;
         try { session = GameSession.Open(game, source, logger); }
         catch (Exception e) when (e is TuningException or DataFolderException)

@@ -127,4 +127,31 @@ public class GameFeelTests
         Assert.All(labels, l => Assert.False(l.Showing));
         Assert.Equal(objects, host.World.StructureVersion);
     }
+
+    [Theory]
+    [InlineData(true, "Next button", "Restart")]
+    [InlineData(false, "Restart button", "Retry")]
+    public void TheFinishPanelPopsInWithTheResultsMainButtonOnTop(bool won, string main, string replayText)
+    {
+        using var game = new Game();
+        game.Start();
+        var hub = game.Find<Observer>()!;
+        if (won) hub.CallOnWinLevel(); else hub.CallOnLoseLevel();
+        game.Host.Step(2);
+        var panel = game.Host.World.FindObjectsOfType<GameCore.UI.FinishButtons>().Single();
+        var card = game.Host.World.FindObjectsOfType<RectTransform>().First(r => r.SceneObject.Name == "Card" && r.GetComponentInParent<Templates.UI.FinishPanel>() is not null);
+        // It is still growing in.
+        Assert.True(card.GetComponent<TransformPulse>()!.Playing);
+        Assert.True(card.Transform.LocalScale.X < 1f);
+        game.Host.StepSeconds(1);
+        Assert.Equal(1f, card.Transform.LocalScale.X, 3);
+
+        RectTransform Button(string name) => game.Host.World.FindObjectsOfType<RectTransform>().Single(r => r.SceneObject.Name == name);
+        var next = Button("Next button");
+        var restart = Button("Restart button");
+        var top = next.ScreenRect.Y < restart.ScreenRect.Y ? next : restart;
+        Assert.Equal(main, top.SceneObject.Name);
+        Assert.True(top.ScreenRect.Width > (top == next ? restart : next).ScreenRect.Width);
+        Assert.Equal(replayText, restart.GetComponentInChildren<Text>()!.Value);
+    }
 }

@@ -70,11 +70,16 @@ public sealed class FloatingLabel : Component
 /// <summary>Whole-number texts made once each, so a damage number shown again costs nothing.</summary>
 public static class NumberTexts
 {
-    static readonly string?[] Cache = new string?[1000];
+    // Made up front: the first hit of a new size in the middle of a fight makes no string.
+    static readonly string[] Cache = Make(1000);
 
-    public static string Of(int value)
+    static string[] Make(int count)
     {
-        if (value < 0 || value >= Cache.Length) return value.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        return Cache[value] ??= value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var texts = new string[count];
+        for (int i = 0; i < count; i++) texts[i] = i.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return texts;
     }
+
+    public static string Of(int value) =>
+        value >= 0 && value < Cache.Length ? Cache[value] : value.ToString(System.Globalization.CultureInfo.InvariantCulture);
 }

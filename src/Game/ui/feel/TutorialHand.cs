@@ -20,7 +20,7 @@ public sealed class TutorialHand : Component
     [SceneData] internal GameField? _field;
     [SceneData] internal SceneObject? _hand;
     /// <summary>Where the hand floats over the cube it points at.</summary>
-    public Vector3 Above = new(0.25f, 1.25f, -0.35f);
+    public Vector3 Above = new(0f, 1.2f, -0.55f);
     enum Step { Pick, Merge, Over }
     Step _step;
     bool _started;

@@ -1,0 +1,104 @@
+using System.Numerics;
+using MergeArena.Engine;
+
+namespace GameCore.UI;
+
+/// <summary>
+/// Places the camera it sits on so the board fills the window whatever its shape: keeping its angle, it moves
+/// as close as it can while every point of <see cref="_points"/> stays inside the screen, clear of the top
+/// bar and of the turn badge at the bottom (both in the UI's own units, which scale with the shorter side).
+/// It works again only when the window changes size.
+/// </summary>
+public sealed class CameraFraming : Component
+{
+    /// <summary>World points that must stay in view: the board's corners, the tops of the units and the opponent.</summary>
+    [SceneData] internal List<Vector3> _points = new();
+    /// <summary>UI units at the top kept for the top bar and the level bar.</summary>
+    public float TopReserve = 300f;
+    /// <summary>UI units at the bottom kept for the player's turn badge.</summary>
+    public float BottomReserve = 180f;
+    /// <summary>Fraction of the width kept free at each side.</summary>
+    public float SideMargin = 0.02f;
+    /// <summary>The UI's reference shorter side, in its own units.</summary>
+    public float ReferenceShortSide = 1080f;
+    /// <summary>
+    /// How far down the camera looks, in degrees, in a window twice as wide as it is high or wider; narrower
+    /// windows keep the authored angle, in between it blends. A flatter look makes the deep board shorter on
+    /// screen, so a wide window shows it larger.
+    /// </summary>
+    public float WidePitch = 40f;
+    int _width, _height;
+    float _authoredPitch = float.NaN;
+
+    public int Reframes { get; private set; }
+
+    protected override void Update()
+    {
+        int w = World.ScreenWidth, h = World.ScreenHeight;
+        if (w == _width && h == _height) return;
+        _width = w;
+        _height = h;
+        Frame(w, h);
+    }
+
+    void Frame(int w, int h)
+    {
+        var camera = GetComponent<Camera>();
+        if (camera is null || _points.Count == 0 || w <= 0 || h <= 0) return;
+        var t = Transform;
+        if (float.IsNaN(_authoredPitch)) _authoredPitch = MathF.Asin(Math.Clamp(-Vector3.Normalize(t.Forward).Y, -1f, 1f)) / MathEx.Deg2Rad;
+        float wide = MathEx.Clamp01(((float)w / h - 0.8f) / 1.2f);
+        float pitch = _authoredPitch + (WidePitch - _authoredPitch) * wide;
+        var flat = t.Forward;
+        float yaw = MathF.Atan2(flat.X, flat.Z);
+        t.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, pitch * MathEx.Deg2Rad);
+        var f = Vector3.Normalize(t.Forward);
+        var u = Vector3.Normalize(t.Up);
+        var r = Vector3.Normalize(Vector3.Cross(f, u));
+        float tv = MathF.Tan(camera.FieldOfView * MathEx.Deg2Rad * 0.5f);
+        float th = tv * w / h;
+        float uiScale = MathF.Min(w, h) / ReferenceShortSide;
+        float top = MathEx.Clamp01(TopReserve * uiScale / h);
+        float bottom = MathEx.Clamp01(BottomReserve * uiScale / h);
+        if (top + bottom > 0.7f) { float k = 0.7f / (top + bottom); top *= k; bottom *= k; }
+        float tTop = tv * (1f - 2f * top), tBottom = tv * (1f - 2f * bottom), tSide = th * (1f - 2f * SideMargin);
+
+        var centre = Vector3.Zero;
+        foreach (var p in _points) centre += p;
+        centre /= _points.Count;
+
+        // The nearest distance back along the view at which some sideways and up shift fits every point.
+        float lo = 0.5f, hi = 400f;
+        for (int i = 0; i < 40; i++)
+        {
+            float mid = (lo + hi) * 0.5f;
+            if (Fits(centre - f * mid, f, u, r, tTop, tBottom, tSide, camera.NearClipPlane, out _, out _)) hi = mid;
+            else lo = mid;
+        }
+        var eye = centre - f * hi;
+        Fits(eye, f, u, r, tTop, tBottom, tSide, camera.NearClipPlane, out var shiftUp, out var shiftSide);
+        t.Position = eye + u * shiftUp + r * shiftSide;
+        Reframes++;
+    }
+
+    bool Fits(Vector3 eye, Vector3 f, Vector3 u, Vector3 r, float tTop, float tBottom, float tSide, float near, out float shiftUp, out float shiftSide)
+    {
+        float upLow = float.NegativeInfinity, upHigh = float.PositiveInfinity;
+        float sideLow = float.NegativeInfinity, sideHigh = float.PositiveInfinity;
+        foreach (var p in _points)
+        {
+            var d = p - eye;
+            float z = Vector3.Dot(d, f), y = Vector3.Dot(d, u), x = Vector3.Dot(d, r);
+            if (z <= near) { shiftUp = shiftSide = 0f; return false; }
+            // Moving the eye up by s lowers every point by s on the screen.
+            upLow = MathF.Max(upLow, y - tTop * z);
+            upHigh = MathF.Min(upHigh, y + tBottom * z);
+            sideLow = MathF.Max(sideLow, x - tSide * z);
+            sideHigh = MathF.Min(sideHigh, x + tSide * z);
+        }
+        // Spare height goes above the board, where the opponent and the trees stand, not to a bare band below it.
+        shiftUp = upHigh;
+        shiftSide = (sideLow + sideHigh) * 0.5f;
+        return upLow <= upHigh && sideLow <= sideHigh;
+    }
+}
