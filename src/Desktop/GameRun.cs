@@ -37,6 +37,11 @@ public static class GameRun
             Console.Error.WriteLine(problem);
             return 2;
         }
+        if (replay is not null && RecordedRuns.AdsMismatch(options.Ads, replay) is { } differs)
+        {
+            Console.Error.WriteLine(differs);
+            return 2;
+        }
         TextWriter? record = null;
         if (options.RecordPath is not null && (record = RecordedRuns.Create(options.RecordPath, out var cannot)) is null)
         {
@@ -102,11 +107,21 @@ public static class GameRun
             Console.Error.WriteLine(problem);
             return 2;
         }
+        AdsBackEndKind replayAds = AdsBackEndKind.House;
+        if (replay is not null && (RecordedRuns.AdsMismatch(options.Ads, replay) ?? RecordedRuns.UnknownAds(replay, out replayAds)) is { } differs)
+        {
+            Console.Error.WriteLine(differs);
+            return 2;
+        }
         var game = RunOptions(options, options.Frames is not null ? 1 : Environment.TickCount);
         if (replay is not null)
         {
             game = WithDataDir(game, options.DataDir ?? RecordedRuns.ScratchFolder("replay"));
-            game = new GameRunOptions { DataDir = game.DataDir, Seed = replay.Seed, TuningPath = game.TuningPath, Cheats = game.Cheats, Ads = game.Ads, DebugLog = game.DebugLog };
+            game = new GameRunOptions
+            {
+                DataDir = game.DataDir, Seed = replay.Seed, TuningPath = game.TuningPath, Cheats = game.Cheats, Ads = replayAds, DebugLog = game.DebugLog,
+                RequiredTuningDigest = replay.TuningDigest,
+            };
             if (options.WindowSize is null) window = window with { Width = replay.WindowWidth, Height = replay.WindowHeight };
         }
         // A recorded run reads the clock once per frame, so the recording holds every reading the game saw.
@@ -138,7 +153,8 @@ public static class GameRun
             using var recorder = recordFile is null ? null : new RunRecorder(recordFile, new RunRecording
             {
                 Version = GameVersion.Text, Seed = game.Seed, WindowWidth = window.Width, WindowHeight = window.Height,
-                StartTime = snapshot!.Now, StartSave = session.Settings.Entries(),
+                StartTime = snapshot!.Now, Ads = AdsBackEndNames.Name(game.Ads), TuningDigest = session.Tuning.Digest,
+                StartSave = session.Settings.Entries(),
             });
             // A recorded or replayed run prints its levels and its save, so two runs can be compared line by line.
             var tracker = recorder is not null || replayer is not null ? new LevelTracker(world, session.Tuning.StartingCoins) : null;

@@ -18,23 +18,25 @@ public class RecordedRunProcessTests
         Assert.Equal("", replayed.Errors);
     }
 
-    public static TheoryData<string, Func<string, string>, string> BadRecordings => new()
+    public static TheoryData<string, Func<string, string>, string[], string> BadRecordings => new()
     {
-        { "another version", t => t.Replace("\nversion ", "\nversion 0.0.0-old+"), "the recording was made by version 0.0.0-old+" },
-        { "not a recording", _ => "{\"seed\": 1}\n", "not a recording of this game" },
-        { "a damaged frame", t => t.Replace("\nf 0.1", "\nf zero"), "line " },
+        { "another version", t => t.Replace("\nversion ", "\nversion 0.0.0-old+"), [], "the recording was made by version 0.0.0-old+" },
+        { "not a recording", _ => "{\"seed\": 1}\n", [], "not a recording of this game" },
+        { "a damaged frame", t => t.Replace("\nf 0.1", "\nf zero"), [], "line " },
+        { "another ads back end asked for", t => t, ["--ads", "dummy"], "--ads dummy differs from the ads back end the recording was made with" },
+        { "another tuning", t => System.Text.RegularExpressions.Regex.Replace(t, "\ntuning \\w+", "\ntuning 0badf00d"), [], "is not the tuning the recording was played with" },
     };
 
     [Theory]
     [MemberData(nameof(BadRecordings))]
-    public void A_recording_that_cannot_be_played_is_refused_in_one_line_with_2(string what, Func<string, string> damage, string expected)
+    public void A_recording_that_cannot_be_played_is_refused_in_one_line_with_2(string what, Func<string, string> damage, string[] extra, string expected)
     {
         using var dir = new ScratchFolder();
         var recorded = GameProcess.Run(new[] { "--headless", "--autoplay", "--seed", "2", "--data-dir", dir["a"], "--record", dir["run.txt"] });
         Assert.Equal(0, recorded.ExitCode);
         File.WriteAllText(dir["bad.txt"], damage(File.ReadAllText(dir["run.txt"])));
 
-        var replayed = GameProcess.Run(new[] { "--headless", "--replay", dir["bad.txt"], "--data-dir", dir["b"] });
+        var replayed = GameProcess.Run(new[] { "--headless", "--replay", dir["bad.txt"], "--data-dir", dir["b"] }.Concat(extra).ToArray());
         Assert.Equal(2, replayed.ExitCode);
         var line = Assert.Single(replayed.ErrorLines);
         Assert.Contains(expected, line);

@@ -5,7 +5,8 @@ using System.Text;
 namespace MergeArena.Engine;
 
 /// <summary>
-/// A run of the game as text: the version that made it, the seed, the window size, the save it began with, and
+/// A run of the game as text: the version that made it, the seed, the window size, the ads back end and the
+/// tuning it was played with, the save it began with, and
 /// for every frame the clock reading and the input the world sampled. Played back on the same version, the world
 /// sees the same frames and so plays the same game. One line per item; numbers in invariant culture, clock
 /// readings exactly (round-trip form).
@@ -19,6 +20,10 @@ public sealed class RunRecording
     public int WindowWidth { get; init; }
     public int WindowHeight { get; init; }
     public double StartTime { get; init; }
+    /// <summary>The ads back end the run was played with, by its option name.</summary>
+    public string Ads { get; init; } = "house";
+    /// <summary>The fingerprint of the tuning the run was played with.</summary>
+    public string TuningDigest { get; init; } = "";
     public IReadOnlyList<KeyValuePair<string, object>> StartSave { get; init; } = Array.Empty<KeyValuePair<string, object>>();
     public List<RecordedFrame> Frames { get; } = new();
 
@@ -32,6 +37,8 @@ public sealed class RunRecording
         w.WriteLine("seed " + Seed.ToString(Inv));
         w.WriteLine("window " + WindowWidth.ToString(Inv) + " " + WindowHeight.ToString(Inv));
         w.WriteLine("start " + StartTime.ToString("R", Inv));
+        w.WriteLine("ads " + Ads);
+        w.WriteLine("tuning " + TuningDigest);
         foreach (var (key, value) in StartSave)
             w.WriteLine(value is int i ? "int " + Escape(key) + " " + i.ToString(Inv) : "text " + Escape(key) + " " + Escape((string)value));
     }
@@ -83,6 +90,10 @@ public sealed class RunRecording
         int width = Int(window[1]), height = Int(window[2]);
         if (width < 1 || height < 1 || width > 16384 || height > 16384) throw Bad("has a window size out of range");
         double start = Double(Fields(Next(), "start", 1)[1]);
+        string ads = Fields(Next(), "ads", 1)[1];
+        if (!IsToken(ads, 16)) throw Bad("has a bad ads back end name");
+        string tuning = Fields(Next(), "tuning", 1)[1];
+        if (!IsToken(tuning, 64)) throw Bad("has a bad tuning fingerprint");
 
         var save = new List<KeyValuePair<string, object>>();
         var frames = new List<RecordedFrame>();
@@ -114,7 +125,7 @@ public sealed class RunRecording
             }
         }
         if (frames.Count == 0) throw new RecordingException("the recording holds no frames");
-        var recording = new RunRecording { Version = version, Seed = seed, WindowWidth = width, WindowHeight = height, StartTime = start, StartSave = save };
+        var recording = new RunRecording { Version = version, Seed = seed, WindowWidth = width, WindowHeight = height, StartTime = start, Ads = ads, TuningDigest = tuning, StartSave = save };
         recording.Frames.AddRange(frames);
         return recording;
     }
@@ -128,6 +139,8 @@ public sealed class RunRecording
             if (!Enum.TryParse(parts[i], out keys[i]) || !Enum.IsDefined(keys[i]) || int.TryParse(parts[i], out _)) throw bad("has an unknown key '" + Clip(parts[i]) + "'");
         return keys;
     }
+
+    static bool IsToken(string text, int maxLength) => text.Length > 0 && text.Length <= maxLength && text.All(char.IsAsciiLetterOrDigit);
 
     static string Clip(string text) => text.Length <= 40 ? text : text[..40] + "...";
 

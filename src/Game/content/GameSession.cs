@@ -27,6 +27,10 @@ public sealed class GameSession : IDisposable
     {
         Templates.CodeWarmUp.Start();
         var tuning = Tuning.Load(options.TuningPath ?? Tuning.DefaultPath);
+        if (options.RequiredTuningDigest is { } digest && digest != tuning.Digest)
+            throw new TuningException(Tuning.Label(Path.GetFileName(options.TuningPath ?? Tuning.DefaultPath))
+                + ": is not the tuning the recording was played with (fingerprint " + tuning.Digest + ", the recording's " + digest
+                + "); replay it with the --tuning file it was made with");
         var items = ItemsContent.Load(ItemsContent.DefaultPath);
         // An empty name must not quietly mean the player's own folder.
         if (options.DataDir is not null && string.IsNullOrWhiteSpace(options.DataDir))

@@ -77,7 +77,7 @@ public sealed record Tuning(
     }
 
     /// <summary>A file name as it stands in a message: plain names as they are, anything else quoted.</summary>
-    static string Label(string name) => IsPlain(name, allowDots: true) ? name : TextQuote.Quote(name);
+    internal static string Label(string name) => IsPlain(name, allowDots: true) ? name : TextQuote.Quote(name);
 
     static bool IsPlain(string name, bool allowDots) =>
         name.Length is > 0 and <= TextQuote.DefaultMaxChars
@@ -94,8 +94,14 @@ public sealed record Tuning(
         {
             throw new TuningException(OneLine($"{label}: not valid JSON (line {e.LineNumber + 1}: {FirstSentence(QuoteLiterals(e.Message))})"));
         }
-        using (doc) return new Reader(label).Root(doc.RootElement);
+        using (doc) return new Reader(label).Root(doc.RootElement) with { Digest = DigestOf(json) };
     }
+
+    /// <summary>A short fingerprint of the file's text: a recording names the tuning it was played with.</summary>
+    public string Digest { get; init; } = "";
+
+    static string DigestOf(string json) =>
+        Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(Encoding.UTF8.GetBytes(json)), 0, 8).ToLowerInvariant();
 
     // The reader's message carries the bad token in single quotes, which may run on to the end of the file.
     static string QuoteLiterals(string message) =>

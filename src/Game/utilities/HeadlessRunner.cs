@@ -1,6 +1,7 @@
 using System.Globalization;
 using GameCore.Content;
 using MergeArena.Engine;
+using Templates.Ads;
 
 namespace GameCore.Utilities;
 
@@ -21,7 +22,21 @@ public static class HeadlessRunner
         var clock = new VirtualClock();
         var replayer = options.Replay is { } recording ? new RunReplayer(recording) : null;
         IClockSource source = replayer is not null ? replayer : clock;
-        var game = options.Replay is null ? options.Game : new GameRunOptions { DataDir = options.Game.DataDir, TuningPath = options.Game.TuningPath, Seed = options.Replay.Seed, DebugLog = options.Game.DebugLog };
+        var game = options.Game;
+        if (options.Replay is { } replay)
+        {
+            // A replay plays with what the run was recorded with, or the game it shows is another one.
+            if (!AdsBackEndNames.TryParse(replay.Ads, out var ads))
+            {
+                errors.WriteLine("the recording names an ads back end this game does not have: " + TextQuote.Quote(replay.Ads, 40));
+                return 2;
+            }
+            game = new GameRunOptions
+            {
+                DataDir = game.DataDir, TuningPath = game.TuningPath, Seed = replay.Seed, DebugLog = game.DebugLog, Cheats = game.Cheats,
+                Ads = ads, RequiredTuningDigest = replay.TuningDigest,
+            };
+        }
         GameSession session;
         try { session = GameSession.Open(game, source, logger); }
         catch (Exception e) when (e is TuningException or DataFolderException)
@@ -37,7 +52,8 @@ public static class HeadlessRunner
             using var recorder = options.Record is null ? null : new RunRecorder(options.Record, new RunRecording
             {
                 Version = GameVersion.Text, Seed = game.Seed, WindowWidth = world.ScreenWidth, WindowHeight = world.ScreenHeight,
-                StartTime = source.Now, StartSave = session.Settings.Entries(),
+                StartTime = source.Now, Ads = AdsBackEndNames.Name(game.Ads), TuningDigest = session.Tuning.Digest,
+                StartSave = session.Settings.Entries(),
             });
             var tracker = new LevelTracker(world, session.Tuning.StartingCoins);
             var memory = options.ReportMemory ? new MemoryReport() : null;
