@@ -63,7 +63,11 @@ public static class GameRun
             Console.Error.WriteLine(e.Message);
             return 2;
         }
-        finally { record?.Dispose(); }
+        finally
+        {
+            // The recorder already said so when the file could not be written.
+            try { record?.Dispose(); } catch (IOException) { }
+        }
     }
 
     /// <summary>No window: the monkey's random taps, in a folder of its own unless one is named.</summary>
@@ -143,7 +147,15 @@ public static class GameRun
         using (session)
         {
             var world = session.World;
-            if (replay is not null) session.Settings.ReplaceAll(replay.StartSave);
+            if (replay is not null)
+            {
+                try { session.ReplaceSaveForReplay(replay.StartSave); }
+                catch (DataFolderException e)
+                {
+                    Console.Error.WriteLine(e.Message);
+                    return 2;
+                }
+            }
             TextWriter? recordFile = null;
             if (options.RecordPath is not null && (recordFile = RecordedRuns.Create(options.RecordPath, out var cannot, flushEachLine: true)) is null)
             {
@@ -190,7 +202,8 @@ public static class GameRun
                 if (tracker.TakeUnfinished() is { } last) Console.WriteLine(last.SummaryLine);
                 Console.WriteLine(HeadlessRunner.SaveLine(session.Settings));
             }
-            if (!host.ScreenshotSaved) return 1;
+            recorder?.Dispose();
+            if (!host.ScreenshotSaved || !host.FrameTimesSaved || recorder is { Failed: true }) return 1;
         }
         return 0;
     }

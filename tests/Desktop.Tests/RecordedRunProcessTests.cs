@@ -53,4 +53,23 @@ public class RecordedRunProcessTests
         Assert.Matches(@"^monkey seed=8 taps=300 levels=\d+ wins=\d+ losses=\d+ quits=\d+ exceptions=0 broken=0$", Assert.Single(run.OutputLines));
         Assert.Equal(before, Directory.GetDirectories(Path.GetTempPath(), "merge-arena-monkey-*").Length);
     }
+
+    [Fact]
+    public void Frame_times_that_cannot_be_written_are_one_error_line_not_a_crash()
+    {
+        var lines = new StringWriter();
+        var logger = new MergeArena.Engine.Logger();
+        logger.AddSink(new MergeArena.Engine.ConsoleLogSink(lines, MergeArena.Engine.LogLevel.Warning));
+        var before = MergeArena.Engine.Log.Current;
+        MergeArena.Engine.Log.Current = logger;
+        try
+        {
+            var recorder = new FrameTimeRecorder("/dev/full");
+            recorder.FrameDone();
+            recorder.Dispose();
+            Assert.False(recorder.Saved);
+        }
+        finally { MergeArena.Engine.Log.Current = before; }
+        Assert.Contains("the frame times could not be written to \"/dev/full\"", Assert.Single(lines.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+    }
 }

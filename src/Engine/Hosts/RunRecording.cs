@@ -46,17 +46,33 @@ public sealed class RunRecording
     public static void WriteFrame(TextWriter w, RecordedFrame f)
     {
         var line = new StringBuilder(64);
-        line.Append("f ").Append(f.Now.ToString("R", Inv)).Append(' ')
-            .Append(f.ScreenWidth.ToString(Inv)).Append(' ').Append(f.ScreenHeight.ToString(Inv)).Append(' ')
-            .Append(f.Pointer.X.ToString("R", Inv)).Append(' ').Append(f.Pointer.Y.ToString("R", Inv)).Append(' ')
-            .Append(f.Held ? 'h' : '-').Append(f.Pressed ? 'p' : '-').Append(f.Released ? 'r' : '-');
-        if (f.Scroll != 0 || f.KeysHeld.Length > 0 || f.KeysDown.Length > 0)
+        AppendFrame(line, f.Now, f.ScreenWidth, f.ScreenHeight, f.Pointer, f.Held, f.Pressed, f.Released, f.Scroll, f.KeysHeld, f.KeysDown);
+        w.WriteLine(line);
+    }
+
+    /// <summary>One frame's line, without its line break, appended to <paramref name="line"/>; numbers go straight in, so a reused builder costs nothing per frame.</summary>
+    public static void AppendFrame(StringBuilder line, double now, int screenWidth, int screenHeight, Vector2 pointer, bool held, bool pressed, bool released,
+        float scroll, ReadOnlySpan<Key> keysHeld, ReadOnlySpan<Key> keysDown)
+    {
+        line.Append(Inv, $"f {now:R} {screenWidth} {screenHeight} {pointer.X:R} {pointer.Y:R} ")
+            .Append(held ? 'h' : '-').Append(pressed ? 'p' : '-').Append(released ? 'r' : '-');
+        if (scroll != 0 || keysHeld.Length > 0 || keysDown.Length > 0)
         {
-            line.Append(' ').Append(f.Scroll.ToString("R", Inv));
-            line.Append(' ').Append(f.KeysHeld.Length == 0 ? "-" : string.Join(',', f.KeysHeld));
-            line.Append(' ').Append(f.KeysDown.Length == 0 ? "-" : string.Join(',', f.KeysDown));
+            line.Append(Inv, $" {scroll:R} ");
+            AppendKeys(line, keysHeld);
+            line.Append(' ');
+            AppendKeys(line, keysDown);
         }
-        w.WriteLine(line.ToString());
+    }
+
+    static void AppendKeys(StringBuilder line, ReadOnlySpan<Key> keys)
+    {
+        if (keys.Length == 0) { line.Append('-'); return; }
+        for (int i = 0; i < keys.Length; i++)
+        {
+            if (i > 0) line.Append(',');
+            line.Append(Inv, $"{keys[i]}");
+        }
     }
 
     /// <summary>Reads a whole recording; refuses one made by another version than <paramref name="expectedVersion"/>.</summary>

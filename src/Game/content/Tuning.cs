@@ -28,7 +28,7 @@ public sealed record LevelTuning(string Scene, bool Repeatable, int Columns, int
 public sealed record DelayTuning(float HandMove, float AiThinkMin, float AiThinkMax, float MergeToFight, float ShotDelay);
 
 /// <summary>Every authored number of the game, read from tuning.json and checked before anything uses it.</summary>
-public sealed record Tuning(
+public sealed partial record Tuning(
     int StartingCoins,
     int TableSlots,
     IReadOnlyList<int> KillRewards,
@@ -99,6 +99,9 @@ public sealed record Tuning(
 
     /// <summary>A short fingerprint of the file's text: a recording names the tuning it was played with.</summary>
     public string Digest { get; init; } = "";
+
+    [System.Text.RegularExpressions.GeneratedRegex("^[A-Za-z0-9_-]{1,64}$")]
+    private static partial System.Text.RegularExpressions.Regex SceneName();
 
     static string DigestOf(string json) =>
         Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(Encoding.UTF8.GetBytes(json)), 0, 8).ToLowerInvariant();
@@ -306,8 +309,8 @@ public sealed record Tuning(
                 string lp = $"levels[{i}]";
                 Object(l, lp, "scene", "repeatable", "fieldSize", "typePool", "aiMiscountChance", "opponentSlots");
                 string scene = Text(l, lp, "scene");
-                // Scene names stand as one word in the command line's summary lines.
-                if (scene.Any(char.IsWhiteSpace)) throw Fail(lp + ".scene", $"must be one word without spaces (got {TextQuote.Quote(scene)})");
+                // Scene names stand as one word in the command line's summary lines and the log: nothing a terminal acts on.
+                if (!SceneName().IsMatch(scene)) throw Fail(lp + ".scene", $"must be one word of 1 to 64 letters, digits, '_' or '-' (got {TextQuote.Quote(scene)})");
                 if (!names.Add(scene)) throw Fail(lp + ".scene", $"must be unique ({TextQuote.Quote(scene)} is used twice)");
                 bool repeatable = Bool(l, lp, "repeatable");
                 var size = Object(Field(l, lp, "fieldSize"), lp + ".fieldSize", "columns", "rows");

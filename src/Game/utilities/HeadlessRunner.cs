@@ -14,7 +14,7 @@ public static class HeadlessRunner
     /// <summary>Frames the run goes on after its last level, so the player's last press takes effect and the next level is what the save remembers.</summary>
     const int TrailingFrames = 600;
 
-    /// <returns>0 when every level came to a result; 1 when one ran past the time limit; 2 for a bad tuning file or an unusable data folder.</returns>
+    /// <returns>0 when every level came to a result; 1 when one ran past the time limit or the recording could not be written; 2 for a bad tuning file or an unusable data folder.</returns>
     public static int Run(HeadlessRunOptions options, TextWriter output, TextWriter errors, Action<LevelResult>? onLevel = null)
     {
         var logger = new Logger();
@@ -47,7 +47,15 @@ public static class HeadlessRunner
         using (session)
         {
             var world = session.World;
-            if (options.Replay is not null) session.Settings.ReplaceAll(options.Replay.StartSave);
+            if (options.Replay is not null)
+            {
+                try { session.ReplaceSaveForReplay(options.Replay.StartSave); }
+                catch (DataFolderException e)
+                {
+                    errors.WriteLine(e.Message);
+                    return 2;
+                }
+            }
             world.InputSource = replayer is not null ? replayer : new AutoPlayer(world, options.Style);
             using var recorder = options.Record is null ? null : new RunRecorder(options.Record, new RunRecording
             {
@@ -95,6 +103,9 @@ public static class HeadlessRunner
             }
             if (memory is not null) output.WriteLine(memory.Line);
             if (recorder is not null || replayer is not null) output.WriteLine(SaveLine(session.Settings));
+            // The last lines are written as the recording closes; a run whose recording was lost says so in its code.
+            recorder?.Dispose();
+            if (recorder is { Failed: true }) return 1;
         }
         return 0;
     }

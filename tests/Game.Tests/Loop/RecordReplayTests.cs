@@ -63,6 +63,63 @@ public class RecordReplayTests
         Assert.Equal(recorded.Save, replayed.Save);
     }
 
+    static IReadOnlyList<KeyValuePair<string, object>> SaveIn(string folder, string file)
+    {
+        using var copy = new DataDir();
+        Directory.CreateDirectory(copy.Path);
+        File.Copy(System.IO.Path.Combine(folder, file), System.IO.Path.Combine(copy.Path, FileSettingsStore.FileName));
+        using var store = new FileSettingsStore(copy.Path);
+        return store.Entries();
+    }
+
+    [Fact]
+    public void AReplayIntoAFolderWithASaveKeepsACopyOfThatSave()
+    {
+        using var a = new DataDir();
+        using var b = new DataDir();
+        var recording = new StringWriter();
+        Assert.Equal(0, Run(a.Path, new HeadlessRunOptions { Game = new GameRunOptions { Seed = 2 }, Record = recording }).Code);
+        using (var own = new FileSettingsStore(b.Path)) { own.SetInt("CurrentLevelIndex", 5); own.SetInt("CoinAmount", 7); own.Save(); }
+        var players = SaveIn(b.Path, FileSettingsStore.FileName);
+
+        Assert.Equal(0, Run(b.Path, new HeadlessRunOptions { Replay = Parse(recording.ToString()) }).Code);
+        Assert.Equal(players, SaveIn(b.Path, GameSession.ReplayCopyName));
+
+        // A second replay must not overwrite the player's copy with the first replay's save.
+        var afterFirst = SaveIn(b.Path, FileSettingsStore.FileName);
+        Assert.Equal(0, Run(b.Path, new HeadlessRunOptions { Replay = Parse(recording.ToString()) }).Code);
+        Assert.Equal(players, SaveIn(b.Path, GameSession.ReplayCopyName));
+        var second = Assert.Single(Directory.GetFiles(b.Path, GameSession.ReplayCopyName + "-*"));
+        Assert.Equal(afterFirst, SaveIn(b.Path, System.IO.Path.GetFileName(second)));
+    }
+
+    /// <summary>A disk that fills up after so many characters.</summary>
+    sealed class FullDisk(int room) : TextWriter
+    {
+        int _left = room;
+        public override System.Text.Encoding Encoding => System.Text.Encoding.UTF8;
+        public override void Write(char value)
+        {
+            if (--_left < 0) throw new IOException("No space left on device");
+        }
+    }
+
+    [Theory]
+    [InlineData(0)]       // not even the header fits
+    [InlineData(20_000)]  // the disk fills up during the first level
+    public void ARecordingThatCannotBeWrittenStopsWithOneLineAndThePlayGoesOnToTheSameSave(int room)
+    {
+        using var a = new DataDir();
+        using var b = new DataDir();
+        var plain = Run(a.Path, new HeadlessRunOptions { Game = new GameRunOptions { Seed = 4 }, Levels = 2, Record = new StringWriter() });
+        var cut = Run(b.Path, new HeadlessRunOptions { Game = new GameRunOptions { Seed = 4 }, Levels = 2, Record = new FullDisk(room) });
+
+        Assert.Equal(1, cut.Code);
+        Assert.Contains("the recording could not be written (No space left on device)", Assert.Single(cut.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+        Assert.Equal(plain.Output, cut.Output);
+        Assert.Equal(plain.Save, cut.Save);
+    }
+
     public static TheoryData<string, Func<string, string>, string> SetUpMismatches => new()
     {
         { "another tuning", t => System.Text.RegularExpressions.Regex.Replace(t, "\ntuning [0-9a-f]+\n", "\ntuning 0123456789abcdef\n"), "is not the tuning the recording was played with" },
