@@ -6,27 +6,6 @@ using GameCore.Units;
 
 namespace GameCore.Content;
 
-/// <summary>A tuning file that cannot be used; the message names the file, the field and what is wrong.</summary>
-public sealed class TuningException : Exception
-{
-    public TuningException(string message) : base(message) { }
-}
-
-public enum CombatKind { Melee, Ranged }
-
-/// <summary>Statistics of one unit type at one rank; the attack distance is the reach of close combat (0 for ranged units, which shoot from where they stand).</summary>
-public sealed record UnitStats(float Health, float AttackDamage, float AttackPeriod, float MovementSpeed, float AttackDistance);
-
-public sealed record UnitTuning(string Type, CombatKind Combat, IReadOnlyList<UnitStats> Ranks);
-
-public sealed record LevelTuning(string Scene, bool Repeatable, int Columns, int Rows, IReadOnlyList<string> TypePool, float AiMiscountChance)
-{
-    /// <summary>Slots of the opponent's table; fewer than the player's make an easier level. 0: as many as the player's.</summary>
-    public int OpponentSlots { get; init; }
-}
-
-public sealed record DelayTuning(float HandMove, float AiThinkMin, float AiThinkMax, float MergeToFight, float ShotDelay);
-
 /// <summary>Every authored number of the game, read from tuning.json and checked before anything uses it.</summary>
 public sealed partial record Tuning(
     int StartingCoins,
