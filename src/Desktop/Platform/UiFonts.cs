@@ -73,7 +73,8 @@ public sealed class UiFonts : IDisposable
 
     static bool IsCommon(int c) => c < 0x100 || c >= 0x2000;
 
-    static bool NeedsFull(string text)
+    /// <summary>Whether <paramref name="text"/> has a letter the common atlas lacks.</summary>
+    public static bool NeedsFull(string text)
     {
         foreach (char c in text)
             if (!IsCommon(c)) return true;
