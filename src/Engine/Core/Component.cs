@@ -26,6 +26,19 @@ public abstract class Component : EngineObject
     internal bool Started;
     internal bool StartQueued;
     internal bool OnEnableCalled;
+    LifecycleDispatch.Hooks _hooks;
+    bool _hooksKnown;
+    internal UiSystem.UiRole UiRole;
+
+    /// <summary>The calls this component's type overrides, looked up once per component.</summary>
+    internal LifecycleDispatch.Hooks Hooks
+    {
+        get
+        {
+            if (!_hooksKnown) { _hooks = LifecycleDispatch.HooksOf(GetType()); _hooksKnown = true; }
+            return _hooks;
+        }
+    }
 
     public SceneObject SceneObject { get; internal set; } = null!;
     public Transform Transform => SceneObject.Transform;

@@ -286,11 +286,11 @@ internal sealed class LifecycleDispatch
 
     // ---------------------------------------------------------------- per-type hooks
 
-    [Flags] enum Hooks { None = 0, Update = 1, FixedUpdate = 2, LateUpdate = 4 }
+    [Flags] internal enum Hooks { None = 0, Update = 1, FixedUpdate = 2, LateUpdate = 4, TriggerEnter = 8, TriggerStay = 16, TriggerExit = 32 }
 
     static readonly Dictionary<Type, Hooks> HookCache = new();
 
-    static Hooks HooksOf(Type type)
+    internal static Hooks HooksOf(Type type)
     {
         lock (HookCache)
         {
@@ -299,11 +299,14 @@ internal sealed class LifecycleDispatch
             if (Overrides(type, nameof(Component.Update))) h |= Hooks.Update;
             if (Overrides(type, nameof(Component.FixedUpdate))) h |= Hooks.FixedUpdate;
             if (Overrides(type, nameof(Component.LateUpdate))) h |= Hooks.LateUpdate;
+            if (Overrides(type, nameof(Component.OnTriggerEnter), typeof(Collider))) h |= Hooks.TriggerEnter;
+            if (Overrides(type, nameof(Component.OnTriggerStay), typeof(Collider))) h |= Hooks.TriggerStay;
+            if (Overrides(type, nameof(Component.OnTriggerExit), typeof(Collider))) h |= Hooks.TriggerExit;
             HookCache[type] = h;
             return h;
         }
     }
 
-    static bool Overrides(Type type, string method) =>
-        type.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)?.DeclaringType != typeof(Component);
+    static bool Overrides(Type type, string method, params Type[] parameters) =>
+        type.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, parameters)?.DeclaringType != typeof(Component);
 }

@@ -151,12 +151,19 @@ public sealed class PhysicsSystem : WorldSystem
     void Deliver(SceneObject obj, Collider other, TriggerCall call)
     {
         if (obj.IsDestroyed || !obj.ActiveInHierarchy) return;
+        var hook = call switch { TriggerCall.Enter => LifecycleDispatch.Hooks.TriggerEnter, TriggerCall.Stay => LifecycleDispatch.Hooks.TriggerStay, _ => LifecycleDispatch.Hooks.TriggerExit };
+        // Most objects in a contact have no component that answers the call: they cost no copy of their list.
+        var list = obj.ComponentList;
+        int first = -1;
+        for (int i = 0; i < list.Count; i++)
+            if ((list[i].Hooks & hook) != 0) { first = i; break; }
+        if (first < 0) return;
         _scratch.Clear();
-        _scratch.AddRange(obj.ComponentList);
+        for (int i = first; i < list.Count; i++) _scratch.Add(list[i]);
         for (int i = 0; i < _scratch.Count; i++)
         {
             var c = _scratch[i];
-            if (c.IsDestroyed || c is Transform) continue;
+            if (c.IsDestroyed || c is Transform || (c.Hooks & hook) == 0) continue;
             try
             {
                 switch (call)

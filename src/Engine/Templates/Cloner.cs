@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Linq.Expressions;
 using System.Reflection;
 
 namespace MergeArena.Engine;
@@ -8,7 +7,7 @@ namespace MergeArena.Engine;
 /// Deep copies of object hierarchies. Scene-data fields (public fields and fields marked [SceneData]) are
 /// copied; references into the copied hierarchy are remapped to the copies, references outside stay;
 /// lists and arrays are copied element by element; plain authored records are deep-copied; shared
-/// <see cref="DataAsset"/>s, delegates and run-time fields are not copied. Field accessors are compiled
+/// <see cref="DataAsset"/>s, delegates and run-time fields are not copied. The fields to copy are found
 /// once per type.
 /// </summary>
 internal static class Cloner
@@ -138,17 +137,9 @@ internal static class Cloner
         }
     }
 
-    static FieldPlan Compile(FieldInfo fi)
-    {
-        var obj = Expression.Parameter(typeof(object), "o");
-        var val = Expression.Parameter(typeof(object), "v");
-        var typed = Expression.Convert(obj, fi.DeclaringType!);
-        var get = Expression.Lambda<Func<object, object?>>(Expression.Convert(Expression.Field(typed, fi), typeof(object)), obj).Compile();
-        if (fi.IsInitOnly) return new FieldPlan { Get = get, Set = fi.SetValue, FieldType = fi.FieldType };
-        var set = Expression.Lambda<Action<object, object?>>(
-            Expression.Assign(Expression.Field(typed, fi), Expression.Convert(val, fi.FieldType)), obj, val).Compile();
-        return new FieldPlan { Get = get, Set = set, FieldType = fi.FieldType };
-    }
+    // Plain reflection: compiling an accessor per field cost more at start-up than all the copying of a run
+    // saves, and the runtime's own field access is fast once a field has been read a few times.
+    static FieldPlan Compile(FieldInfo fi) => new() { Get = fi.GetValue, Set = fi.SetValue, FieldType = fi.FieldType };
 
     static Func<object>? FactoryOf(Type type)
     {
@@ -156,7 +147,7 @@ internal static class Cloner
         {
             if (Factories.TryGetValue(type, out var f)) return f;
             var ctor = type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
-            f = ctor is null || type.IsAbstract ? null : Expression.Lambda<Func<object>>(Expression.Convert(Expression.New(ctor), typeof(object))).Compile();
+            f = ctor is null || type.IsAbstract ? null : () => Activator.CreateInstance(type, nonPublic: true)!;
             Factories[type] = f;
             return f;
         }

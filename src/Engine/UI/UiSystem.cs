@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace MergeArena.Engine;
 
@@ -83,15 +84,27 @@ public sealed class UiSystem : WorldSystem
             {
                 var c = list[i];
                 if (c.IsDestroyed || !c.Enabled) continue;
-                switch (c)
+                switch (RoleOf(c))
                 {
-                    case LayoutGroup g when rt is not null: ArrangeChildren(g, rt, t); break;
-                    case Slider s: s.UpdateVisuals(); break;
-                    case Graphic gr: _drawList.Add(gr); break;
+                    case UiRole.LayoutGroup when rt is not null: ArrangeChildren(Unsafe.As<LayoutGroup>(c), rt, t); break;
+                    case UiRole.Slider: Unsafe.As<Slider>(c).UpdateVisuals(); break;
+                    case UiRole.Graphic: _drawList.Add(Unsafe.As<Graphic>(c)); break;
                 }
             }
             for (int i = t.ChildCount - 1; i >= 0; i--) _stack.Add(t.GetChild(i));
         }
+    }
+
+    // What the pass does with a component, known from its type and kept on it: the type tests against the
+    // two abstract bases cost more than the rest of the walk.
+    internal enum UiRole : byte { Unknown, None, LayoutGroup, Slider, Graphic }
+
+    static UiRole RoleOf(Component c)
+    {
+        var role = c.UiRole;
+        if (role == UiRole.Unknown)
+            c.UiRole = role = c switch { LayoutGroup => UiRole.LayoutGroup, Slider => UiRole.Slider, Graphic => UiRole.Graphic, _ => UiRole.None };
+        return role;
     }
 
     void ArrangeChildren(LayoutGroup group, RectTransform groupRect, Transform t)

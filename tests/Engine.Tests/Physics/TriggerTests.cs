@@ -14,6 +14,21 @@ public sealed class ContactLog : Component
     protected internal override void OnPointerUp() => Lines.Add($"{Name}.Up");
 }
 
+/// <summary>Hears only the stay call; the override is the only thing its subclass has.</summary>
+public class StayOnlyLog : Component
+{
+    protected internal override void OnTriggerStay(Collider other) => ContactLog.Lines.Add($"{GetType().Name}.Stay({other.Name})");
+}
+
+public sealed class InheritedStayLog : StayOnlyLog { }
+
+public sealed class ExitOnlyLog : Component
+{
+    protected internal override void OnTriggerExit(Collider other) => ContactLog.Lines.Add($"{GetType().Name}.Exit({other.Name})");
+}
+
+public sealed class SilentPart : Component { }
+
 public class TriggerTests
 {
     public sealed class Scene
@@ -130,6 +145,27 @@ public class TriggerTests
             ContactLog.Lines.Clear();
             script(s);
             Assert.True(expected == string.Join(" ", ContactLog.Lines), $"{name}: {string.Join(" ", ContactLog.Lines)}");
+        }
+    }
+
+    // Components that answer only some of the calls, one whose answer is inherited, and components that
+    // answer none, between them: each call reaches exactly those that answer it, in component order.
+    [Fact]
+    public void EachCallReachesTheComponentsThatAnswerIt()
+    {
+        var s = Make();
+        using (s.Host)
+        {
+            var t = s.Slot.SceneObject;
+            t.AddComponent<SilentPart>();
+            t.AddComponent<InheritedStayLog>();
+            t.AddComponent<ExitOnlyLog>();
+            t.AddComponent<SilentPart>();
+            t.AddComponent<StayOnlyLog>();
+            ContactLog.Lines.Clear();
+            s.Put(0); s.Frame(); s.Put(5); s.Frame();
+            Assert.Equal("| T.Enter(U) U.Enter(T) T.Stay(U) InheritedStayLog.Stay(U) StayOnlyLog.Stay(U) U.Stay(T) | T.Exit(U) ExitOnlyLog.Exit(U) U.Exit(T)",
+                string.Join(" ", ContactLog.Lines));
         }
     }
 
