@@ -100,6 +100,47 @@ public sealed class SceneObject : EngineObject
     {
         c.SceneObject = this;
         ComponentList.Add(c);
+        _uiKnown = false;
+    }
+
+    // The layout asks every element's object, and its parent's, for these on every pass. Kept until the
+    // component list changes; a kept one that has since been destroyed is looked for again (a destroyed
+    // component never comes back, so a kept "none" stays true until the list changes).
+    bool _uiKnown;
+    Canvas? _uiCanvas;
+    RectTransform? _uiRect;
+
+    internal RectTransform? UiRect
+    {
+        get
+        {
+            if (!_uiKnown || (_uiRect is not null && _uiRect.IsDestroyed)) FindUi();
+            return _uiRect;
+        }
+    }
+
+    internal Canvas? UiCanvas
+    {
+        get
+        {
+            if (!_uiKnown || (_uiCanvas is not null && _uiCanvas.IsDestroyed)) FindUi();
+            return _uiCanvas;
+        }
+    }
+
+    void FindUi()
+    {
+        _uiRect = null;
+        _uiCanvas = null;
+        var list = ComponentList;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (c.IsDestroyed) continue;
+            if (_uiRect is null && c is RectTransform r) _uiRect = r;
+            else if (_uiCanvas is null && c is Canvas k) _uiCanvas = k;
+        }
+        _uiKnown = true;
     }
 
     public T? GetComponent<T>() where T : class
@@ -170,7 +211,7 @@ public sealed class SceneObject : EngineObject
         return null;
     }
 
-    internal void RemoveComponentRaw(Component c) => ComponentList.Remove(c);
+    internal void RemoveComponentRaw(Component c) { ComponentList.Remove(c); _uiKnown = false; }
 
     public override string ToString() => Name;
 }

@@ -200,23 +200,10 @@ public sealed class RectTransform : Component
         return rt?.Rect ?? default;
     }
 
-    // The layout's own lookups, by exact type: both classes are sealed, and these run for every element of every
-    // pass, where the generic lookup costs several times as much.
-    internal static RectTransform? On(SceneObject obj)
-    {
-        var list = obj.ComponentList;
-        for (int i = 0; i < list.Count; i++)
-            if (list[i] is RectTransform r && !r.IsDestroyed) return r;
-        return null;
-    }
+    // The layout's own lookups, by exact type, kept on the object: they run for every element of every pass.
+    internal static RectTransform? On(SceneObject obj) => obj.UiRect;
 
-    internal static Canvas? CanvasOn(SceneObject obj)
-    {
-        var list = obj.ComponentList;
-        for (int i = 0; i < list.Count; i++)
-            if (list[i] is Canvas c && !c.IsDestroyed) return c;
-        return null;
-    }
+    internal static Canvas? CanvasOn(SceneObject obj) => obj.UiCanvas;
 
     // The layout pass in which this element was last brought in line; later calls in that pass change nothing.
     int _reconciledInPass;

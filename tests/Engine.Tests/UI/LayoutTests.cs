@@ -149,6 +149,40 @@ public class LayoutTests
         }
     }
 
+    // The layout keeps each object's rectangle transform and canvas between passes: a rectangle transform
+    // added to a plain holder, then destroyed, must each be seen at the next pass by the element under it.
+    public static TheoryData<string, bool, Rect> HolderChanges => new()
+    {
+        { "a destroyed rectangle transform leaves its children an empty one again", false, new Rect(5, 10, 10, 10) },
+        { "a rectangle transform added to the holder is stretched over", true, new Rect(15, 20, 90, 40) },
+    };
+
+    [Theory]
+    [MemberData(nameof(HolderChanges))]
+    public void ComponentsAddedOrDestroyedAreSeenByTheNextPass(string name, bool finallyWithRect, Rect expected)
+    {
+        var (host, canvas) = Make();
+        using (host)
+        {
+            var holder = new SceneObject("holder", canvas.Transform);
+            holder.Transform.LocalPosition = new Vector3(20, 30, 0);
+            var child = RectTransform.Create("child", holder.Transform);
+            child.Stretch(left: 10, top: 10, right: 10, bottom: 10);
+            host.Step();
+            var rt = holder.AddComponent<RectTransform>();
+            rt.SetLayout(Vector2.Zero, Vector2.Zero, Vector2.Zero, new(20, 30), new(200, 100));
+            host.Step();
+            if (!finallyWithRect)
+            {
+                AssertRect(new Rect(15, 20, 90, 40), child.ScreenRect, name + " (with the holder's rectangle)");
+                host.World.Destroy(rt);
+                host.Step();
+                host.Step();
+            }
+            AssertRect(expected, child.ScreenRect, name);
+        }
+    }
+
     [Fact]
     public void ACopyOfATemplateFollowsItsAnchorsUnderItsNewParent()
     {
