@@ -118,5 +118,18 @@ public class LayoutTests
             Assert.False(r.Contains(new Vector2(p.X, p.Y)), $"the badge at {r.X:0},{r.Y:0} {r.Width:0}x{r.Height:0} covers the opponent at {p.X:0},{p.Y:0}");
         Assert.InRange(r.XMin, 0f, width);
         Assert.InRange(r.XMax, 0f, width);
+
+        // A tap makes it swell, still inside the window.
+        host.TapScreen(new Vector2(width * 0.5f, height * 0.97f));
+        float widest = 0f;
+        for (int i = 0; i < 30; i++)
+        {
+            host.Step();
+            var swelling = badge.GetComponent<RectTransform>()!.ScreenRect;
+            widest = MathF.Max(widest, swelling.Width);
+            Assert.InRange(swelling.XMin, 0f, width);
+            Assert.InRange(swelling.XMax, 0f, width);
+        }
+        Assert.True(widest > r.Width * 1.1f);
     }
 }
