@@ -12,6 +12,7 @@ public static class StoredKeys
         "CurrentLevelIndex", "CurrentDisplayLevelNumber", "IsLevelCirclePassed",
         "CoinAmount", "GemAmount", "BaxAmount", "IsAdsEnabled",
         "UpdateBarProgress", "PassedLevelsCount", "FirstDisplayLevelNumber",
+        GameCore.UI.TutorialHand.DoneKey, GameCore.Utilities.SoundNames.SoundKey, GameCore.Utilities.SoundNames.MusicKey,
     };
 
     /// <summary>Throws through <paramref name="fail"/> at the first key that two names would share.</summary>
