@@ -5,10 +5,16 @@ namespace MergeArena.Bench;
 
 public static class BenchUtil
 {
-    /// <summary>Times <paramref name="frames"/> calls after a warm-up; prints µs per call and bytes allocated per call.</summary>
+    /// <summary>
+    /// Times <paramref name="frames"/> calls after a warm-up of at least <paramref name="warmup"/> calls and a
+    /// quarter of a second or twenty times as many calls, whichever comes first (the runtime moves the hot
+    /// methods to their optimised code meanwhile);
+    /// prints µs per call and bytes allocated per call.
+    /// </summary>
     public static (double Us, double Bytes) Measure(string name, Action frame, int warmup = 300, int frames = 3000)
     {
-        for (int i = 0; i < warmup; i++) frame();
+        var warm = Stopwatch.StartNew();
+        for (int i = 0; i < warmup || (warm.ElapsedMilliseconds < 250 && i < 20 * warmup); i++) frame();
         GC.Collect();
         long bytes0 = GC.GetAllocatedBytesForCurrentThread();
         var sw = Stopwatch.StartNew();

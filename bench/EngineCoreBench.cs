@@ -30,6 +30,6 @@ public static class EngineCoreBench
         for (int i = 0; i < updates; i++) new SceneObject("e" + i).AddComponent<Empty>();
         for (int i = 0; i < routines; i++) new SceneObject("w" + i).AddComponent<Waiter>();
         host.Step(10);
-        return BenchUtil.Measure(name, () => host.Step());
+        return BenchUtil.Measure(name, () => host.Step(), warmup: 3000);
     }
 }

@@ -195,7 +195,7 @@ public sealed class CommandLine
         if (ScreenshotPath is not null) CheckWritable("--screenshot", ScreenshotPath);
         if (FrameTimesPath is not null) CheckWritable("--frame-times", FrameTimesPath);
         if (ReplayPath is not null) CheckReadable("--replay", ReplayPath);
-        if (RecordPath is not null) CheckWritable("--record", RecordPath);
+        if (RecordPath is not null) CheckWritable("--record", RecordPath, regularOnly: true);
     }
 
     static void CheckReadable(string option, string path)
@@ -205,7 +205,8 @@ public sealed class CommandLine
         if (RegularFile.IsSomethingElse(path)) throw new CommandLineException(option, "is not a regular file: " + TextQuote.Quote(path, 120));
     }
 
-    static void CheckWritable(string option, string path)
+    /// <param name="regularOnly">Refuses a FIFO, device or link to one already there: a recording opened on a FIFO would wait for a reader before the first frame.</param>
+    static void CheckWritable(string option, string path, bool regularOnly = false)
     {
         string full;
         try { full = Path.GetFullPath(path); }
@@ -214,6 +215,7 @@ public sealed class CommandLine
             throw new CommandLineException(option, "is not a usable file name: " + TextQuote.Quote(path, 120));
         }
         if (Directory.Exists(full)) throw new CommandLineException(option, "is a folder, not a file: " + TextQuote.Quote(path, 120));
+        if (regularOnly && RegularFile.IsSomethingElse(full)) throw new CommandLineException(option, "is not a regular file: " + TextQuote.Quote(path, 120));
         if (Path.GetFileName(full).Length > 255) throw new CommandLineException(option, "its name is longer than the system allows: " + TextQuote.Quote(path, 120));
         var folder = Path.GetDirectoryName(full);
         if (string.IsNullOrEmpty(folder)) return;

@@ -37,6 +37,11 @@ public static class GameRun
             Console.Error.WriteLine(problem);
             return 2;
         }
+        if (replay is not null && RecordedRuns.AdsMismatch(options.Ads, replay) is { } differs)
+        {
+            Console.Error.WriteLine(differs);
+            return 2;
+        }
         TextWriter? record = null;
         if (options.RecordPath is not null && (record = RecordedRuns.Create(options.RecordPath, out var cannot)) is null)
         {
@@ -58,7 +63,11 @@ public static class GameRun
             Console.Error.WriteLine(e.Message);
             return 2;
         }
-        finally { record?.Dispose(); }
+        finally
+        {
+            // The recorder already said so when the file could not be written.
+            try { record?.Dispose(); } catch (IOException) { }
+        }
     }
 
     /// <summary>No window: the monkey's random taps, in a folder of its own unless one is named.</summary>
@@ -102,11 +111,21 @@ public static class GameRun
             Console.Error.WriteLine(problem);
             return 2;
         }
+        AdsBackEndKind replayAds = AdsBackEndKind.House;
+        if (replay is not null && (RecordedRuns.AdsMismatch(options.Ads, replay) ?? RecordedRuns.UnknownAds(replay, out replayAds)) is { } differs)
+        {
+            Console.Error.WriteLine(differs);
+            return 2;
+        }
         var game = RunOptions(options, options.Frames is not null ? 1 : Environment.TickCount);
         if (replay is not null)
         {
             game = WithDataDir(game, options.DataDir ?? RecordedRuns.ScratchFolder("replay"));
-            game = new GameRunOptions { DataDir = game.DataDir, Seed = replay.Seed, TuningPath = game.TuningPath, Cheats = game.Cheats, Ads = game.Ads, DebugLog = game.DebugLog };
+            game = new GameRunOptions
+            {
+                DataDir = game.DataDir, Seed = replay.Seed, TuningPath = game.TuningPath, Cheats = game.Cheats, Ads = replayAds, DebugLog = game.DebugLog,
+                RequiredTuningDigest = replay.TuningDigest,
+            };
             if (options.WindowSize is null) window = window with { Width = replay.WindowWidth, Height = replay.WindowHeight };
         }
         // A recorded run reads the clock once per frame, so the recording holds every reading the game saw.
@@ -128,7 +147,15 @@ public static class GameRun
         using (session)
         {
             var world = session.World;
-            if (replay is not null) session.Settings.ReplaceAll(replay.StartSave);
+            if (replay is not null)
+            {
+                try { session.ReplaceSaveForReplay(replay.StartSave); }
+                catch (DataFolderException e)
+                {
+                    Console.Error.WriteLine(e.Message);
+                    return 2;
+                }
+            }
             TextWriter? recordFile = null;
             if (options.RecordPath is not null && (recordFile = RecordedRuns.Create(options.RecordPath, out var cannot, flushEachLine: true)) is null)
             {
@@ -138,7 +165,8 @@ public static class GameRun
             using var recorder = recordFile is null ? null : new RunRecorder(recordFile, new RunRecording
             {
                 Version = GameVersion.Text, Seed = game.Seed, WindowWidth = window.Width, WindowHeight = window.Height,
-                StartTime = snapshot!.Now, StartSave = session.Settings.Entries(),
+                StartTime = snapshot!.Now, Ads = AdsBackEndNames.Name(game.Ads), TuningDigest = session.Tuning.Digest,
+                StartSave = session.Settings.Entries(),
             });
             // A recorded or replayed run prints its levels and its save, so two runs can be compared line by line.
             var tracker = recorder is not null || replayer is not null ? new LevelTracker(world, session.Tuning.StartingCoins) : null;
@@ -174,7 +202,8 @@ public static class GameRun
                 if (tracker.TakeUnfinished() is { } last) Console.WriteLine(last.SummaryLine);
                 Console.WriteLine(HeadlessRunner.SaveLine(session.Settings));
             }
-            if (!host.ScreenshotSaved) return 1;
+            recorder?.Dispose();
+            if (!host.ScreenshotSaved || !host.FrameTimesSaved || recorder is { Failed: true }) return 1;
         }
         return 0;
     }

@@ -1,5 +1,6 @@
 using GameCore.Content;
 using MergeArena.Engine;
+using Templates.Ads;
 
 namespace MergeArena.Desktop;
 
@@ -22,6 +23,16 @@ public static class RecordedRuns
         }
         return null;
     }
+
+    /// <summary>The line refusing a replay whose --ads differs from the back end it was recorded with; null when none is given or they agree.</summary>
+    public static string? AdsMismatch(string? ads, RunRecording replay) =>
+        ads is null || ads == replay.Ads ? null
+            : "--ads " + ads + " differs from the ads back end the recording was made with (" + TextQuote.Quote(replay.Ads, 40) + "); leave --ads out to replay it";
+
+    /// <summary>The line refusing a recording that names a back end this game does not have; null when it is known.</summary>
+    public static string? UnknownAds(RunRecording replay, out AdsBackEndKind kind) =>
+        AdsBackEndNames.TryParse(replay.Ads, out kind) ? null
+            : "the recording names an ads back end this game does not have: " + TextQuote.Quote(replay.Ads, 40);
 
     /// <summary>
     /// Creates (or replaces) the file a recording goes to; null with <paramref name="error"/> set when it cannot be

@@ -4,7 +4,7 @@ using System.Text.RegularExpressions;
 namespace MergeArena.Desktop.Tests;
 
 /// <summary>Bad input through the real program: one line naming the option and the problem, a pointer to --help, exit 2.</summary>
-public class CommandLineProcessTests
+public partial class CommandLineProcessTests
 {
     public static TheoryData<string[], string> BadLines => new()
     {
@@ -52,6 +52,9 @@ public class CommandLineProcessTests
         { new[] { "--headless", "--replay", "{dir}/file", "--autoplay" }, "--autoplay: is not used with --replay" },
         { new[] { "--headless", "--autoplay", "--record", "{dir}" }, "--record: is a folder, not a file" },
         { new[] { "--headless", "--autoplay", "--record", "{dir}/file/deeper/run.txt" }, "--record: cannot be written in" },
+        // Opening a FIFO to write waits for a reader: the run would hang before its first frame.
+        { new[] { "--headless", "--autoplay", "--record", "{dir}/fifo" }, "--record: is not a regular file: " },
+        { new[] { "--headless", "--autoplay", "--record", "/dev/full" }, "--record: is not a regular file: \"/dev/full\"" },
         { new[] { "--demo", "--record", "{dir}/run.txt" }, "--record: is not used by --demo" },
     };
 
@@ -61,6 +64,7 @@ public class CommandLineProcessTests
     {
         using var dir = new ScratchFolder();
         File.WriteAllText(dir["file"], "not a folder");
+        Assert.Equal(0, MakeFifo(dir["fifo"], 0x1B6));
         var result = GameProcess.Run(args.Select(dir.Expand));
 
         Assert.Equal(2, result.ExitCode);
@@ -162,4 +166,7 @@ public class CommandLineProcessTests
             if (File.Exists(Path.Combine(dir.FullName, "MergeArena.slnx"))) return dir.FullName;
         throw new InvalidOperationException("repository root not found above " + AppContext.BaseDirectory);
     }
+
+    [System.Runtime.InteropServices.LibraryImport("libc", EntryPoint = "mkfifo", StringMarshalling = System.Runtime.InteropServices.StringMarshalling.Utf8)]
+    private static partial int MakeFifo(string path, int mode);
 }

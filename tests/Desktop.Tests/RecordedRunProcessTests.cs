@@ -18,23 +18,25 @@ public class RecordedRunProcessTests
         Assert.Equal("", replayed.Errors);
     }
 
-    public static TheoryData<string, Func<string, string>, string> BadRecordings => new()
+    public static TheoryData<string, Func<string, string>, string[], string> BadRecordings => new()
     {
-        { "another version", t => t.Replace("\nversion ", "\nversion 0.0.0-old+"), "the recording was made by version 0.0.0-old+" },
-        { "not a recording", _ => "{\"seed\": 1}\n", "not a recording of this game" },
-        { "a damaged frame", t => t.Replace("\nf 0.1", "\nf zero"), "line " },
+        { "another version", t => t.Replace("\nversion ", "\nversion 0.0.0-old+"), [], "the recording was made by version 0.0.0-old+" },
+        { "not a recording", _ => "{\"seed\": 1}\n", [], "not a recording of this game" },
+        { "a damaged frame", t => t.Replace("\nf 0.1", "\nf zero"), [], "line " },
+        { "another ads back end asked for", t => t, ["--ads", "dummy"], "--ads dummy differs from the ads back end the recording was made with" },
+        { "another tuning", t => System.Text.RegularExpressions.Regex.Replace(t, "\ntuning \\w+", "\ntuning 0badf00d"), [], "is not the tuning the recording was played with" },
     };
 
     [Theory]
     [MemberData(nameof(BadRecordings))]
-    public void A_recording_that_cannot_be_played_is_refused_in_one_line_with_2(string what, Func<string, string> damage, string expected)
+    public void A_recording_that_cannot_be_played_is_refused_in_one_line_with_2(string what, Func<string, string> damage, string[] extra, string expected)
     {
         using var dir = new ScratchFolder();
         var recorded = GameProcess.Run(new[] { "--headless", "--autoplay", "--seed", "2", "--data-dir", dir["a"], "--record", dir["run.txt"] });
         Assert.Equal(0, recorded.ExitCode);
         File.WriteAllText(dir["bad.txt"], damage(File.ReadAllText(dir["run.txt"])));
 
-        var replayed = GameProcess.Run(new[] { "--headless", "--replay", dir["bad.txt"], "--data-dir", dir["b"] });
+        var replayed = GameProcess.Run(new[] { "--headless", "--replay", dir["bad.txt"], "--data-dir", dir["b"] }.Concat(extra).ToArray());
         Assert.Equal(2, replayed.ExitCode);
         var line = Assert.Single(replayed.ErrorLines);
         Assert.Contains(expected, line);
@@ -50,5 +52,24 @@ public class RecordedRunProcessTests
         Assert.Equal(0, run.ExitCode);
         Assert.Matches(@"^monkey seed=8 taps=300 levels=\d+ wins=\d+ losses=\d+ quits=\d+ exceptions=0 broken=0$", Assert.Single(run.OutputLines));
         Assert.Equal(before, Directory.GetDirectories(Path.GetTempPath(), "merge-arena-monkey-*").Length);
+    }
+
+    [Fact]
+    public void Frame_times_that_cannot_be_written_are_one_error_line_not_a_crash()
+    {
+        var lines = new StringWriter();
+        var logger = new MergeArena.Engine.Logger();
+        logger.AddSink(new MergeArena.Engine.ConsoleLogSink(lines, MergeArena.Engine.LogLevel.Warning));
+        var before = MergeArena.Engine.Log.Current;
+        MergeArena.Engine.Log.Current = logger;
+        try
+        {
+            var recorder = new FrameTimeRecorder("/dev/full");
+            recorder.FrameDone();
+            recorder.Dispose();
+            Assert.False(recorder.Saved);
+        }
+        finally { MergeArena.Engine.Log.Current = before; }
+        Assert.Contains("the frame times could not be written to \"/dev/full\"", Assert.Single(lines.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)));
     }
 }

@@ -27,13 +27,26 @@ public sealed class FrameTimeRecorder : IDisposable
         _last = now;
     }
 
+    /// <summary>False once the file could not be written (it says so in one error line).</summary>
+    public bool Saved { get; private set; } = true;
+
     public void Dispose()
     {
         var text = new StringBuilder(_milliseconds.Count * 8);
         foreach (double ms in _milliseconds)
             text.Append(ms.ToString("0.###", CultureInfo.InvariantCulture)).Append('\n');
-        var folder = Path.GetDirectoryName(Path.GetFullPath(_path));
-        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-        File.WriteAllText(_path, text.ToString());
+        try
+        {
+            var folder = Path.GetDirectoryName(Path.GetFullPath(_path));
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+            File.WriteAllText(_path, text.ToString());
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The run is over and its progress saved; only the measurements are lost.
+            Saved = false;
+            MergeArena.Engine.Log.Error("the frame times could not be written to " + MergeArena.Engine.TextQuote.Quote(_path, 120) + " ("
+                + MergeArena.Engine.TextQuote.OneLine(e.Message, 160) + ")");
+        }
     }
 }

@@ -25,8 +25,12 @@ public sealed class UiFonts : IDisposable
         "/Library/Fonts",
     };
 
-    readonly Dictionary<(FontWeight, int), Font> _atlases = new();
+    // Two atlases per size: the common one (ASCII, Latin-1 and the UI's symbols) is what nearly every text
+    // needs and rasterises in a quarter of the time, which the first frame feels; a text with any other
+    // letter (Latin Extended, Cyrillic) gets the full one.
+    readonly Dictionary<(FontWeight, int, bool Full), Font> _atlases = new();
     readonly int[] _codepoints = BuildCodepoints();
+    readonly int[] _commonCodepoints = BuildCodepoints().Where(IsCommon).ToArray();
     readonly Func<float> _dpiScale;
     bool _warnedFull;
 
@@ -43,15 +47,17 @@ public sealed class UiFonts : IDisposable
         if (RegularPath is null) Log.Warning("DejaVu Sans not found; using the built-in font");
     }
 
-    /// <summary>The atlas that draws <paramref name="size"/> screen units sharply.</summary>
-    public Font Get(float size, FontWeight weight = FontWeight.Regular)
+    /// <summary>The atlas that draws <paramref name="size"/> screen units sharply, with every letter of <paramref name="text"/> when given.</summary>
+    public Font Get(float size, FontWeight weight = FontWeight.Regular, string? text = null)
     {
         string? path = weight == FontWeight.Bold ? BoldPath : RegularPath;
         if (path is null) return Raylib.GetFontDefault();
 
         int pixels = (int)MathF.Ceiling(size * _dpiScale() / SizeStep) * SizeStep;
         pixels = Math.Clamp(pixels, 8, 256);
-        if (_atlases.TryGetValue((weight, pixels), out var font)) return font;
+        bool full = text is not null && NeedsFull(text);
+        if (_atlases.TryGetValue((weight, pixels, true), out var font)) return font;
+        if (!full && _atlases.TryGetValue((weight, pixels, false), out font)) return font;
 
         if (_atlases.Count >= MaxLoadedAtlases)
         {
@@ -60,16 +66,26 @@ public sealed class UiFonts : IDisposable
             return Nearest(weight, pixels);
         }
 
-        font = Load(path, pixels);
-        _atlases[(weight, pixels)] = font;
+        font = Load(path, pixels, full ? _codepoints : _commonCodepoints);
+        _atlases[(weight, pixels, full)] = font;
         return font;
     }
 
-    Font Load(string path, int pixels)
+    static bool IsCommon(int c) => c < 0x100 || c >= 0x2000;
+
+    /// <summary>Whether <paramref name="text"/> has a letter the common atlas lacks.</summary>
+    public static bool NeedsFull(string text)
+    {
+        foreach (char c in text)
+            if (!IsCommon(c)) return true;
+        return false;
+    }
+
+    Font Load(string path, int pixels, int[] codepoints)
     {
         // Tall accented capitals overhang the nominal size; raylib warns about each, harmlessly.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        var font = Raylib.LoadFontEx(path, pixels, _codepoints, _codepoints.Length);
+        var font = Raylib.LoadFontEx(path, pixels, codepoints, codepoints.Length);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (!Raylib.IsFontValid(font) || font.Texture.Id == Raylib.GetFontDefault().Texture.Id)
         {
@@ -85,7 +101,7 @@ public sealed class UiFonts : IDisposable
     {
         Font best = Raylib.GetFontDefault();
         int bestDistance = int.MaxValue;
-        foreach (var ((w, size), font) in _atlases)
+        foreach (var ((w, size, _), font) in _atlases)
         {
             if (w != weight || Math.Abs(size - pixels) >= bestDistance) continue;
             bestDistance = Math.Abs(size - pixels);

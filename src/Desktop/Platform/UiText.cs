@@ -19,7 +19,7 @@ public sealed class UiText
 
     public Vector2 Measure(string text, in TextStyle style)
     {
-        var font = _fonts.Get(style.Size, style.Weight);
+        var font = _fonts.Get(style.Size, style.Weight, text);
         return Raylib.MeasureTextEx(font, text, style.Size, Spacing(style.Size));
     }
 
@@ -27,7 +27,7 @@ public sealed class UiText
     public void Draw(string text, Vector2 at, in TextStyle style, Vector2 pivot)
     {
         if (string.IsNullOrEmpty(text)) return;
-        var font = _fonts.Get(style.Size, style.Weight);
+        var font = _fonts.Get(style.Size, style.Weight, text);
         float spacing = Spacing(style.Size);
         var box = Raylib.MeasureTextEx(font, text, style.Size, spacing);
         // Whole pixels keep small text from blurring.

@@ -58,6 +58,7 @@ public sealed class WindowHost : IDisposable
         bool sceneLoaded = false;
         world.SceneLoaded += _ => sceneLoaded = true;
         using var recorder = limits.FrameTimesPath is null ? null : new FrameTimeRecorder(limits.FrameTimesPath);
+        _frameTimes = recorder;
         ScreenshotSaved = limits.ScreenshotPath is null;
 
         for (int frame = 0; ; frame++)
@@ -129,6 +130,11 @@ public sealed class WindowHost : IDisposable
 
     /// <summary>False when a screenshot was asked for and could not be saved.</summary>
     public bool ScreenshotSaved { get; private set; } = true;
+
+    FrameTimeRecorder? _frameTimes;
+
+    /// <summary>False when frame times were asked for and could not be written (known once <see cref="Run"/> has returned).</summary>
+    public bool FrameTimesSaved => _frameTimes?.Saved ?? true;
 
     void ApplyFrameRate(World world, int? requested)
     {

@@ -5,7 +5,8 @@ using System.Text;
 namespace MergeArena.Engine;
 
 /// <summary>
-/// A run of the game as text: the version that made it, the seed, the window size, the save it began with, and
+/// A run of the game as text: the version that made it, the seed, the window size, the ads back end and the
+/// tuning it was played with, the save it began with, and
 /// for every frame the clock reading and the input the world sampled. Played back on the same version, the world
 /// sees the same frames and so plays the same game. One line per item; numbers in invariant culture, clock
 /// readings exactly (round-trip form).
@@ -19,6 +20,10 @@ public sealed class RunRecording
     public int WindowWidth { get; init; }
     public int WindowHeight { get; init; }
     public double StartTime { get; init; }
+    /// <summary>The ads back end the run was played with, by its option name.</summary>
+    public string Ads { get; init; } = "house";
+    /// <summary>The fingerprint of the tuning the run was played with.</summary>
+    public string TuningDigest { get; init; } = "";
     public IReadOnlyList<KeyValuePair<string, object>> StartSave { get; init; } = Array.Empty<KeyValuePair<string, object>>();
     public List<RecordedFrame> Frames { get; } = new();
 
@@ -32,6 +37,8 @@ public sealed class RunRecording
         w.WriteLine("seed " + Seed.ToString(Inv));
         w.WriteLine("window " + WindowWidth.ToString(Inv) + " " + WindowHeight.ToString(Inv));
         w.WriteLine("start " + StartTime.ToString("R", Inv));
+        w.WriteLine("ads " + Ads);
+        w.WriteLine("tuning " + TuningDigest);
         foreach (var (key, value) in StartSave)
             w.WriteLine(value is int i ? "int " + Escape(key) + " " + i.ToString(Inv) : "text " + Escape(key) + " " + Escape((string)value));
     }
@@ -39,17 +46,33 @@ public sealed class RunRecording
     public static void WriteFrame(TextWriter w, RecordedFrame f)
     {
         var line = new StringBuilder(64);
-        line.Append("f ").Append(f.Now.ToString("R", Inv)).Append(' ')
-            .Append(f.ScreenWidth.ToString(Inv)).Append(' ').Append(f.ScreenHeight.ToString(Inv)).Append(' ')
-            .Append(f.Pointer.X.ToString("R", Inv)).Append(' ').Append(f.Pointer.Y.ToString("R", Inv)).Append(' ')
-            .Append(f.Held ? 'h' : '-').Append(f.Pressed ? 'p' : '-').Append(f.Released ? 'r' : '-');
-        if (f.Scroll != 0 || f.KeysHeld.Length > 0 || f.KeysDown.Length > 0)
+        AppendFrame(line, f.Now, f.ScreenWidth, f.ScreenHeight, f.Pointer, f.Held, f.Pressed, f.Released, f.Scroll, f.KeysHeld, f.KeysDown);
+        w.WriteLine(line);
+    }
+
+    /// <summary>One frame's line, without its line break, appended to <paramref name="line"/>; numbers go straight in, so a reused builder costs nothing per frame.</summary>
+    public static void AppendFrame(StringBuilder line, double now, int screenWidth, int screenHeight, Vector2 pointer, bool held, bool pressed, bool released,
+        float scroll, ReadOnlySpan<Key> keysHeld, ReadOnlySpan<Key> keysDown)
+    {
+        line.Append(Inv, $"f {now:R} {screenWidth} {screenHeight} {pointer.X:R} {pointer.Y:R} ")
+            .Append(held ? 'h' : '-').Append(pressed ? 'p' : '-').Append(released ? 'r' : '-');
+        if (scroll != 0 || keysHeld.Length > 0 || keysDown.Length > 0)
         {
-            line.Append(' ').Append(f.Scroll.ToString("R", Inv));
-            line.Append(' ').Append(f.KeysHeld.Length == 0 ? "-" : string.Join(',', f.KeysHeld));
-            line.Append(' ').Append(f.KeysDown.Length == 0 ? "-" : string.Join(',', f.KeysDown));
+            line.Append(Inv, $" {scroll:R} ");
+            AppendKeys(line, keysHeld);
+            line.Append(' ');
+            AppendKeys(line, keysDown);
         }
-        w.WriteLine(line.ToString());
+    }
+
+    static void AppendKeys(StringBuilder line, ReadOnlySpan<Key> keys)
+    {
+        if (keys.Length == 0) { line.Append('-'); return; }
+        for (int i = 0; i < keys.Length; i++)
+        {
+            if (i > 0) line.Append(',');
+            line.Append(Inv, $"{keys[i]}");
+        }
     }
 
     /// <summary>Reads a whole recording; refuses one made by another version than <paramref name="expectedVersion"/>.</summary>
@@ -83,6 +106,10 @@ public sealed class RunRecording
         int width = Int(window[1]), height = Int(window[2]);
         if (width < 1 || height < 1 || width > 16384 || height > 16384) throw Bad("has a window size out of range");
         double start = Double(Fields(Next(), "start", 1)[1]);
+        string ads = Fields(Next(), "ads", 1)[1];
+        if (!IsToken(ads, 16)) throw Bad("has a bad ads back end name");
+        string tuning = Fields(Next(), "tuning", 1)[1];
+        if (!IsToken(tuning, 64)) throw Bad("has a bad tuning fingerprint");
 
         var save = new List<KeyValuePair<string, object>>();
         var frames = new List<RecordedFrame>();
@@ -114,7 +141,7 @@ public sealed class RunRecording
             }
         }
         if (frames.Count == 0) throw new RecordingException("the recording holds no frames");
-        var recording = new RunRecording { Version = version, Seed = seed, WindowWidth = width, WindowHeight = height, StartTime = start, StartSave = save };
+        var recording = new RunRecording { Version = version, Seed = seed, WindowWidth = width, WindowHeight = height, StartTime = start, Ads = ads, TuningDigest = tuning, StartSave = save };
         recording.Frames.AddRange(frames);
         return recording;
     }
@@ -128,6 +155,8 @@ public sealed class RunRecording
             if (!Enum.TryParse(parts[i], out keys[i]) || !Enum.IsDefined(keys[i]) || int.TryParse(parts[i], out _)) throw bad("has an unknown key '" + Clip(parts[i]) + "'");
         return keys;
     }
+
+    static bool IsToken(string text, int maxLength) => text.Length > 0 && text.Length <= maxLength && text.All(char.IsAsciiLetterOrDigit);
 
     static string Clip(string text) => text.Length <= 40 ? text : text[..40] + "...";
 

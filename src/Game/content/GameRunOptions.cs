@@ -17,4 +17,6 @@ public sealed class GameRunOptions
     public bool DebugLog { get; init; }
     /// <summary>The ads back end: the game's own house ads unless a run asks for another.</summary>
     public AdsBackEndKind Ads { get; init; } = AdsBackEndKind.House;
+    /// <summary>A replay's tuning fingerprint: a tuning file with another one is refused before the data folder is touched.</summary>
+    public string? RequiredTuningDigest { get; init; }
 }

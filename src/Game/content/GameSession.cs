@@ -27,6 +27,10 @@ public sealed class GameSession : IDisposable
     {
         Templates.CodeWarmUp.Start();
         var tuning = Tuning.Load(options.TuningPath ?? Tuning.DefaultPath);
+        if (options.RequiredTuningDigest is { } digest && digest != tuning.Digest)
+            throw new TuningException(Tuning.Label(Path.GetFileName(options.TuningPath ?? Tuning.DefaultPath))
+                + ": is not the tuning the recording was played with (fingerprint " + tuning.Digest + ", the recording's " + digest
+                + "); replay it with the --tuning file it was made with");
         var items = ItemsContent.Load(ItemsContent.DefaultPath);
         // An empty name must not quietly mean the player's own folder.
         if (options.DataDir is not null && string.IsNullOrWhiteSpace(options.DataDir))
@@ -43,6 +47,42 @@ public sealed class GameSession : IDisposable
         world.GetSystem<AnalyticsService>().Sink = new JsonLinesAnalyticsSink(folder);
         GameContent.Install(world, tuning, items, options.Ads, options.Cheats);
         return new GameSession(world, tuning, folder, settings, logFile, folderLock);
+    }
+
+    /// <summary>Where a save already in the folder goes before a replay replaces it.</summary>
+    public const string ReplayCopyName = "settings.before-replay";
+
+    /// <summary>
+    /// Starts a replay from the save it was recorded with. A save already in the folder is copied aside first
+    /// (a recording pointed at the player's own folder must not wipe their progress); when that copy cannot be
+    /// made, nothing is replaced.
+    /// </summary>
+    /// <returns>The name of the copy, or null when the folder held no save.</returns>
+    /// <exception cref="DataFolderException">The save could not be copied aside.</exception>
+    public string? ReplaceSaveForReplay(IReadOnlyList<KeyValuePair<string, object>> recordedSave)
+    {
+        string main = Path.Combine(DataFolder, FileSettingsStore.FileName);
+        string? copy = null;
+        if (File.Exists(main) && !RegularFile.IsSomethingElse(main))
+        {
+            // An earlier copy stays: it may be the only one of the player's own progress.
+            copy = ReplayCopyName;
+            if (File.Exists(Path.Combine(DataFolder, copy)) || Directory.Exists(Path.Combine(DataFolder, copy)))
+            {
+                string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmssfff'Z'", System.Globalization.CultureInfo.InvariantCulture);
+                copy = ReplayCopyName + "-" + stamp;
+                for (int n = 2; File.Exists(Path.Combine(DataFolder, copy)) || Directory.Exists(Path.Combine(DataFolder, copy)); n++)
+                    copy = ReplayCopyName + "-" + stamp + "-" + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            }
+            try { File.Copy(main, Path.Combine(DataFolder, copy)); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                throw new DataFolderException(DataFolder, "its save could not be copied aside before the replay (" + TextQuote.OneLine(e.Message, 160) + ")");
+            }
+            Log.Info("the save in this folder was copied to " + copy + " before the replay replaced it");
+        }
+        Settings.ReplaceAll(recordedSave);
+        return copy;
     }
 
     /// <summary>Loads the start scene; the preloader takes it from there.</summary>

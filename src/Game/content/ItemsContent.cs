@@ -4,26 +4,6 @@ using Templates.Items;
 
 namespace GameCore.Content;
 
-/// <summary>What equipping an item of a group changes on the board.</summary>
-public enum LookTarget { PlayerUnits, PlayerTable }
-
-/// <summary>The looks the window can show on the player's units and table; "plain" is the model as it is.</summary>
-public static class ItemLooks
-{
-    public const string Plain = "plain";
-    public static readonly string[] Units = { Plain, "knight", "wizard", "viking", "halo" };
-    public static readonly string[] Tables = { Plain, "flowers", "banners", "gold" };
-
-    /// <summary>The value a model's look takes for an authored look: "" for plain.</summary>
-    public static string ModelLook(string look) => look == Plain ? "" : look;
-}
-
-/// <summary>An inventory group with what its equipped item dresses, and each item's look ("" for plain).</summary>
-public sealed record ItemGroupContent(InventoryItemsGroup Group, LookTarget AppliesTo, IReadOnlyDictionary<string, string> Looks);
-
-/// <summary>One page of the shop window: its title, the group it sells and how it equips.</summary>
-public sealed record ShopTabContent(string Title, ShopItemsGroup Group, int ItemButtons, bool EquipOnSelect);
-
 /// <summary>
 /// The shop, the inventory and the gifts as authored in items.json, checked when the file loads: names are
 /// unique (every stored key of an item is built from its name), every item sold or given is in the inventory,

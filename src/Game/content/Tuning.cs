@@ -6,29 +6,8 @@ using GameCore.Units;
 
 namespace GameCore.Content;
 
-/// <summary>A tuning file that cannot be used; the message names the file, the field and what is wrong.</summary>
-public sealed class TuningException : Exception
-{
-    public TuningException(string message) : base(message) { }
-}
-
-public enum CombatKind { Melee, Ranged }
-
-/// <summary>Statistics of one unit type at one rank; the attack distance is the reach of close combat (0 for ranged units, which shoot from where they stand).</summary>
-public sealed record UnitStats(float Health, float AttackDamage, float AttackPeriod, float MovementSpeed, float AttackDistance);
-
-public sealed record UnitTuning(string Type, CombatKind Combat, IReadOnlyList<UnitStats> Ranks);
-
-public sealed record LevelTuning(string Scene, bool Repeatable, int Columns, int Rows, IReadOnlyList<string> TypePool, float AiMiscountChance)
-{
-    /// <summary>Slots of the opponent's table; fewer than the player's make an easier level. 0: as many as the player's.</summary>
-    public int OpponentSlots { get; init; }
-}
-
-public sealed record DelayTuning(float HandMove, float AiThinkMin, float AiThinkMax, float MergeToFight, float ShotDelay);
-
 /// <summary>Every authored number of the game, read from tuning.json and checked before anything uses it.</summary>
-public sealed record Tuning(
+public sealed partial record Tuning(
     int StartingCoins,
     int TableSlots,
     IReadOnlyList<int> KillRewards,
@@ -77,7 +56,7 @@ public sealed record Tuning(
     }
 
     /// <summary>A file name as it stands in a message: plain names as they are, anything else quoted.</summary>
-    static string Label(string name) => IsPlain(name, allowDots: true) ? name : TextQuote.Quote(name);
+    internal static string Label(string name) => IsPlain(name, allowDots: true) ? name : TextQuote.Quote(name);
 
     static bool IsPlain(string name, bool allowDots) =>
         name.Length is > 0 and <= TextQuote.DefaultMaxChars
@@ -94,8 +73,17 @@ public sealed record Tuning(
         {
             throw new TuningException(OneLine($"{label}: not valid JSON (line {e.LineNumber + 1}: {FirstSentence(QuoteLiterals(e.Message))})"));
         }
-        using (doc) return new Reader(label).Root(doc.RootElement);
+        using (doc) return new Reader(label).Root(doc.RootElement) with { Digest = DigestOf(json) };
     }
+
+    /// <summary>A short fingerprint of the file's text: a recording names the tuning it was played with.</summary>
+    public string Digest { get; init; } = "";
+
+    [System.Text.RegularExpressions.GeneratedRegex("^[A-Za-z0-9_-]{1,64}$")]
+    private static partial System.Text.RegularExpressions.Regex SceneName();
+
+    static string DigestOf(string json) =>
+        Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(Encoding.UTF8.GetBytes(json)), 0, 8).ToLowerInvariant();
 
     // The reader's message carries the bad token in single quotes, which may run on to the end of the file.
     static string QuoteLiterals(string message) =>
@@ -300,8 +288,8 @@ public sealed record Tuning(
                 string lp = $"levels[{i}]";
                 Object(l, lp, "scene", "repeatable", "fieldSize", "typePool", "aiMiscountChance", "opponentSlots");
                 string scene = Text(l, lp, "scene");
-                // Scene names stand as one word in the command line's summary lines.
-                if (scene.Any(char.IsWhiteSpace)) throw Fail(lp + ".scene", $"must be one word without spaces (got {TextQuote.Quote(scene)})");
+                // Scene names stand as one word in the command line's summary lines and the log: nothing a terminal acts on.
+                if (!SceneName().IsMatch(scene)) throw Fail(lp + ".scene", $"must be one word of 1 to 64 letters, digits, '_' or '-' (got {TextQuote.Quote(scene)})");
                 if (!names.Add(scene)) throw Fail(lp + ".scene", $"must be unique ({TextQuote.Quote(scene)} is used twice)");
                 bool repeatable = Bool(l, lp, "repeatable");
                 var size = Object(Field(l, lp, "fieldSize"), lp + ".fieldSize", "columns", "rows");

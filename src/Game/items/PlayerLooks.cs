@@ -46,6 +46,3 @@ public sealed class PlayerLooks : Component
         return world.FindObjectOfType<PlayerLooks>() is { } looks ? looks.UnitLook : "";
     }
 }
-
-/// <summary>One item's look on the board.</summary>
-public sealed record ItemLook(string Item, string Look);

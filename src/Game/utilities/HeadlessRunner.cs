@@ -1,6 +1,7 @@
 using System.Globalization;
 using GameCore.Content;
 using MergeArena.Engine;
+using Templates.Ads;
 
 namespace GameCore.Utilities;
 
@@ -13,7 +14,7 @@ public static class HeadlessRunner
     /// <summary>Frames the run goes on after its last level, so the player's last press takes effect and the next level is what the save remembers.</summary>
     const int TrailingFrames = 600;
 
-    /// <returns>0 when every level came to a result; 1 when one ran past the time limit; 2 for a bad tuning file or an unusable data folder.</returns>
+    /// <returns>0 when every level came to a result; 1 when one ran past the time limit or the recording could not be written; 2 for a bad tuning file or an unusable data folder.</returns>
     public static int Run(HeadlessRunOptions options, TextWriter output, TextWriter errors, Action<LevelResult>? onLevel = null)
     {
         var logger = new Logger();
@@ -21,7 +22,21 @@ public static class HeadlessRunner
         var clock = new VirtualClock();
         var replayer = options.Replay is { } recording ? new RunReplayer(recording) : null;
         IClockSource source = replayer is not null ? replayer : clock;
-        var game = options.Replay is null ? options.Game : new GameRunOptions { DataDir = options.Game.DataDir, TuningPath = options.Game.TuningPath, Seed = options.Replay.Seed, DebugLog = options.Game.DebugLog };
+        var game = options.Game;
+        if (options.Replay is { } replay)
+        {
+            // A replay plays with what the run was recorded with, or the game it shows is another one.
+            if (!AdsBackEndNames.TryParse(replay.Ads, out var ads))
+            {
+                errors.WriteLine("the recording names an ads back end this game does not have: " + TextQuote.Quote(replay.Ads, 40));
+                return 2;
+            }
+            game = new GameRunOptions
+            {
+                DataDir = game.DataDir, TuningPath = game.TuningPath, Seed = replay.Seed, DebugLog = game.DebugLog, Cheats = game.Cheats,
+                Ads = ads, RequiredTuningDigest = replay.TuningDigest,
+            };
+        }
         GameSession session;
         try { session = GameSession.Open(game, source, logger); }
         catch (Exception e) when (e is TuningException or DataFolderException)
@@ -32,12 +47,21 @@ public static class HeadlessRunner
         using (session)
         {
             var world = session.World;
-            if (options.Replay is not null) session.Settings.ReplaceAll(options.Replay.StartSave);
+            if (options.Replay is not null)
+            {
+                try { session.ReplaceSaveForReplay(options.Replay.StartSave); }
+                catch (DataFolderException e)
+                {
+                    errors.WriteLine(e.Message);
+                    return 2;
+                }
+            }
             world.InputSource = replayer is not null ? replayer : new AutoPlayer(world, options.Style);
             using var recorder = options.Record is null ? null : new RunRecorder(options.Record, new RunRecording
             {
                 Version = GameVersion.Text, Seed = game.Seed, WindowWidth = world.ScreenWidth, WindowHeight = world.ScreenHeight,
-                StartTime = source.Now, StartSave = session.Settings.Entries(),
+                StartTime = source.Now, Ads = AdsBackEndNames.Name(game.Ads), TuningDigest = session.Tuning.Digest,
+                StartSave = session.Settings.Entries(),
             });
             var tracker = new LevelTracker(world, session.Tuning.StartingCoins);
             var memory = options.ReportMemory ? new MemoryReport() : null;
@@ -79,6 +103,9 @@ public static class HeadlessRunner
             }
             if (memory is not null) output.WriteLine(memory.Line);
             if (recorder is not null || replayer is not null) output.WriteLine(SaveLine(session.Settings));
+            // The last lines are written as the recording closes; a run whose recording was lost says so in its code.
+            recorder?.Dispose();
+            if (recorder is { Failed: true }) return 1;
         }
         return 0;
     }

@@ -1,5 +1,3 @@
-using MergeArena.Engine;
-
 namespace MergeArena.Engine.Tests.Audio;
 
 public class MixerTests
@@ -84,62 +82,5 @@ public class MixerTests
     {
         var requests = new[] { (0.0, "beep"), (0.3, "beep"), (0.31, "beep") };
         Assert.Equal(Mixer.RenderOffline(Bank(), requests, 1.2, "tune"), Mixer.RenderOffline(Bank(), requests, 1.2, "tune"));
-    }
-}
-
-public class SoundQueueTests
-{
-    [Fact]
-    public void AHostTakesTheFrameRequestsAndAnUnreadQueueHoldsOneFrameAtMost()
-    {
-        using var host = new HeadlessHost();
-        host.Step();
-        var queue = host.World.GetSystem<SoundQueue>();
-        queue.Play("a");
-        queue.Play("b");
-        var taken = new List<string>();
-        queue.TakeRequests(taken);
-        Assert.Equal(new[] { "a", "b" }, taken);
-
-        for (int frame = 0; frame < 50; frame++)
-        {
-            host.Step();
-            for (int i = 0; i < SoundQueue.MaxPerFrame + 10; i++) queue.Play("hit");
-        }
-        taken.Clear();
-        queue.TakeRequests(taken);
-        Assert.Equal(SoundQueue.MaxPerFrame, taken.Count);
-        host.Step();
-        taken.Clear();
-        queue.TakeRequests(taken);
-        Assert.Empty(taken);
-    }
-}
-
-public class PauseTests
-{
-    [Fact]
-    public void APausedWorldKeepsRunningFramesWhileEveryClockAndWallTimerWaits()
-    {
-        using var host = new HeadlessHost();
-        host.Step(10);
-        bool fired = false;
-        host.World.WallTimers.Schedule(100, () => fired = true);
-        double game = host.World.Clock.GameTime, real = host.World.Clock.RealTime;
-        int frames = host.World.Clock.FrameCount;
-
-        host.World.Paused = true;
-        host.StepSeconds(1);
-        Assert.False(fired);
-        Assert.Equal(game, host.World.Clock.GameTime);
-        Assert.Equal(real, host.World.Clock.RealTime);
-        Assert.True(host.World.Clock.FrameCount > frames);
-
-        host.World.Paused = false;
-        host.StepSeconds(0.05);
-        Assert.False(fired);
-        host.StepSeconds(0.06);
-        Assert.True(fired);
-        Assert.InRange(host.World.Clock.RealTime - real, 0.1, 0.13);
     }
 }

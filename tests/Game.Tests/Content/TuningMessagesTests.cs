@@ -17,8 +17,12 @@ public class TuningMessagesTests
     {
         { "a brace inside a boolean", "\"repeatable\": false", "\"repeatable\": f{alse", "not valid JSON (line 120" },
         { "an object for a boolean", "\"repeatable\": false", "\"repeatable\": {\n\"a\": [1,\n2,\n3]\n}", "levels[0].repeatable: must be true or false (got an object)" },
-        { "a huge text", "\"scene\": \"Level1\"", "\"scene\": \"Level " + new string('x', 1_000_000) + "\"", "levels[0].scene: must be one word without spaces (got \"Level xxxx" },
-        { "a newline in a value", "\"scene\": \"Level1\"", "\"scene\": \"Level\\n1\"", "levels[0].scene: must be one word without spaces (got \"Level\\n1\")" },
+        { "a huge text", "\"scene\": \"Level1\"", "\"scene\": \"Level " + new string('x', 1_000_000) + "\"", "levels[0].scene: must be one word of 1 to 64 letters, digits, '_' or '-' (got \"Level xxxx" },
+        { "a newline in a value", "\"scene\": \"Level1\"", "\"scene\": \"Level\\n1\"", "levels[0].scene: must be one word of 1 to 64 letters, digits, '_' or '-' (got \"Level\\n1\")" },
+        // A scene name goes into every summary line: a terminal must not act on it, and it must stay short.
+        { "terminal controls in a scene name", "\"scene\": \"Level1\"", "\"scene\": \"Lev\\u0007el1\\u001b[31m\"", "levels[0].scene: must be one word of 1 to 64 letters, digits, '_' or '-' (got \"Lev\\u0007el1\\u001b[31m\")" },
+        { "a scene name past 64 characters", "\"scene\": \"Level1\"", "\"scene\": \"L" + new string('x', 64) + "\"", "levels[0].scene: must be one word of 1 to 64 letters" },
+        { "a scene name of another script", "\"scene\": \"Level1\"", "\"scene\": \"Lévél1\"", "levels[0].scene: must be one word of 1 to 64 letters" },
         { "control characters in a key", "\"startingCoins\": 100,", "\"startingCoins\": 100, \"\\u0007bell\\nline\": 1,", "\"\\u0007bell\\nline\": unknown field" },
         { "a very long number", "\"startingCoins\": 100,", "\"startingCoins\": 1" + new string('0', 5000) + ",", "(5001 characters))" },
         { "a key given twice at the top", "\"startingCoins\": 100,", "\"startingCoins\": 100, \"startingCoins\": 5,", "tuning.json: startingCoins: is given twice" },

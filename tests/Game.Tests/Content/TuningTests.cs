@@ -33,7 +33,7 @@ public class TuningTests
         new object[] { (Action<JsonNode>)(d => d["units"]!["Electric"]!["ranks"]!["One"]!["attackDistance"] = 2), "tuning.json: units.Electric.ranks.One.attackDistance: unknown field (expected one of health, attackDamage, attackPeriod, movementSpeed)" },
         new object[] { (Action<JsonNode>)(d => d["startingCoins"] = -1), "tuning.json: startingCoins: must be a whole number from 0 to 1000000000 (got -1)" },
         new object[] { (Action<JsonNode>)(d => d["levels"]![2]!["scene"] = "Level1"), "tuning.json: levels[2].scene: must be unique (\"Level1\" is used twice)" },
-        new object[] { (Action<JsonNode>)(d => d["levels"]![2]!["scene"] = "Level 3"), "tuning.json: levels[2].scene: must be one word without spaces (got \"Level 3\")" },
+        new object[] { (Action<JsonNode>)(d => d["levels"]![2]!["scene"] = "Level 3"), "tuning.json: levels[2].scene: must be one word of 1 to 64 letters, digits, '_' or '-' (got \"Level 3\")" },
         new object[] { (Action<JsonNode>)(d => d["levels"]![5]!["aiMiscountChance"] = 1.5), "tuning.json: levels[5].aiMiscountChance: must be a number >= 0 and <= 1 (got 1.5)" },
         new object[] { (Action<JsonNode>)(d => d["levels"]![4]!["speed"] = 1), "tuning.json: levels[4].speed: unknown field (expected one of scene, repeatable, fieldSize, typePool, aiMiscountChance, opponentSlots)" },
         new object[] { (Action<JsonNode>)(d => { foreach (var l in d["levels"]!.AsArray()) l!["repeatable"] = false; }), "tuning.json: levels: at least one level must be repeatable" },

@@ -1,6 +1,7 @@
 using GameCore.Content;
 using GameCore.Utilities;
 using MergeArena.Engine;
+using Templates.Ads;
 
 namespace MergeArena.Game.Tests.Loop;
 
@@ -19,7 +20,7 @@ public class RecordReplayTests
         var errors = new StringWriter();
         int code = HeadlessRunner.Run(new HeadlessRunOptions
         {
-            Game = new GameRunOptions { DataDir = dir, Seed = options.Game.Seed },
+            Game = new GameRunOptions { DataDir = dir, Seed = options.Game.Seed, Ads = options.Game.Ads },
             Levels = options.Levels,
             Record = options.Record,
             Replay = options.Replay,
@@ -30,15 +31,24 @@ public class RecordReplayTests
 
     static RunRecording Parse(string text) => RunRecording.Read(new StringReader(text), GameVersion.Text);
 
+    // The dummy back end never ends a video and the fail one fails each: the win screens pay on the player's later
+    // presses, so the replay must play with the back end it was recorded with, whatever the replay asks for.
+    public static TheoryData<int, AdsBackEndKind> RecordedRuns => new()
+    {
+        { 4, AdsBackEndKind.House },
+        { 11, AdsBackEndKind.House },
+        { 3, AdsBackEndKind.Dummy },
+        { 3, AdsBackEndKind.Fail },
+    };
+
     [Theory]
-    [InlineData(4)]
-    [InlineData(11)]
-    public void AThreeLevelRunReplaysToTheSameSummaryLinesAndSave(int seed)
+    [MemberData(nameof(RecordedRuns))]
+    public void AThreeLevelRunReplaysToTheSameSummaryLinesAndSave(int seed, AdsBackEndKind ads)
     {
         using var a = new DataDir();
         using var b = new DataDir();
         var recording = new StringWriter();
-        var recorded = Run(a.Path, new HeadlessRunOptions { Game = new GameRunOptions { Seed = seed }, Levels = 3, Record = recording });
+        var recorded = Run(a.Path, new HeadlessRunOptions { Game = new GameRunOptions { Seed = seed, Ads = ads }, Levels = 3, Record = recording });
         Assert.Equal(0, recorded.Code);
         Assert.Equal("", recorded.Errors);
         var lines = recorded.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
@@ -53,9 +63,92 @@ public class RecordReplayTests
         Assert.Equal(recorded.Save, replayed.Save);
     }
 
+    static IReadOnlyList<KeyValuePair<string, object>> SaveIn(string folder, string file)
+    {
+        using var copy = new DataDir();
+        Directory.CreateDirectory(copy.Path);
+        File.Copy(System.IO.Path.Combine(folder, file), System.IO.Path.Combine(copy.Path, FileSettingsStore.FileName));
+        using var store = new FileSettingsStore(copy.Path);
+        return store.Entries();
+    }
+
+    [Fact]
+    public void AReplayIntoAFolderWithASaveKeepsACopyOfThatSave()
+    {
+        using var a = new DataDir();
+        using var b = new DataDir();
+        var recording = new StringWriter();
+        Assert.Equal(0, Run(a.Path, new HeadlessRunOptions { Game = new GameRunOptions { Seed = 2 }, Record = recording }).Code);
+        using (var own = new FileSettingsStore(b.Path)) { own.SetInt("CurrentLevelIndex", 5); own.SetInt("CoinAmount", 7); own.Save(); }
+        var players = SaveIn(b.Path, FileSettingsStore.FileName);
+
+        Assert.Equal(0, Run(b.Path, new HeadlessRunOptions { Replay = Parse(recording.ToString()) }).Code);
+        Assert.Equal(players, SaveIn(b.Path, GameSession.ReplayCopyName));
+
+        // A second replay must not overwrite the player's copy with the first replay's save.
+        var afterFirst = SaveIn(b.Path, FileSettingsStore.FileName);
+        Assert.Equal(0, Run(b.Path, new HeadlessRunOptions { Replay = Parse(recording.ToString()) }).Code);
+        Assert.Equal(players, SaveIn(b.Path, GameSession.ReplayCopyName));
+        var second = Assert.Single(Directory.GetFiles(b.Path, GameSession.ReplayCopyName + "-*"));
+        Assert.Equal(afterFirst, SaveIn(b.Path, System.IO.Path.GetFileName(second)));
+    }
+
+    /// <summary>A disk that fills up after so many characters.</summary>
+    sealed class FullDisk(int room) : TextWriter
+    {
+        int _left = room;
+        public override System.Text.Encoding Encoding => System.Text.Encoding.UTF8;
+        public override void Write(char value)
+        {
+            if (--_left < 0) throw new IOException("No space left on device");
+        }
+    }
+
+    [Theory]
+    [InlineData(0)]       // not even the header fits
+    [InlineData(20_000)]  // the disk fills up during the first level
+    public void ARecordingThatCannotBeWrittenStopsWithOneLineAndThePlayGoesOnToTheSameSave(int room)
+    {
+        using var a = new DataDir();
+        using var b = new DataDir();
+        var plain = Run(a.Path, new HeadlessRunOptions { Game = new GameRunOptions { Seed = 4 }, Levels = 2, Record = new StringWriter() });
+        var cut = Run(b.Path, new HeadlessRunOptions { Game = new GameRunOptions { Seed = 4 }, Levels = 2, Record = new FullDisk(room) });
+
+        Assert.Equal(1, cut.Code);
+        Assert.Contains("the recording could not be written (No space left on device)", Assert.Single(cut.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+        Assert.Equal(plain.Output, cut.Output);
+        Assert.Equal(plain.Save, cut.Save);
+    }
+
+    public static TheoryData<string, Func<string, string>, string> SetUpMismatches => new()
+    {
+        { "another tuning", t => System.Text.RegularExpressions.Regex.Replace(t, "\ntuning [0-9a-f]+\n", "\ntuning 0123456789abcdef\n"), "is not the tuning the recording was played with" },
+        { "an unknown ads back end", t => t.Replace("\nads house\n", "\nads warp\n"), "ads back end this game does not have: \"warp\"" },
+    };
+
+    [Theory]
+    [MemberData(nameof(SetUpMismatches))]
+    public void AReplayOfAnotherSetUpIsRefusedBeforeTheFolderIsTouched(string name, Func<string, string> change, string expected)
+    {
+        using var a = new DataDir();
+        using var b = new DataDir();
+        var recording = new StringWriter();
+        Assert.Equal(0, Run(a.Path, new HeadlessRunOptions { Game = new GameRunOptions { Seed = 2 }, Record = recording }).Code);
+        var changed = change(recording.ToString());
+        Assert.NotEqual(recording.ToString(), changed);
+
+        var output = new StringWriter();
+        var errors = new StringWriter();
+        int code = HeadlessRunner.Run(new HeadlessRunOptions { Game = new GameRunOptions { DataDir = b.Path }, Replay = Parse(changed) }, output, errors);
+        Assert.Equal(2, code);
+        Assert.Contains(expected, Assert.Single(errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+        Assert.Equal("", output.ToString());
+        Assert.False(Directory.Exists(b.Path), name + ": the refused replay touched the data folder");
+    }
+
     static string Valid()
     {
-        var header = new RunRecording { Version = GameVersion.Text, Seed = 3, WindowWidth = 540, WindowHeight = 960, StartSave = new List<KeyValuePair<string, object>> { new("Name with space", "a b\\c"), new("CoinAmount", 12) } };
+        var header = new RunRecording { Version = GameVersion.Text, Seed = 3, WindowWidth = 540, WindowHeight = 960, Ads = "fail", TuningDigest = "00ff12", StartSave = new List<KeyValuePair<string, object>> { new("Name with space", "a b\\c"), new("CoinAmount", 12) } };
         var w = new StringWriter();
         header.WriteHeader(w);
         RunRecording.WriteFrame(w, new RecordedFrame(0.5, 540, 960, new(10.25f, 20f), true, true, false, 0, new[] { Key.Escape }, new[] { Key.Escape }));
@@ -69,6 +162,7 @@ public class RecordReplayTests
         var r = Parse(Valid());
         Assert.Equal(3, r.Seed);
         Assert.Equal((540, 960), (r.WindowWidth, r.WindowHeight));
+        Assert.Equal(("fail", "00ff12"), (r.Ads, r.TuningDigest));
         Assert.Equal(new KeyValuePair<string, object>[] { new("Name with space", "a b\\c"), new("CoinAmount", 12) }, r.StartSave);
         Assert.Equal(2, r.Frames.Count);
         Assert.Equal(10.25f, r.Frames[0].Pointer.X);
@@ -81,9 +175,12 @@ public class RecordReplayTests
         { "another version", t => t.Replace("version " + GameVersion.Text, "version 9.9.9"), "made by version 9.9.9" },
         { "not a recording", _ => "hello\n", "not a recording" },
         { "empty file", _ => "", "not a recording" },
-        { "cut after the header", t => string.Join('\n', t.Split('\n').Take(4)), "ends too early" },
+        { "cut after the header", t => string.Join('\n', t.Split('\n').Take(6)), "ends too early" },
         { "no frames", t => string.Join('\n', t.Split('\n').TakeWhile(l => !l.StartsWith("f "))), "no frames" },
-        { "a bad number", t => t.Replace("f 0.75", "f x0.75"), "line 9" },
+        { "a bad number", t => t.Replace("f 0.75", "f x0.75"), "line 11" },
+        { "no ads back end", t => t.Replace("ads fail\n", ""), "should be 'ads'" },
+        { "an ads back end with odd characters", t => t.Replace("ads fail", "ads f\u001bil"), "bad ads back end name" },
+        { "no tuning fingerprint", t => t.Replace("tuning 00ff12\n", ""), "should be 'tuning'" },
         { "a clock running backwards", t => t.Replace("f 0.75", "f 0.25"), "backwards" },
         { "an unknown key", t => t.Replace("Escape Escape", "Escape Warp"), "unknown key 'Warp'" },
         { "a key given as a number", t => t.Replace("Escape Escape", "Escape 3"), "unknown key '3'" },

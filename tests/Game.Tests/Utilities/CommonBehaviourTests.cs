@@ -1,7 +1,6 @@
 using System.Numerics;
 using MergeArena.Engine;
 using MergeArena.Game.Tests.Framework;
-using Templates;
 using Templates.Utilities;
 
 namespace MergeArena.Game.Tests.Utilities;
@@ -196,61 +195,4 @@ public class CommonBehaviourTests
     [InlineData(0, 0.5f, 0)]
     public void GetRemovedCountSpreadsAPriceOverOneSecondTruncated(int price, float step, int expected) =>
         Assert.Equal(expected, CommonMethods.GetRemovedCount(price, step));
-}
-
-public class CheatPanelTests
-{
-    static (HeadlessHost host, PanelActive panel, OnCheats cheats, Observer hub, PlayerWallet wallet) Make(bool switchOn)
-    {
-        var host = TestHost.Make();
-        var hub = TestHost.Add<Observer>("Hub");
-        TestHost.Add<DelayHandler>("Delays");
-        var wallet = TestHost.Add<PlayerWallet>("Wallet");
-        var root = new SceneObject("Cheats");
-        var panelObj = new SceneObject("Panel", root.Transform);
-        var buttonObj = new SceneObject("Button", root.Transform);
-        var panel = root.AddComponent<PanelActive>();
-        panel._panel = panelObj;
-        panel._button = buttonObj;
-        var cheats = panelObj.AddComponent<OnCheats>();
-        cheats._panelActive = panel;
-        if (switchOn) root.AddComponent<CheatsSwitch>()._panelActive = panel;
-        host.Step();
-        hub.OnStartGame();
-        return (host, panel, cheats, hub, wallet);
-    }
-
-    [Theory]
-    [InlineData(false, false, 0)]
-    [InlineData(true, true, OnCheats.BaxGrant)]
-    public void CheatsWorkOnlyWhenSwitchedOn(bool switchOn, bool wins, int bax)
-    {
-        var (host, panel, cheats, hub, wallet) = Make(switchOn);
-        using (host)
-        {
-            Assert.False(panel._panel!.ActiveSelf);
-            Assert.Equal(switchOn, panel._button!.ActiveSelf);
-            Assert.Equal(switchOn, panel.GetActive);
-            int won = 0;
-            hub.OnWinLevel += () => won++;
-            cheats.OnAddMoney();
-            cheats.OnWin();
-            host.StepSeconds(3);
-            Assert.Equal(bax, wallet.GetCurrencyCurrentValue("Bax"));
-            Assert.Equal(wins ? 1 : 0, won);
-        }
-    }
-
-    [Fact]
-    public void TogglingThePanelTwiceLeavesItAsItWas()
-    {
-        var (host, panel, _, _, _) = Make(true);
-        using (host)
-        {
-            panel.OnPnael();
-            Assert.True(panel._panel!.ActiveSelf);
-            panel.OnPnael();
-            Assert.False(panel._panel.ActiveSelf);
-        }
-    }
 }

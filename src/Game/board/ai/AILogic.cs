@@ -55,6 +55,10 @@ public class AILogic : Component
     {
         StopAllRoutines();
         SearchCount++;
+        // Both searches get room for the whole field at once: the second one's first use, in the middle of
+        // play, must not grow its list.
+        _searchA.Reserve(fieldElements.Count);
+        _searchB.Reserve(fieldElements.Count);
         var search = _searchA.Running ? _searchB : _searchA;
         RunRoutine(search.For(fieldElements, unitsInTable, enemyName));
     }
@@ -77,6 +81,8 @@ public class AILogic : Component
         int _step, _typeIndex;
 
         public Search(AILogic logic) => _logic = logic;
+
+        public void Reserve(int cells) => _candidates.EnsureCapacity(cells);
 
         /// <summary>Inside a step now.</summary>
         public bool Running { get; private set; }

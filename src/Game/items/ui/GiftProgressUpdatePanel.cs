@@ -76,15 +76,7 @@ public sealed class GiftProgressUpdatePanel : Component
         }
     }
 
-    void TryBoostProgress()
-    {
-        _boostPanel!.HidePanel();
-        var ads = AdsManager.Instance;
-        ads.onRewardedAdFailedOrDiscarded += Close;
-        ads.onRewardedAdRewarded += BoostProgress;
-        AwaitVideo();
-        ads.ShowRewardedAd("Boost " + _nextGift!.Name + " Gift Progress");
-    }
+    void TryBoostProgress() => AskVideo(_boostPanel!, BoostProgress, "Boost " + _nextGift!.Name + " Gift Progress");
 
     void BoostProgress()
     {
@@ -99,15 +91,7 @@ public sealed class GiftProgressUpdatePanel : Component
             CloseLater();
     }
 
-    void TryUnlockItemToUse()
-    {
-        _unlockPanel!.HidePanel();
-        var ads = AdsManager.Instance;
-        ads.onRewardedAdFailedOrDiscarded += Close;
-        ads.onRewardedAdRewarded += UnlockItemToUse;
-        AwaitVideo();
-        ads.ShowRewardedAd("Unlock " + _nextGift!.Name + " Item To Use");
-    }
+    void TryUnlockItemToUse() => AskVideo(_unlockPanel!, UnlockItemToUse, "Unlock " + _nextGift!.Name + " Item To Use");
 
     void UnlockItemToUse()
     {
@@ -115,7 +99,17 @@ public sealed class GiftProgressUpdatePanel : Component
         Close();
     }
 
-    void AwaitVideo() => _continueButton?.SceneObject.SetActive(true);
+    /// <summary>Hides the offer and asks for its video: a failed or skipped one closes the panel, a watched one pays.</summary>
+    void AskVideo(RewardedPanel offer, Action onReward, string placement)
+    {
+        offer.HidePanel();
+        var ads = AdsManager.Instance;
+        ads.onRewardedAdFailedOrDiscarded += Close;
+        ads.onRewardedAdRewarded += onReward;
+        // Continue stays at hand while the video is asked for, so the panel always leads on.
+        _continueButton?.SceneObject.SetActive(true);
+        ads.ShowRewardedAd(placement);
+    }
 
     void CloseLater() => DelayHandler.Instance.DelayedCallRoutine(ShowProgressDelay, Close);
 

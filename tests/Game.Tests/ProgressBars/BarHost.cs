@@ -4,13 +4,6 @@ using ProgressBars;
 
 namespace MergeArena.Game.Tests.ProgressBars;
 
-public sealed class LineBarA : SceneLineProgressBar<LineBarA> { }
-public sealed class LineBarB : SceneLineProgressBar<LineBarB> { }
-public sealed class StageBarA : SceneStageProgressBar<StageBarA>
-{
-    public int Hash { set => AnimationHash = value; }
-}
-
 /// <summary>A host at one physics step per frame, and bars with their picture.</summary>
 internal sealed class BarHost : IDisposable
 {

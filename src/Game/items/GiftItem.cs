@@ -1,26 +1,4 @@
-using MergeArena.Engine;
-
 namespace Templates.Items;
-
-public enum UnlockType
-{
-    /// <summary>Receiving the gift offers its item in the shop.</summary>
-    UnlockToShop = 0,
-    /// <summary>Receiving the gift offers the item and gives it to the player.</summary>
-    UnlockToUse = 1,
-}
-
-/// <summary>A gift the player earns by winning levels: the item it unlocks and how fast it grows.</summary>
-public sealed class GiftItemData : DataAsset
-{
-    public InventoryItemData InventoryData = new();
-    public UnlockType UnlockType;
-    /// <summary>Points added each time the gift panel is shown.</summary>
-    public int IncreaseValue;
-    public bool CanBeBoosted;
-    /// <summary>Points added by one boost video.</summary>
-    public int BoostValue;
-}
 
 /// <summary>One gift's progress (points towards 100) and whether it was received, stored under the item's name.</summary>
 public sealed class GiftItem
@@ -104,41 +82,4 @@ public sealed class GiftItem
     }
 
     bool IsReceiveProgressReached() => ReceiveProgress >= Goal;
-}
-
-/// <summary>The gifts in the order they are earned.</summary>
-public sealed class GiftsQueue : Singleton<GiftsQueue>
-{
-    public List<GiftItemData> _receivingQueue = new();
-
-    List<GiftItem>? _items;
-
-    List<GiftItem> Items
-    {
-        get
-        {
-            if (_items is null)
-            {
-                var items = new List<GiftItem>(_receivingQueue.Count);
-                foreach (var data in _receivingQueue) items.Add(new GiftItem(data));
-                _items = items;
-            }
-            return _items;
-        }
-    }
-
-    /// <summary>The first gift not yet received; fails when all are (ask <see cref="IsAllReceived"/> first).</summary>
-    public GiftItem Next()
-    {
-        foreach (var item in Items)
-            if (!item.IsReceived) return item;
-        throw new InvalidOperationException("Sequence contains no matching element");
-    }
-
-    public bool IsAllReceived()
-    {
-        foreach (var item in Items)
-            if (!item.IsReceived) return false;
-        return true;
-    }
 }

@@ -1,0 +1,3 @@
+namespace GameCore.Content;
+
+public enum CombatKind { Melee, Ranged }

@@ -1,0 +1,3 @@
+namespace GameCore.Content;
+
+public sealed record DelayTuning(float HandMove, float AiThinkMin, float AiThinkMax, float MergeToFight, float ShotDelay);

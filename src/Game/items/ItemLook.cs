@@ -1,0 +1,7 @@
+using MergeArena.Engine;
+using Templates.Items;
+
+namespace GameCore.Items;
+
+/// <summary>One item's look on the board.</summary>
+public sealed record ItemLook(string Item, string Look);
