@@ -24,13 +24,36 @@ public sealed class FitInParent : Component
     {
         var rt = GetComponent<RectTransform>();
         if (rt is null) return;
-        var parent = rt.ParentRect.Size;
+        var parentRect = rt.ParentRect;
+        var parent = parentRect.Size;
         if (!force && parent == _parentSize) return;
         _parentSize = parent;
-        var size = rt.Rect.Size;
+
+        // The element with whatever of its direct children sticks out of it (a banner over a card's top), in
+        // its own units about its pivot.
+        var r = rt.Rect;
+        float xMin = r.XMin, yMin = r.YMin, xMax = r.XMax, yMax = r.YMax;
+        var children = Transform;
+        for (int i = 0; i < children.ChildCount; i++)
+        {
+            var child = children.GetChild(i);
+            if (!child.SceneObject.ActiveSelf || child.SceneObject.GetComponent<RectTransform>() is not { } c) continue;
+            var at = child.LocalPosition;
+            var cs = child.LocalScale;
+            var cr = c.Rect;
+            xMin = MathF.Min(xMin, at.X + cr.XMin * cs.X);
+            xMax = MathF.Max(xMax, at.X + cr.XMax * cs.X);
+            yMin = MathF.Min(yMin, at.Y + cr.YMin * cs.Y);
+            yMax = MathF.Max(yMax, at.Y + cr.YMax * cs.Y);
+        }
+
+        // The largest scale (at most 1) that keeps every side inside the parent, the pivot staying where it is.
+        var pivot = Transform.LocalPosition;
         float s = 1f;
-        if (size.X > 0f && size.Y > 0f)
-            s = MathF.Min(1f, MathF.Min((parent.X - 2f * Margin) / size.X, (parent.Y - 2f * Margin) / size.Y));
+        s = Limit(s, pivot.X - parentRect.XMin - Margin, -xMin);
+        s = Limit(s, parentRect.XMax - Margin - pivot.X, xMax);
+        s = Limit(s, pivot.Y - parentRect.YMin - Margin, -yMin);
+        s = Limit(s, parentRect.YMax - Margin - pivot.Y, yMax);
         s = MathF.Max(0.05f, s);
         _fitted = s;
         var scale = new Vector3(s, s, 1f);
@@ -38,4 +61,6 @@ public sealed class FitInParent : Component
         if (pulse is not null && pulse.Playing) pulse.SetRestScale(scale);
         else Transform.LocalScale = scale;
     }
+
+    static float Limit(float s, float room, float reach) => reach > 1e-3f ? MathF.Min(s, room / reach) : s;
 }

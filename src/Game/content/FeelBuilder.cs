@@ -165,7 +165,7 @@ public static class FeelBuilder
         tutorial._field = field;
         var hand = new SceneObject("Tutorial hand", tutorial.Transform);
         var model = new SceneObject("Pointing hand", hand.Transform);
-        model.Transform.LocalEulerAngles = new Vector3(62f, 0f, 0f);
+        model.Transform.LocalEulerAngles = new Vector3(45f, 180f, 0f);
         model.Transform.LocalScale = new Vector3(0.6f);
         var r = model.AddComponent<MeshRenderer>();
         r.ModelName = ModelNames.Hand;

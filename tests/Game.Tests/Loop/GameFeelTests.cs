@@ -154,4 +154,31 @@ public class GameFeelTests
         Assert.True(top.ScreenRect.Width > (top == next ? restart : next).ScreenRect.Width);
         Assert.Equal(replayText, restart.GetComponentInChildren<Text>()!.Value);
     }
+
+    [Fact]
+    public void AHeavyHitShakesTheCameraBrieflyButNeverUnderThePauseScreenOrBeforePlay()
+    {
+        using var game = new Game();
+        var cam = Camera.GetMain(game.Host.World)!;
+        var shake = cam.GetComponent<CameraShake>()!;
+        game.Host.Step(2);
+        CameraShake.Kick(game.Host.World);
+        Assert.False(shake.Shaking);
+
+        game.Start();
+        var rest = cam.Transform.Position;
+        game.Find<PausePanel>()!.Open();
+        CameraShake.Kick(game.Host.World);
+        Assert.False(shake.Shaking);
+        game.Find<PausePanel>()!.Resume();
+
+        CameraShake.Kick(game.Host.World);
+        Assert.True(shake.Shaking);
+        game.Host.Step(3);
+        Assert.NotEqual(rest, cam.Transform.Position);
+        Assert.InRange(Vector3.Distance(rest, cam.Transform.Position), 0f, shake.Amplitude * 1.5f);
+        game.Host.StepSeconds(0.5);
+        Assert.False(shake.Shaking);
+        Assert.InRange(Vector3.Distance(rest, cam.Transform.Position), 0f, 1e-4f);
+    }
 }

@@ -64,6 +64,25 @@ public class LayoutTests
         host.Step(30);
     }
 
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void AfterAWinTheWinScreensKeepTheirTextAndCardsInsideTheWindow(int width, int height)
+    {
+        using var host = Open(width, height);
+        host.TapScreen(new Vector2(width / 2f, height * 0.9f));
+        host.World.FindObjectOfType<Observer>()!.CallOnWinLevel();
+        host.Step(90);
+        AssertTextInside(host, "the win screens");
+        var screen = new Rect(0, 0, width, height);
+        foreach (var fit in host.World.FindObjectsOfType<FitInParent>())
+            foreach (var rt in fit.GetComponentsInChildren<RectTransform>())
+            {
+                var r = rt.ScreenRect;
+                Assert.True(r.XMin >= -0.5f && r.YMin >= -0.5f && r.XMax <= width + 0.5f && r.YMax <= height + 0.5f,
+                    $"{rt.SceneObject.Name} of {fit.SceneObject.Transform.Parent?.SceneObject.Name} at {r.X:0},{r.Y:0} {r.Width:0}x{r.Height:0} leaves the window");
+            }
+    }
+
     static bool Pick(HeadlessHost host, FieldElement cell)
     {
         var cam = Camera.GetMain(host.World)!;
@@ -118,5 +137,18 @@ public class LayoutTests
             Assert.False(r.Contains(new Vector2(p.X, p.Y)), $"the badge at {r.X:0},{r.Y:0} {r.Width:0}x{r.Height:0} covers the opponent at {p.X:0},{p.Y:0}");
         Assert.InRange(r.XMin, 0f, width);
         Assert.InRange(r.XMax, 0f, width);
+
+        // A tap makes it swell, still inside the window.
+        host.TapScreen(new Vector2(width * 0.5f, height * 0.97f));
+        float widest = 0f;
+        for (int i = 0; i < 30; i++)
+        {
+            host.Step();
+            var swelling = badge.GetComponent<RectTransform>()!.ScreenRect;
+            widest = MathF.Max(widest, swelling.Width);
+            Assert.InRange(swelling.XMin, 0f, width);
+            Assert.InRange(swelling.XMax, 0f, width);
+        }
+        Assert.True(widest > r.Width * 1.1f);
     }
 }

@@ -51,13 +51,15 @@ public sealed class BadgeClear : Component
         }
 
         var canvasSize = _canvas.Size;
-        float leftRoom = box.X - 2f * Gap, rightRoom = canvasSize.X - box.XMax - 2f * Gap;
+        float leftRoom = (box.X - 2f * Gap) / 1.17f, rightRoom = (canvasSize.X - box.XMax - 2f * Gap) / 1.17f;
         bool left = leftRoom >= rightRoom;
         float room = MathF.Max(leftRoom, rightRoom);
         float s = Math.Clamp(room / _badge.SizeDelta.X, 0.55f, 1f);
         float width = _badge.SizeDelta.X * s;
         float centreX = left ? box.X - Gap - width * 0.5f : box.XMax + Gap + width * 0.5f;
-        centreX = Math.Clamp(centreX, Gap + width * 0.5f, canvasSize.X - Gap - width * 0.5f);
+        // Room for its own pulse, which swells it by a sixth about its centre.
+        float half = width * 0.5f * 1.17f;
+        centreX = Math.Clamp(centreX, Gap + half, canvasSize.X - Gap - half);
         // Level with the figure's head and shoulders.
         float y = topY + (bottomY - topY) * 0.3f - _badge.SizeDelta.Y * 0.5f;
         Place(new Vector2(_home.X + centreX - canvasSize.X * 0.5f, MathF.Max(_home.Y, y)), s);

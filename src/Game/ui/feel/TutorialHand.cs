@@ -20,7 +20,7 @@ public sealed class TutorialHand : Component
     [SceneData] internal GameField? _field;
     [SceneData] internal SceneObject? _hand;
     /// <summary>Where the hand floats over the cube it points at.</summary>
-    public Vector3 Above = new(0f, 1.2f, -0.55f);
+    public Vector3 Above = new(0f, 1.5f, -0.1f);
     enum Step { Pick, Merge, Over }
     Step _step;
     bool _started;
@@ -82,7 +82,7 @@ public sealed class TutorialHand : Component
             return;
         }
         if (!_hand.ActiveSelf) _hand.SetActive(true);
-        float bob = 0.18f * MathF.Abs(MathF.Sin((float)World.Clock.GameTime * 4f));
+        float bob = 0.25f * MathF.Abs(MathF.Sin((float)World.Clock.GameTime * 4f));
         _hand.Transform.Position = target.Cube.Transform.Position + Above + new Vector3(0f, bob, 0f);
     }
 
