@@ -210,9 +210,7 @@ public sealed class HouseAdsImpl : Component, IAdsImpl
             closeButton?.SceneObject.SetActive(true);
         }
         if (countdownText is not null)
-            countdownText.Value = _video == VideoState.Watched
-                ? "Reward earned!"
-                : "Reward in " + ((int)Math.Ceiling(left)).ToString(CultureInfo.InvariantCulture);
+            countdownText.Value = _video == VideoState.Watched ? "Reward earned!" : _videoCountdown.Text("Reward in ", (int)Math.Ceiling(left));
         if (progressFill is not null)
             progressFill.FillAmount = videoSeconds <= 0 ? 1f : (float)(1.0 - left / videoSeconds);
     }
@@ -224,7 +222,28 @@ public sealed class HouseAdsImpl : Component, IAdsImpl
         if (interstitialCloseButton is not null && interstitialCloseButton.SceneObject.ActiveSelf != closable)
             interstitialCloseButton.SceneObject.SetActive(closable);
         if (interstitialCountdownText is not null)
-            interstitialCountdownText.Value = closable ? "" : "Close in " + ((int)Math.Ceiling(left)).ToString(CultureInfo.InvariantCulture);
+            interstitialCountdownText.Value = closable ? "" : _interCountdown.Text("Close in ", (int)Math.Ceiling(left));
+    }
+
+    // The countdowns are set every frame but change once a second: each keeps the texts it has written, so a
+    // card on screen makes no garbage, and the next video's card none at all.
+    readonly Countdown _videoCountdown = new(), _interCountdown = new();
+
+    sealed class Countdown
+    {
+        readonly Dictionary<int, string> _texts = new();
+        string? _prefix;
+
+        public string Text(string prefix, int seconds)
+        {
+            if (!ReferenceEquals(prefix, _prefix)) { _texts.Clear(); _prefix = prefix; }
+            if (!_texts.TryGetValue(seconds, out var text))
+            {
+                if (_texts.Count >= 128) _texts.Clear();
+                _texts[seconds] = text = prefix + seconds.ToString(CultureInfo.InvariantCulture);
+            }
+            return text;
+        }
     }
 
     /// <summary>The skip button: the video ends before its end, so it pays nothing.</summary>

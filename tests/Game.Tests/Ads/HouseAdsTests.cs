@@ -50,6 +50,30 @@ public class HouseAdsTests
         Assert.True(game.Manager.IsRewardedReady());
     }
 
+    // The countdown keeps the texts it has written: a second video must count down from the start again.
+    [Fact]
+    public void A_second_video_counts_down_each_second_as_the_first_did()
+    {
+        using var game = new AdsGame(null);
+        var house = game.House!;
+        var seen = new List<string>();
+        for (int video = 0; video < 2; video++)
+        {
+            game.Host.StepSeconds(house.loadSeconds + 0.05);
+            game.Manager.ShowRewardedAd(RewardedVideoPlacement.CoinMultiplicator);
+            game.Host.StepSeconds(0.5); // read mid-second, away from where the count turns
+            for (int s = 0; s < (int)house.videoSeconds; s++)
+            {
+                seen.Add(house.countdownText!.Value);
+                game.Host.StepSeconds(1);
+            }
+            seen.Add(house.countdownText!.Value);
+            game.Host.ClickButton(house.closeButton!);
+        }
+        var one = new[] { "Reward in 5", "Reward in 4", "Reward in 3", "Reward in 2", "Reward in 1", "Reward earned!" };
+        Assert.Equal(one.Concat(one), seen);
+    }
+
     [Fact]
     public void Skipping_before_the_end_reports_only_the_closing()
     {

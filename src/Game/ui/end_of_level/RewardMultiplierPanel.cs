@@ -76,8 +76,20 @@ public sealed class RewardMultiplierPanel : Component
     public void UpdateMultiplierValue(int value)
     {
         _currentMultiplierValue = value;
-        if (coinsText is not null)
-            coinsText.Value = ((long)value * _rewardForCurrentLevel).ToString(CultureInfo.InvariantCulture);
+        if (coinsText is not null) coinsText.Value = CoinsText((long)value * _rewardForCurrentLevel);
+    }
+
+    // The needle swings over the same few zones while the panel shows: each sum is written out once.
+    readonly Dictionary<long, string> _coinsTexts = new();
+
+    string CoinsText(long coins)
+    {
+        if (!_coinsTexts.TryGetValue(coins, out var text))
+        {
+            if (_coinsTexts.Count >= 64) _coinsTexts.Clear();
+            _coinsTexts[coins] = text = coins.ToString(CultureInfo.InvariantCulture);
+        }
+        return text;
     }
 
     public void TryMultiplyReward()
