@@ -3,9 +3,8 @@ using MergeArena.Desktop;
 using MergeArena.Engine;
 
 var sinceStart = Stopwatch.StartNew();
-// The game's code compiles on other cores while the window and the first scene are made; with a window to
-// come, the window's and renderer's code goes first, as it is what the first frame waits for.
-Templates.CodeWarmUp.Start(args.Contains("--headless") ? [] : [typeof(GameRun).Assembly]);
+// The game's code compiles on other cores while the window and the first scene are made.
+Templates.CodeWarmUp.Start();
 CommandLine options;
 try
 {

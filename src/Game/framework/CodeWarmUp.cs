@@ -18,15 +18,15 @@ public static class CodeWarmUp
     static Thread? _thread;
 
     /// <summary>
-    /// Starts compiling <paramref name="more"/> (the program's own code), then the engine and the game, on
-    /// background threads; later calls do nothing.
+    /// Starts compiling the engine, the game and <paramref name="more"/> (the program's own code) on background
+    /// threads; later calls do nothing.
     /// </summary>
     public static void Start(params Assembly[] more)
     {
         lock (Gate)
         {
             if (_thread is not null) return;
-            var assemblies = more.Concat(new[] { typeof(World).Assembly, typeof(CodeWarmUp).Assembly }).Distinct().ToArray();
+            var assemblies = new[] { typeof(World).Assembly, typeof(CodeWarmUp).Assembly }.Concat(more).Distinct().ToArray();
             _thread = new Thread(() => CompileGameCode(assemblies)) { IsBackground = true, Name = "code warm-up", Priority = ThreadPriority.BelowNormal };
             _thread.Start();
         }
