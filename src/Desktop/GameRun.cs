@@ -124,7 +124,7 @@ public static class GameRun
             game = new GameRunOptions
             {
                 DataDir = game.DataDir, Seed = replay.Seed, TuningPath = game.TuningPath, Cheats = game.Cheats, Ads = replayAds, DebugLog = game.DebugLog,
-                RequiredTuningDigest = replay.TuningDigest,
+                RequiredTuningDigest = replay.TuningDigest, RequiredItemsDigest = replay.ItemsDigest,
             };
             if (options.WindowSize is null) window = window with { Width = replay.WindowWidth, Height = replay.WindowHeight };
         }
@@ -144,6 +144,7 @@ public static class GameRun
             return 2;
         }
 
+        int code = 0;
         using (session)
         {
             var world = session.World;
@@ -165,7 +166,7 @@ public static class GameRun
             using var recorder = recordFile is null ? null : new RunRecorder(recordFile, new RunRecording
             {
                 Version = GameVersion.Text, Seed = game.Seed, WindowWidth = window.Width, WindowHeight = window.Height,
-                StartTime = snapshot!.Now, Ads = AdsBackEndNames.Name(game.Ads), TuningDigest = session.Tuning.Digest,
+                StartTime = snapshot!.Now, Ads = AdsBackEndNames.Name(game.Ads), TuningDigest = session.Tuning.Digest, ItemsDigest = session.Items.Digest,
                 StartSave = session.Settings.Entries(),
             });
             // A recorded or replayed run prints its levels and its save, so two runs can be compared line by line.
@@ -203,8 +204,9 @@ public static class GameRun
                 Console.WriteLine(HeadlessRunner.SaveLine(session.Settings));
             }
             recorder?.Dispose();
-            if (!host.ScreenshotSaved || !host.FrameTimesSaved || recorder is { Failed: true }) return 1;
+            if (!host.ScreenshotSaved || !host.FrameTimesSaved || recorder is { Failed: true }) code = 1;
         }
-        return 0;
+        // Disposing the session made the last save: one the store refused to write fails the run.
+        return session.Settings.OversizedRefused ? 1 : code;
     }
 }

@@ -80,6 +80,7 @@ public partial class CommandLineProcessTests
         { "\"startingCoins\": 100,", "\"startingCoins\": 100, \"startingCoins\": 7,", "my tuning.json: startingCoins: is given twice" },
         { "\"scene\": \"Level1\"", "\"scene\": \"Level\\n" + new string('x', 100_000) + "\"", "my tuning.json: levels[0].scene: must be one word" },
         { "\"movementSpeed\": 2.2", "\"movementSpeed\": 1e-30", "my tuning.json: units.Fiery.ranks.One.movementSpeed: must be a number >= 0.5" },
+        { "\"saveName\": \"UpgradeHealth\"", "\"saveName\": \"Upgrade\\ud800Health\"", "my tuning.json: upgrades[0].saveName: holds a \\u escape that is no character" },
     };
 
     [Theory]
@@ -100,6 +101,42 @@ public partial class CommandLineProcessTests
         Assert.True(line.Length < 420, line.Length + " characters");
         Assert.StartsWith("\"" + expected.Replace("my tuning.json", "my tuning.json\"", StringComparison.Ordinal), line);
         Assert.False(Directory.Exists(dir["data"]), "the data folder was touched");
+    }
+
+    // What stands as items.json in a copy of the game: the setup writes it, and the line says what is wrong.
+    public static TheoryData<string, string> OddCatalogues => new()
+    {
+        { "a FIFO", "items.json: cannot be read (is a FIFO, not a regular file)" },
+        { "a link to /dev/zero", "items.json: cannot be read (is a character device, not a regular file)" },
+        { "a lone surrogate in a name", "items.json: inventory[0].items[1].name: holds a \\u escape that is no character (a lone surrogate)" },
+        { "a 6 MB gift name", "items.json: cannot be read (is " },
+        { "a 64 kB name", "items.json: inventory[0].items[1].name: must be at most 64 characters long (got \"KKKK" },
+    };
+
+    [Theory]
+    [MemberData(nameof(OddCatalogues))]
+    public void An_odd_catalogue_stops_the_game_with_one_line_and_2_before_the_data_folder_is_touched(string what, string expected)
+    {
+        using var dir = new ScratchFolder();
+        string game = GameCopy.Make(dir["game"]);
+        string items = Path.Combine(dir["game"], "content", "items.json");
+        string shipped = File.ReadAllText(items);
+        switch (what)
+        {
+            case "a FIFO": File.Delete(items); Assert.Equal(0, MakeFifo(items, 0x1B6)); break;
+            case "a link to /dev/zero": File.Delete(items); File.CreateSymbolicLink(items, "/dev/zero"); break;
+            case "a lone surrogate in a name": File.WriteAllText(items, shipped.Replace("\"Knight\"", "\"Kni\\ud800ght\"")); break;
+            case "a 6 MB gift name": File.WriteAllText(items, shipped.Replace("\"Banner table\"", "\"" + new string('B', 6 << 20) + "\"")); break;
+            case "a 64 kB name": File.WriteAllText(items, shipped.Replace("\"Knight\"", "\"" + new string('K', 64 << 10) + "\"")); break;
+        }
+
+        var result = GameProcess.Run(new[] { "--headless", "--autoplay", "--data-dir", dir["data"] }, programDll: game);
+
+        Assert.True(result.ExitCode == 2, what + ": exit " + result.ExitCode + " " + result.Errors[..Math.Min(result.Errors.Length, 300)]);
+        var line = Assert.Single(result.ErrorLines);
+        Assert.True(line.Length < 420, line.Length + " characters");
+        Assert.StartsWith(expected, line);
+        Assert.False(Directory.Exists(dir["data"]), what + ": the data folder was touched");
     }
 
     [Fact]

@@ -8,14 +8,15 @@ public sealed class GameSession : IDisposable
 {
     public World World { get; }
     public Tuning Tuning { get; }
+    public ItemsContent Items { get; }
     public string DataFolder { get; }
     public FileSettingsStore Settings { get; }
     readonly FileLogSink _logFile;
     readonly DataFolderLock _folderLock;
 
-    GameSession(World world, Tuning tuning, string dataFolder, FileSettingsStore settings, FileLogSink logFile, DataFolderLock folderLock)
+    GameSession(World world, Tuning tuning, ItemsContent items, string dataFolder, FileSettingsStore settings, FileLogSink logFile, DataFolderLock folderLock)
     {
-        World = world; Tuning = tuning; DataFolder = dataFolder; Settings = settings; _logFile = logFile; _folderLock = folderLock;
+        World = world; Tuning = tuning; Items = items; DataFolder = dataFolder; Settings = settings; _logFile = logFile; _folderLock = folderLock;
     }
 
     /// <summary>
@@ -32,6 +33,10 @@ public sealed class GameSession : IDisposable
                 + ": is not the tuning the recording was played with (fingerprint " + tuning.Digest + ", the recording's " + digest
                 + "); replay it with the --tuning file it was made with");
         var items = ItemsContent.Load(ItemsContent.DefaultPath);
+        if (options.RequiredItemsDigest is { } itemsDigest && itemsDigest != items.Digest)
+            throw new TuningException(ItemsContent.DefaultFileName
+                + ": is not the item catalogue the recording was played with (fingerprint " + items.Digest + ", the recording's " + itemsDigest
+                + "); replay it with the game that made it");
         // An empty name must not quietly mean the player's own folder.
         if (options.DataDir is not null && string.IsNullOrWhiteSpace(options.DataDir))
             throw new DataFolderException(options.DataDir, "no folder named");
@@ -46,7 +51,7 @@ public sealed class GameSession : IDisposable
         World.Current = world;
         world.GetSystem<AnalyticsService>().Sink = new JsonLinesAnalyticsSink(folder);
         GameContent.Install(world, tuning, items, options.Ads, options.Cheats);
-        return new GameSession(world, tuning, folder, settings, logFile, folderLock);
+        return new GameSession(world, tuning, items, folder, settings, logFile, folderLock);
     }
 
     /// <summary>Where a save already in the folder goes before a replay replaces it.</summary>
