@@ -177,6 +177,17 @@ public partial class CommandLineProcessTests
     }
 
     [Fact]
+    public void The_no_display_line_names_options_that_play()
+    {
+        using var dir = new ScratchFolder();
+        var named = Regex.Match(DisplayCheck.NoDisplayMessage, @"without a window with ((?:--[a-z]+ ?)+)");
+        Assert.True(named.Success, DisplayCheck.NoDisplayMessage);
+        var result = GameProcess.Run(named.Groups[1].Value.Trim().Split(' ').Concat(new[] { "--data-dir", dir["data"] }));
+        Assert.Equal(0, result.ExitCode);
+        Assert.StartsWith("level 1 ", result.Output);
+    }
+
+    [Fact]
     public void Png_check_of_a_file_that_is_no_image_fails_on_stderr_with_2()
     {
         using var dir = new ScratchFolder();
@@ -185,6 +196,34 @@ public partial class CommandLineProcessTests
         Assert.Equal(2, result.ExitCode);
         Assert.StartsWith("--check-png: not a readable PNG image", result.Errors);
         Assert.Equal("", result.Output);
+    }
+
+    // Checks of a red 4x4 picture: what holds is 0, what does not is 1, a check that cannot be read is bad input.
+    [Theory]
+    [InlineData(0, "4x4", "1,1=#ff0000~3", "50%,50%!=#00ff00")]
+    [InlineData(1, "1,1=#00ff00")]
+    [InlineData(1, "5x5")]
+    [InlineData(1, "10,10=#ff0000")]
+    [InlineData(2, "bogus")]
+    [InlineData(2, "4x4", "1,1=#zzzzzz")]
+    [InlineData(2, "1,1+0x3=#ff0000")]
+    [InlineData(2, "1,1=#ff0000~lots")]
+    public void Png_checks_exit_0_when_they_hold_1_when_one_does_not_and_2_when_one_cannot_be_read(int code, params string[] checks)
+    {
+        using var dir = new ScratchFolder();
+        var image = Raylib_cs.Raylib.GenImageColor(4, 4, new Raylib_cs.Color(255, 0, 0, 255));
+        Assert.True(Raylib_cs.Raylib.ExportImage(image, dir["red.png"]));
+        Raylib_cs.Raylib.UnloadImage(image);
+
+        var result = GameProcess.Run(new[] { "--check-png", dir["red.png"] }.Concat(checks));
+
+        Assert.True(result.ExitCode == code, string.Join(' ', checks) + ": exit " + result.ExitCode + " " + result.Output + result.Errors);
+        if (code == 2)
+        {
+            Assert.StartsWith("--check-png: cannot read the check ", Assert.Single(result.ErrorLines));
+            Assert.Equal("", result.Output);
+        }
+        else Assert.Equal(checks.Length + 1, result.OutputLines.Length);
     }
 
     [Fact]
