@@ -51,8 +51,8 @@ public sealed class LevelBuilder
 
         var playerTable = MakeTable(PlayerName, -tableZ, 0f, Palette.PlayerTable, ModelSide.Player, _tuning.TableSlots);
         var enemyTable = MakeTable(EnemyName, tableZ, 180f, Palette.EnemyTable, ModelSide.Opponent, _play.OpponentSlots);
-        ItemsBuilder.BuildLooks(services, playerTable, _lib.Items);
         var playerHand = MakeHand("Player hand", new Vector3(halfWidth + 0.5f, 1.6f, -tableZ + 0.6f), 0f, ModelSide.Player);
+        ItemsBuilder.BuildLooks(services, playerTable, playerHand, _lib.Items);
         var enemyHand = MakeHand("Opponent hand", new Vector3(-halfWidth - 0.5f, 1.6f, tableZ - 0.6f), 180f, ModelSide.Opponent);
 
         var fieldObject = new SceneObject("Game field");
