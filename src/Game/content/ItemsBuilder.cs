@@ -30,16 +30,18 @@ public static class ItemsBuilder
     }
 
     /// <summary>What equipping shows on the board: the player's units and table wear the equipped items' looks.</summary>
-    public static PlayerLooks BuildLooks(SceneObject services, PlayerTable playerTable, ItemsContent items)
+    public static PlayerLooks BuildLooks(SceneObject services, PlayerTable playerTable, HandAnimator playerHand, ItemsContent items)
     {
         var looks = services.AddComponent<PlayerLooks>();
         foreach (var group in items.Inventory)
         {
             if (group.AppliesTo == LookTarget.PlayerUnits && looks._unitsGroup.Length == 0) looks._unitsGroup = group.Group.Name;
             if (group.AppliesTo == LookTarget.PlayerTable && looks._tableGroup.Length == 0) looks._tableGroup = group.Group.Name;
+            if (group.AppliesTo == LookTarget.PlayerHand && looks._handGroup.Length == 0) looks._handGroup = group.Group.Name;
             foreach (var (item, look) in group.Looks) looks._looks.Add(new ItemLook(item, look));
         }
         looks._table = playerTable.GetComponentsInChildren<MeshRenderer>().FirstOrDefault(r => r.ModelName == ModelNames.Table);
+        looks._hand = playerHand.GetComponentsInChildren<MeshRenderer>().FirstOrDefault(r => r.ModelName == ModelNames.Hand);
         return looks;
     }
 
