@@ -302,7 +302,7 @@ public sealed class LevelBuilder
         var overlay = new SceneObject("Merge overlay", fieldObject.Transform);
         var canvas = NewCanvas(overlay);
         playerTurn = TurnBadge(overlay.Transform, "Your turn", Palette.UiGood, new Vector2(0, -70));
-        enemyTurn = TurnBadge(overlay.Transform, "Opponent's turn", Palette.UiBad, new Vector2(0, 356));
+        enemyTurn = TurnBadge(overlay.Transform, TurnsController.OpponentTurnText, Palette.UiBad, new Vector2(0, 356));
         return canvas;
     }
 
