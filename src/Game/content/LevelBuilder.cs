@@ -345,6 +345,10 @@ public sealed class LevelBuilder
         Ui.Image(label, SpriteNames.Pill, new Color(1f, 1f, 1f, 0.92f)).RaycastTarget = false;
         Ui.Label(Ui.Fill("Text", label.Transform), "Tap to start", 72, Palette.UiDark, TextAnchor.MiddleCenter);
         label.SceneObject.AddComponent<PulseScale>();
+        // Enter, Space or the gamepad's A on the prompt starts too; the pointer passes through it as before.
+        var start = label.SceneObject.AddComponent<Button>();
+        start.FocusFirst = true;
+        prompt.GetComponent<StartOnClick>()!.startButton = start;
         var hint = Ui.Box("Hint", prompt.Transform, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0, -28), new Vector2(1000, 90));
         Ui.Label(hint, "Pick cubes. Three alike merge into a stronger unit.", 40, Color.White, TextAnchor.MiddleCenter);
     }
