@@ -274,6 +274,16 @@ public static class ItemsBuilder
         tab._itemView.PreserveAspect = true;
         tab._itemView.RaycastTarget = false;
         view.SceneObject.SetActive(false);
+        var burst = Ui.Box("Purchase burst", stage.Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(10, 10));
+        tab._celebration = burst.SceneObject.AddComponent<UiBurst>();
+        tab._celebration.distance = 190f;
+        for (int i = 0; i < 10; i++)
+        {
+            var spark = Ui.Image(Ui.Box("Spark", burst.Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(52, 52)),
+                SpriteNames.Star, i % 2 == 0 ? Palette.Coin : Palette.UiAccent);
+            spark.RaycastTarget = false;
+            tab._celebration.sparks.Add(spark);
+        }
         tab._itemName = Ui.Label(Ui.Box("Item name", page.Transform, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 250), new Vector2(800, 70)),
             "Pick an item", 50, Palette.UiDark, TextAnchor.MiddleCenter);
 
