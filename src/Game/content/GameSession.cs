@@ -42,6 +42,8 @@ public sealed class GameSession : IDisposable
         var logFile = new FileLogSink(folder);
         logger.AddSink(logFile);
         Log.Current = logger;
+        // The first line of every log says which build wrote it.
+        Log.Info("Merge Arena " + GameVersion.Text + " on " + System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier);
         var settings = new FileSettingsStore(folder);
         var world = new World(clock, settings, logger, options.Seed);
         World.Current = world;

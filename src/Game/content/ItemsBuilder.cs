@@ -183,6 +183,7 @@ public static class ItemsBuilder
         Ui.Image(closeBox, SpriteNames.Button, Palette.UiBad);
         Ui.Image(Ui.Box("Cross", closeBox.Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(60, 60)), "cross", Color.White).RaycastTarget = false;
         viewer.close = closeBox.SceneObject.AddComponent<Button>();
+        viewer.close.Cancel = true;
 
         var pages = new SceneObject("Pages", card.Transform);
         RectTransform.Of(pages).Stretch(30, 280, 30, 200);

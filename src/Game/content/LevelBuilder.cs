@@ -306,7 +306,7 @@ public sealed class LevelBuilder
         var overlay = new SceneObject("Merge overlay", fieldObject.Transform);
         var canvas = NewCanvas(overlay);
         playerTurn = TurnBadge(overlay.Transform, "Your turn", Palette.UiGood, new Vector2(0, -70));
-        enemyTurn = TurnBadge(overlay.Transform, "Opponent's turn", Palette.UiBad, new Vector2(0, 356));
+        enemyTurn = TurnBadge(overlay.Transform, TurnsController.OpponentTurnText, Palette.UiBad, new Vector2(0, 356));
         return canvas;
     }
 
@@ -358,6 +358,10 @@ public sealed class LevelBuilder
         Ui.Image(label, SpriteNames.Pill, new Color(1f, 1f, 1f, 0.92f)).RaycastTarget = false;
         Ui.Label(Ui.Fill("Text", label.Transform), "Tap to start", 72, Palette.UiDark, TextAnchor.MiddleCenter);
         label.SceneObject.AddComponent<PulseScale>();
+        // Enter, Space or the gamepad's A on the prompt starts too; the pointer passes through it as before.
+        var start = label.SceneObject.AddComponent<Button>();
+        start.FocusFirst = true;
+        prompt.GetComponent<StartOnClick>()!.startButton = start;
         var hint = Ui.Box("Hint", prompt.Transform, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0, -28), new Vector2(1000, 90));
         Ui.Label(hint, "Pick cubes. Three alike merge into a stronger unit.", 40, Color.White, TextAnchor.MiddleCenter);
     }
