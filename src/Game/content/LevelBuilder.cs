@@ -222,6 +222,8 @@ public sealed class LevelBuilder
             var slot = new SceneObject($"{name} slot {i}", root.Transform);
             // Slot 0 on the side's left as it faces the field: the camera shows +X on the screen's left.
             slot.Transform.LocalPosition = new Vector3(((slots - 1) / 2f - i) * SlotSpacing, 0, 0);
+            // The player's units wait at their table turned to the player, faces to the camera, not their backs.
+            if (side == ModelSide.Player) slot.Transform.LocalEulerAngles = new Vector3(0, 180f, 0);
             var box = slot.AddComponent<BoxCollider>();
             box.IsTrigger = true;
             box.Size = new Vector3(0.5f, 2f, 0.5f);
