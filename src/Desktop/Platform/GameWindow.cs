@@ -36,6 +36,7 @@ public sealed class GameWindow : IDisposable
         if (!Raylib.IsWindowReady())
             throw new InvalidOperationException("the window could not be opened (no usable OpenGL 3.3 context)");
         window._open = true;
+        DisplayCheck.ReleaseHeld();
         SetIcon();
 
         // Escape belongs to the game (back / pause), not to the window.
