@@ -8,8 +8,7 @@ internal sealed class SettingsSaver : WorldSystem
 {
     double _lastSave = double.NegativeInfinity;
 
-    // After everything else at the end of the frame.
-    public override int Order => int.MaxValue;
+    public override int Order => SystemOrder.SettingsSaver;
 
     protected internal override void EndOfFrame()
     {
