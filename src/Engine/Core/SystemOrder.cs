@@ -17,12 +17,14 @@ public static class SystemOrder
     public const int AdsSceneWatch = 600;
     /// <summary>Routes presses after the UI is laid out, to the UI first and then to colliders.</summary>
     public const int PointerRouter = 700;
-    public const int Physics = 800;
-    public const int Animation = 900;
-    public const int Tweens = 1000;
-    public const int Particles = 1100;
+    /// <summary>Keyboard and gamepad focus, after the layout and the pointer router, so it sees this frame's screens and clicks.</summary>
+    public const int Focus = 800;
+    public const int Physics = 900;
+    public const int Animation = 1000;
+    public const int Tweens = 1100;
+    public const int Particles = 1200;
     /// <summary>Agents move after tweens and animation have advanced.</summary>
-    public const int Navigation = 1200;
+    public const int Navigation = 1300;
     /// <summary>Last: saves what the whole frame changed.</summary>
-    public const int SettingsSaver = 1300;
+    public const int SettingsSaver = 1400;
 }

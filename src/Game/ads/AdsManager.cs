@@ -71,19 +71,20 @@ public sealed class AdsManager : Singleton<AdsManager>
 
     public bool IsRewardedReady() => _impl.IsRewardedVideoAvailable();
 
-    public void ShowRewardedAd(string placementName)
+    /// <param name="amount">what the video pays, where its placement does not say (a multiplier, a sum), for the card's title</param>
+    public void ShowRewardedAd(string placementName, int? amount = null)
     {
         if (IsRewardedReady())
         {
             Log.Info("SHOW REWARDED VIDEO AD");
-            _impl.ShowRewardedVideo(placementName);
+            _impl.ShowRewardedVideo(placementName, amount);
             return;
         }
         Log.Info("REWARDED VIDEO AD NOT READY");
         RaiseAndClear(ref onRewardedAdFailedOrDiscarded);
     }
 
-    public void ShowRewardedAd(RewardedVideoPlacement placement) => ShowRewardedAd(placement.ToString());
+    public void ShowRewardedAd(RewardedVideoPlacement placement, int? amount = null) => ShowRewardedAd(placement.ToString(), amount);
 
     public void ShowInterstitialAd()
     {
