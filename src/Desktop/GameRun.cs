@@ -222,6 +222,6 @@ public static class GameRun
             if (!host.ScreenshotSaved || !host.FrameTimesSaved || recorder is { Failed: true }) code = 1;
         }
         // Disposing the session made the last save: one the store refused to write fails the run.
-        return session.Settings.OversizedRefused ? 1 : code;
+        return session.SaveRefused ? 1 : code;
     }
 }

@@ -46,6 +46,9 @@ public sealed class LevelManager : Singleton<LevelManager>
     }
 
     public int CurrentLevelIndex => currentLevelIndexPrefs.Value;
+
+    /// <summary>The displayed number the save holds now, read without a level manager (a level's builder needs it before its scene exists).</summary>
+    public static int StoredDisplayLevelNumber() => new PersistentProperty<int>("CurrentDisplayLevelNumber", 1).ReadInRange(1, int.MaxValue, 1);
     /// <summary>The stored displayed number; one below 1 (an edited or damaged save) falls back to 1.</summary>
     public int CurrentDisplayLevelNumber => currentDisplayLevelNumberPrefs.ReadInRange(1, int.MaxValue, 1);
 

@@ -57,7 +57,7 @@ public static class HeadlessRunner
                     return 2;
                 }
             }
-            world.InputSource = replayer is not null ? replayer : new AutoPlayer(world, options.Style);
+            world.InputSource = replayer is not null ? replayer : options.Player?.Invoke(world) ?? new AutoPlayer(world, options.Style);
             using var recorder = options.Record is null ? null : new RunRecorder(options.Record, new RunRecording
             {
                 Version = GameVersion.Text, Seed = game.Seed, WindowWidth = world.ScreenWidth, WindowHeight = world.ScreenHeight,
@@ -109,7 +109,7 @@ public static class HeadlessRunner
             if (recorder is { Failed: true }) code = 1;
         }
         // Disposing the session made the last save: one the store refused to write fails the run.
-        return session.Settings.OversizedRefused ? 1 : code;
+        return session.SaveRefused ? 1 : code;
     }
 
     /// <summary>"save" and a digest of every stored entry: two runs with the same line left the same save.</summary>

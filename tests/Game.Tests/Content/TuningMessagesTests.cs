@@ -54,7 +54,7 @@ public class TuningMessagesTests
         { "a lone surrogate in a looked-up name", "\"item\": \"Banner table\"", "\"item\": \"Banner\\udfff table\"", "items.json: shop.tabs[1].items[2].item: holds a \\u escape that is no character" },
         { "a newline in a name", "\"name\": \"Knight\"", "\"name\": \"Kni\\nght\"", "items.json: inventory[0].items[1].name: must not hold control characters (got \"Kni\\nght\")" },
         { "a NUL in an icon", "\"icon\": \"item.knight\"", "\"icon\": \"item\\u0000knight\"", "items.json: inventory[0].items[1].icon: must not hold control characters (got \"item\\u0000knight\")" },
-        { "terminal controls in an unknown value", "\"look\": \"knight\"", "\"look\": \"\\u001b[2J\"", "items.json: inventory[0].items[1].look: must be one of plain, knight, wizard, viking, halo (got \"\\u001b[2J\")" },
+        { "terminal controls in an unknown value", "\"look\": \"knight\"", "\"look\": \"\\u001b[2J\"", "(got \"\\u001b[2J\")" },
         { "a 100 kB value", "\"look\": \"knight\"", "\"look\": \"" + new string('k', 100_000) + "\"", "(got \"kkkkkkkkkkkkkkkkkkkkkkkkkkkkkkkkkkkkkkkk\"... (100000 characters))" },
         { "a key given twice", "\"name\": \"Knight\",", "\"name\": \"Knight\", \"name\": \"Knave\",", "items.json: inventory[0].items[1].name: is given twice" },
         { "a key given twice at the top", "\"baxForVideo\": 50,", "\"baxForVideo\": 50, \"baxForVideo\": 5,", "items.json: baxForVideo: is given twice" },

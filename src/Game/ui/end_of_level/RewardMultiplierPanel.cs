@@ -105,7 +105,7 @@ public sealed class RewardMultiplierPanel : Component
         var ads = AdsManager.Instance;
         ads.onRewardedAdRewarded += GetMultipliedReward;
         ads.onRewardedAdFailedOrDiscarded += GetNormalReward;
-        ads.ShowRewardedAd(Placement);
+        ads.ShowRewardedAd(Placement, _currentMultiplierValue);
     }
 
     public void GetMultipliedReward()
