@@ -6,6 +6,8 @@ public static class SpriteNames
     public const string Panel = "panel";          // rounded rectangle
     public const string Button = "button";        // rounded, raised button
     public const string Coin = "coin";
+    /// <summary>The one picture of Bax, wherever the game shows it.</summary>
+    public const string Banknote = "banknote";
     public const string Star = "star";
     public const string Banner = "banner";
     public const string Pill = "pill";            // fully rounded ends

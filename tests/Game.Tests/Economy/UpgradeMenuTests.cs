@@ -55,6 +55,7 @@ public class UpgradeMenuTests
     {
         var host = TestHost.Make(store);
         var wallet = TestHost.Add<PlayerWallet>("Wallet");
+        wallet.SceneObject.AddComponent<Templates.Economy>();
         var canvasObj = new SceneObject("Canvas");
         canvasObj.AddComponent<Canvas>().ReferenceResolution = new Vector2(1080, 1920);
         var screen = RectTransform.Create("Upgrade screen", canvasObj.Transform);
@@ -95,8 +96,12 @@ public class UpgradeMenuTests
         Assert.Equal(live ? 1 : 0, row._buyButton.OnClick.ListenerCount);
         Assert.Equal(price.ToString(), row._price!.Value);
 
+        // The rewarded alternative follows its own flag, not the balance.
+        row.SetButtonReward(() => bought++);
         row.SetButtonReward(() => bought++);
         var reward = row._rewardButton!.GetComponent<CanvasGroup>()!;
+        Assert.Equal((1f, true, 1), (reward.Alpha, reward.Interactable, row._rewardButton.OnClick.ListenerCount));
+        row.SetButtonReward(() => bought++, isActive: false);
         Assert.Equal((0.3f, false, 0), (reward.Alpha, reward.Interactable, row._rewardButton.OnClick.ListenerCount));
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using GameCore.Content;
 using MergeArena.Engine;
 using MergeArena.Game.Tests.Framework;
 using Templates;
@@ -24,7 +25,7 @@ public class RewardMultiplierTests
     [InlineData(-140.5f, 2)]
     [InlineData(180f, 2)]
     public void The_needle_value_falls_into_its_zone(float value, int multiplier) =>
-        Assert.Equal(multiplier, MultiplierIndicator_Slider.Multiplier(value));
+        Assert.Equal(multiplier, EconomyTuning.Default.MultiplierAt(value));
 
     [Fact]
     public void The_needle_steps_once_a_frame_turns_back_at_its_limit_and_reports_only_changes()
@@ -169,7 +170,7 @@ public class RewardMultiplierTests
         // Opened by hand after a lost level, to count the panel's own closings (the queue would leave the level).
         game.End(won: false);
         int closes = 0;
-        game.Panel.ShowPanel(FinishPanelsQueue.RewardForLevel, () => closes++);
+        game.Panel.ShowPanel(EconomyTuning.Default.WinReward, () => closes++);
         var house = game.House!;
         Button[] buttons = { game.RewardButton, game.NoThanks, house.skipButton!, house.closeButton! };
         for (int i = 0; i < 1500 && game.Host.World.ActiveScene.Name == "Level 1"; i++)
@@ -206,7 +207,7 @@ public class RewardMultiplierTests
         var random = new Random(seed);
         game.End(won: false);
         int closes = 0;
-        game.Panel.ShowPanel(FinishPanelsQueue.RewardForLevel, () => closes++);
+        game.Panel.ShowPanel(EconomyTuning.Default.WinReward, () => closes++);
         for (int i = 0; i < 400; i++)
         {
             game.Host.World.GetSystem<UiSystem>().UpdateLayout();

@@ -26,7 +26,7 @@ public sealed class FinishPanel : Component
         winBanner?.SetActive(isWon);
         loseBanner?.SetActive(!isWon);
         if (rewardMoneyText is not null)
-            rewardMoneyText.Value = "+" + Observer.Instance.EarnedMoney.ToString(CultureInfo.InvariantCulture);
+            rewardMoneyText.Value = "+" + Economy.Amount(Observer.Instance.EarnedMoney);
     }
 
     public void Next()

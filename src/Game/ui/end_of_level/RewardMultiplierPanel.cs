@@ -87,7 +87,7 @@ public sealed class RewardMultiplierPanel : Component
         if (!_coinsTexts.TryGetValue(coins, out var text))
         {
             if (_coinsTexts.Count >= 64) _coinsTexts.Clear();
-            _coinsTexts[coins] = text = coins.ToString(CultureInfo.InvariantCulture);
+            _coinsTexts[coins] = text = Economy.Amount((int)Math.Min(int.MaxValue, coins));
         }
         return text;
     }
@@ -102,17 +102,14 @@ public sealed class RewardMultiplierPanel : Component
             getRewardButtonCanvas.Interactable = false;
         }
         multiplierIndicator?.StopCount();
-        var ads = AdsManager.Instance;
-        ads.onRewardedAdRewarded += GetMultipliedReward;
-        ads.onRewardedAdFailedOrDiscarded += GetNormalReward;
-        ads.ShowRewardedAd(Placement);
+        AdsManager.Instance.RequestRewarded(Placement, GetMultipliedReward, GetNormalReward);
     }
 
     public void GetMultipliedReward()
     {
         if (_closed || _rewardPaid) return;
         _rewardPaid = true;
-        PlayerWallet.Instance.IncreaseCurrency(nameof(CurrencyType.Coin), Multiplied());
+        Economy.Instance.PayWinReward(_rewardForCurrentLevel, _currentMultiplierValue);
         if (coinsMoveFrom is not null && CurrencyViewer.Instance.CoinImage is { } target)
             CoinAnimator.Instance.SpawnMovingCoins(coinsMoveFrom, target);
         int opening = _opening;
@@ -123,7 +120,7 @@ public sealed class RewardMultiplierPanel : Component
     {
         if (_closed || _rewardPaid) return;
         _rewardPaid = true;
-        PlayerWallet.Instance.IncreaseCurrency(nameof(CurrencyType.Coin), _rewardForCurrentLevel);
+        Economy.Instance.PayWinReward(_rewardForCurrentLevel, 1);
         Close();
     }
 
@@ -135,7 +132,4 @@ public sealed class RewardMultiplierPanel : Component
         multiplierIndicator?.SceneObject.SetActive(false);
         _onPanelClosed?.Invoke();
     }
-
-    // A reward times a multiplier that would not fit a balance is held at the largest one.
-    int Multiplied() => (int)Math.Min(int.MaxValue, (long)_rewardForCurrentLevel * _currentMultiplierValue);
 }
