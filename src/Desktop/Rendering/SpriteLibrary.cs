@@ -14,7 +14,7 @@ public static class SpriteLibrary
     public static readonly string[] Known =
     {
         "panel", "button", "pill", "banner", "coin", "banknote", "star", "star.empty", "gem", "heart", "check", "cross", "lock",
-        "gift", "skull", "play", "arrow.left", "arrow.right", "circle", "ring", "glow", "bar",
+        "gift", "skull", "play", "stopwatch", "arrow.left", "arrow.right", "circle", "ring", "glow", "bar",
         "element.fiery", "element.electric", "element.earthy", "element.poisonous",
         "item.recruit", "item.knight", "item.wizard", "item.viking", "item.halo",
         "item.table", "item.flowers", "item.banners", "item.gold",
@@ -39,7 +39,7 @@ public static class SpriteLibrary
     public static float Aspect(string name) => Normalize(name) switch
     {
         "banknote" => 1.6f,
-        "coin" or "star" or "star.empty" or "gem" or "heart" or "check" or "cross" or "lock" or "gift" or "skull" or "play"
+        "coin" or "star" or "star.empty" or "gem" or "heart" or "check" or "cross" or "lock" or "gift" or "skull" or "play" or "stopwatch"
             or "arrow.left" or "arrow.right" or "circle" or "ring" or "glow" => 1f,
         var n when n.StartsWith("element.", StringComparison.Ordinal) => 1f,
         var n when n.StartsWith("item.", StringComparison.Ordinal) => 1f,
@@ -77,6 +77,7 @@ public static class SpriteLibrary
             case "gift": Gift(r, color); break;
             case "skull": Skull(r, color); break;
             case "play": Play(r, color); break;
+            case "stopwatch": Stopwatch(r, color); break;
             case "arrow.left": Arrow(r, color, -1); break;
             case "arrow.right": Arrow(r, color, 1); break;
             case "circle": Raylib.DrawCircleV(Centre(r), MathF.Min(r.Width, r.Height) / 2f, color); break;
@@ -178,6 +179,19 @@ public static class SpriteLibrary
         Raylib.DrawRectangleRoundedLinesEx(inner, 0.3f, 8, MathF.Max(1.5f, h * 0.06f), Lighten(color, 0.45f));
         Raylib.DrawCircleV(Centre(r), h * 0.24f, Lighten(color, 0.55f));
         Raylib.DrawCircleV(Centre(r), h * 0.14f, Shade(color, 0.85f));
+    }
+
+    // A round watch face with a knob on top and one hand: time, not a video.
+    static void Stopwatch(Rectangle r, RlColor color)
+    {
+        var c = Centre(r) + new Vector2(0f, r.Height * 0.06f);
+        float s = MathF.Min(r.Width, r.Height) * 0.42f;
+        float w = MathF.Max(2f, s * 0.18f);
+        Raylib.DrawRectangleRec(new Rectangle(c.X - s * 0.16f, c.Y - s * 1.32f, s * 0.32f, s * 0.26f), color);
+        Raylib.DrawLineEx(c + new Vector2(0f, -s), c + new Vector2(0f, -s * 1.1f), w, color);
+        Raylib.DrawRing(c, s - w, s, 0f, 360f, 36, color);
+        Raylib.DrawLineEx(c, c + new Vector2(s * 0.45f, -s * 0.5f), w, color);
+        Raylib.DrawCircleV(c, w * 0.7f, color);
     }
 
     static void Star(Rectangle r, RlColor color, bool filled)

@@ -19,6 +19,8 @@ public static class SpriteNames
     public const string ElementPoisonous = "element.poisonous";
     public const string Cross = "cross";
     public const string Play = "play";
+    /// <summary>Attack speed; unlike the play sign of a video.</summary>
+    public const string Stopwatch = "stopwatch";
     public const string Bar = "bar";
     public const string Circle = "circle";
     public const string Ring = "ring";

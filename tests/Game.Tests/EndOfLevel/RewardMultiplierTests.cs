@@ -274,4 +274,44 @@ public class RewardMultiplierTests
         Assert.Equal(display + 1, LevelManager.Instance.CurrentDisplayLevelNumber);
         Assert.Equal("Level 2", game.Host.World.ActiveScene.Name);
     }
+
+    public static TheoryData<string> Tables => new() { "shipped", "changed" };
+
+    [Theory]
+    [MemberData(nameof(Tables))]
+    public void The_drawn_scale_and_the_payment_come_from_one_table(string table)
+    {
+        var economy = table == "shipped" ? EconomyTuning.Default : EconomyTuning.Default with
+        {
+            WinReward = 100,
+            MultiplierZones = new[] { new MultiplierZone(30, 7), new MultiplierZone(90, 3), new MultiplierZone(200, 1) },
+        };
+        using var game = new WinScreensGame(scripted: true, economy: economy);
+        game.End();
+
+        // The scale from its left end: each zone's label and where it stands along the needle's range.
+        var scale = game.Host.World.Objects.Single(o => o.Name == "Scale" && !o.IsDestroyed).Transform;
+        var drawn = Enumerable.Range(0, scale.ChildCount).Select(scale.GetChild)
+            .Where(t => t.SceneObject.Name.StartsWith('x'))
+            .Select(t => RectTransform.Of(t.SceneObject))
+            .Select(r => $"{r.SceneObject.Name} {Math.Round(r.AnchorMin.X, 3)}-{Math.Round(r.AnchorMax.X, 3)}");
+        int range = economy.NeedleRange;
+        var zones = economy.MultiplierZones;
+        var bounds = zones.Reverse().Select(z => -z.UpTo).Concat(zones.Select(z => z.UpTo)).ToList();
+        var multipliers = zones.Reverse().Select(z => z.Multiplier).Concat(zones.Skip(1).Select(z => z.Multiplier)).ToList();
+        var expected = multipliers.Select((m, i) =>
+            $"x{m} {Math.Round((bounds[i] + range) / (2.0 * range), 3)}-{Math.Round((bounds[i + 1] + range) / (2.0 * range), 3)}");
+        Assert.Equal(expected, drawn);
+        Assert.Equal(range, game.Needle._angleSlider!.MaxValue);
+
+        // And the needle pays what the zone under it says.
+        game.HoldNeedleAt(60f);
+        game.Step();
+        int multiplier = table == "shipped" ? 4 : 3;
+        Assert.Equal((economy.WinReward * multiplier).ToString(), game.Panel.coinsText!.Value);
+        game.Click(game.RewardButton);
+        game.Scripted!.VideoRewarded!();
+        game.Scripted.VideoClosed!();
+        Assert.Equal(new[] { economy.WinReward * multiplier }, game.CoinChanges);
+    }
 }
