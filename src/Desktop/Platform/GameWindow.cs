@@ -36,6 +36,7 @@ public sealed class GameWindow : IDisposable
         if (!Raylib.IsWindowReady())
             throw new InvalidOperationException("the window could not be opened (no usable OpenGL 3.3 context)");
         window._open = true;
+        SetIcon();
 
         // Escape belongs to the game (back / pause), not to the window.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -44,6 +45,21 @@ public sealed class GameWindow : IDisposable
 
         if (options.Audio) window.OpenAudio();
         return window;
+    }
+
+    /// <summary>The file beside the program that the window shows as its icon.</summary>
+    public const string IconFile = "merge-arena.png";
+
+    static void SetIcon()
+    {
+        string path = Path.Combine(AppContext.BaseDirectory, IconFile);
+        if (!File.Exists(path)) return;
+        var image = Raylib.LoadImage(path);
+        if (image.Width == 0) return;
+        // The window system takes the icon as 8-bit RGBA.
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        Raylib.SetWindowIcon(image);
+        Raylib.UnloadImage(image);
     }
 
     void OpenAudio()

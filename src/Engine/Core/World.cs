@@ -282,6 +282,12 @@ public sealed partial class World
     /// <summary>Saves the stored settings now if they changed.</summary>
     public void SaveSettings() => _saver.Save();
 
+    /// <summary>
+    /// Saves the stored settings at the end of this frame, however soon after the last save: for changes that
+    /// must not be lost, made by several handlers of one event, which the save then holds together.
+    /// </summary>
+    public void SaveSettingsAtFrameEnd() => _saver.SaveAtFrameEnd = true;
+
     /// <summary>Ends the game: saves, destroys every object, stops every routine and timer.</summary>
     public void Shutdown()
     {

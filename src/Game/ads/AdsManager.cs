@@ -71,19 +71,20 @@ public sealed class AdsManager : Singleton<AdsManager>
 
     public bool IsRewardedReady() => _impl.IsRewardedVideoAvailable();
 
-    public void ShowRewardedAd(string placementName)
+    /// <param name="amount">what the video pays, where its placement does not say (a multiplier, a sum), for the card's title</param>
+    public void ShowRewardedAd(string placementName, int? amount = null)
     {
         if (IsRewardedReady())
         {
             Log.Info("SHOW REWARDED VIDEO AD");
-            _impl.ShowRewardedVideo(placementName);
+            _impl.ShowRewardedVideo(placementName, amount);
             return;
         }
         Log.Info("REWARDED VIDEO AD NOT READY");
         RaiseAndClear(ref onRewardedAdFailedOrDiscarded);
     }
 
-    public void ShowRewardedAd(RewardedVideoPlacement placement) => ShowRewardedAd(placement.ToString());
+    public void ShowRewardedAd(RewardedVideoPlacement placement, int? amount = null) => ShowRewardedAd(placement.ToString(), amount);
 
     // The one rewarded request in flight, with its own outcome handlers.
     RewardedRequest? _pending;
@@ -96,7 +97,7 @@ public sealed class AdsManager : Singleton<AdsManager>
     /// <paramref name="onFailed"/> runs for this request, and no other caller's handler does. While another such
     /// request waits for its outcome, this one fails at once (one video plays at a time).
     /// </summary>
-    public void RequestRewarded(string placementName, Action onRewarded, Action? onFailed)
+    public void RequestRewarded(string placementName, Action onRewarded, Action? onFailed, int? amount = null)
     {
         if (_pending is not null)
         {
@@ -108,7 +109,7 @@ public sealed class AdsManager : Singleton<AdsManager>
         _pending = request;
         onRewardedAdRewarded += request.Rewarded;
         onRewardedAdFailedOrDiscarded += request.Failed;
-        ShowRewardedAd(placementName);
+        ShowRewardedAd(placementName, amount);
     }
 
     sealed class RewardedRequest(AdsManager manager, Action onRewarded, Action? onFailed)

@@ -30,16 +30,18 @@ public static class ItemsBuilder
     }
 
     /// <summary>What equipping shows on the board: the player's units and table wear the equipped items' looks.</summary>
-    public static PlayerLooks BuildLooks(SceneObject services, PlayerTable playerTable, ItemsContent items)
+    public static PlayerLooks BuildLooks(SceneObject services, PlayerTable playerTable, HandAnimator playerHand, ItemsContent items)
     {
         var looks = services.AddComponent<PlayerLooks>();
         foreach (var group in items.Inventory)
         {
             if (group.AppliesTo == LookTarget.PlayerUnits && looks._unitsGroup.Length == 0) looks._unitsGroup = group.Group.Name;
             if (group.AppliesTo == LookTarget.PlayerTable && looks._tableGroup.Length == 0) looks._tableGroup = group.Group.Name;
+            if (group.AppliesTo == LookTarget.PlayerHand && looks._handGroup.Length == 0) looks._handGroup = group.Group.Name;
             foreach (var (item, look) in group.Looks) looks._looks.Add(new ItemLook(item, look));
         }
         looks._table = playerTable.GetComponentsInChildren<MeshRenderer>().FirstOrDefault(r => r.ModelName == ModelNames.Table);
+        looks._hand = playerHand.GetComponentsInChildren<MeshRenderer>().FirstOrDefault(r => r.ModelName == ModelNames.Hand);
         return looks;
     }
 
@@ -136,6 +138,7 @@ public static class ItemsBuilder
         Ui.Image(closeBox, SpriteNames.Button, Palette.UiBad);
         Ui.Image(Ui.Box("Cross", closeBox.Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(60, 60)), "cross", Color.White).RaycastTarget = false;
         viewer.close = closeBox.SceneObject.AddComponent<Button>();
+        viewer.close.Cancel = true;
 
         var pages = new SceneObject("Pages", card.Transform);
         RectTransform.Of(pages).Stretch(30, 280, 30, 200);

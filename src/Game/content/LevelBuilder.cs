@@ -27,6 +27,10 @@ public sealed class LevelBuilder
     readonly LevelTuning _level;
     readonly Tuning _tuning;
     SceneObject? _camera, _opponentModel, _board;
+    CampaignLevel _play = null!;
+
+    // The longer table sets the board's width.
+    int LongestTable => Math.Max(_tuning.TableSlots, _play.OpponentSlots);
 
     public LevelBuilder(ContentLibrary lib, LevelsQueue queue, LevelTuning level)
     {
@@ -35,8 +39,10 @@ public sealed class LevelBuilder
 
     public void Build(Scene scene)
     {
-        float halfDepth = _level.Rows * ContentLibrary.CellPitch / 2f;
-        float halfWidth = _level.Columns * ContentLibrary.CellPitch / 2f;
+        // Past the authored list the same scenes come round again, harder each time.
+        _play = _tuning.LevelAt(_level, LevelManager.StoredDisplayLevelNumber());
+        float halfDepth = _play.Rows * ContentLibrary.CellPitch / 2f;
+        float halfWidth = _play.Columns * ContentLibrary.CellPitch / 2f;
         float tableZ = halfDepth + TableGap;
 
         BuildWorld(halfWidth, halfDepth, tableZ);
@@ -44,10 +50,9 @@ public sealed class LevelBuilder
         ItemsBuilder.BuildServices(services, _lib.Items);
 
         var playerTable = MakeTable(PlayerName, -tableZ, 0f, Palette.PlayerTable, ModelSide.Player, _tuning.TableSlots);
-        var enemyTable = MakeTable(EnemyName, tableZ, 180f, Palette.EnemyTable, ModelSide.Opponent,
-            _level.OpponentSlots > 0 ? _level.OpponentSlots : _tuning.TableSlots);
-        ItemsBuilder.BuildLooks(services, playerTable, _lib.Items);
+        var enemyTable = MakeTable(EnemyName, tableZ, 180f, Palette.EnemyTable, ModelSide.Opponent, _play.OpponentSlots);
         var playerHand = MakeHand("Player hand", new Vector3(halfWidth + 0.5f, 1.6f, -tableZ + 0.6f), 0f, ModelSide.Player);
+        ItemsBuilder.BuildLooks(services, playerTable, playerHand, _lib.Items);
         var enemyHand = MakeHand("Opponent hand", new Vector3(-halfWidth - 0.5f, 1.6f, tableZ - 0.6f), 180f, ModelSide.Opponent);
 
         var fieldObject = new SceneObject("Game field");
@@ -55,7 +60,7 @@ public sealed class LevelBuilder
         var generator = fieldObject.AddComponent<FieldGenerator>();
         generator._fieldElementTemplate = _lib.Cell;
         generator._parent = new SceneObject("Cells", fieldObject.Transform).Transform;
-        generator._unitTypes = _level.TypePool.Select(t => (UnitType)Array.IndexOf(Tuning.UnitTypeNames, t)).ToList();
+        generator._unitTypes = _play.TypePool.Select(t => (UnitType)Array.IndexOf(Tuning.UnitTypeNames, t)).ToList();
         var field = fieldObject.AddComponent<GameField>();
         field._playerTable = playerTable;
         field._enemyTable = enemyTable;
@@ -84,10 +89,11 @@ public sealed class LevelBuilder
         manager._unitsParent = new SceneObject("Armies", managerObject.Transform).Transform;
         var merge = new SceneObject("Merge stage", managerObject.Transform).AddComponent<MergeStage>();
         merge._gameField = field;
-        merge._sizeField = new Vector2(_level.Columns, _level.Rows);
+        merge._sizeField = new Vector2(_play.Columns, _play.Rows);
         merge._delayOnNextStage = _tuning.Delays.MergeToFight;
         var fightObject = new SceneObject("Fight stage", managerObject.Transform);
         var fight = fightObject.AddComponent<FightStage>();
+        fight._levelNumbers = BuildLevelNumbers(services);
         fightObject.SetActive(false);
         manager._stages.Add(merge);
         manager._stages.Add(fight);
@@ -136,7 +142,7 @@ public sealed class LevelBuilder
         var board = new SceneObject("Board");
         _board = board;
         board.Transform.Position = new Vector3(0, -0.05f, 0);
-        board.Transform.LocalScale = new Vector3(MathF.Max(halfWidth * 2f, 6 * SlotSpacing) + 1.6f, 0.1f, tableZ * 2f + 2.2f);
+        board.Transform.LocalScale = new Vector3(MathF.Max(halfWidth * 2f, LongestTable * SlotSpacing) + 1.6f, 0.1f, tableZ * 2f + 2.2f);
         var boardRenderer = board.AddComponent<MeshRenderer>();
         boardRenderer.Shape = Shape.Cube;
         boardRenderer.ModelName = ModelNames.Board;
@@ -146,7 +152,7 @@ public sealed class LevelBuilder
         // Everything the units may walk on: the board and a margin around it (on an unscaled object of its own,
         // as a surface takes its object's scale).
         var surface = new SceneObject("Walkable area").AddComponent<NavMeshSurface>();
-        surface.Size = new Vector2(MathF.Max(halfWidth * 2f, 6 * SlotSpacing) + 3f, tableZ * 2f + 4f);
+        surface.Size = new Vector2(MathF.Max(halfWidth * 2f, LongestTable * SlotSpacing) + 3f, tableZ * 2f + 4f);
         surface.AgentRadius = 0.3f;
     }
 
@@ -174,6 +180,20 @@ public sealed class LevelBuilder
         analytics.AddComponent<SDKInit>();
         analytics.AddComponent<AnalyticsEventSender>();
         return services;
+    }
+
+    LevelNumbers BuildLevelNumbers(SceneObject services)
+    {
+        var numbers = services.AddComponent<LevelNumbers>();
+        numbers.displayNumber = _play.DisplayNumber;
+        numbers.pass = _play.Pass;
+        numbers.columns = _play.Columns;
+        numbers.rows = _play.Rows;
+        numbers.opponentSlots = _play.OpponentSlots;
+        numbers.opponentHealth = _play.OpponentHealth;
+        numbers.opponentDamage = _play.OpponentDamage;
+        numbers.aiMiscountChance = _play.AiMiscountChance;
+        return numbers;
     }
 
     PlayerTable MakeTable(string name, float z, float yaw, Color colour, ModelSide side, int slots)
@@ -247,7 +267,7 @@ public sealed class LevelBuilder
         logic._minDurationTurn = _tuning.Delays.AiThinkMin;
         logic._maxDurationTurn = _tuning.Delays.AiThinkMax;
         // The opponent's own setting is the chance of counting right.
-        logic._chanceWrong = 1f - _level.AiMiscountChance;
+        logic._chanceWrong = 1f - _play.AiMiscountChance;
         var controller = ai.AddComponent<AIMergeController>();
         controller._gameField = field;
         controller._aILogic = logic;
@@ -283,7 +303,7 @@ public sealed class LevelBuilder
         var overlay = new SceneObject("Merge overlay", fieldObject.Transform);
         var canvas = NewCanvas(overlay);
         playerTurn = TurnBadge(overlay.Transform, "Your turn", Palette.UiGood, new Vector2(0, -70));
-        enemyTurn = TurnBadge(overlay.Transform, "Opponent's turn", Palette.UiBad, new Vector2(0, 356));
+        enemyTurn = TurnBadge(overlay.Transform, TurnsController.OpponentTurnText, Palette.UiBad, new Vector2(0, 356));
         return canvas;
     }
 
@@ -326,6 +346,10 @@ public sealed class LevelBuilder
         Ui.Image(label, SpriteNames.Pill, new Color(1f, 1f, 1f, 0.92f)).RaycastTarget = false;
         Ui.Label(Ui.Fill("Text", label.Transform), "Tap to start", 72, Palette.UiDark, TextAnchor.MiddleCenter);
         label.SceneObject.AddComponent<PulseScale>();
+        // Enter, Space or the gamepad's A on the prompt starts too; the pointer passes through it as before.
+        var start = label.SceneObject.AddComponent<Button>();
+        start.FocusFirst = true;
+        prompt.GetComponent<StartOnClick>()!.startButton = start;
         var hint = Ui.Box("Hint", prompt.Transform, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0, -28), new Vector2(1000, 90));
         Ui.Label(hint, "Pick cubes. Three alike merge into a stronger unit.", 40, Color.White, TextAnchor.MiddleCenter);
     }

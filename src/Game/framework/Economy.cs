@@ -37,7 +37,8 @@ public sealed class Economy : Singleton<Economy>
     public int PayWinReward(int reward, int multiplier)
     {
         int amount = Multiplied(reward, multiplier);
-        Credit(CurrencyType.Coin, amount);
+        // Paid and no longer owed in one step: the save holds the reward or its debt, never both.
+        WinRewards.PayCoins(World, amount);
         return amount;
     }
 

@@ -29,7 +29,7 @@ public sealed class GetMoneyForVideo : Component
         if (_awaitingVideo) return;
         SetLocked(true);
         // A failed or skipped video unlocks the button again.
-        AdsManager.Instance.RequestRewarded(nameof(RewardedVideoPlacement.Shop_Coins), OnRewarded, () => SetLocked(false));
+        AdsManager.Instance.RequestRewarded(nameof(RewardedVideoPlacement.Shop_Coins), OnRewarded, () => SetLocked(false), Economy.Instance.Tuning.BaxForVideo);
     }
 
     void OnRewarded()

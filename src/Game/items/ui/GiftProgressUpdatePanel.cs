@@ -43,6 +43,14 @@ public sealed class GiftProgressUpdatePanel : Component
         _continueButton?.OnClick.AddListener(Close);
         _continueButton?.SceneObject.SetActive(false);
         _giftsQueue = GiftsQueue.Instance;
+        // Points of a win whose screens the game never finished are added before this level's play.
+        if (WinRewards.TakeGiftDue(World) && !_giftsQueue.IsAllReceived())
+        {
+            var owed = _giftsQueue.Next();
+            owed.IncreaseProgress();
+            Log.Info("added the gift points of the last win, which the game ended before adding, to " + owed.Name);
+            World.SaveSettingsAtFrameEnd();
+        }
         if (_giftsQueue.IsAllReceived()) return;
         _nextGift = _giftsQueue.Next();
         _giftImage!.Sprite = _nextGift.Icon;
@@ -55,12 +63,14 @@ public sealed class GiftProgressUpdatePanel : Component
         _onPanelClosed = onPanelClosed;
         _closed = false;
         _panelContainer!.SetActive(true);
+        bool owed = WinRewards.TakeGiftDue(World);
         if (_giftsQueue!.IsAllReceived() || _nextGift is null)
         {
             Close();
             return;
         }
-        _nextGift.IncreaseProgress();
+        // A win owes its points once: a second showing in one level adds none.
+        if (owed) _nextGift.IncreaseProgress();
         _nextGiftProgress!.UpdateVisualProgress(_nextGift.ReceiveProgress);
         switch (_nextGift.CurrentStatus())
         {

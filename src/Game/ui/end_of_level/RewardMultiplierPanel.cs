@@ -101,7 +101,7 @@ public sealed class RewardMultiplierPanel : Component
             getRewardButtonCanvas.Interactable = false;
         }
         multiplierIndicator?.StopCount();
-        AdsManager.Instance.RequestRewarded(Placement, GetMultipliedReward, GetNormalReward);
+        AdsManager.Instance.RequestRewarded(Placement, GetMultipliedReward, GetNormalReward, _currentMultiplierValue);
     }
 
     public void GetMultipliedReward()
