@@ -14,8 +14,7 @@ public sealed record ItemsContent(
     IReadOnlyList<ItemGroupContent> Inventory,
     IReadOnlyList<ShopTabContent> Tabs,
     IReadOnlyList<CurrencySprite> CurrencyIcons,
-    IReadOnlyList<GiftItemData> Gifts,
-    int BaxForVideo)
+    IReadOnlyList<GiftItemData> Gifts)
 {
     public const string DefaultFileName = "items.json";
     public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "content", DefaultFileName);
@@ -56,14 +55,13 @@ public sealed record ItemsContent(
 
         public ItemsContent Root(JsonElement root)
         {
-            Object(root, "", "currencyIcons", "baxForVideo", "inventory", "shop", "gifts");
+            Object(root, "", "currencyIcons", "inventory", "shop", "gifts");
 
             var iconsEl = Object(Field(root, "", "currencyIcons"), "currencyIcons", Enum.GetNames<CurrencyType>());
             var icons = new List<CurrencySprite>();
             foreach (var p in iconsEl.EnumerateObject())
                 icons.Add(new CurrencySprite(Enum.Parse<CurrencyType>(p.Name), Text(iconsEl, "currencyIcons", p.Name)));
 
-            int bax = Whole(root, "", "baxForVideo", 1, 1_000_000);
 
             // Inventory: every item of the game, by group.
             var items = new Dictionary<string, (InventoryItemData Data, string Path)>(StringComparer.Ordinal);
@@ -177,7 +175,7 @@ public sealed record ItemsContent(
                 });
             }
 
-            return new ItemsContent(groups, tabs, icons, gifts, bax);
+            return new ItemsContent(groups, tabs, icons, gifts);
         }
     }
 }

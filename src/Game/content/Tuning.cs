@@ -10,7 +10,7 @@ namespace GameCore.Content;
 public sealed partial record Tuning(
     int StartingCoins,
     int TableSlots,
-    IReadOnlyList<int> KillRewards,
+    EconomyTuning Economy,
     DelayTuning Delays,
     IReadOnlyList<UnitTuning> Units,
     IReadOnlyList<LevelTuning> Levels)
@@ -33,6 +33,9 @@ public sealed partial record Tuning(
     public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "content", DefaultFileName);
 
     public UnitTuning Unit(int type) => Units[type];
+
+    /// <summary>The reward for killing an opponent unit, by rank (None, One, Two, Three).</summary>
+    public IReadOnlyList<int> KillRewards => Economy.KillRewards;
 
     /// <summary>Far above any real tuning file; a larger one is refused unread.</summary>
     public const long MaxFileBytes = ContentReader.MaxFileBytes;
@@ -80,21 +83,11 @@ public sealed partial record Tuning(
 
         public Tuning Root(JsonElement root)
         {
-            Object(root, "", "startingCoins", "tableSlots", "killRewards", "delays", "units", "levels", "upgrades", "campaign");
+            Object(root, "", "startingCoins", "tableSlots", "economy", "delays", "units", "levels", "upgrades", "campaign");
             int coins = Whole(root, "", "startingCoins", 0);
             int slots = Whole(root, "", "tableSlots", 3, 24);
 
-            var rewardsEl = List(root, "", "killRewards", 4);
-            if (rewardsEl.GetArrayLength() != 4) throw Fail("killRewards", $"must hold exactly 4 entries, for None, One, Two and Three (got {rewardsEl.GetArrayLength()})");
-            var rewards = new List<int>();
-            int i = 0;
-            foreach (var r in rewardsEl.EnumerateArray())
-            {
-                if (r.ValueKind != JsonValueKind.Number || !r.TryGetDouble(out double d) || d != Math.Floor(d) || d < 0 || d > 1_000_000)
-                    throw Fail($"killRewards[{i}]", $"must be a whole number from 0 to 1000000 (got {Show(r)})");
-                rewards.Add((int)d);
-                i++;
-            }
+            var economy = Economy(Field(root, "", "economy"));
 
             var delaysEl = Object(Field(root, "", "delays"), "delays", "handMove", "aiThinkMin", "aiThinkMax", "mergeToFight", "shotDelay");
             var delays = new DelayTuning(
@@ -141,7 +134,7 @@ public sealed partial record Tuning(
             var levelsEl = List(root, "", "levels", 1);
             var levels = new List<LevelTuning>();
             var names = new HashSet<string>(StringComparer.Ordinal);
-            i = 0;
+            int i = 0;
             foreach (var l in levelsEl.EnumerateArray())
             {
                 string lp = $"levels[{i}]";
@@ -164,9 +157,43 @@ public sealed partial record Tuning(
                 i++;
             }
             if (!levels.Any(l => l.Repeatable)) throw Fail("levels", "at least one level must be repeatable");
-            var tuning = new Tuning(coins, slots, rewards, delays, units, levels) { Upgrades = Upgrades(root), Campaign = Campaign(root, levels.Count, units) };
+            var tuning = new Tuning(coins, slots, economy, delays, units, levels) { Upgrades = Upgrades(root), Campaign = Campaign(root, levels.Count, units) };
             StoredKeys.Check(tuning, (path, what) => Fail(path, what));
             return tuning;
+        }
+
+        EconomyTuning Economy(JsonElement e)
+        {
+            const string ep = "economy";
+            Object(e, ep, "winReward", "baxForVideo", "killRewards", "multiplierZones");
+            int win = Whole(e, ep, "winReward", 0, 1_000_000);
+            int bax = Whole(e, ep, "baxForVideo", 1, 1_000_000);
+
+            var rewardsEl = List(e, ep, "killRewards", 4);
+            if (rewardsEl.GetArrayLength() != 4) throw Fail(ep + ".killRewards", $"must hold exactly 4 entries, for None, One, Two and Three (got {rewardsEl.GetArrayLength()})");
+            var rewards = new List<int>();
+            int i = 0;
+            foreach (var r in rewardsEl.EnumerateArray())
+            {
+                if (r.ValueKind != JsonValueKind.Number || !r.TryGetDouble(out double d) || d != Math.Floor(d) || d < 0 || d > 1_000_000)
+                    throw Fail($"{ep}.killRewards[{i}]", $"must be a whole number from 0 to 1000000 (got {Show(r)})");
+                rewards.Add((int)d);
+                i++;
+            }
+
+            // One table both pays and draws the scale: zones from the middle outwards, the last one ending where the needle turns.
+            var zones = new List<MultiplierZone>();
+            i = 0;
+            foreach (var z in List(e, ep, "multiplierZones", 1).EnumerateArray())
+            {
+                string zp = $"{ep}.multiplierZones[{i++}]";
+                Object(z, zp, "upTo", "multiplier");
+                int upTo = Whole(z, zp, "upTo", 1, 1000);
+                if (zones.Count > 0 && upTo <= zones[^1].UpTo)
+                    throw Fail(zp + ".upTo", $"must be larger than the zone before ({zones[^1].UpTo}) (got {upTo})");
+                zones.Add(new MultiplierZone(upTo, Whole(z, zp, "multiplier", 1, 100)));
+            }
+            return new EconomyTuning(win, bax, rewards, zones);
         }
 
         CampaignTuning Campaign(JsonElement root, int authoredLevels, List<UnitTuning> units)

@@ -17,7 +17,7 @@ public class TuningMessagesTests
     // Each case replaces the first occurrence of a piece of the shipped text, and names a piece of the message.
     public static TheoryData<string, string, string, string> Poisons => new()
     {
-        { "a brace inside a boolean", "\"repeatable\": false", "\"repeatable\": f{alse", "not valid JSON (line 120" },
+        { "a brace inside a boolean", "\"repeatable\": false", "\"repeatable\": f{alse", "not valid JSON (line 130" },
         { "an object for a boolean", "\"repeatable\": false", "\"repeatable\": {\n\"a\": [1,\n2,\n3]\n}", "levels[0].repeatable: must be true or false (got an object)" },
         { "a huge text", "\"scene\": \"Level1\"", "\"scene\": \"Level " + new string('x', 1_000_000) + "\"", "levels[0].scene: must be one word of 1 to 64 letters, digits, '_' or '-' (got \"Level xxxx" },
         { "a newline in a value", "\"scene\": \"Level1\"", "\"scene\": \"Level\\n1\"", "levels[0].scene: must be one word of 1 to 64 letters, digits, '_' or '-' (got \"Level\\n1\")" },
