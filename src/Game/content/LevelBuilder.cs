@@ -156,7 +156,9 @@ public sealed class LevelBuilder
         // as a surface takes its object's scale).
         var surface = new SceneObject("Walkable area").AddComponent<NavMeshSurface>();
         surface.Size = new Vector2(MathF.Max(halfWidth * 2f, LongestTable * SlotSpacing) + 3f, tableZ * 2f + 4f);
-        surface.AgentRadius = 0.3f;
+        // A walker's body with its shield and weapon is about this wide: the cubes still standing keep it
+        // this far off, so it walks the lanes between them rather than through their corners.
+        surface.AgentRadius = 0.36f;
     }
 
     SceneObject BuildServices()
