@@ -288,23 +288,21 @@ internal sealed class LifecycleDispatch
 
     [Flags] internal enum Hooks { None = 0, Update = 1, FixedUpdate = 2, LateUpdate = 4, TriggerEnter = 8, TriggerStay = 16, TriggerExit = 32 }
 
-    static readonly Dictionary<Type, Hooks> HookCache = new();
+    // Shared by every world of the process; read without a lock.
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, Hooks> HookCache = new();
 
-    internal static Hooks HooksOf(Type type)
+    internal static Hooks HooksOf(Type type) => HookCache.TryGetValue(type, out var h) ? h : HookCache.GetOrAdd(type, FindHooks);
+
+    static Hooks FindHooks(Type type)
     {
-        lock (HookCache)
-        {
-            if (HookCache.TryGetValue(type, out var h)) return h;
-            h = Hooks.None;
-            if (Overrides(type, nameof(Component.Update))) h |= Hooks.Update;
-            if (Overrides(type, nameof(Component.FixedUpdate))) h |= Hooks.FixedUpdate;
-            if (Overrides(type, nameof(Component.LateUpdate))) h |= Hooks.LateUpdate;
-            if (Overrides(type, nameof(Component.OnTriggerEnter), typeof(Collider))) h |= Hooks.TriggerEnter;
-            if (Overrides(type, nameof(Component.OnTriggerStay), typeof(Collider))) h |= Hooks.TriggerStay;
-            if (Overrides(type, nameof(Component.OnTriggerExit), typeof(Collider))) h |= Hooks.TriggerExit;
-            HookCache[type] = h;
-            return h;
-        }
+        var h = Hooks.None;
+        if (Overrides(type, nameof(Component.Update))) h |= Hooks.Update;
+        if (Overrides(type, nameof(Component.FixedUpdate))) h |= Hooks.FixedUpdate;
+        if (Overrides(type, nameof(Component.LateUpdate))) h |= Hooks.LateUpdate;
+        if (Overrides(type, nameof(Component.OnTriggerEnter), typeof(Collider))) h |= Hooks.TriggerEnter;
+        if (Overrides(type, nameof(Component.OnTriggerStay), typeof(Collider))) h |= Hooks.TriggerStay;
+        if (Overrides(type, nameof(Component.OnTriggerExit), typeof(Collider))) h |= Hooks.TriggerExit;
+        return h;
     }
 
     static bool Overrides(Type type, string method, params Type[] parameters) =>

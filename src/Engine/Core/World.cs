@@ -38,6 +38,17 @@ public sealed partial class World
     readonly PausableClock _clockSource;
 
     /// <summary>
+    /// Bumped whenever one of this world's objects is switched on or off or changes parent: each object keeps its
+    /// active-in-hierarchy answer until then.
+    /// </summary>
+    internal int HierarchyChanges = 1;
+
+    // The layout pass under way (0 for none) and a count of changes to any element's numbers: within a pass an
+    // element's rectangle is worked out once until a change.
+    internal int LayoutPass;
+    internal int LayoutChanges;
+
+    /// <summary>
     /// While paused the world's one clock source stands still, so game time, real time and wall-clock timers all
     /// wait; frames still run, with zero-length steps, so input and the UI keep answering.
     /// </summary>

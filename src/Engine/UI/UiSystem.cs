@@ -41,10 +41,10 @@ public sealed class UiSystem : WorldSystem
     public void UpdateLayout()
     {
         if (++_pass == 0) _pass = 1; // 0 stands for no pass
-        if (++s_passes == 0) s_passes = 1;
         _canvases.Sort(ByDrawOrder);
         _drawList.Clear();
-        RectTransform.LayoutPass = s_passes;
+        var world = World;
+        world.LayoutPass = _pass;
         try
         {
             for (int i = 0; i < _canvases.Count; i++)
@@ -55,11 +55,8 @@ public sealed class UiSystem : WorldSystem
                 Walk(canvas.Transform);
             }
         }
-        finally { RectTransform.LayoutPass = 0; }
+        finally { world.LayoutPass = 0; }
     }
-
-    // Passes of every world, so an element's kept rectangle never passes for one of another world's pass.
-    static int s_passes;
 
     void Walk(Transform root)
     {
