@@ -57,7 +57,7 @@ public class TuningMessagesTests
         { "terminal controls in an unknown value", "\"look\": \"knight\"", "\"look\": \"\\u001b[2J\"", "(got \"\\u001b[2J\")" },
         { "a 100 kB value", "\"look\": \"knight\"", "\"look\": \"" + new string('k', 100_000) + "\"", "(got \"kkkkkkkkkkkkkkkkkkkkkkkkkkkkkkkkkkkkkkkk\"... (100000 characters))" },
         { "a key given twice", "\"name\": \"Knight\",", "\"name\": \"Knight\", \"name\": \"Knave\",", "items.json: inventory[0].items[1].name: is given twice" },
-        { "a key given twice at the top", "\"baxForVideo\": 50,", "\"baxForVideo\": 50, \"baxForVideo\": 5,", "items.json: baxForVideo: is given twice" },
+        { "a key given twice at the top", "\"currencyIcons\":", "\"currencyIcons\": {}, \"currencyIcons\":", "items.json: currencyIcons: is given twice" },
     };
 
     [Theory]
