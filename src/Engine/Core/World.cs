@@ -177,6 +177,22 @@ public sealed partial class World
 
     // ---------------------------------------------------------------- objects and their lifecycle
 
+    int _objectsMade;
+
+    /// <summary>
+    /// A seed for the next object made in this world, from the number of objects made before it: the same game
+    /// makes its objects in the same order, so each gets the same seed on every run, whatever else the process does.
+    /// </summary>
+    internal int NextObjectSeed()
+    {
+        // A mix of the count, so neighbours differ in every bit; never negative.
+        uint x = (uint)++_objectsMade * 0x9E3779B9u;
+        x ^= x >> 16;
+        x *= 0x85EBCA6Bu;
+        x ^= x >> 13;
+        return (int)(x & 0x7FFFFFFF);
+    }
+
     internal void RegisterObject(SceneObject obj, Scene? parentScene)
     {
         _registry.Register(obj, parentScene ?? _scenes.SceneForNewObject);
