@@ -5,9 +5,11 @@ using Raylib_cs;
 namespace MergeArena.Desktop;
 
 /// <summary>
-/// Feeds the window's mouse and keyboard into a world once per frame: the mouse is the single pointer
-/// (press, hold, release, position in the world's screen pixels), keys go to the engine's key set.
-/// Escape goes to the game like any key: it opens and closes the pause screen.
+/// Feeds the window's mouse, keyboard and gamepad into a world once per frame: the mouse is the single pointer
+/// (press, hold, release, position in the world's screen pixels), keys go to the engine's key set, and the first
+/// gamepad plugged in (looked for every frame, so one plugged in while playing counts) gives the pad keys: the
+/// D-pad and the left stick as directions, A, B and Start.
+/// Escape goes to the game like any key: it closes the open screen or opens and closes the pause screen.
 /// </summary>
 public sealed class RaylibInput : IInputSource
 {
@@ -15,6 +17,13 @@ public sealed class RaylibInput : IInputSource
 
     readonly List<Key> _held = new(8);
     readonly List<KeyboardKey> _pressed = new(8);
+    readonly StickDirections _stick = new();
+    static readonly (GamepadButton From, Key To)[] PadMap =
+    {
+        (GamepadButton.LeftFaceUp, Key.PadUp), (GamepadButton.LeftFaceDown, Key.PadDown),
+        (GamepadButton.LeftFaceLeft, Key.PadLeft), (GamepadButton.LeftFaceRight, Key.PadRight),
+        (GamepadButton.RightFaceDown, Key.PadA), (GamepadButton.RightFaceRight, Key.PadB), (GamepadButton.MiddleRight, Key.PadStart),
+    };
     Vector2 _pixelsPerUnit = Vector2.One;
 
     /// <summary>When false the world sees no input (a pause overlay is taking it).</summary>
@@ -55,9 +64,23 @@ public sealed class RaylibInput : IInputSource
         _held.Clear();
         foreach (var (from, to) in KeyMap)
             if (Raylib.IsKeyDown(from)) _held.Add(to);
+        SampleGamepad();
         state.SetKeys(_held);
         foreach (var (from, to) in KeyMap)
             if (_pressed.Contains(from) && !Raylib.IsKeyDown(from)) state.TapKey(to);
+    }
+
+    void SampleGamepad()
+    {
+        for (int pad = 0; pad < 4; pad++)
+        {
+            if (!Raylib.IsGamepadAvailable(pad)) continue;
+            foreach (var (from, to) in PadMap)
+                if (Raylib.IsGamepadButtonDown(pad, from)) _held.Add(to);
+            _stick.Update(new Vector2(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX), Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY)), _held);
+            return;
+        }
+        _stick.Update(Vector2.Zero, _held);
     }
 
     static (KeyboardKey, Key)[] BuildKeyMap()
@@ -69,6 +92,7 @@ public sealed class RaylibInput : IInputSource
             (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right), (KeyboardKey.Up, Key.Up), (KeyboardKey.Down, Key.Down),
             (KeyboardKey.LeftShift, Key.LeftShift), (KeyboardKey.RightShift, Key.RightShift),
             (KeyboardKey.LeftControl, Key.LeftControl), (KeyboardKey.RightControl, Key.RightControl),
+            (KeyboardKey.LeftAlt, Key.LeftAlt), (KeyboardKey.RightAlt, Key.RightAlt),
             (KeyboardKey.Equal, Key.Plus), (KeyboardKey.KpAdd, Key.Plus), (KeyboardKey.Minus, Key.Minus), (KeyboardKey.KpSubtract, Key.Minus),
         };
         for (int i = 0; i < 26; i++) map.Add((KeyboardKey.A + i, Key.A + i));

@@ -33,6 +33,8 @@ public sealed class UiRenderer
         var list = ui.DrawList;
         if (list.Count == 0) return;
 
+        var focus = world.FindSystem<FocusSystem>();
+        _hovered = focus?.HoveredButton?.SceneObject;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         for (int i = 0; i < list.Count; i++)
@@ -45,8 +47,36 @@ public sealed class UiRenderer
                 case Text text: DrawText(text); break;
             }
         }
+        if (focus is not null) DrawFocus(focus, screen);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    SceneObject? _hovered;
+    static readonly RlColor HoverTint = new(255, 255, 255, 70);
+    static readonly RlColor FocusColour = new(255, 214, 64, 255);
+    static readonly RlColor FocusShadow = new(20, 18, 30, 200);
+
+    // The focus is always drawn: a thick gold frame round the focused button, a gold ring round the focused cube;
+    // a cube under the pointer gets a thin white ring.
+    static void DrawFocus(FocusSystem focus, Vector2 screen)
+    {
+        float thick = MathF.Max(3f, MathF.Min(screen.X, screen.Y) / 140f);
+        if (focus.HoveredTarget is { } hovered && hovered != focus.FocusedTarget && focus.TargetRect(hovered, out var h))
+            Raylib.DrawRing(h.Center, h.Width / 2f - thick * 0.5f, h.Width / 2f + thick * 0.5f, 0, 360, 48, new RlColor(255, 255, 255, 220));
+        if (!focus.TryGetFocusRect(out var r)) return;
+        if (focus.FocusedTarget is not null)
+        {
+            float radius = r.Width / 2f;
+            Raylib.DrawRing(r.Center, radius - thick * 0.5f, radius + thick * 1.5f, 0, 360, 48, FocusShadow);
+            Raylib.DrawRing(r.Center, radius, radius + thick, 0, 360, 48, FocusColour);
+            return;
+        }
+        var outer = new Rectangle(r.X - thick * 1.5f, r.Y - thick * 1.5f, r.Width + thick * 3f, r.Height + thick * 3f);
+        var inner = new Rectangle(r.X - thick, r.Y - thick, r.Width + thick * 2f, r.Height + thick * 2f);
+        float round = MathF.Min(0.5f, 40f / MathF.Max(1f, MathF.Min(r.Width, r.Height)));
+        Raylib.DrawRectangleRoundedLinesEx(outer, round, 12, thick * 1.6f, FocusShadow);
+        Raylib.DrawRectangleRoundedLinesEx(inner, round, 12, thick, FocusColour);
     }
 
     /// <summary>How far a UI element is turned on the screen, in degrees clockwise (screen y points down).</summary>
@@ -82,6 +112,8 @@ public sealed class UiRenderer
         if (!filled)
         {
             SpriteLibrary.Draw(sprite, rect, color, unit, screen);
+            // The pointer is over this button: it lights up.
+            if (_hovered is not null && image.SceneObject == _hovered) SpriteLibrary.Draw(sprite, rect, HoverTint, unit, screen);
             return;
         }
         if (image.FillAmount <= 0f) return;

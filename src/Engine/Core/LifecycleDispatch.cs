@@ -171,7 +171,7 @@ internal sealed class LifecycleDispatch
                 for (int j = 0; j < comps.Count; j++)
                     if (comps[j].OnEnableCalled) CallOnDisable(comps[j]);
             }
-            _world.Routines.StopStamped(stamp);
+            _world.Scheduler.StopStamped(stamp);
         }
         ReturnTransformList(list);
     }
@@ -237,7 +237,7 @@ internal sealed class LifecycleDispatch
             foreach (var c in o.ComponentList.ToArray())
                 if (c.OnEnableCalled) CallOnDisable(c);
         }
-        _world.Routines.StopStamped(stamp);
+        _world.Scheduler.StopStamped(stamp);
         foreach (var t in all)
         {
             foreach (var c in t.SceneObject.ComponentList.ToArray())
@@ -260,7 +260,7 @@ internal sealed class LifecycleDispatch
     void DestroyComponentNow(Component c)
     {
         if (c.OnEnableCalled) CallOnDisable(c);
-        _world.Routines.StopAll(c);
+        _world.Scheduler.StopAll(c);
         if (c.Awoken)
         {
             try { c.OnDestroy(); }

@@ -9,6 +9,12 @@ public sealed class Button : Component
 {
     public bool Interactable = true;
 
+    /// <summary>Where the keyboard focus goes first when this button's screen opens.</summary>
+    public bool FocusFirst;
+
+    /// <summary>Escape (or the gamepad's B) presses this button while it is live: the cross or close of its screen.</summary>
+    public bool Cancel;
+
     /// <summary>The click listeners. Listeners are run-time state: a template's copies start without them.</summary>
     public readonly UiEvent OnClick = new();
 

@@ -11,6 +11,8 @@ namespace MergeArena.Engine;
 /// </summary>
 public sealed class PointerRouter : WorldSystem
 {
+    public override int Order => SystemOrder.PointerRouter;
+
     SceneObject? _pressedObject;
     Button? _pressedButton;
     bool _buttonInteractableAtPress;
@@ -29,7 +31,11 @@ public sealed class PointerRouter : WorldSystem
     /// <summary>The object whose collider took the current press, until its release.</summary>
     public SceneObject? PressedObject => _pressedObject;
 
-    protected internal override void Attached() => World.GetSystem<UiSystem>();
+    protected internal override void Attached()
+    {
+        World.GetSystem<UiSystem>();
+        World.GetSystem<FocusSystem>();
+    }
 
     protected internal override void PointerInput()
     {
@@ -69,13 +75,26 @@ public sealed class PointerRouter : WorldSystem
         if (button is null || !_buttonInteractableAtPress) return;
         var hit = World.GetSystem<UiSystem>().RaycastTopmost(p);
         if (hit is null || ButtonOf(hit) != button || !button.IsInteractable()) return;
+        Click(button);
+    }
+
+    /// <summary>Clicks a button as a pointer would: its tap sound, then its listeners.</summary>
+    internal void Click(Button button)
+    {
         if (World.FindSystem<SoundQueue>() is { ClickSound: { } tap } sounds) sounds.Play(tap);
         try { button.OnClick.Invoke(); }
         catch (Exception e) { Log.Exception(e, $"Click of {button}"); }
     }
 
+    /// <summary>A press and a release on a world object, as a tap on it would give.</summary>
+    internal void Tap(SceneObject obj)
+    {
+        Deliver(obj, down: true);
+        Deliver(obj, down: false);
+    }
+
     // The nearest enabled button on the hit graphic's object or above it.
-    static Button? ButtonOf(Graphic g)
+    internal static Button? ButtonOf(Graphic g)
     {
         for (var t = g.Transform; t is not null; t = t.Parent)
             if (t.SceneObject.GetComponent<Button>() is { } b && b.IsActiveAndEnabled) return b;

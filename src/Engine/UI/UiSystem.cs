@@ -22,8 +22,7 @@ public sealed class UiSystem : WorldSystem
         return c != 0 ? c : a.SceneObject.CreationOrder.CompareTo(b.SceneObject.CreationOrder);
     };
 
-    /// <summary>Before the pointer router, so presses see this frame's layout.</summary>
-    public override int Order => -10;
+    public override int Order => SystemOrder.Ui;
 
     protected internal override void Attached() => World.GetSystem<PointerRouter>();
 

@@ -175,6 +175,7 @@ public sealed class ContentLibrary
         var cube = root.AddComponent<CubeUnitData>();
         cube._unitType = (UnitType)type;
         root.AddComponent<BoxCollider>().Size = new Vector3(0.9f, 0.9f, 0.9f);
+        cube._focus = root.AddComponent<FocusTarget>();
         var clip = root.AddComponent<ClipPlayer>();
         clip.Clip = "cube.idle";
         clip.Length = 1.6f;

@@ -42,6 +42,8 @@ public sealed class GameSession : IDisposable
         var logFile = new FileLogSink(folder);
         logger.AddSink(logFile);
         Log.Current = logger;
+        // The first line of every log says which build wrote it.
+        Log.Info("Merge Arena " + GameVersion.Text + " on " + System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier);
         var settings = new FileSettingsStore(folder);
         var world = new World(clock, settings, logger, options.Seed);
         World.Current = world;
@@ -115,6 +117,8 @@ public sealed class GameSession : IDisposable
     public void Dispose()
     {
         World.Shutdown();
+        // The thread that ran the world does not keep it alive (balance trials run many on pool threads).
+        if (World.Current == World) World.Current = null;
         (Settings as IDisposable)?.Dispose();
         _logFile?.Dispose();
         _folderLock?.Dispose();

@@ -62,6 +62,7 @@ internal static class UpgradeMenuBuilder
             manager._upgradeItems.Add(Row(card.Transform, upgrades[i], 190 + i * 250));
 
         var close = Ui.Button("Close button", card.Transform, "Close", Color.FromHex("#7D8799"), new Vector2(0, -40));
+        close.Cancel = true;
         close.OnClick.AddListener(manager.OnClose);
     }
 

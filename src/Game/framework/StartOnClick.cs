@@ -8,11 +8,23 @@ namespace Templates;
 /// </summary>
 public sealed class StartOnClick : Component
 {
+    /// <summary>The prompt as a button for the keyboard and gamepad focus; it takes no pointer.</summary>
+    public Button? startButton;
+
+    protected override void Start() => startButton?.OnClick.AddListener(Begin);
+
     protected override void Update()
     {
         if (!Input.GetMouseButtonDown(0)) return;
-        // A press on the UI (the pause button, say) is the UI's, and nothing starts while paused.
-        if (World.Paused || World.FindSystem<PointerRouter>() is { PressedUiThisFrame: true }) return;
+        // A press on the UI (the pause button, say) is the UI's.
+        if (World.FindSystem<PointerRouter>() is { PressedUiThisFrame: true }) return;
+        Begin();
+    }
+
+    void Begin()
+    {
+        // Nothing starts while paused.
+        if (World.Paused || !SceneObject.ActiveSelf) return;
         Observer.Instance.OnStartGame?.Invoke();
         SceneObject.SetActive(false);
     }

@@ -13,6 +13,8 @@ public partial class CubeUnitData : Component
     [SceneData] internal ClipPlayer? _animation;
     [SceneData] internal SceneObject? _deactiveState;
     [SceneData] internal SceneObject? _activeState;
+    /// <summary>Lets the keyboard and gamepad focus rest on the cube while the player may pick it.</summary>
+    [SceneData] internal FocusTarget? _focus;
 
     /// <summary>Raised when the player releases a press on the cube during the player's turn.</summary>
     public Action OnClickAction = static () => { };
@@ -23,6 +25,7 @@ public partial class CubeUnitData : Component
     {
         SetAnim(isActive);
         SetChangeModel(isActive);
+        if (_focus is not null) _focus.Pickable = isActive;
     }
 
     void SetAnim(bool isActive)
@@ -42,6 +45,7 @@ public partial class CubeUnitData : Component
     public void ShowPicked()
     {
         SetAnim(false);
+        if (_focus is not null) _focus.Pickable = false;
         MarkModel(_deactiveState, HighlightState.Picked);
         MarkModel(_activeState, HighlightState.Picked);
     }
@@ -52,6 +56,7 @@ public partial class CubeUnitData : Component
         MarkModel(_deactiveState, HighlightState.Idle);
         MarkModel(_activeState, HighlightState.Reachable);
         SetAnim(_activeState is { ActiveSelf: true });
+        if (_focus is not null) _focus.Pickable = _activeState is { ActiveSelf: true };
     }
 
     static void MarkModel(SceneObject? model, HighlightState state)

@@ -16,6 +16,8 @@ public sealed class HeadlessRunOptions
     public TextWriter? Record { get; init; }
     /// <summary>A recording to play back instead of the built-in player; the run lasts as long as it does.</summary>
     public RunRecording? Replay { get; init; }
+    /// <summary>Plays instead of the built-in player (made for the run's world); null for the built-in player.</summary>
+    public Func<World, IInputSource>? Player { get; init; }
     /// <summary>After the summary lines, one line with the live scene objects and managed memory at the first and last level end.</summary>
     public bool ReportMemory { get; init; }
 }

@@ -56,7 +56,7 @@ public static class HeadlessRunner
                     return 2;
                 }
             }
-            world.InputSource = replayer is not null ? replayer : new AutoPlayer(world, options.Style);
+            world.InputSource = replayer is not null ? replayer : options.Player?.Invoke(world) ?? new AutoPlayer(world, options.Style);
             using var recorder = options.Record is null ? null : new RunRecorder(options.Record, new RunRecording
             {
                 Version = GameVersion.Text, Seed = game.Seed, WindowWidth = world.ScreenWidth, WindowHeight = world.ScreenHeight,

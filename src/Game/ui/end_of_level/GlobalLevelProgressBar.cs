@@ -60,7 +60,10 @@ public sealed class GlobalLevelProgressBar : SceneLineProgressBar<GlobalLevelPro
         hub.OnStartGame += () => SetHalfProgress(updateBarProgress.Value);
         hub.OnLoseLevel += Hide;
         hub.OnWinLevel += Hide;
-        hub.OnLoadNextScene += IncreaseGlobalProgress;
+        // With the stored level, at the same moment: a win moves both on before its screens show.
+        var levelManager = World.FindObjectOfType<LevelManager>();
+        if (levelManager is not null) levelManager.OnLevelAdvanced += IncreaseGlobalProgress;
+        else hub.OnLoadNextScene += IncreaseGlobalProgress;
     }
 
     /// <summary>

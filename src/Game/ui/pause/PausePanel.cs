@@ -5,7 +5,7 @@ using Templates;
 namespace GameCore.UI;
 
 /// <summary>
-/// The pause screen: the top bar's pause button or Escape opens it and stops the world's clock; Resume (or
+/// The pause screen: the top bar's pause button, Escape (when no open screen takes it) or the gamepad's Start opens it and stops the world's clock; Resume (or
 /// Escape again) closes it. Its two toggles switch sound and music and are kept in the stored settings; Quit
 /// asks the host to end the game.
 /// </summary>
@@ -42,7 +42,9 @@ public sealed class PausePanel : Component
 
     protected override void Update()
     {
-        if (!Input.GetKeyDown(Key.Escape)) return;
+        // Back that no open screen's close took, or the gamepad's Start.
+        bool back = World.FindSystem<FocusSystem>() is { BackUnhandled: true } || Input.GetKeyDown(Key.PadStart);
+        if (!back) return;
         if (IsOpen) Resume();
         else Open();
     }
