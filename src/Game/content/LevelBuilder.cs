@@ -156,7 +156,9 @@ public sealed class LevelBuilder
         // as a surface takes its object's scale).
         var surface = new SceneObject("Walkable area").AddComponent<NavMeshSurface>();
         surface.Size = new Vector2(MathF.Max(halfWidth * 2f, LongestTable * SlotSpacing) + 3f, tableZ * 2f + 4f);
-        surface.AgentRadius = 0.3f;
+        // A walker's body with its shield and weapon is about this wide: the cubes still standing keep it
+        // this far off, so it walks the lanes between them rather than through their corners.
+        surface.AgentRadius = 0.36f;
     }
 
     SceneObject BuildServices()
@@ -169,6 +171,7 @@ public sealed class LevelBuilder
         updates.targetFrameRate = 60;
         services.AddComponent<InputManager>();
         services.AddComponent<PlayerWallet>().defaultCoins = _tuning.StartingCoins;
+        services.AddComponent<Economy>().Tuning = _tuning.Economy;
         var levels = services.AddComponent<LevelManager>();
         levels.levelsQueue = _queue;
         levels.scenesLoadType = ScenesLoadType.Linear;
@@ -383,10 +386,11 @@ public sealed class LevelBuilder
 
         var reward = Ui.Box("Reward", card.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 300), new Vector2(560, 150));
         Ui.Image(reward, SpriteNames.Pill, new Color(0.17f, 0.19f, 0.23f, 0.9f));
-        var coin = Ui.Box("Coin", reward.Transform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(30, 0), new Vector2(100, 100));
-        Ui.Image(coin, SpriteNames.Coin, Palette.Coin);
-        panel.rewardMoneyText = Ui.Label(Ui.Box("Money", reward.Transform, new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-40, 0), new Vector2(380, 120)),
-            "+0", 76, Palette.Coin, TextAnchor.MiddleRight);
+        // The kills' money, paid in Bax: the banknote and the Bax colour.
+        var note = Ui.Box("Bax", reward.Transform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(30, 0), new Vector2(136, 85));
+        EconomyBuilder.BaxNote(note.SceneObject);
+        panel.rewardMoneyText = Ui.Label(Ui.Box("Money", reward.Transform, new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-40, 0), new Vector2(360, 120)),
+            "+0", 76, Palette.Bax, TextAnchor.MiddleRight);
 
         var next = Ui.Button("Next button", card.Transform, "Next", Palette.UiAccent, new Vector2(0, -200));
         next.OnClick.AddListener(panel.Next);
