@@ -11,7 +11,18 @@ public sealed partial class World
     [ThreadStatic] static World? _current;
 
     /// <summary>The world the static facades talk to; set by the host that owns it.</summary>
-    public static World? Current { get => _current; set { _current = value; if (value is not null) Log.Current = value.Logger; } }
+    public static World? Current
+    {
+        get => _current;
+        set
+        {
+            var old = _current;
+            _current = value;
+            if (value is not null) Log.Current = value.Logger;
+            // A thread that keeps no world keeps nothing of the last one either (its logger holds its log lines).
+            else if (old is not null) Log.Release(old.Logger);
+        }
+    }
 
     readonly ObjectRegistry _registry = new();
     readonly LifecycleDispatch _lifecycle;
