@@ -213,7 +213,7 @@ public sealed class AdsManager : Singleton<AdsManager>
     {
         Log.Info("Interstitial LOAD failed.Description = " + error + " ");
         interRetryAttempt++;
-        World.WallTimers.Schedule(RetryMilliseconds(interRetryAttempt), LoadInterstitialIfAlive);
+        World.Scheduler.AfterWallClock(RetryMilliseconds(interRetryAttempt), LoadInterstitialIfAlive);
     }
 
     void OnInterstitialFailedToDisplay(string error)
@@ -254,7 +254,7 @@ public sealed class AdsManager : Singleton<AdsManager>
     {
         Log.Info("Banner LOAD failed.Description = " + error + " ");
         bannerRetryAttempt++;
-        World.WallTimers.Schedule(RetryMilliseconds(bannerRetryAttempt), LoadBannerIfAlive);
+        World.Scheduler.AfterWallClock(RetryMilliseconds(bannerRetryAttempt), LoadBannerIfAlive);
     }
 
     // A retry that comes due after the game has let go of the manager has nothing to load for.
@@ -268,6 +268,8 @@ public sealed class AdsManager : Singleton<AdsManager>
 /// <summary>Clears the ads manager's outcome events after the old scenes are gone and before the next is built.</summary>
 internal sealed class AdsSceneWatch : WorldSystem
 {
+    public override int Order => SystemOrder.AdsSceneWatch;
+
     public AdsManager? Manager;
 
     protected override void SceneUnloaded()
