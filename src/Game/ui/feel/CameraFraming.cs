@@ -36,6 +36,9 @@ public sealed class CameraFraming : Component
 
     public int Reframes { get; private set; }
 
+    /// <summary>The points kept in view, for scenes that build their own framing.</summary>
+    public List<Vector3> Points => _points;
+
     /// <summary>Frame again in the next update, as after a change of window size (the reserves changed).</summary>
     public void Invalidate() => _width = _height = 0;
 
