@@ -180,6 +180,7 @@ public sealed class SceneRenderer : IDisposable
                 case ModelKind.Unit: _units.Draw(_ctx, renderer, world); return;
                 case ModelKind.Cube: _props.DrawCube(_ctx, renderer, world); return;
                 case ModelKind.Hand: _props.DrawHand(_ctx, renderer, world); return;
+                case ModelKind.Pointer: _props.DrawPointer(_ctx, world); return;
                 case ModelKind.Projectile: _props.DrawProjectile(_ctx, renderer, world); return;
                 case ModelKind.Table: _props.DrawTable(_ctx, renderer, world); return;
                 case ModelKind.Slot: _props.DrawSlot(_ctx, renderer, world); return;
