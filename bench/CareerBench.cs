@@ -32,6 +32,7 @@ public static class CareerBench
         wall.Stop();
 
         foreach (var player in players) Print(player, careers.Where(c => c.Player == player).ToList(), levels);
+        CampaignFigures.Print(careers, levels);
         foreach (var c in careers.Where(c => c.Stuck))
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"problem career {c.Player} seed={c.Seed} stuck at level {c.Levels.Count + 1}"));
         string digest = Digest(careers);

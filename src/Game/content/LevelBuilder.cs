@@ -29,6 +29,9 @@ public sealed class LevelBuilder
     SceneObject? _camera, _opponentModel, _board;
     CampaignLevel _play = null!;
 
+    bool Boss => _level.Scene.Contains(LevelManager.BossLevelsNameContainingPart, StringComparison.Ordinal);
+    bool Bonus => _level.Scene.Contains(LevelManager.BonusLevelsNameContainingPart, StringComparison.Ordinal);
+
     // The longer table sets the board's width.
     int LongestTable => Math.Max(_tuning.TableSlots, _play.OpponentSlots);
 
@@ -119,7 +122,7 @@ public sealed class LevelBuilder
         _camera = camera;
         var cam = camera.AddComponent<Camera>();
         cam.FieldOfView = 50f;
-        cam.BackgroundColor = Color.FromHex("#8EC5F0");
+        cam.BackgroundColor = Boss ? Palette.BossSky : Bonus ? Palette.BonusSky : Color.FromHex("#8EC5F0");
         // Framed for portrait: the whole board from above the player's side, the opponent far up the screen.
         float depth = MathF.Max(tableZ + 1.4f, halfWidth * 1.55f);
         camera.Transform.Position = new Vector3(0, depth * 2.5f, -depth * 1.75f);
@@ -137,7 +140,7 @@ public sealed class LevelBuilder
         var groundRenderer = ground.AddComponent<MeshRenderer>();
         groundRenderer.Shape = Shape.Plane;
         groundRenderer.ModelName = ModelNames.Ground;
-        groundRenderer.Materials.Add(new Material { Color = Palette.Ground });
+        groundRenderer.Materials.Add(new Material { Color = Boss ? Palette.BossGround : Bonus ? Palette.BonusGround : Palette.Ground });
 
         var board = new SceneObject("Board");
         _board = board;
@@ -147,13 +150,15 @@ public sealed class LevelBuilder
         boardRenderer.Shape = Shape.Cube;
         boardRenderer.ModelName = ModelNames.Board;
         boardRenderer.CastShadows = false;
-        boardRenderer.Materials.Add(new Material { Color = Palette.Board });
+        boardRenderer.Materials.Add(new Material { Color = Boss ? Palette.BossBoard : Bonus ? Palette.BonusBoard : Palette.Board });
 
         // Everything the units may walk on: the board and a margin around it (on an unscaled object of its own,
         // as a surface takes its object's scale).
         var surface = new SceneObject("Walkable area").AddComponent<NavMeshSurface>();
         surface.Size = new Vector2(MathF.Max(halfWidth * 2f, LongestTable * SlotSpacing) + 3f, tableZ * 2f + 4f);
-        surface.AgentRadius = 0.3f;
+        // A walker's body with its shield and weapon is about this wide: the cubes still standing keep it
+        // this far off, so it walks the lanes between them rather than through their corners.
+        surface.AgentRadius = 0.36f;
     }
 
     SceneObject BuildServices()
@@ -166,6 +171,7 @@ public sealed class LevelBuilder
         updates.targetFrameRate = 60;
         services.AddComponent<InputManager>();
         services.AddComponent<PlayerWallet>().defaultCoins = _tuning.StartingCoins;
+        services.AddComponent<Economy>().Tuning = _tuning.Economy;
         var levels = services.AddComponent<LevelManager>();
         levels.levelsQueue = _queue;
         levels.scenesLoadType = ScenesLoadType.Linear;
@@ -219,6 +225,8 @@ public sealed class LevelBuilder
             var slot = new SceneObject($"{name} slot {i}", root.Transform);
             // Slot 0 on the side's left as it faces the field: the camera shows +X on the screen's left.
             slot.Transform.LocalPosition = new Vector3(((slots - 1) / 2f - i) * SlotSpacing, 0, 0);
+            // The player's units wait at their table turned to the player, faces to the camera, not their backs.
+            if (side == ModelSide.Player) slot.Transform.LocalEulerAngles = new Vector3(0, 180f, 0);
             var box = slot.AddComponent<BoxCollider>();
             box.IsTrigger = true;
             box.Size = new Vector3(0.5f, 2f, 0.5f);
@@ -274,12 +282,13 @@ public sealed class LevelBuilder
         _opponentModel = look;
         look.Transform.Position = new Vector3(0, 0, tableZ + 2.2f);
         look.Transform.EulerAngles = new Vector3(0, 180f, 0);
-        look.Transform.LocalScale = new Vector3(1.5f);
+        // A boss looms larger, in crimson.
+        look.Transform.LocalScale = new Vector3(Boss ? 2f : 1.5f);
         var r = look.AddComponent<MeshRenderer>();
         r.Shape = Shape.Capsule;
         r.ModelName = ModelNames.Opponent;
         r.Side = ModelSide.Opponent;
-        r.Materials.Add(new Material { Color = Color.FromHex("#6C7A96") });
+        r.Materials.Add(new Material { Color = Boss ? Palette.BossRobe : Color.FromHex("#6C7A96") });
         var animator = look.AddComponent<Animator>();
         animator.Model = _lib.OpponentAnimation;
         ai.AddComponent<AiAnimator>()._animator = animator;
@@ -316,7 +325,16 @@ public sealed class LevelBuilder
         var levelPill = Ui.Box("Level pill", root, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(330, 96));
         Ui.Image(levelPill, SpriteNames.Pill, new Color(0.17f, 0.19f, 0.23f, 0.78f)).RaycastTarget = false;
         var levelText = Ui.Label(Ui.Fill("Level text", levelPill.Transform), "Level 1", 50, Color.White, TextAnchor.MiddleCenter);
-        hudObject.AddComponent<LevelNumberLabel>().label = levelText;
+        var number = hudObject.AddComponent<LevelNumberLabel>();
+        number.label = levelText;
+        // A boss or bonus level says so on a tag of its own under the pill, so the number keeps its room.
+        var tag = Ui.Box("Level tag", root, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 122), new Vector2(190, 64));
+        number.tagImage = Ui.Image(tag, SpriteNames.Pill, Palette.UiBad);
+        number.tagImage.RaycastTarget = false;
+        number.tagText = Ui.Label(Ui.Fill("Tag text", tag.Transform), "", 40, Color.White, TextAnchor.MiddleCenter);
+        number.bossColour = Palette.UiBad;
+        number.bonusColour = Palette.BonusTag;
+        tag.SceneObject.SetActive(false);
 
         EconomyBuilder.BuildCurrencyDisplays(hudObject);
 
@@ -368,10 +386,11 @@ public sealed class LevelBuilder
 
         var reward = Ui.Box("Reward", card.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 300), new Vector2(560, 150));
         Ui.Image(reward, SpriteNames.Pill, new Color(0.17f, 0.19f, 0.23f, 0.9f));
-        var coin = Ui.Box("Coin", reward.Transform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(30, 0), new Vector2(100, 100));
-        Ui.Image(coin, SpriteNames.Coin, Palette.Coin);
-        panel.rewardMoneyText = Ui.Label(Ui.Box("Money", reward.Transform, new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-40, 0), new Vector2(380, 120)),
-            "+0", 76, Palette.Coin, TextAnchor.MiddleRight);
+        // The kills' money, paid in Bax: the banknote and the Bax colour.
+        var note = Ui.Box("Bax", reward.Transform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(30, 0), new Vector2(136, 85));
+        EconomyBuilder.BaxNote(note.SceneObject);
+        panel.rewardMoneyText = Ui.Label(Ui.Box("Money", reward.Transform, new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-40, 0), new Vector2(360, 120)),
+            "+0", 76, Palette.Bax, TextAnchor.MiddleRight);
 
         var next = Ui.Button("Next button", card.Transform, "Next", Palette.UiAccent, new Vector2(0, -200));
         next.OnClick.AddListener(panel.Next);

@@ -147,8 +147,8 @@ public sealed class AutoPlayer : IInputSource
     }
 
     /// <summary>
-    /// The gift panel: take its boost or unlock offer when a video comes, else say no thanks; press Continue if
-    /// an accepted video never answers; otherwise let it close by itself.
+    /// The gift panel: take its boost or unlock offer when a video comes, else say no thanks; equip a revealed
+    /// gift; press Continue if an accepted video never answers; otherwise let it close by itself.
     /// </summary>
     bool DecideGift(Templates.Items.UI.GiftProgressUpdatePanel gifts, out Vector2 target, out string action)
     {
@@ -165,6 +165,15 @@ public sealed class AutoPlayer : IInputSource
             if (offer.noThanksButton is not { } no || !no.IsInteractable()) return false;
             target = no.RectTransform.ScreenRect.Center;
             action = "no thanks";
+            return true;
+        }
+        // A revealed gift: put it on when it is ours, else go on.
+        if (gifts.IsRevealing && gifts._reveal is { } reveal)
+        {
+            var press = reveal.equipButton is { } equip && equip.IsInteractable() ? equip : reveal.laterButton;
+            if (press is null || !press.IsInteractable()) return false;
+            target = press.RectTransform.ScreenRect.Center;
+            action = press == reveal.equipButton ? "equip gift" : "later";
             return true;
         }
         if (gifts._continueButton is not { } go || !go.IsInteractable()) return false;

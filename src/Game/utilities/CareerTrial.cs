@@ -54,7 +54,7 @@ public static class CareerTrial
             {
                 var upgrades = tuning.Upgrades.Select(u => u.StoredLevel(world.Settings)).ToArray();
                 played.Add(new CareerLevel(played.Count, r.DisplayNumber, r.Scene, r.Won, r.Frames, r.GameSeconds,
-                    coinsIn, coinsOut, baxIn, baxOut, lastCoins, lastBax, purchases, upgrades));
+                    coinsIn, coinsOut, baxIn, baxOut, lastCoins, lastBax, purchases, upgrades) with { ItemsOwned = Catalogue.Owned(world), DearestUnowned = Catalogue.DearestUnowned(world) });
                 coinsIn = coinsOut = baxIn = baxOut = purchases = 0;
             }
             else if (tracker.LevelSeconds > levelTimeLimit) { stuck = true; break; }

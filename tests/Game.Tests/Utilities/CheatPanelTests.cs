@@ -13,6 +13,7 @@ public class CheatPanelTests
         var hub = TestHost.Add<Observer>("Hub");
         TestHost.Add<DelayHandler>("Delays");
         var wallet = TestHost.Add<PlayerWallet>("Wallet");
+        wallet.SceneObject.AddComponent<Templates.Economy>();
         var root = new SceneObject("Cheats");
         var panelObj = new SceneObject("Panel", root.Transform);
         var buttonObj = new SceneObject("Button", root.Transform);

@@ -5,7 +5,7 @@ namespace Templates.Utilities;
 /// <summary>The cheat actions: win the level at once, or a pile of Bax. Both do nothing unless cheats are on.</summary>
 public sealed class OnCheats : Component
 {
-    public const int BaxGrant = 100000;
+    public const int BaxGrant = Economy.CheatBax;
     public PanelActive? _panelActive;
 
     public void OnWin()
@@ -15,7 +15,7 @@ public sealed class OnCheats : Component
 
     public void OnAddMoney()
     {
-        if (CheckActive()) PlayerWallet.Instance.IncreaseCurrency(nameof(CurrencyType.Bax), BaxGrant);
+        if (CheckActive()) Economy.Instance.PayCheat();
     }
 
     bool CheckActive() => _panelActive is not null && _panelActive.GetActive;
