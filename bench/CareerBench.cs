@@ -12,7 +12,8 @@ namespace MergeArena.Bench;
 /// each career player (CAREER_PLAYERS, default "Spender,Saver"; TUNING another tuning file). Per player and block
 /// of ten levels: the win rate, the median level length, coins and Bax earned and spent (mean per career), the
 /// balances at the block's end and the upgrade levels (median over the careers), the purchases (mean per career);
-/// then a digest of every level of every career in a fixed order.
+/// then a digest of every level of every career in a fixed order. CAREER_COMPARE=1 plays every career again on one
+/// thread and compares the digests.
 /// </summary>
 public static class CareerBench
 {
@@ -43,6 +44,17 @@ public static class CareerBench
         bool full = levels == 200 && seeds == 16 && players.Length == 2;
         BenchUtil.Goal("career bench, 200 levels x 16 seeds x 2 players, wall time", "< 90 s", $"{wall.Elapsed.TotalSeconds:0.0} s ({size})",
             full ? wall.Elapsed.TotalSeconds < 90 : null);
+        // Asked for, the same careers again on one thread: the digest must not depend on the thread count.
+        if (Environment.GetEnvironmentVariable("CAREER_COMPARE") == "1" && threads > 1)
+        {
+            var one = Stopwatch.StartNew();
+            var alone = BenchTrials.Run(jobs.Length, i => CareerTrial.Play(tuningPath, jobs[i].Seed, jobs[i].Player, levels), threads: 1);
+            one.Stop();
+            string digestAlone = Digest(alone);
+            Console.WriteLine("career.digest_1_thread=" + digestAlone);
+            BenchUtil.Print("career.wall_seconds_1_thread", one.Elapsed.TotalSeconds);
+            BenchUtil.Goal("career bench digest, default threads against 1 thread", "identical", digest == digestAlone ? digest : digest + " vs " + digestAlone, digest == digestAlone);
+        }
         BenchUtil.Goal("career bench, careers that got stuck", "0", careers.Count(c => c.Stuck).ToString(CultureInfo.InvariantCulture), careers.All(c => !c.Stuck));
         EconomyFigures(tuningPath, seeds, players, careers);
     }
