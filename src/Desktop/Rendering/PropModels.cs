@@ -65,7 +65,7 @@ public sealed class PropModels
         var clip = renderer.SceneObject.GetComponentInParent<ClipPlayer>();
         bool active = renderer.Highlight != HighlightState.Idle;
         bool bobbing = renderer.Highlight == HighlightState.Reachable && (clip is null || clip.IsPlaying);
-        float t = clip is not null && clip.IsPlaying ? clip.NormalizedTime : ctx.Time * 0.8f + (renderer.Transform.GetHashCode() & 63) * 0.05f;
+        float t = clip is not null && clip.IsPlaying ? clip.NormalizedTime : ctx.Time * 0.8f + (renderer.SceneObject.Seed & 63) * 0.05f;
 
         float lift = bobbing ? 0.1f + 0.08f * MathF.Sin(MathF.Tau * t) : 0f;
         float wobble = bobbing ? 0.08f * MathF.Sin(MathF.Tau * t * 0.5f) : 0f;
