@@ -124,6 +124,8 @@ public sealed class GameSession : IDisposable
     public void Dispose()
     {
         World.Shutdown();
+        // The thread that ran the world does not keep it alive (balance trials run many on pool threads).
+        if (World.Current == World) World.Current = null;
         (Settings as IDisposable)?.Dispose();
         _logFile?.Dispose();
         _folderLock?.Dispose();

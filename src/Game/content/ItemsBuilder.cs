@@ -210,8 +210,8 @@ public static class ItemsBuilder
     {
         var row = Ui.Box("Balances", card, new Vector2(0, 1), new Vector2(0, 1), new Vector2(40, -40), new Vector2(420, 110));
         Ui.Image(row, SpriteNames.Pill, new Color(0.17f, 0.19f, 0.23f, 0.85f)).RaycastTarget = false;
-        Balance(row.Transform, "Coins", SpriteNames.Coin, Palette.Coin, CurrencyType.Coin, 14);
-        Balance(row.Transform, "Bax", SpriteNames.Banknote, EconomyBuilder.Bax, CurrencyType.Bax, 214);
+        Balance(row.Transform, "Coins", SpriteNames.Coin, Palette.Coin, CurrencyType.Coin, 14, new Vector2(70, 70));
+        Balance(row.Transform, "Bax", SpriteNames.Banknote, EconomyBuilder.Bax, CurrencyType.Bax, 214, new Vector2(80, 50));
     }
 
     /// <summary>A button at the foot of the card that pays Bax for a watched video (the amount is the economy's).</summary>
@@ -234,10 +234,10 @@ public static class ItemsBuilder
         waiter.fadeWhileWait = group;
     }
 
-    static void Balance(Transform row, string name, string sprite, Color colour, CurrencyType currency, float x)
+    static void Balance(Transform row, string name, string sprite, Color colour, CurrencyType currency, float x, Vector2 iconSize)
     {
-        Ui.Image(Ui.Box(name + " icon", row, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(x, 0), new Vector2(70, 70)), sprite, colour).RaycastTarget = false;
-        var label = Ui.Label(Ui.Box(name, row, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(x + 80, 0), new Vector2(110, 80)), "0", 44, Color.White, TextAnchor.MiddleLeft);
+        Ui.Image(Ui.Box(name + " icon", row, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(x, 0), iconSize), sprite, colour).RaycastTarget = false;
+        var label = Ui.Label(Ui.Box(name, row, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(x + iconSize.X + 10, 0), new Vector2(110, 80)), "0", 44, Color.White, TextAnchor.MiddleLeft);
         var balance = label.SceneObject.AddComponent<WalletBalanceLabel>();
         balance.label = label;
         balance.currency = currency;

@@ -110,6 +110,7 @@ public sealed class LevelBuilder
         ItemsBuilder.BuildGiftPanel(EconomyBuilder.BuildLevelScreens(_lib), _lib.Items);
         FeelBuilder.DressLevel(_camera!, _board!, field, fight, playerHand, enemyHand, _opponentModel!, enemyTurn,
             _queue.levels.Length > 0 && _queue.levels[0].sceneName == _level.Scene);
+        WideLayoutBuilder.Build(hud, playerTurn, enemyTurn);
         FeelBuilder.FitCards(World.Current!);
         _ = services;
     }
@@ -357,9 +358,9 @@ public sealed class LevelBuilder
         prompt.AddComponent<StartOnClick>();
         var dim = Ui.Fill("Dim", prompt.Transform);
         Ui.Image(dim, SpriteNames.Panel, new Color(0.1f, 0.12f, 0.16f, 0.25f)).RaycastTarget = false;
-        // Below the player's table, clear of the cubes it invites the player to pick.
-        // Held to the bottom edge, so a short window keeps both lines inside it.
-        var label = Ui.Box("Prompt", prompt.Transform, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0, -128), new Vector2(760, 150));
+        // In the middle of the screen, over the field it invites the player to pick from: the player's table
+        // below, with the decoration just bought, stays in view in any window.
+        var label = Ui.Box("Prompt", prompt.Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, -20), new Vector2(760, 150));
         Ui.Image(label, SpriteNames.Pill, new Color(1f, 1f, 1f, 0.92f)).RaycastTarget = false;
         Ui.Label(Ui.Fill("Text", label.Transform), "Tap to start", 72, Palette.UiDark, TextAnchor.MiddleCenter);
         label.SceneObject.AddComponent<PulseScale>();
@@ -367,7 +368,7 @@ public sealed class LevelBuilder
         var start = label.SceneObject.AddComponent<Button>();
         start.FocusFirst = true;
         prompt.GetComponent<StartOnClick>()!.startButton = start;
-        var hint = Ui.Box("Hint", prompt.Transform, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0, -28), new Vector2(1000, 90));
+        var hint = Ui.Box("Hint", prompt.Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 105), new Vector2(1000, 90));
         Ui.Label(hint, "Pick cubes. Three alike merge into a stronger unit.", 40, Color.White, TextAnchor.MiddleCenter);
     }
 

@@ -94,7 +94,7 @@ internal static class UpgradeMenuBuilder
         var reward = Ui.Box("Reward", row.Transform, new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-24, 62), new Vector2(270, 76));
         // A watched video buys one level.
         Ui.Image(reward, SpriteNames.Button, Palette.UiAccent);
-        Ui.Image(Ui.Box("Play", reward.Transform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(20, 0), new Vector2(48, 48)), SpriteNames.Play, Color.White).RaycastTarget = false;
+        Ui.Image(Ui.Box("Play", reward.Transform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(20, 0), new Vector2(50, 50)), SpriteNames.Play, Color.FromHex("#B35A00")).RaycastTarget = false;
         Ui.Label(Ui.Box("Label", reward.Transform, new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-18, 0), new Vector2(180, 64)), "+1 level", 36, Color.White, TextAnchor.MiddleRight);
         item._rewardButton = reward.SceneObject.AddComponent<Button>();
 

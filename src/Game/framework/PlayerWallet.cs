@@ -16,7 +16,14 @@ public sealed class PlayerWallet : Singleton<PlayerWallet>
 
     Dictionary<string, Currency>? _currencies;
 
-    protected override void Awake() => OnCurrencyChanged?.Invoke();
+    protected override void Awake()
+    {
+        // Every balance, also one nothing reads yet: a negative one (an edited or damaged save) falls back to 0 here
+        // with a warning, rather than standing in the save as a broken rule.
+        foreach (var type in Enum.GetValues<CurrencyType>())
+            if (type != CurrencyType.Video) new Currency(type.ToString(), 0).Current.ReadInRange(0, int.MaxValue, 0);
+        OnCurrencyChanged?.Invoke();
+    }
 
     public void IncreaseCurrency(string type, int value) => Change(type, value);
 

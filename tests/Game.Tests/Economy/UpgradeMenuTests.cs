@@ -237,7 +237,7 @@ public class UpgradeMenuTests
         menu.Video(0);
         menu.Video(0);
         row._rewardButton!.OnClick.Invoke();
-        Assert.Equal(answer == "not ready" ? 0 : 1, ads.Count("ShowRewardedVideo UpgradeUpgradeHealth"));
+        Assert.Equal(answer == "not ready" ? 0 : 1, ads.Count("ShowRewardedVideo " + row.VideoPlacement));
         if (answer != "not ready")
         {
             Assert.True(row.IsAwaitingVideo);

@@ -23,8 +23,8 @@ public sealed class StatUpgradeItem : UpgradeItem
     public int CurrentLevel => _upgrade.StoredLevel(World.Settings);
     public bool IsAwaitingVideo => _awaitingVideo;
 
-    /// <summary>The placement of this row's video.</summary>
-    public string VideoPlacement => "Upgrade" + _upgrade.SaveName;
+    /// <summary>The placement of this row's video: "Upgrade " and the upgrade's title.</summary>
+    public string VideoPlacement => VideoTitles.UpgradePrefix + _upgrade.Title;
 
     // The row and its upgrade share one stored name, so the buy key is the upgrade's.
     protected override void Awake() => _saveName = _upgrade.SaveName;
