@@ -2,26 +2,6 @@ using MergeArena.Desktop.Rendering;
 
 namespace MergeArena.Desktop.Tests;
 
-public class ModelKindTests
-{
-    [Theory]
-    [InlineData("unit", ModelKind.Unit)]
-    [InlineData("cube", ModelKind.Cube)]
-    [InlineData("Opponent", ModelKind.Opponent)]
-    [InlineData(" hand ", ModelKind.Hand)]
-    // Qualifiers are typed fields now; an old dotted name is not a kind and is drawn as its shape.
-    [InlineData("unit.melee", ModelKind.Unknown)]
-    [InlineData("dragon", ModelKind.Unknown)]
-    [InlineData("", ModelKind.Unknown)]
-    [InlineData("1", ModelKind.Unknown)]
-    [InlineData("unknown", ModelKind.Unknown)]
-    public void Reads_the_kind_from_the_model_name(string text, ModelKind kind) => Assert.Equal(kind, ModelKinds.Parse(text));
-
-    [Fact]
-    public void Every_listed_name_is_a_kind() =>
-        Assert.All(ModelKinds.Known, name => Assert.NotEqual(ModelKind.Unknown, ModelKinds.Parse(name)));
-}
-
 public class CommandLineTests
 {
     [Fact]

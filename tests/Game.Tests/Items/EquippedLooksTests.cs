@@ -11,7 +11,7 @@ public class EquippedLooksTests
 {
     static MeshRenderer PlayerTableTop(ShopScreenFixture f) =>
         f.Host.World.FindObjectsOfType<PlayerTable>().Single(t => t.GetPlayerName == "Player")
-            .GetComponentsInChildren<MeshRenderer>().Single(r => r.ModelName == "table");
+            .GetComponentsInChildren<MeshRenderer>().Single(r => r.Model == ModelKind.Table);
 
     static List<MeshRenderer> UnitModels(ShopScreenFixture f, ModelSide side) =>
         f.Host.World.FindObjectsOfType<UnitLook>().Where(u => u.Side == side).Select(u => u._model!).ToList();
@@ -38,7 +38,7 @@ public class EquippedLooksTests
         Assert.All(UnitModels(f, ModelSide.Player), m => Assert.Equal("knight", m.Look));
         Assert.All(UnitModels(f, ModelSide.Opponent), m => Assert.Equal("", m.Look));
         var enemyTop = f.Host.World.FindObjectsOfType<PlayerTable>().Single(t => t.GetPlayerName == "Enemy")
-            .GetComponentsInChildren<MeshRenderer>().Single(r => r.ModelName == "table");
+            .GetComponentsInChildren<MeshRenderer>().Single(r => r.Model == ModelKind.Table);
         Assert.Equal("", enemyTop.Look);
         Assert.Empty(f.Errors);
     }
@@ -64,7 +64,7 @@ public class EquippedLooksTests
     {
         using var f = new ShopScreenFixture(coins: 1000, items: File.ReadAllText(GameCore.Content.ItemsContent.DefaultPath));
         MeshRenderer Hand(string name) => f.Host.World.Objects.Single(o => o.Name == name && !o.IsDestroyed)
-            .GetComponentsInChildren<MeshRenderer>().Single(r => r.ModelName == "hand");
+            .GetComponentsInChildren<MeshRenderer>().Single(r => r.Model == ModelKind.Hand);
         Assert.Equal("", Hand("Player hand").Look);
         f.Open();
         var gloves = f.Tab(2);
