@@ -20,8 +20,8 @@ public sealed class MeshRenderer : Renderer
     public ModelCombat Combat;
     /// <summary>Whose it is (units, tables, slots, hands).</summary>
     public ModelSide Side;
-    /// <summary>A look variant (equipped items); empty for the plain look.</summary>
-    public string Look = "";
+    /// <summary>What it wears (equipped items); one of <see cref="ModelLooks.For"/> its kind, or plain.</summary>
+    public ModelLook Look;
     /// <summary>Whether it stands out as pickable or picked.</summary>
     public HighlightState Highlight;
     /// <summary>A flash towards white, 0 to 1, the game holds for a moment (units gathering into a merge).</summary>
