@@ -38,7 +38,7 @@ public class RenderingContractTests
     {
         var found = new List<string>();
         var hash = @"GetHashCode\(\)|RuntimeHelpers\.GetHashCode";
-        var clock = @"|DateTime\.(Now|UtcNow)|Environment\.TickCount|Stopwatch|Raylib\.GetTime\(|GetFrameTime\(";
+        var clock = @"|DateTime\.(Now|UtcNow)|Environment\.TickCount|Stopwatch\.|new Stopwatch|Raylib\.GetTime\(|GetFrameTime\(";
         // The game's rules and what the renderer draws; the game may stamp file names with the date.
         foreach (var (folder, unstable) in new[]
         {

@@ -16,9 +16,11 @@ public static class WideLayoutBuilder
 
         // Right column, under the coins and the Bax.
         layout.Add(Named("Level pill"), new WideLayout.Placement(TopRight, new Vector2(-40, 250), new Vector2(330, 96)));
-        // Squarish: up beside the shop button, clear of the level pill and the Bax.
-        layout.Add(Named("Level bar"), new WideLayout.Placement(TopRight, new Vector2(-40, 372), new Vector2(680, 96), 0.56f),
-            new WideLayout.Placement(TopLeft, new Vector2(200, 168), new Vector2(680, 96), 0.56f));
+        // A boss or bonus tag stays under its pill.
+        layout.Add(Named("Level tag"), new WideLayout.Placement(TopRight, new Vector2(-110, 354), new Vector2(190, 64)));
+        // Squarish: up beside the shop button, clear of the level pill, its tag and the Bax.
+        layout.Add(Named("Level bar"), new WideLayout.Placement(TopRight, new Vector2(-40, 432), new Vector2(680, 96), 0.56f),
+            new WideLayout.Placement(TopLeft, new Vector2(200, 192), new Vector2(680, 96), 0.56f));
         // Left column, under the pause, shop and upgrade buttons.
         layout.Add(enemyTurn.GetComponent<RectTransform>(), new WideLayout.Placement(TopLeft, new Vector2(40, 490), new Vector2(520, 104), 0.72f));
         layout.Add(playerTurn.GetComponent<RectTransform>(), new WideLayout.Placement(BottomLeft, new Vector2(40, -60), new Vector2(520, 104), 0.72f),
