@@ -40,8 +40,8 @@ public static class ItemsBuilder
             if (group.AppliesTo == LookTarget.PlayerHand && looks._handGroup.Length == 0) looks._handGroup = group.Group.Name;
             foreach (var (item, look) in group.Looks) looks._looks.Add(new ItemLook(item, look));
         }
-        looks._table = playerTable.GetComponentsInChildren<MeshRenderer>().FirstOrDefault(r => r.ModelName == ModelNames.Table);
-        looks._hand = playerHand.GetComponentsInChildren<MeshRenderer>().FirstOrDefault(r => r.ModelName == ModelNames.Hand);
+        looks._table = playerTable.GetComponentsInChildren<MeshRenderer>().FirstOrDefault(r => r.Model == ModelKind.Table);
+        looks._hand = playerHand.GetComponentsInChildren<MeshRenderer>().FirstOrDefault(r => r.Model == ModelKind.Hand);
         return looks;
     }
 
