@@ -18,6 +18,12 @@ public sealed class SceneObject : EngineObject
     /// <summary>The scene this object belongs to; null for templates.</summary>
     public Scene? Scene { get; internal set; }
 
+    /// <summary>
+    /// A non-negative number of this object's own for looks that vary from object to object (a tree's shape, an
+    /// idle sway's phase): the same on every run of the same game, unlike a hash code.
+    /// </summary>
+    public int Seed { get; }
+
     /// <summary>Templates live outside every scene: they never wake or update.</summary>
     public bool IsTemplate { get; }
 
@@ -34,6 +40,7 @@ public sealed class SceneObject : EngineObject
         World = parent?.SceneObject.World ?? World.Current
             ?? throw new InvalidOperationException("No world is running: create a host before creating scene objects.");
         IsTemplate = template;
+        Seed = World.NextObjectSeed();
         Transform = new Transform();
         AttachComponent(Transform);
         if (parent is not null) Transform.SetParentRaw(parent);
@@ -51,28 +58,27 @@ public sealed class SceneObject : EngineObject
         {
             // Asked for every component of every frame: the answer is kept until any object's switch or parent
             // changes anywhere.
-            if (_activeSeenAt == HierarchyChanges) return _activeKept;
+            int changes = World.HierarchyChanges;
+            if (_activeSeenAt == changes) return _activeKept;
             bool active = true;
             for (var t = Transform; t is not null; t = t.Parent)
                 if (!t.SceneObject._activeSelf) { active = false; break; }
             _activeKept = active;
-            _activeSeenAt = HierarchyChanges;
+            _activeSeenAt = changes;
             return active;
         }
     }
 
-    /// <summary>Bumped whenever an object is switched on or off or changes parent.</summary>
-    internal static int HierarchyChanges = 1;
     int _activeSeenAt;
     bool _activeKept;
 
     public void SetActive(bool value)
     {
         if (_activeSelf == value) return;
-        if (IsTemplate || IsDestroyed) { _activeSelf = value; HierarchyChanges++; return; }
+        if (IsTemplate || IsDestroyed) { _activeSelf = value; World.HierarchyChanges++; return; }
         bool wasActive = ActiveInHierarchy;
         _activeSelf = value;
-        HierarchyChanges++;
+        World.HierarchyChanges++;
         bool nowActive = ActiveInHierarchy;
         if (wasActive != nowActive) World.OnHierarchyActiveChanged(this, nowActive);
     }

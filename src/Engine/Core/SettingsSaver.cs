@@ -10,8 +10,7 @@ internal sealed class SettingsSaver : WorldSystem
 
     public bool SaveAtFrameEnd { get; set; }
 
-    // After everything else at the end of the frame.
-    public override int Order => int.MaxValue;
+    public override int Order => SystemOrder.SettingsSaver;
 
     protected internal override void EndOfFrame()
     {

@@ -110,6 +110,7 @@ public sealed class LevelBuilder
         ItemsBuilder.BuildGiftPanel(EconomyBuilder.BuildLevelScreens(_lib), _lib.Items);
         FeelBuilder.DressLevel(_camera!, _board!, field, fight, playerHand, enemyHand, _opponentModel!, enemyTurn,
             _queue.levels.Length > 0 && _queue.levels[0].sceneName == _level.Scene);
+        WideLayoutBuilder.Build(hud, playerTurn, enemyTurn);
         FeelBuilder.FitCards(World.Current!);
         _ = services;
     }
@@ -139,7 +140,7 @@ public sealed class LevelBuilder
         ground.Transform.LocalScale = new Vector3(40f, 1f, 40f);
         var groundRenderer = ground.AddComponent<MeshRenderer>();
         groundRenderer.Shape = Shape.Plane;
-        groundRenderer.ModelName = ModelNames.Ground;
+        groundRenderer.Model = ModelKind.Ground;
         groundRenderer.Materials.Add(new Material { Color = Boss ? Palette.BossGround : Bonus ? Palette.BonusGround : Palette.Ground });
 
         var board = new SceneObject("Board");
@@ -148,7 +149,7 @@ public sealed class LevelBuilder
         board.Transform.LocalScale = new Vector3(MathF.Max(halfWidth * 2f, LongestTable * SlotSpacing) + 1.6f, 0.1f, tableZ * 2f + 2.2f);
         var boardRenderer = board.AddComponent<MeshRenderer>();
         boardRenderer.Shape = Shape.Cube;
-        boardRenderer.ModelName = ModelNames.Board;
+        boardRenderer.Model = ModelKind.Board;
         boardRenderer.CastShadows = false;
         boardRenderer.Materials.Add(new Material { Color = Boss ? Palette.BossBoard : Bonus ? Palette.BonusBoard : Palette.Board });
 
@@ -156,7 +157,9 @@ public sealed class LevelBuilder
         // as a surface takes its object's scale).
         var surface = new SceneObject("Walkable area").AddComponent<NavMeshSurface>();
         surface.Size = new Vector2(MathF.Max(halfWidth * 2f, LongestTable * SlotSpacing) + 3f, tableZ * 2f + 4f);
-        surface.AgentRadius = 0.3f;
+        // A walker's body with its shield and weapon is about this wide: the cubes still standing keep it
+        // this far off, so it walks the lanes between them rather than through their corners.
+        surface.AgentRadius = 0.36f;
     }
 
     SceneObject BuildServices()
@@ -169,6 +172,7 @@ public sealed class LevelBuilder
         updates.targetFrameRate = 60;
         services.AddComponent<InputManager>();
         services.AddComponent<PlayerWallet>().defaultCoins = _tuning.StartingCoins;
+        services.AddComponent<Economy>().Tuning = _tuning.Economy;
         var levels = services.AddComponent<LevelManager>();
         levels.levelsQueue = _queue;
         levels.scenesLoadType = ScenesLoadType.Linear;
@@ -212,7 +216,7 @@ public sealed class LevelBuilder
         top.Transform.LocalScale = new Vector3(slots * SlotSpacing + 0.3f, 0.06f, 1.15f);
         var r = top.AddComponent<MeshRenderer>();
         r.Shape = Shape.Cube;
-        r.ModelName = ModelNames.Table;
+        r.Model = ModelKind.Table;
         r.Side = side;
         r.CastShadows = false;
         r.Materials.Add(new Material { Color = colour });
@@ -222,6 +226,8 @@ public sealed class LevelBuilder
             var slot = new SceneObject($"{name} slot {i}", root.Transform);
             // Slot 0 on the side's left as it faces the field: the camera shows +X on the screen's left.
             slot.Transform.LocalPosition = new Vector3(((slots - 1) / 2f - i) * SlotSpacing, 0, 0);
+            // The player's units wait at their table turned to the player, faces to the camera, not their backs.
+            if (side == ModelSide.Player) slot.Transform.LocalEulerAngles = new Vector3(0, 180f, 0);
             var box = slot.AddComponent<BoxCollider>();
             box.IsTrigger = true;
             box.Size = new Vector3(0.5f, 2f, 0.5f);
@@ -234,7 +240,7 @@ public sealed class LevelBuilder
             mark.Transform.LocalScale = new Vector3(0.82f, 1f, 0.82f);
             var mr = mark.AddComponent<MeshRenderer>();
             mr.Shape = Shape.Plane;
-            mr.ModelName = ModelNames.Slot;
+            mr.Model = ModelKind.Slot;
             mr.Side = side;
             mr.CastShadows = false;
             mr.Materials.Add(new Material { Color = Palette.Slot });
@@ -255,7 +261,7 @@ public sealed class LevelBuilder
         look.Transform.LocalScale = new Vector3(0.55f);
         var r = look.AddComponent<MeshRenderer>();
         r.Shape = Shape.Sphere;
-        r.ModelName = ModelNames.Hand;
+        r.Model = ModelKind.Hand;
         r.Side = side;
         r.Materials.Add(new Material { Color = Palette.Hand });
         return animator;
@@ -281,7 +287,7 @@ public sealed class LevelBuilder
         look.Transform.LocalScale = new Vector3(Boss ? 2f : 1.5f);
         var r = look.AddComponent<MeshRenderer>();
         r.Shape = Shape.Capsule;
-        r.ModelName = ModelNames.Opponent;
+        r.Model = ModelKind.Opponent;
         r.Side = ModelSide.Opponent;
         r.Materials.Add(new Material { Color = Boss ? Palette.BossRobe : Color.FromHex("#6C7A96") });
         var animator = look.AddComponent<Animator>();
@@ -352,9 +358,9 @@ public sealed class LevelBuilder
         prompt.AddComponent<StartOnClick>();
         var dim = Ui.Fill("Dim", prompt.Transform);
         Ui.Image(dim, SpriteNames.Panel, new Color(0.1f, 0.12f, 0.16f, 0.25f)).RaycastTarget = false;
-        // Below the player's table, clear of the cubes it invites the player to pick.
-        // Held to the bottom edge, so a short window keeps both lines inside it.
-        var label = Ui.Box("Prompt", prompt.Transform, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0, -128), new Vector2(760, 150));
+        // In the middle of the screen, over the field it invites the player to pick from: the player's table
+        // below, with the decoration just bought, stays in view in any window.
+        var label = Ui.Box("Prompt", prompt.Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, -20), new Vector2(760, 150));
         Ui.Image(label, SpriteNames.Pill, new Color(1f, 1f, 1f, 0.92f)).RaycastTarget = false;
         Ui.Label(Ui.Fill("Text", label.Transform), "Tap to start", 72, Palette.UiDark, TextAnchor.MiddleCenter);
         label.SceneObject.AddComponent<PulseScale>();
@@ -362,7 +368,7 @@ public sealed class LevelBuilder
         var start = label.SceneObject.AddComponent<Button>();
         start.FocusFirst = true;
         prompt.GetComponent<StartOnClick>()!.startButton = start;
-        var hint = Ui.Box("Hint", prompt.Transform, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0, -28), new Vector2(1000, 90));
+        var hint = Ui.Box("Hint", prompt.Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 105), new Vector2(1000, 90));
         Ui.Label(hint, "Pick cubes. Three alike merge into a stronger unit.", 40, Color.White, TextAnchor.MiddleCenter);
     }
 
@@ -381,10 +387,11 @@ public sealed class LevelBuilder
 
         var reward = Ui.Box("Reward", card.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 300), new Vector2(560, 150));
         Ui.Image(reward, SpriteNames.Pill, new Color(0.17f, 0.19f, 0.23f, 0.9f));
-        var coin = Ui.Box("Coin", reward.Transform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(30, 0), new Vector2(100, 100));
-        Ui.Image(coin, SpriteNames.Coin, Palette.Coin);
-        panel.rewardMoneyText = Ui.Label(Ui.Box("Money", reward.Transform, new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-40, 0), new Vector2(380, 120)),
-            "+0", 76, Palette.Coin, TextAnchor.MiddleRight);
+        // The kills' money, paid in Bax: the banknote and the Bax colour.
+        var note = Ui.Box("Bax", reward.Transform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(30, 0), new Vector2(136, 85));
+        EconomyBuilder.BaxNote(note.SceneObject);
+        panel.rewardMoneyText = Ui.Label(Ui.Box("Money", reward.Transform, new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-40, 0), new Vector2(360, 120)),
+            "+0", 76, Palette.Bax, TextAnchor.MiddleRight);
 
         var next = Ui.Button("Next button", card.Transform, "Next", Palette.UiAccent, new Vector2(0, -200));
         next.OnClick.AddListener(panel.Next);

@@ -50,6 +50,9 @@ public static class Palette
     public static readonly Color UiGood = Color.FromHex("#4CAF50");
     public static readonly Color UiBad = Color.FromHex("#E05555");
     public static readonly Color Coin = Color.FromHex("#FFCE54");
+    /// <summary>Bax, the green banknote: its icon, its amounts and the note over a fallen opponent.</summary>
+    public static readonly Color Bax = Color.FromHex("#5DBB63");
+    public static readonly Color BaxSeal = Color.FromHex("#B9EBB1");
 
     public static readonly Color PlayerSide = Color.FromHex("#408CFF");
     public static readonly Color OpponentSide = Color.FromHex("#F04650");

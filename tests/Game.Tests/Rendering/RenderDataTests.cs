@@ -19,10 +19,10 @@ public class RenderDataTests
         public readonly HeadlessHost Host;
         public World World => Host.World;
 
-        public Level(int seed)
+        public Level(int seed, Tuning? tuning = null)
         {
             Host = new HeadlessHost(seed);
-            GameContent.Install(World, Tuning.Load(Tuning.DefaultPath));
+            GameContent.Install(World, tuning ?? Tuning.Load(Tuning.DefaultPath));
             World.InputSource = new AutoPlayer(World);
             World.LoadSceneNow(GameContent.StartSceneName);
             Host.Step();
@@ -37,8 +37,8 @@ public class RenderDataTests
         public IEnumerable<T> All<T>() where T : Component =>
             World.Objects.Where(o => !o.IsDestroyed).SelectMany(o => o.Components.OfType<T>());
 
-        public IEnumerable<MeshRenderer> Models(string kind) =>
-            World.FindObjectsOfType<MeshRenderer>().Where(r => r.ModelName == kind && r.IsVisible);
+        public IEnumerable<MeshRenderer> Models(ModelKind kind) =>
+            World.FindObjectsOfType<MeshRenderer>().Where(r => r.Model == kind && r.IsVisible);
 
         public void Dispose() => Host.Dispose();
     }
@@ -46,9 +46,9 @@ public class RenderDataTests
     static ModelSide SideOf(PlayerTable table) => table.GetPlayerName == LevelBuilder.PlayerName ? ModelSide.Player : ModelSide.Opponent;
 
     /// <summary>Plays level 1 to its finish panel, calling <paramref name="check"/> after every frame.</summary>
-    static void PlayLevel(int seed, Action<Level, int> check, int maxFrames = 60 * 200)
+    static void PlayLevel(int seed, Action<Level, int> check, int maxFrames = 60 * 200, Tuning? tuning = null)
     {
-        using var level = new Level(seed);
+        using var level = new Level(seed, tuning);
         for (int frame = 0; frame < maxFrames && !level.Finished; frame++)
         {
             level.Host.Step();
@@ -66,11 +66,11 @@ public class RenderDataTests
         int fightFrames = 0;
         PlayLevel(seed, (level, frame) =>
         {
-            foreach (var kind in new[] { "unit", "table", "slot", "hand", "opponent" })
+            foreach (var kind in new[] { ModelKind.Unit, ModelKind.Table, ModelKind.Slot, ModelKind.Hand, ModelKind.Opponent })
                 foreach (var r in level.Models(kind))
                     if (r.Side == ModelSide.None) wrong.Add($"frame {frame}: {r.SceneObject.Name} ({kind}) shows no side");
 
-            foreach (var hand in level.Models("hand"))
+            foreach (var hand in level.Models(ModelKind.Hand))
             {
                 var expected = hand.SceneObject.Transform.Parent!.SceneObject.Name.StartsWith("Opponent") ? ModelSide.Opponent : ModelSide.Player;
                 if (hand.Side != expected) wrong.Add($"frame {frame}: {hand.Transform.Parent!.SceneObject.Name} shows {hand.Side}");
@@ -189,6 +189,84 @@ public class RenderDataTests
                     wrong.Add($"frame {frame}: \"{name}\" shows after the last pick");
         });
         Assert.True(emptied, "the field ran out in this level");
+        Assert.Empty(wrong);
+    }
+
+    // At 540 x 960, the window the game opens with.
+    [Theory]
+    [InlineData(4)]
+    [InlineData(11)]
+    public void In_the_fight_the_camera_frames_every_living_unit_and_no_two_health_bars_overlap(int seed)
+    {
+        var wrong = new List<string>();
+        var layout = new HealthBarLayout();
+        double fightFrom = -1;
+        float smallest = float.MaxValue;
+        int mostBars = 0;
+        PlayLevel(seed, (level, frame) =>
+        {
+            var camera = Camera.GetMain(level.World)!;
+            var screen = new Vector2(level.World.ScreenWidth, level.World.ScreenHeight);
+            layout.Place(level.All<HealthBar>().ToList(), camera, screen);
+            var bars = layout.Placed;
+            mostBars = Math.Max(mostBars, bars.Count);
+            for (int i = 0; i < bars.Count; i++)
+                for (int k = i + 1; k < bars.Count; k++)
+                    if (bars[i].Overlaps(bars[k])) wrong.Add($"frame {frame}: the bars of {bars[i].Bar.SceneObject.Name} and {bars[k].Bar.SceneObject.Name} overlap");
+
+            var fight = level.Fight;
+            if (fight is null || !fight.SceneObject.ActiveInHierarchy) return;
+            if (fightFrom < 0) fightFrom = level.World.Clock.GameTime;
+            // The camera has eased in after a second and a half; from then on it follows.
+            if (level.World.Clock.GameTime < fightFrom + 1.5) return;
+            foreach (var unit in fight.AlivePlayerUnits.Concat(fight.AliveEnemyUnits))
+            {
+                var feet = unit.Transform.Position;
+                var bar = unit.GetComponentInChildren<HealthBar>()!;
+                var low = camera.WorldToScreenPoint(feet);
+                var high = camera.WorldToScreenPoint(feet + new Vector3(0, bar.Height, 0));
+                smallest = MathF.Min(smallest, low.Y - high.Y);
+                foreach (var p in new[] { low, high })
+                    if (p.Z <= 0 || p.X < 0 || p.X > screen.X || p.Y < 0 || p.Y > screen.Y)
+                        wrong.Add($"frame {frame}: {unit.SceneObject.Name} is out of the picture at {p.X:0},{p.Y:0}");
+            }
+        });
+        Assert.True(fightFrom >= 0, "the level came to its fight");
+        Assert.True(mostBars >= 6, "bars of both armies were shown together");
+        Assert.Empty(wrong);
+        // Eased in: a unit stands clearly taller than the 50 pixels the board's framing shows it.
+        Assert.True(smallest >= 70f, $"the smallest unit in the fight stood {smallest:0} pixels tall");
+    }
+
+    [Theory]
+    [InlineData(4)]
+    [InlineData(11)]
+    [InlineData(23)]
+    public void Units_walking_to_their_table_go_round_the_cubes_still_standing(int seed)
+    {
+        var wrong = new List<string>();
+        PlayLevel(seed, tuning: MergeArena.Game.Tests.TestContent.TestTuning.Shipped(t =>
+        {
+            var levels = t["levels"]!.AsArray();
+            // The sixth level's wide field, played first.
+            var sixth = levels[5]!.DeepClone().AsObject();
+            sixth["scene"] = "Level1";
+            levels[0] = sixth;
+        }), check: (level, frame) =>
+        {
+            var field = level.Field;
+            if (field is null) return;
+            var standing = field.FieldElements.Where(c => c.GetActive && c.Cube is not null).Select(c => c.Transform.Position).ToList();
+            foreach (var agent in level.World.FindObjectsOfType<NavMeshAgent>())
+            {
+                if (!agent.IsActiveAndEnabled || agent.Velocity.LengthSquared() < 0.01f) continue;
+                var at = agent.Transform.Position;
+                // Half a cube and a walker's body: nearer than that, the two would be drawn into each other.
+                foreach (var cube in standing)
+                    if (MathF.Abs(at.X - cube.X) < 0.8f && MathF.Abs(at.Z - cube.Z) < 0.8f)
+                        wrong.Add($"frame {frame}: {agent.SceneObject.Name} walks through the cube at {cube.X:0.0},{cube.Z:0.0}");
+            }
+        });
         Assert.Empty(wrong);
     }
 }

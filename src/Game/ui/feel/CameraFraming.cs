@@ -13,12 +13,14 @@ public sealed class CameraFraming : Component
 {
     /// <summary>World points that must stay in view: the board's corners, the tops of the units and the opponent.</summary>
     [SceneData] internal List<Vector3> _points = new();
-    /// <summary>UI units at the top kept for the top bar and the level bar.</summary>
-    public float TopReserve = 300f;
+    /// <summary>UI units at the top kept for the top bar and the level bar under it.</summary>
+    public float TopReserve = 350f;
     /// <summary>UI units at the bottom kept for the player's turn badge.</summary>
     public float BottomReserve = 180f;
     /// <summary>Fraction of the width kept free at each side.</summary>
     public float SideMargin = 0.02f;
+    /// <summary>UI units kept at each side for the screen's side columns (a wide window); 0 for none.</summary>
+    public float SideReserve;
     /// <summary>The UI's reference shorter side, in its own units.</summary>
     public float ReferenceShortSide = 1080f;
     /// <summary>
@@ -27,10 +29,18 @@ public sealed class CameraFraming : Component
     /// screen, so a wide window shows it larger.
     /// </summary>
     public float WidePitch = 40f;
+    /// <summary>Keep the authored angle in any window (the wide layout frames the board between side columns).</summary>
+    public bool KeepPitch;
     int _width, _height;
     float _authoredPitch = float.NaN;
 
     public int Reframes { get; private set; }
+
+    /// <summary>The points kept in view, for scenes that build their own framing.</summary>
+    public List<Vector3> Points => _points;
+
+    /// <summary>Frame again in the next update, as after a change of window size (the reserves changed).</summary>
+    public void Invalidate() => _width = _height = 0;
 
     protected override void Update()
     {
@@ -47,45 +57,57 @@ public sealed class CameraFraming : Component
         if (camera is null || _points.Count == 0 || w <= 0 || h <= 0) return;
         var t = Transform;
         if (float.IsNaN(_authoredPitch)) _authoredPitch = MathF.Asin(Math.Clamp(-Vector3.Normalize(t.Forward).Y, -1f, 1f)) / MathEx.Deg2Rad;
-        float wide = MathEx.Clamp01(((float)w / h - 0.8f) / 1.2f);
+        float wide = KeepPitch ? 0f : MathEx.Clamp01(((float)w / h - 0.8f) / 1.2f);
         float pitch = _authoredPitch + (WidePitch - _authoredPitch) * wide;
         var flat = t.Forward;
         float yaw = MathF.Atan2(flat.X, flat.Z);
         t.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, pitch * MathEx.Deg2Rad);
-        var f = Vector3.Normalize(t.Forward);
-        var u = Vector3.Normalize(t.Up);
+        t.Position = Place(_points, t.Rotation, camera, w, h, TopReserve, BottomReserve, SideMargin, ReferenceShortSide, sideReserve: SideReserve);
+        Reframes++;
+    }
+
+    /// <summary>
+    /// Where a camera with <paramref name="rotation"/> stands to show every point as large as it can, inside a
+    /// <paramref name="w"/> by <paramref name="h"/> screen less the reserves (UI units at the top and bottom, a
+    /// fraction of the width at each side).
+    /// </summary>
+    internal static Vector3 Place(IReadOnlyList<Vector3> points, Quaternion rotation, Camera camera, int w, int h,
+        float topReserve, float bottomReserve, float sideMargin, float referenceShortSide = 1080f, bool spareAbove = true, float sideReserve = 0f)
+    {
+        var f = Vector3.Normalize(Vector3.Transform(Vector3.UnitZ, rotation));
+        var u = Vector3.Normalize(Vector3.Transform(Vector3.UnitY, rotation));
         var r = Vector3.Normalize(Vector3.Cross(f, u));
         float tv = MathF.Tan(camera.FieldOfView * MathEx.Deg2Rad * 0.5f);
         float th = tv * w / h;
-        float uiScale = MathF.Min(w, h) / ReferenceShortSide;
-        float top = MathEx.Clamp01(TopReserve * uiScale / h);
-        float bottom = MathEx.Clamp01(BottomReserve * uiScale / h);
+        float uiScale = MathF.Min(w, h) / referenceShortSide;
+        float top = MathEx.Clamp01(topReserve * uiScale / h);
+        float bottom = MathEx.Clamp01(bottomReserve * uiScale / h);
         if (top + bottom > 0.7f) { float k = 0.7f / (top + bottom); top *= k; bottom *= k; }
-        float tTop = tv * (1f - 2f * top), tBottom = tv * (1f - 2f * bottom), tSide = th * (1f - 2f * SideMargin);
+        float side = MathF.Min(0.4f, MathF.Max(sideMargin, sideReserve * uiScale / w));
+        float tTop = tv * (1f - 2f * top), tBottom = tv * (1f - 2f * bottom), tSide = th * (1f - 2f * side);
 
         var centre = Vector3.Zero;
-        foreach (var p in _points) centre += p;
-        centre /= _points.Count;
+        foreach (var p in points) centre += p;
+        centre /= points.Count;
 
         // The nearest distance back along the view at which some sideways and up shift fits every point.
         float lo = 0.5f, hi = 400f;
         for (int i = 0; i < 40; i++)
         {
             float mid = (lo + hi) * 0.5f;
-            if (Fits(centre - f * mid, f, u, r, tTop, tBottom, tSide, camera.NearClipPlane, out _, out _)) hi = mid;
+            if (Fits(points, centre - f * mid, f, u, r, tTop, tBottom, tSide, camera.NearClipPlane, out _, out _)) hi = mid;
             else lo = mid;
         }
         var eye = centre - f * hi;
-        Fits(eye, f, u, r, tTop, tBottom, tSide, camera.NearClipPlane, out var shiftUp, out var shiftSide);
-        t.Position = eye + u * shiftUp + r * shiftSide;
-        Reframes++;
+        Fits(points, eye, f, u, r, tTop, tBottom, tSide, camera.NearClipPlane, out var shiftUp, out var shiftSide, spareAbove);
+        return eye + u * shiftUp + r * shiftSide;
     }
 
-    bool Fits(Vector3 eye, Vector3 f, Vector3 u, Vector3 r, float tTop, float tBottom, float tSide, float near, out float shiftUp, out float shiftSide)
+    static bool Fits(IReadOnlyList<Vector3> points, Vector3 eye, Vector3 f, Vector3 u, Vector3 r, float tTop, float tBottom, float tSide, float near, out float shiftUp, out float shiftSide, bool spareAbove = true)
     {
         float upLow = float.NegativeInfinity, upHigh = float.PositiveInfinity;
         float sideLow = float.NegativeInfinity, sideHigh = float.PositiveInfinity;
-        foreach (var p in _points)
+        foreach (var p in points)
         {
             var d = p - eye;
             float z = Vector3.Dot(d, f), y = Vector3.Dot(d, u), x = Vector3.Dot(d, r);
@@ -96,8 +118,9 @@ public sealed class CameraFraming : Component
             sideLow = MathF.Max(sideLow, x - tSide * z);
             sideHigh = MathF.Min(sideHigh, x + tSide * z);
         }
-        // Spare height goes above the board, where the opponent and the trees stand, not to a bare band below it.
-        shiftUp = upHigh;
+        // Spare height goes above the board, where the opponent and the trees stand, not to a bare band below it;
+        // or, asked for, half above and half below.
+        shiftUp = spareAbove ? upHigh : (upLow + upHigh) * 0.5f;
         shiftSide = (sideLow + sideHigh) * 0.5f;
         return upLow <= upHigh && sideLow <= sideHigh;
     }
