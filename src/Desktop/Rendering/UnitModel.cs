@@ -77,7 +77,8 @@ public sealed class UnitModel
         look.HasHits = true;
         look.Flash = MathF.Max(0f, look.Flash - ctx.DeltaTime * 5f);
 
-        float attack = MathEx.Clamp01(renderer.Attack);
+        // 0 when not attacking, else above 0 through the swing.
+        float attack = renderer.Action == ModelAction.Attack ? MathF.Max(MathEx.Clamp01(renderer.ActionTime), 0.001f) : 0f;
         var glow = material is null ? Vector3.Zero
             : new Vector3(material.Emission.R, material.Emission.G, material.Emission.B) * (material.EmissionStrength * 0.5f);
 

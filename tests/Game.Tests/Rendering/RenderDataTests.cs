@@ -108,10 +108,10 @@ public class RenderDataTests
         Assert.Empty(wrong.Take(10));
     }
 
-    // The window flashes a unit when its hits grow and swings its weapon while its attack runs: a hit that
-    // does not count, or a count without a hit, flashes the wrong units; a swing never set shows no attack.
+    // The window flashes a unit when its hits grow and swings its weapon while its action is an attack: a hit
+    // that does not count, or a count without a hit, flashes the wrong units; an action never set shows no attack.
     [Fact]
-    public void A_unit_counts_each_hit_that_takes_health_and_shows_its_attacks_swing()
+    public void A_unit_counts_each_hit_that_takes_health_and_shows_its_attacks()
     {
         var last = new Dictionary<MeshRenderer, (int Hits, float Health)>();
         var wrong = new List<string>();
@@ -124,8 +124,9 @@ public class RenderDataTests
                 var model = unit._model!;
                 var bar = unit._healthBar!;
                 if (!model.IsVisible) { last.Remove(model); continue; }
-                if (model.Attack is < 0f or >= 1f) wrong.Add($"frame {frame}: {unit.SceneObject.Name} swings at {model.Attack}");
-                if (model.Attack > 0f) swinging.Add((model.Side, model.Combat));
+                if (model.ActionTime is < 0f or >= 1f || model.Action is not (ModelAction.None or ModelAction.Attack))
+                    wrong.Add($"frame {frame}: {unit.SceneObject.Name} shows {model.Action} at {model.ActionTime}");
+                if (model.Action == ModelAction.Attack) swinging.Add((model.Side, model.Combat));
                 if (last.TryGetValue(model, out var before))
                 {
                     bool hit = model.Hits != before.Hits;
