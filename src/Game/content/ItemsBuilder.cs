@@ -146,6 +146,9 @@ public static class ItemsBuilder
             "", 48, Palette.UiGood, TextAnchor.MiddleCenter);
         reveal.equipButton = Ui.Button("Equip button", root.Transform, "Equip", Palette.UiGood, new Vector2(0, -520));
         reveal.laterButton = Ui.Button("Later button", root.Transform, "Later", Color.FromHex("#7D8799"), new Vector2(0, -370));
+        // The keyboard starts on Equip; Back means Later.
+        reveal.equipButton.FocusFirst = true;
+        reveal.laterButton.Cancel = true;
         root.SceneObject.SetActive(false);
         return reveal;
     }
