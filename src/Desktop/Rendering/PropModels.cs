@@ -115,8 +115,7 @@ public sealed class PropModels
         var kit = ctx.Kit;
         var team = ctx.Colors.Side(renderer.Side);
         var world = Matrix4x4.CreateScale(1.6f) * placed;
-        var animator = renderer.SceneObject.GetComponentInParent<Animator>();
-        bool picking = animator?.CurrentState is { } s && s.Name.IndexOf("pick", StringComparison.OrdinalIgnoreCase) >= 0;
+        bool picking = renderer.Action == ModelAction.Pick;
         float curl = picking ? 0.9f : 0.35f;
 
         var ground = Vector3.Transform(Vector3.Zero, world);
@@ -419,7 +418,7 @@ public sealed class PropModels
 
     /// <summary>
     /// The rival who plays the other side: a robed figure with a pointed hat, about 1.9 units tall at scale
-    /// one (drawn at about three quarters of that), facing +Z; it reaches forward when its animator plays a pick.
+    /// one (drawn at about three quarters of that), facing +Z; it reaches forward while its model's action is a pick.
     /// </summary>
     public void DrawOpponent(FrameContext ctx, MeshRenderer renderer, in Matrix4x4 placed)
     {
@@ -430,10 +429,7 @@ public sealed class PropModels
         var robe = MaterialColor(renderer, new RlColor(108, 122, 150, 255));
         var trim = ctx.Colors.Side(renderer.Side);
         var skin = ctx.Colors.Skin;
-        var animator = renderer.SceneObject.GetComponentInParent<Animator>();
-        float reach = 0f;
-        if (animator?.CurrentState is { } state && state.Name.IndexOf("pick", StringComparison.OrdinalIgnoreCase) >= 0)
-            reach = MathF.Sin(MathF.PI * MathEx.Clamp01(animator.NormalizedTime));
+        float reach = renderer.Action == ModelAction.Pick ? MathF.Sin(MathF.PI * MathEx.Clamp01(renderer.ActionTime)) : 0f;
         float sway = MathF.Sin(ctx.Time * 1.3f) * 0.04f;
         var body = Matrix4x4.CreateFromAxisAngle(Vector3.UnitZ, sway) * world;
 

@@ -9,7 +9,7 @@ namespace MergeArena.Desktop.Rendering;
 /// The element sets the colours and the silhouette (flame crest, antennae, rock cap, droplet head), the
 /// rank the stars above the head (and a crown at rank three) while the scene's scale gives its size, the attack kind the weapon
 /// (sword and shield, or a staff with a glowing orb), the side the colour of the ring, collar and shield.
-/// Walking, attacks and hits are read from the scene: movement, the animator's state, the health.
+/// Walking is read from the movement; attacks and hits from the model's own fields.
 /// </summary>
 public sealed class UnitModel
 {
@@ -19,13 +19,14 @@ public sealed class UnitModel
         public bool HasPosition;
         public float Speed;
         public float Phase;
-        public float LastHealth = float.NaN;
+        public int LastHits;
+        public bool HasHits;
         public float Flash;
         public int SeenFrame;
 
         public void Clear()
         {
-            LastPosition = default; HasPosition = false; Speed = 0f; Phase = 0f; LastHealth = float.NaN; Flash = 0f; SeenFrame = 0;
+            LastPosition = default; HasPosition = false; Speed = 0f; Phase = 0f; LastHits = 0; HasHits = false; Flash = 0f; SeenFrame = 0;
         }
     }
 
@@ -70,18 +71,14 @@ public sealed class UnitModel
         var anchor = renderer.Transform;
 
         var look = LookOf(anchor, ctx);
-        // A hit shows as a flash: the health bar's fraction drops.
-        var bar = renderer.SceneObject.GetComponentInParent<HealthBar>();
-        if (bar is not null)
-        {
-            float health = bar.Fraction;
-            if (!float.IsNaN(look.LastHealth) && health < look.LastHealth - 1e-4f) look.Flash = 1f;
-            look.LastHealth = health;
-        }
+        // A hit shows as a flash.
+        if (look.HasHits && renderer.Hits != look.LastHits) look.Flash = 1f;
+        look.LastHits = renderer.Hits;
+        look.HasHits = true;
         look.Flash = MathF.Max(0f, look.Flash - ctx.DeltaTime * 5f);
 
-        var animator = renderer.SceneObject.GetComponentInParent<Animator>();
-        float attack = AttackPhase(animator);
+        // 0 when not attacking, else above 0 through the swing.
+        float attack = renderer.Action == ModelAction.Attack ? MathF.Max(MathEx.Clamp01(renderer.ActionTime), 0.001f) : 0f;
         var glow = material is null ? Vector3.Zero
             : new Vector3(material.Emission.R, material.Emission.G, material.Emission.B) * (material.EmissionStrength * 0.5f);
 
@@ -110,17 +107,6 @@ public sealed class UnitModel
         look.LastPosition = p;
         look.HasPosition = true;
         return look;
-    }
-
-    /// <summary>0 when not attacking, else 0..1 through the swing.</summary>
-    static float AttackPhase(Animator? animator)
-    {
-        if (animator is null) return 0f;
-        var state = animator.CurrentState;
-        if (state is null || state.Name.IndexOf("attack", StringComparison.OrdinalIgnoreCase) < 0) return 0f;
-        float t = animator.NormalizedTime;
-        if (state.Loop) t -= MathF.Floor(t);
-        return t >= 1f ? 0f : MathF.Max(t, 0.001f);
     }
 
     static Matrix4x4 P(Vector3 size, Vector3 position) => Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(position);

@@ -6,6 +6,7 @@ using GameCore.UI;
 using GameCore.Units;
 using MergeArena.Engine;
 using Templates;
+using Templates.Utilities;
 using Templates.Ads;
 using Templates.UI;
 
@@ -197,6 +198,7 @@ public sealed class LevelBuilder
         r.Materials.Add(new Material { Color = Boss ? Palette.BossRobe : Color.FromHex("#6C7A96") });
         var animator = look.AddComponent<Animator>();
         animator.Model = _lib.OpponentAnimation;
+        AnimatorActionLook.Add(animator, r, ModelAction.Pick, "PickUp_1", "PickUp_2");
         ai.AddComponent<AiAnimator>()._animator = animator;
     }
 
