@@ -181,31 +181,24 @@ public sealed class ContentLibrary
 
     CubeUnitData MakeCube(int type)
     {
-        var root = SceneObject.CreateTemplate($"Cube {(UnitType)type}");
-        var cube = root.AddComponent<CubeUnitData>();
-        cube._unitType = (UnitType)type;
-        root.AddComponent<BoxCollider>().Size = new Vector3(0.9f, 0.9f, 0.9f);
-        cube._focus = root.AddComponent<FocusTarget>();
-        var clip = root.AddComponent<ClipPlayer>();
+        var cube = BoardTemplates.Cube((UnitType)type, 0.9f, focusable: true);
+        var root = cube.SceneObject;
+        var clip = cube._animation!;
         clip.Clip = "cube.idle";
         clip.Length = 1.6f;
         clip.Loop = true;
         clip.PlayOnEnable = false;
-        cube._animation = clip;
 
         // Both models stand on the cell rather than sink half into the board.
-        cube._deactiveState = new SceneObject("Locked model", root.Transform);
         var locked = AddRenderer(cube._deactiveState, Shape.Cube, Palette.Muted(type), 0f, ModelKind.Cube);
         locked.Transform.LocalScale = new Vector3(0.82f);
         locked.Transform.LocalPosition = new Vector3(0, 0.41f, 0);
         locked.Element = UnitLook.ElementOf((UnitType)type);
-        cube._activeState = new SceneObject("Clickable model", root.Transform);
         var clickable = AddRenderer(cube._activeState, Shape.Cube, Palette.Element(type), 0.18f, ModelKind.Cube);
         clickable.Transform.LocalScale = new Vector3(0.86f);
         clickable.Transform.LocalPosition = new Vector3(0, 0.43f, 0);
         clickable.Element = locked.Element;
         clickable.Highlight = HighlightState.Reachable;
-        cube._activeState.SetActive(false);
 
         var fx = new SceneObject("Break point", root.Transform);
         fx.Transform.LocalPosition = new Vector3(0, 0.45f, 0);
@@ -236,10 +229,8 @@ public sealed class ContentLibrary
 
     static UnitEffectData MakeEffect(string name, int type, Action<SceneObject, Color, int, float, float, float> burst, Color c, int count, float speed, float size)
     {
-        var root = SceneObject.CreateTemplate(name);
-        var effect = root.AddComponent<UnitEffectData>();
-        effect._unitType = (UnitType)type;
-        burst(root, c, count, speed, size, 0.7f);
+        var effect = BoardTemplates.Effect(name, (UnitType)type);
+        burst(effect.SceneObject, c, count, speed, size, 0.7f);
         return effect;
     }
 
@@ -257,15 +248,8 @@ public sealed class ContentLibrary
 
     static FieldElement MakeCell()
     {
-        var root = SceneObject.CreateTemplate("Cell");
-        var cell = root.AddComponent<FieldElement>();
-        cell._elementRadius = CellPitch;
-        cell._unitPos = new SceneObject("Unit position", root.Transform).Transform;
-        cell._unitPos.LocalPosition = new Vector3(0, 0f, 0);
-        var obstacle = new SceneObject("Obstacle", root.Transform);
-        obstacle.Transform.LocalPosition = new Vector3(0, 0.45f, 0);
-        cell._meshObstacle = obstacle.AddComponent<NavMeshObstacle>();
-        cell._meshObstacle.Size = new Vector3(0.9f, 0.9f, 0.9f);
+        var cell = BoardTemplates.Cell(CellPitch, unitHeight: 0f, obstacleHeight: 0.45f, obstacleSize: 0.9f);
+        var root = cell.SceneObject;
         var tile = new SceneObject("Tile", root.Transform);
         tile.Transform.LocalPosition = new Vector3(0, 0.01f, 0);
         tile.Transform.LocalScale = new Vector3(CellPitch * 0.94f, 1f, CellPitch * 0.94f);

@@ -32,11 +32,11 @@ internal sealed class MergeTemplates
         {
             foreach (var rank in new[] { UnitRank.One, UnitRank.Two, UnitRank.Three })
                 t.Units.Add(MakeUnit(type, rank, unitSpeed, projectile));
-            t.Cubes.Add(MakeCube(type));
-            t.Explosions.Add(MakeEffect($"Explosion {type}", type));
-            t.MergeEffects.Add(MakeEffect($"Merge {type}", type));
+            t.Cubes.Add(BoardTemplates.Cube(type, 1f, focusable: false));
+            t.Explosions.Add(BoardTemplates.Effect($"Explosion {type}", type));
+            t.MergeEffects.Add(BoardTemplates.Effect($"Merge {type}", type));
         }
-        t.Cell = MakeCell();
+        t.Cell = BoardTemplates.Cell(CellPitch, unitHeight: 0.5f, obstacleHeight: 0.5f, obstacleSize: 1f);
         return t;
     }
 
@@ -66,42 +66,6 @@ internal sealed class MergeTemplates
             sphere.Center = new Vector3(0, 0.5f, 0);
         }
         return data;
-    }
-
-    static CubeUnitData MakeCube(UnitType type)
-    {
-        var root = SceneObject.CreateTemplate($"Cube {type}");
-        var cube = root.AddComponent<CubeUnitData>();
-        cube._unitType = type;
-        // The press handling needs the collider on the cube's own object.
-        root.AddComponent<BoxCollider>().Size = new Vector3(1f, 1f, 1f);
-        cube._animation = root.AddComponent<ClipPlayer>();
-        cube._deactiveState = new SceneObject("Idle model", root.Transform);
-        cube._activeState = new SceneObject("Clickable model", root.Transform);
-        cube._activeState.SetActive(false);
-        return cube;
-    }
-
-    static UnitEffectData MakeEffect(string name, UnitType type)
-    {
-        var root = SceneObject.CreateTemplate(name);
-        var effect = root.AddComponent<UnitEffectData>();
-        effect._unitType = type;
-        return effect;
-    }
-
-    static FieldElement MakeCell()
-    {
-        var root = SceneObject.CreateTemplate("Cell");
-        var cell = root.AddComponent<FieldElement>();
-        cell._elementRadius = CellPitch;
-        cell._unitPos = new SceneObject("Unit position", root.Transform).Transform;
-        cell._unitPos.LocalPosition = new Vector3(0, 0.5f, 0);
-        var obstacle = new SceneObject("Obstacle", root.Transform);
-        obstacle.Transform.LocalPosition = new Vector3(0, 0.5f, 0);
-        cell._meshObstacle = obstacle.AddComponent<NavMeshObstacle>();
-        cell._meshObstacle.Size = new Vector3(1f, 1f, 1f);
-        return cell;
     }
 }
 
