@@ -94,57 +94,61 @@ public sealed class ContentLibrary
     FightUnitData MakeUnit(int type, int rank, UnitTuning tuning)
     {
         var stats = tuning.Ranks[rank - 1];
-        bool ranged = tuning.Combat == CombatKind.Ranged;
-        var root = SceneObject.CreateTemplate($"Unit {(UnitType)type} {(UnitRank)rank}");
-        var entity = root.AddComponent<Entity>();
-        var data = root.AddComponent<FightUnitData>();
-        data._unitData = new UnitData((UnitType)type, (UnitRank)rank);
-        data._movementSpeed = stats.MovementSpeed;
-        data._health = stats.Health;
-        data._attackDamage = stats.AttackDamage;
-        data._attackPeriod = stats.AttackPeriod;
-        data._projectiles.AddRange(Projectiles);
-        data._deathParticles.AddRange(DeathParticles);
-        data._rewardsForKill.AddRange(Tuning.KillRewards);
-        data._unitHealth = root.AddComponent<FightUnitHealth>();
+        var recipe = new UnitRecipe
+        {
+            Name = $"Unit {(UnitType)type} {(UnitRank)rank}",
+            Type = (UnitType)type,
+            Rank = (UnitRank)rank,
+            Speed = stats.MovementSpeed,
+            Health = stats.Health,
+            Damage = stats.AttackDamage,
+            Period = stats.AttackPeriod,
+            Ranged = tuning.Combat == CombatKind.Ranged,
+            AttackDistance = stats.AttackDistance,
+            ShotDelay = Tuning.Delays.ShotDelay,
+            Rewards = Tuning.KillRewards,
+            Projectiles = Projectiles,
+            DeathParticles = DeathParticles,
+            Agent = agent =>
+            {
+                agent.Radius = 0.3f + 0.06f * rank;
+                agent.Acceleration = 16f;
+                agent.AngularSpeed = 540f;
+                agent.StoppingDistance = 0.05f;
+            },
+            FightRadius = 0.45f * RankScale[rank] + 0.05f,
+            Animation = UnitAnimation,
+        };
+        UnitLook look = null!;
+        return UnitTemplates.Build(recipe, new UnitDressing
+        {
+            Body = AddUnitBody,
+            Model = root => DressUnit(root, type, rank, out look),
+            Animated = animator => AnimatorActionLook.Add(animator, look._model!, ModelAction.Attack, AttackState),
+            Reward = reward => AddRewardCoin(reward, reward.Transform),
+        });
+    }
 
-        var agent = root.AddComponent<NavMeshAgent>();
-        agent.Radius = 0.3f + 0.06f * rank;
-        agent.Acceleration = 16f;
-        agent.AngularSpeed = 540f;
-        agent.StoppingDistance = 0.05f;
-        var movement = root.AddComponent<FightUnitMovement>();
-        movement._meshAgent = agent;
-        movement._fightRadius = 0.45f * RankScale[rank] + 0.05f;
-
+    static SceneObject DressUnit(SceneObject root, int type, int rank, out UnitLook look)
+    {
         // A merge slides the other merged units into the new one as children: room for them keeps it allocation-free.
         root.Transform.ReserveChildren(12);
         var model = new SceneObject("Model", root.Transform);
         model.Transform.LocalScale = new Vector3(RankScale[rank]);
-        var look = root.AddComponent<UnitLook>();
+        look = root.AddComponent<UnitLook>();
         look._model = AddRenderer(model, Shape.Capsule, Palette.Element(type), rank == 3 ? 0.25f : 0f, ModelKind.Unit);
         look._healthBar = root.AddComponent<HealthBar>();
         look._healthBar.Height = HealthBarHeight * RankScale[rank];
+        return model;
+    }
 
-        var rotate = root.AddComponent<FightUnitRotate>();
-        rotate._rotateTransform = root.Transform;
-        rotate._navMeshAgent = agent;
-        var animator = model.AddComponent<Animator>();
-        animator.Model = UnitAnimation;
-        root.AddComponent<FightUnitAnimator>()._animator = animator;
-        AnimatorActionLook.Add(animator, look._model, ModelAction.Attack, AttackState);
-        AddRewardCoin(root.AddComponent<RewardForKill>(), root.Transform);
-        if (ranged) root.AddComponent<FightUnitShooting>()._shotDelay = Tuning.Delays.ShotDelay;
-        else root.AddComponent<FightUnitAttack>()._attackDistance = stats.AttackDistance;
-
-        // The slots detect this body; as a trigger it never takes a press meant for a cube.
-        var body = new SceneObject("Body", root.Transform);
+    // The slots detect this body; as a trigger it never takes a press meant for a cube.
+    static void AddUnitBody(SceneObject body)
+    {
         var sphere = body.AddComponent<SphereCollider>();
         sphere.IsTrigger = true;
         sphere.Radius = UnitBodyRadius;
         sphere.Center = new Vector3(0, 0.5f, 0);
-        entity.ListedComponents.Add(body.AddComponent<UnitColliderAction>());
-        return data;
     }
 
     // A green banknote that spins up out of a fallen opponent unit with the reward on it: Bax, as it is paid.
