@@ -186,6 +186,8 @@ public static class GameRun
             };
 
             using var host = WindowHost.Open(window);
+            using var signals = QuitSignals.Install();
+            host.StopRequested = () => signals.Requested;
             IInputSource? player = replayer is not null ? replayer : options.Autoplay ? new AutoPlayer(world) : null;
             session.Start();
             var limits = new RunLimits(options.Frames, options.ScreenshotPath, options.FrameTimesPath, options.ScreenshotEvery);
@@ -195,7 +197,7 @@ public static class GameRun
                 Log.Info(line);
                 if (options.FrameTimesPath is not null) Console.WriteLine(line);
             }, hooks);
-            Log.Info("window run ended: " + end);
+            Log.Info("window run ended: " + end + (signals.Signal is { } signal ? " (" + signal + ")" : ""));
             if (tracker is not null)
             {
                 // A run may end on the win screens: that level's line still comes, as it does without a window.

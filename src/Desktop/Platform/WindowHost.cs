@@ -44,6 +44,9 @@ public sealed class WindowHost : IDisposable
 
     public GameWindow Window => _window;
 
+    /// <summary>Asked at the start of every frame: true ends the run as Quit does (a signal from outside).</summary>
+    public Func<bool>? StopRequested { get; set; }
+
     /// <summary>Runs until the frame limit, the window's close button, Quit in the pause overlay, or the game asking to quit.</summary>
     /// <param name="requestedFps">The command line's frame rate; null lets the world choose (60 when it does not).</param>
     /// <param name="player">Plays instead of the mouse (the built-in player); null for the mouse.</param>
@@ -64,6 +67,7 @@ public sealed class WindowHost : IDisposable
         for (int frame = 0; ; frame++)
         {
             if (_window.CloseRequested) return RunEnd.WindowClosed;
+            if (StopRequested?.Invoke() == true) return RunEnd.Signal;
             bool last = limits.Frames is int count && frame + 1 >= count;
 
             ApplyFrameRate(world, requestedFps);
