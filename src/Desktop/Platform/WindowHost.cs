@@ -26,8 +26,11 @@ public sealed class WindowHost : IDisposable
     public UiText Text { get; }
     public SceneRenderer Scene { get; }
     public UiRenderer Ui { get; }
-    /// <summary>The edge filter the world goes through where the window has no multisampling; null when it has.</summary>
-    public EdgeSmoothing? Smoothing { get; }
+    /// <summary>The edge filter the world goes through where the window has no multisampling; made when first asked for.</summary>
+    public EdgeSmoothing? Smoothing { get; private set; }
+    bool _smoothing;
+    bool _fullscreen;
+    WindowPlacement _windowed;
 
     WindowHost(GameWindow window)
     {
@@ -36,13 +39,59 @@ public sealed class WindowHost : IDisposable
         Text = new UiText(_fonts);
         Scene = window.Own(new SceneRenderer(Text));
         Ui = new UiRenderer(Text);
-        if (window.Options.SmoothEdges) Smoothing = window.Own(new EdgeSmoothing());
+        _smoothing = window.Options.SmoothEdges;
+        if (_smoothing) Smoothing = window.Own(new EdgeSmoothing());
+        _windowed = new WindowPlacement(window.Options.Width, window.Options.Height, null, null, false);
         MouseButtonHook.Install();
     }
 
     public static WindowHost Open(WindowOptions options) => new(GameWindow.Open(options));
 
     public GameWindow Window => _window;
+
+    /// <summary>The window's size and place when last windowed, and whether it is fullscreen now (to be kept for the next start).</summary>
+    public WindowPlacement Placement => _windowed with { Fullscreen = _fullscreen };
+
+    /// <summary>Puts the window where a stored placement says (before the first frame).</summary>
+    public void Place(WindowPlacement placement)
+    {
+        if (placement.X is int x && placement.Y is int y) Raylib.SetWindowPosition(x, y);
+        if (placement.Fullscreen) SetFullscreen(true);
+    }
+
+    // F11 and Alt+Enter switch fullscreen; the settings screen does it through the world's render options,
+    // which the window follows (and writes back, so the screen shows what the window does).
+    void FollowDisplayOptions(World world)
+    {
+        var options = world.GetSystem<RenderOptions>();
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
+        {
+            options.Fullscreen = !_fullscreen;
+            world.Settings.SetInt(RenderOptions.FullscreenKey, options.Fullscreen ? 1 : 0);
+        }
+        if (options.Fullscreen != _fullscreen) SetFullscreen(options.Fullscreen);
+        if (options.SmoothEdges != _smoothing)
+        {
+            _smoothing = options.SmoothEdges;
+            // With multisampling the edges are smooth already; the filter is for windows without it.
+            if (_smoothing && !_window.Options.Msaa && Smoothing is null) Smoothing = _window.Own(new EdgeSmoothing());
+        }
+        if (!_fullscreen && !Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
+        {
+            var at = Raylib.GetWindowPosition();
+            _windowed = new WindowPlacement(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), (int)at.X, (int)at.Y, false);
+        }
+    }
+
+    // Borderless on the window's monitor, at the monitor's size: the desktop's own fullscreen, quick to switch
+    // and back to the window's own size and place.
+    void SetFullscreen(bool on)
+    {
+        if (on == _fullscreen) return;
+        _fullscreen = on;
+        Raylib.ToggleBorderlessWindowed();
+    }
 
     /// <summary>Asked at the start of every frame: true ends the run as Quit does (a signal from outside).</summary>
     public Func<bool>? StopRequested { get; set; }
@@ -56,6 +105,10 @@ public sealed class WindowHost : IDisposable
         FrameHooks? hooks = null)
     {
         world.InputSource = player ?? _input;
+        var display = world.GetSystem<RenderOptions>();
+        display.Fullscreen = _fullscreen;
+        display.SmoothEdges = _smoothing || _window.Options.Msaa;
+        _smoothing = display.SmoothEdges;
         // Sound is made once the window knows it has a device; without one the game plays on silently.
         if (_audio is null && _window.AudioReady) _audio = AudioOutput.Open(world.GetSystem<SoundQueue>()) is { } audio ? _window.Own(audio) : null;
         bool sceneLoaded = false;
@@ -71,6 +124,7 @@ public sealed class WindowHost : IDisposable
             bool last = limits.Frames is int count && frame + 1 >= count;
 
             ApplyFrameRate(world, requestedFps);
+            FollowDisplayOptions(world);
             var pixelsPerUnit = new Vector2(
                 Raylib.GetRenderWidth() / MathF.Max(1f, Raylib.GetScreenWidth()),
                 Raylib.GetRenderHeight() / MathF.Max(1f, Raylib.GetScreenHeight()));
@@ -113,7 +167,7 @@ public sealed class WindowHost : IDisposable
             }
             var pixels = new Vector2(world.ScreenWidth, world.ScreenHeight);
             _atlasScale = 1f;
-            bool smoothing = Smoothing is not null && !scaled && Smoothing.Begin(world.ScreenWidth, world.ScreenHeight);
+            bool smoothing = _smoothing && Smoothing is not null && !scaled && Smoothing.Begin(world.ScreenWidth, world.ScreenHeight);
             Scene.Draw(world, pixels);
             if (smoothing) Smoothing!.End();
             _profile?.Mark(1);

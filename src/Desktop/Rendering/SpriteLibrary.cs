@@ -14,7 +14,7 @@ public static class SpriteLibrary
     public static readonly string[] Known =
     {
         "panel", "button", "pill", "banner", "coin", "star", "star.empty", "gem", "heart", "check", "cross", "lock",
-        "gift", "skull", "play", "arrow.left", "arrow.right", "circle", "ring", "glow", "bar", "side.player", "side.opponent",
+        "gift", "skull", "play", "arrow.left", "arrow.right", "circle", "ring", "glow", "bar", "side.player", "side.opponent", "gear",
         "element.fiery", "element.electric", "element.earthy", "element.poisonous",
         "item.recruit", "item.knight", "item.wizard", "item.viking", "item.halo",
         "item.table", "item.flowers", "item.banners", "item.gold",
@@ -40,7 +40,7 @@ public static class SpriteLibrary
     public static float Aspect(string name) => Normalize(name) switch
     {
         "coin" or "star" or "star.empty" or "gem" or "heart" or "check" or "cross" or "lock" or "gift" or "skull" or "play"
-            or "arrow.left" or "arrow.right" or "circle" or "ring" or "glow" or "side.player" or "side.opponent" => 1f,
+            or "arrow.left" or "arrow.right" or "circle" or "ring" or "glow" or "side.player" or "side.opponent" or "gear" => 1f,
         var n when n.StartsWith("element.", StringComparison.Ordinal) => 1f,
         var n when n.StartsWith("item.", StringComparison.Ordinal) => 1f,
         _ => 0f,
@@ -85,6 +85,7 @@ public static class SpriteLibrary
                 break;
             case "glow": Glow(r, color); break;
             case "side.player": SideMark(r, color, spiked: false); break;
+            case "gear": Gear(r, color); break;
             case "side.opponent": SideMark(r, color, spiked: true); break;
             case "element.fiery": Element(r, color, 0); break;
             case "element.electric": Element(r, color, 1); break;
@@ -293,6 +294,18 @@ public static class SpriteLibrary
     }
 
     /// <summary>Triangles in unit space (about -0.5..0.5) scaled by <paramref name="size"/> round <paramref name="centre"/>.</summary>
+    static readonly Vector2[] GearTriangles = Triangles(Outlines.Star(8, 0.5f, 0.38f));
+
+    // A cog: a toothed wheel with a hole.
+    static void Gear(Rectangle r, RlColor color)
+    {
+        var c = Centre(r);
+        float outer = MathF.Min(r.Width, r.Height) / 2f;
+        Polygon(GearTriangles, c, outer * 2f, color);
+        Raylib.DrawCircleV(c, outer * 0.78f, color);
+        Raylib.DrawRing(c, 0f, outer * 0.32f, 0f, 360f, 24, Shade(color, 0.45f));
+    }
+
     // The sides' marks, as under their units: a solid ring round a dot, or a spiked ring.
     static void SideMark(Rectangle r, RlColor color, bool spiked)
     {
