@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 using GameCore.Content;
 using GameCore.Utilities;
@@ -9,6 +10,9 @@ namespace MergeArena.Bench;
 /// median and longest merge stage and fight in game seconds; also every level that did not reach the fight, did
 /// not end, or began its fight with a cube either side could still use.
 /// LEVEL_BALANCE_SEEDS sets the number of seeds, LEVEL_BALANCE_STYLES the players (e.g. "Greedy"), TUNING a tuning file.
+/// The trials run on BENCH_THREADS threads (default: one per core); a digest over every trial's result in a fixed
+/// order is the same for any thread count. Left to choose its threads, the bench plays the trials once more on
+/// one thread and prints the ratio of the two wall times.
 /// </summary>
 public static class LevelBalanceBench
 {
@@ -19,33 +23,59 @@ public static class LevelBalanceBench
             .Split(',', StringSplitOptions.RemoveEmptyEntries).Select(Enum.Parse<AutoPlayer.Style>).ToArray();
         var tuningPath = Environment.GetEnvironmentVariable("TUNING");
         var tuning = Tuning.Load(tuningPath ?? Tuning.DefaultPath);
-        var dir = Path.Combine(Path.GetTempPath(), "ma-balance-" + Guid.NewGuid().ToString("N"));
-        try
+        var jobs = styles.SelectMany(style => Enumerable.Range(0, tuning.Levels.Count)
+            .SelectMany(level => Enumerable.Range(1, seeds).Select(seed => (Style: style, Level: level, Seed: seed)))).ToArray();
+        LevelTrialResult Trial(int i) => LevelTrial.Play(tuningPath, jobs[i].Level, jobs[i].Seed, jobs[i].Style);
+
+        // The code is compiled on first use: one trial of each player first, so neither timed run pays for it.
+        foreach (var style in styles) LevelTrial.Play(tuningPath, 0, 1, style);
+        var wall = Stopwatch.StartNew();
+        var all = BenchTrials.Run(jobs.Length, Trial, out int threads).ToList();
+        wall.Stop();
+
+        foreach (var style in styles)
         {
-            var all = new List<LevelTrialResult>();
-            foreach (var style in styles)
-            {
-                var ofStyle = new List<LevelTrialResult>();
-                for (int level = 0; level < tuning.Levels.Count; level++)
-                {
-                    // One after another: the engine's caches are made for one game thread.
-                    var trials = Enumerable.Range(1, seeds)
-                        .Select(seed => LevelTrial.Play(dir, tuningPath, level, seed, style))
-                        .ToList();
-                    Print(style + "." + tuning.Levels[level].Scene, trials);
-                    ofStyle.AddRange(trials);
-                }
-                Print(style + ".all", ofStyle);
-                all.AddRange(ofStyle);
-            }
-            Print("all", all);
-            Goals(tuning, all);
-            foreach (var t in all.Where(t => !t.ReachedFight || !t.Decided || t.UsableCubesAtFight > 0))
-                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"problem {t.Style} {t.Scene} seed={t.Seed} fight={t.ReachedFight} decided={t.Decided} usable_cubes={t.UsableCubesAtFight}"));
-            BenchUtil.Print("balance.problems", all.Count(t => !t.ReachedFight || !t.Decided || t.UsableCubesAtFight > 0));
+            for (int level = 0; level < tuning.Levels.Count; level++)
+                Print(style + "." + tuning.Levels[level].Scene, Enumerable.Range(0, jobs.Length).Where(i => jobs[i].Style == style && jobs[i].Level == level).Select(i => all[i]).ToList());
+            Print(style + ".all", all.Where(t => t.Style == style).ToList());
         }
-        finally { if (Directory.Exists(dir)) Directory.Delete(dir, true); }
+        Print("all", all);
+        Goals(tuning, all);
+        foreach (var t in all.Where(t => !t.ReachedFight || !t.Decided || t.UsableCubesAtFight > 0))
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"problem {t.Style} {t.Scene} seed={t.Seed} fight={t.ReachedFight} decided={t.Decided} usable_cubes={t.UsableCubesAtFight}"));
+        BenchUtil.Print("balance.problems", all.Count(t => !t.ReachedFight || !t.Decided || t.UsableCubesAtFight > 0));
+
+        string digest = Digest(all);
+        Console.WriteLine("balance.digest=" + digest);
+        BenchUtil.Print("balance.trials", all.Count);
+        BenchUtil.Print("balance.threads", threads);
+        BenchUtil.Print("balance.cores", Environment.ProcessorCount);
+        BenchUtil.Print("balance.wall_seconds", wall.Elapsed.TotalSeconds);
+        // With the thread count left to the bench, the same trials again on one thread: the speed-up, and the same digest.
+        if (Environment.GetEnvironmentVariable("BENCH_THREADS") is null && threads > 1)
+        {
+            var one = Stopwatch.StartNew();
+            var alone = BenchTrials.Run(jobs.Length, Trial, threads: 1);
+            one.Stop();
+            string digestAlone = Digest(alone);
+            double ratio = wall.Elapsed.TotalSeconds / one.Elapsed.TotalSeconds;
+            Console.WriteLine("balance.digest_1_thread=" + digestAlone);
+            BenchUtil.Print("balance.wall_seconds_1_thread", one.Elapsed.TotalSeconds);
+            BenchUtil.Print("balance.wall_ratio", ratio);
+            BenchUtil.Goal($"level bench wall time, {threads} threads / 1 thread ({Environment.ProcessorCount} cores)", "<= 1/6 (0.167)",
+                string.Create(CultureInfo.InvariantCulture, $"{ratio:0.000} ({wall.Elapsed.TotalSeconds:0.0} s / {one.Elapsed.TotalSeconds:0.0} s)"), ratio <= 1.0 / 6);
+            BenchUtil.Goal("level bench digest, default threads against 1 thread", "identical", digest == digestAlone ? digest : digest + " vs " + digestAlone, digest == digestAlone);
+        }
+        else BenchUtil.Goal("level bench wall time, default threads / 1 thread", "<= 1/6 (0.167)", $"not compared: BENCH_THREADS={threads}", null);
+    }
+
+    /// <summary>Every trial's line, in the fixed order of the trials: the same trials give the same digest.</summary>
+    internal static string Digest(IEnumerable<LevelTrialResult> trials)
+    {
+        var text = new System.Text.StringBuilder();
+        foreach (var t in trials) text.Append(t.Line).Append('\n');
+        return Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(text.ToString())), 0, 8).ToLowerInvariant();
     }
 
     static double WinRate(IEnumerable<LevelTrialResult> trials) { var t = trials.ToList(); return t.Count == 0 ? double.NaN : 100.0 * t.Count(r => r.Won) / t.Count; }

@@ -5,6 +5,7 @@ using MergeArena.Bench;
 // or only those whose names contain one of the arguments. Each prints name=value lines; the figures that
 // have goals are printed again at the end, each with its goal beside it.
 if (args.Length > 0 && args[0] == WindowChild.Flag) return WindowChild.Main(args[1..]);
+if (args.Length > 0 && args[0] == StartupReference.Flag) return StartupReference.Main();
 
 var benches = typeof(Program).Assembly.GetTypes()
     .Where(t => t.Name.EndsWith("Bench", StringComparison.Ordinal) && t.GetMethod("Run", BindingFlags.Public | BindingFlags.Static, Type.EmptyTypes) is not null)

@@ -7,13 +7,13 @@ namespace MergeArena.Bench;
 /// <summary>
 /// The window: the game's renderer against a plain raylib reference drawing the same primitives one call each
 /// (<see cref="ReferenceDrawer"/>), in runs of their own, interleaved, at 540x960 and 1080x1920; frame time
-/// p50 and p95 of each and their ratio; managed bytes per frame of steady play; process start to first frame.
+/// p50 and p95 of each and their ratio; managed bytes per frame of steady play (start-up is <see cref="StartupBench"/>).
 /// Without a display, or on a screen too small for 1080x1920, it says so in one line and measures nothing.
 /// </summary>
 public static class WindowBench
 {
     static readonly (int Width, int Height)[] Sizes = [(540, 960), (1080, 1920)];
-    const int Rounds = 3, Frames = 2600, StartupRuns = 5;
+    const int Rounds = 3, Frames = 2600;
 
     public static void Run()
     {
@@ -28,7 +28,6 @@ public static class WindowBench
             {
                 ("window frame p95, 540x960, game / plain reference", "<= 1.00"), ("window frame p95, 1080x1920, game / plain reference", "<= 1.00"),
                 ("window frame p95, 540x960", "<= 8 ms (toward)"), ("managed bytes per frame, window, merge and fight", "0 B"),
-                ("process start to first frame", "<= 0.3 s (toward)"),
             })
                 BenchUtil.Goal(figure, goal, "no display", null);
             return;
@@ -76,8 +75,6 @@ public static class WindowBench
         BenchUtil.Goal("managed bytes per frame, window, merge and fight", "0 B",
             $"{BenchUtil.Format(merge)} B merge ({mergeFrames} frames), {BenchUtil.Format(fight)} B fight ({fightFrames} frames)",
             mergeFrames > 0 && fightFrames > 0 && merge == 0 && fight == 0);
-
-        Startup();
     }
 
     static WindowChild.Result? Child(string mode, int w, int h)
@@ -92,37 +89,5 @@ public static class WindowBench
         var result = p.ExitCode == 0 ? WindowChild.Result.Parse(output) : null;
         if (result is null) Console.WriteLine($"# window {mode} {w}x{h} failed (exit {p.ExitCode}): {errors.Result.Trim().Split('\n').LastOrDefault()}");
         return result;
-    }
-
-    /// <summary>The game's own program, from the moment its process is made until it says its first frame is drawn.</summary>
-    static void Startup()
-    {
-        var times = new List<double>();
-        for (int run = 0; run < StartupRuns; run++)
-        {
-            var dir = GameProcess.TempFolder("startup");
-            try
-            {
-                var info = GameProcess.StartInfo(["--autoplay", "--frames", "2", "--seed", "1", "--data-dir", dir, "--frame-times", Path.Combine(dir, "frames.txt")]);
-                var wall = Stopwatch.StartNew();
-                using var p = Process.Start(info)!;
-                _ = p.StandardError.ReadToEndAsync();
-                double? at = null;
-                for (string? line; (line = p.StandardOutput.ReadLine()) is not null;)
-                    if (at is null && line.StartsWith("first frame drawn", StringComparison.Ordinal)) at = wall.Elapsed.TotalSeconds;
-                p.WaitForExit();
-                if (at is double t) times.Add(t);
-            }
-            finally { if (Directory.Exists(dir)) Directory.Delete(dir, true); }
-        }
-        if (times.Count == 0)
-        {
-            BenchUtil.Goal("process start to first frame", "<= 0.3 s (toward)", "the game did not report its first frame", false);
-            return;
-        }
-        double median = BenchUtil.Median(times);
-        BenchUtil.Print("window.startup_seconds", median);
-        BenchUtil.Print("window.startup_seconds_min", times.Min());
-        BenchUtil.Goal("process start to first frame", "<= 0.3 s (toward)", $"{median:0.000} s (median of {times.Count}, min {times.Min():0.000} s)", median <= 0.3);
     }
 }

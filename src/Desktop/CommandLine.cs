@@ -30,6 +30,8 @@ public sealed class CommandLine
     public string? CheckPngPath { get; private set; }
     public List<string> PngChecks { get; } = new();
     public bool Help { get; private set; }
+    /// <summary>Print the game's version and stop.</summary>
+    public bool Version { get; private set; }
     public bool Cheats { get; private set; }
     public bool DebugLog { get; private set; }
     /// <summary>The ads back end: "house" (default), "dummy" or "fail".</summary>
@@ -95,6 +97,7 @@ public sealed class CommandLine
         new("--record", "FILE", "record the run (seed, window size, input, clock) to FILE", (c, a) => c.RecordPath = a.Text()),
         new("--replay", "FILE", "play a recorded run back (in the window, or with --headless without one)", (c, a) => c.ReplayPath = a.Text()),
         new("--log-debug", null, "also write the detail lines (every hit of a fight) to log.txt", (c, _) => c.DebugLog = true),
+        new("--version", null, "print the game's version and exit", (c, _) => c.Version = true),
         new("--help", null, "print this text and exit", (c, _) => c.Help = true),
     };
 
@@ -146,7 +149,7 @@ public sealed class CommandLine
     public static CommandLine Read(IReadOnlyList<string> args)
     {
         var line = Parse(args);
-        if (!line.Help) line.CheckCombinations();
+        if (!line.Help && !line.Version) line.CheckCombinations();
         return line;
     }
 
@@ -159,6 +162,12 @@ public sealed class CommandLine
         if (args.Any(a => a is "--help" or "-h"))
         {
             line.Help = true;
+            return line;
+        }
+        // So is the version: a player asking for it wants only that.
+        if (args.Contains("--version"))
+        {
+            line.Version = true;
             return line;
         }
         var reader = new Arguments(args);

@@ -9,7 +9,7 @@ CommandLine options;
 try
 {
     options = CommandLine.Read(args);
-    if (!options.Help) options.CheckPlaces();
+    if (!options.Help && !options.Version) options.CheckPlaces();
 }
 catch (CommandLineException e)
 {
@@ -21,6 +21,12 @@ catch (CommandLineException e)
 if (options.Help)
 {
     Console.WriteLine(CommandLine.Usage);
+    return 0;
+}
+
+if (options.Version)
+{
+    Console.WriteLine("Merge Arena " + GameCore.Content.GameVersion.Text);
     return 0;
 }
 

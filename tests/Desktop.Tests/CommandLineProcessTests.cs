@@ -115,6 +115,18 @@ public partial class CommandLineProcessTests
         }
     }
 
+    [Fact]
+    public void Version_prints_the_games_version_alone_and_exits_0_wherever_it_stands()
+    {
+        foreach (var args in new[] { new[] { "--version" }, new[] { "--bogus", "--version" }, new[] { "--headless", "--version" } })
+        {
+            var result = GameProcess.Run(args);
+            Assert.Equal(0, result.ExitCode);
+            Assert.Equal("", result.Errors);
+            Assert.Equal("Merge Arena " + GameCore.Content.GameVersion.Text, Assert.Single(result.OutputLines));
+        }
+    }
+
     public static TheoryData<string, string?, string?> Displays => new()
     {
         { "nothing named", null, null },

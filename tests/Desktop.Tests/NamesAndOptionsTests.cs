@@ -168,6 +168,7 @@ public class EquipmentLookTests
     {
         Assert.Equal(GameCore.Content.ItemLooks.Units.Where(l => l != GameCore.Content.ItemLooks.Plain).Order(), EquipmentModels.UnitLooks.Order());
         Assert.Equal(GameCore.Content.ItemLooks.Tables.Where(l => l != GameCore.Content.ItemLooks.Plain).Order(), EquipmentModels.TableLooks.Order());
+        Assert.Equal(GameCore.Content.ItemLooks.Hands.Where(l => l != GameCore.Content.ItemLooks.Plain).Order(), EquipmentModels.HandLooks.Order());
     }
 }
 

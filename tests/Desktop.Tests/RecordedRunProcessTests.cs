@@ -18,6 +18,39 @@ public class RecordedRunProcessTests
         Assert.Equal("", replayed.Errors);
     }
 
+    // Frame lines kept of a one-level recording with failing videos (the level is won in frame 1951): before
+    // the win, in its frame, between the coins and the gift points, and with the next level about to load.
+    [Theory]
+    [InlineData(1940)]
+    [InlineData(1951)]
+    [InlineData(1952)]
+    [InlineData(2000)]
+    [InlineData(2042)]
+    [InlineData(2130)]
+    public void A_run_cut_during_the_win_screens_keeps_the_win_and_pays_it_once(int frames)
+    {
+        using var dir = new ScratchFolder();
+        var recorded = GameProcess.Run(new[] { "--headless", "--autoplay", "--levels", "1", "--seed", "1", "--ads", "fail", "--data-dir", dir["a"], "--record", dir["run.txt"] });
+        Assert.Equal(0, recorded.ExitCode);
+        var lines = File.ReadAllLines(dir["run.txt"]);
+        int header = Array.FindIndex(lines, l => l.StartsWith("f ", StringComparison.Ordinal));
+        File.WriteAllLines(dir["cut.txt"], lines.Take(header + frames));
+
+        var cut = GameProcess.Run(new[] { "--headless", "--replay", dir["cut.txt"], "--data-dir", dir["b"] });
+        Assert.Equal(0, cut.ExitCode);
+        int wonBeforeCut = cut.OutputLines.Count(l => l.StartsWith("level 1 Level1 won", StringComparison.Ordinal));
+        var next = GameProcess.Run(new[] { "--headless", "--autoplay", "--levels", "1", "--seed", "1", "--ads", "fail", "--data-dir", dir["b"] });
+        Assert.Equal(0, next.ExitCode);
+        Assert.StartsWith("level " + (1 + wonBeforeCut) + " Level" + (1 + wonBeforeCut) + " won ", next.OutputLines[0]);
+
+        // 100 to start with, 125 and 35 gift points per win, each win paid once.
+        var save = new MergeArena.Engine.FileSettingsStore(dir["b"]);
+        int wins = wonBeforeCut + 1;
+        Assert.Equal(100 + 125 * wins, save.GetInt("CoinAmount"));
+        Assert.Equal(35 * wins, save.GetInt("Banner tableReceiveProgress"));
+        Assert.False(save.HasKey("WinCoinsDue") || save.HasKey("WinGiftDue"));
+    }
+
     public static TheoryData<string, Func<string, string>, string[], string> BadRecordings => new()
     {
         { "another version", t => t.Replace("\nversion ", "\nversion 0.0.0-old+"), [], "the recording was made by version 0.0.0-old+" },

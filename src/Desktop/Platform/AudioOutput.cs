@@ -4,8 +4,8 @@ using Raylib_cs;
 namespace MergeArena.Desktop;
 
 /// <summary>
-/// Plays what the world's sound queue asks for: makes the bank's sounds once, then after each frame starts the
-/// frame's sounds on the mixer and tops up the device's stream with freshly mixed samples.
+/// Plays what the world's sound queue asks for: after each frame it starts the frame's sounds on the mixer and
+/// tops up the device's stream with freshly mixed samples.
 /// </summary>
 public sealed unsafe class AudioOutput : IDisposable
 {
@@ -26,12 +26,8 @@ public sealed unsafe class AudioOutput : IDisposable
         Raylib.PlayAudioStream(_stream);
     }
 
-    /// <summary>The output for a world's sounds, or null when the world has no bank.</summary>
-    public static AudioOutput? Open(SoundQueue queue)
-    {
-        if (queue.Bank is null) return null;
-        return new AudioOutput(new Mixer(queue.Bank.Build()));
-    }
+    /// <summary>The output for a bank's sounds, made by <see cref="SoundBank.Build"/>.</summary>
+    public static AudioOutput Open(IReadOnlyDictionary<string, SoundClip> clips) => new(new Mixer(clips));
 
     /// <summary>Called once per window frame, after the world's frame.</summary>
     public void Pump(SoundQueue queue)

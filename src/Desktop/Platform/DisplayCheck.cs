@@ -34,16 +34,13 @@ public static partial class DisplayCheck
         {
             nint display = XOpenDisplay(0);
             if (display == 0) return new Display(false, null);
-            try
-            {
-                int screen = XDefaultScreen(display);
-                int w = XDisplayWidth(display, screen), h = XDisplayHeight(display, screen);
-                return new Display(true, w > 0 && h > 0 ? (w, h) : null);
-            }
-            finally
-            {
-                XCloseDisplay(display);
-            }
+            int screen = XDefaultScreen(display);
+            int w = XDisplayWidth(display, screen), h = XDisplayHeight(display, screen);
+            // Kept open until the window has its own connection: an X server left with no client resets
+            // itself (a virtual display does, at every last disconnect), and the next connection waits for that.
+            ReleaseHeld();
+            _held = display;
+            return new Display(true, w > 0 && h > 0 ? (w, h) : null);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
@@ -66,6 +63,19 @@ public static partial class DisplayCheck
         var fitted = (Math.Max(1, (int)(asked.Width * scale)), Math.Max(1, (int)(asked.Height * scale)));
         warning = $"window {asked.Width}x{asked.Height} is larger than the screen ({s.Width}x{s.Height}); opening {fitted.Item1}x{fitted.Item2}";
         return fitted;
+    }
+
+    static nint _held;
+
+    /// <summary>The probe's connection, while it is kept; 0 when there is none.</summary>
+    internal static nint Held => _held;
+
+    /// <summary>Closes the probe's connection (once the window has opened its own).</summary>
+    public static void ReleaseHeld()
+    {
+        if (_held == 0) return;
+        XCloseDisplay(_held);
+        _held = 0;
     }
 
     [LibraryImport("libX11.so.6")]

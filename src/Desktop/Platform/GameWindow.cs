@@ -32,38 +32,69 @@ public sealed class GameWindow : IDisposable
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
 
+        // The sound device starts on another core while the window opens; a missing device's own complaint
+        // (a warning) would be a second line beside ours, so only errors are shown until both are done.
+        Task<string?>? audio = null;
+        if (options.Audio)
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+            audio = Task.Run(StartAudio);
+        }
         Raylib.InitWindow(options.Width, options.Height, options.Title);
+        if (audio is not null) window.AudioStarted(audio);
         if (!Raylib.IsWindowReady())
+        {
+            window.Dispose();
             throw new InvalidOperationException("the window could not be opened (no usable OpenGL 3.3 context)");
+        }
         window._open = true;
+        DisplayCheck.ReleaseHeld();
+        SetIcon();
 
         // Escape belongs to the game (back / pause), not to the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(270, 360);
         Raylib.SetTargetFPS(options.TargetFps);
 
-        if (options.Audio) window.OpenAudio();
         return window;
     }
 
-    void OpenAudio()
+    /// <summary>The file beside the program that the window shows as its icon.</summary>
+    public const string IconFile = "merge-arena.png";
+
+    static void SetIcon()
+    {
+        string path = Path.Combine(AppContext.BaseDirectory, IconFile);
+        if (!File.Exists(path)) return;
+        var image = Raylib.LoadImage(path);
+        if (image.Width == 0) return;
+        // The window system takes the icon as 8-bit RGBA.
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        Raylib.SetWindowIcon(image);
+        Raylib.UnloadImage(image);
+    }
+
+    /// <summary>Starts the sound device; null when it is ready, else what went wrong.</summary>
+    static string? StartAudio()
     {
         try
         {
-            // The device's own complaint would be a second line; ours below is the one that counts.
-            Raylib.SetTraceLogLevel(TraceLogLevel.None);
             AlsaQuiet.Install();
             Raylib.InitAudioDevice();
-            AudioReady = Raylib.IsAudioDeviceReady();
-            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            return Raylib.IsAudioDeviceReady() ? null : "no audio device; playing without sound";
         }
         catch (Exception e)
         {
-            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-            Log.Warning("no audio device (" + e.Message + "); playing without sound");
-            return;
+            return "no audio device (" + e.Message + "); playing without sound";
         }
-        if (!AudioReady) Log.Warning("no audio device; playing without sound");
+    }
+
+    void AudioStarted(Task<string?> start)
+    {
+        string? problem = start.GetAwaiter().GetResult();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        AudioReady = problem is null;
+        if (problem is not null) Log.Warning(problem);
     }
 
     /// <summary>Keeps a GPU resource alive until the window closes.</summary>
@@ -99,9 +130,10 @@ public sealed class GameWindow : IDisposable
             catch (Exception e) { Log.Warning("releasing a GPU resource failed: " + e.Message); }
         }
         _owned.Clear();
+        if (AudioReady) Raylib.CloseAudioDevice();
+        AudioReady = false;
         if (!_open) return;
         _open = false;
-        if (AudioReady) Raylib.CloseAudioDevice();
         Raylib.CloseWindow();
     }
 }

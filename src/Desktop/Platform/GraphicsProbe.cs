@@ -18,7 +18,10 @@ public static partial class GraphicsProbe
         if (string.IsNullOrEmpty(getEnv("DISPLAY"))) return false;
         try
         {
-            nint display = XOpenDisplay(0);
+            // The display check's connection when it is still open: a new one can wait for a server reset.
+            nint display = DisplayCheck.Held;
+            bool own = display == 0;
+            if (own) display = XOpenDisplay(0);
             if (display == 0) return false;
             try
             {
@@ -26,7 +29,7 @@ public static partial class GraphicsProbe
             }
             finally
             {
-                XCloseDisplay(display);
+                if (own) XCloseDisplay(display);
             }
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)

@@ -81,18 +81,46 @@ public sealed class UiFonts : IDisposable
         return false;
     }
 
-    Font Load(string path, int pixels, int[] codepoints)
+    // What raylib's own font loader pads each glyph with.
+    const int GlyphPadding = 4;
+    readonly Dictionary<string, byte[]?> _fileData = new();
+
+    /// <summary>
+    /// Rasterises the atlas as raylib's font loader does, but makes its smaller levels on the CPU: the GPU's
+    /// first mipmap generation costs tens of milliseconds where OpenGL runs in software, all of it in the first frame.
+    /// </summary>
+    unsafe Font Load(string path, int pixels, int[] codepoints)
     {
-        // Tall accented capitals overhang the nominal size; raylib warns about each, harmlessly.
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        var font = Raylib.LoadFontEx(path, pixels, codepoints, codepoints.Length);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        if (!Raylib.IsFontValid(font) || font.Texture.Id == Raylib.GetFontDefault().Texture.Id)
+        if (!_fileData.TryGetValue(path, out var data))
+        {
+            try { data = File.ReadAllBytes(path); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { data = null; }
+            _fileData[path] = data;
+        }
+        Font font = default;
+        if (data is { Length: > 0 })
+        {
+            // Tall accented capitals overhang the nominal size; raylib warns about each, harmlessly.
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+            fixed (byte* file = data)
+            fixed (int* wanted = codepoints)
+                font.Glyphs = Raylib.LoadFontData(file, data.Length, pixels, wanted, codepoints.Length, FontType.Default);
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        }
+        if (font.Glyphs == null)
         {
             Log.Warning("could not load font " + path + "; using the built-in font");
             return Raylib.GetFontDefault();
         }
-        Raylib.GenTextureMipmaps(ref font.Texture);
+        font.BaseSize = pixels;
+        font.GlyphCount = codepoints.Length;
+        font.GlyphPadding = GlyphPadding;
+        Rectangle* recs;
+        var atlas = Raylib.GenImageFontAtlas(font.Glyphs, &recs, font.GlyphCount, pixels, GlyphPadding, 0);
+        font.Recs = recs;
+        Raylib.ImageMipmaps(&atlas);
+        font.Texture = Raylib.LoadTextureFromImage(atlas);
+        Raylib.UnloadImage(atlas);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         return font;
     }

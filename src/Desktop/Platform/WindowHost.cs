@@ -18,6 +18,8 @@ public sealed class WindowHost : IDisposable
     readonly List<KeyboardKey> _keysPressed = new(8);
     int _appliedFps = int.MinValue;
     AudioOutput? _audio;
+    Task<IReadOnlyDictionary<string, SoundClip>>? _sounds;
+    bool _soundsFailed;
     // Fonts are rasterised at the drawn size times this: 1 while the world and its UI draw in render pixels,
     // render pixels per window unit while the overlay draws in window units.
     float _atlasScale = 1f;
@@ -109,8 +111,10 @@ public sealed class WindowHost : IDisposable
         display.Fullscreen = _fullscreen;
         display.SmoothEdges = _smoothing || _window.Options.Msaa;
         _smoothing = display.SmoothEdges;
-        // Sound is made once the window knows it has a device; without one the game plays on silently.
-        if (_audio is null && _window.AudioReady) _audio = AudioOutput.Open(world.GetSystem<SoundQueue>()) is { } audio ? _window.Own(audio) : null;
+        // Sound is made once the window knows it has a device (without one the game plays on silently), on
+        // another core, so the first frames do not wait for it; they are silent until it is ready.
+        if (_audio is null && _sounds is null && !_soundsFailed && _window.AudioReady && world.GetSystem<SoundQueue>().Bank is { } bank)
+            _sounds = Task.Run(bank.Build);
         bool sceneLoaded = false;
         world.SceneLoaded += _ => sceneLoaded = true;
         using var recorder = limits.FrameTimesPath is null ? null : new FrameTimeRecorder(limits.FrameTimesPath);
@@ -145,6 +149,7 @@ public sealed class WindowHost : IDisposable
             world.Frame();
             hooks?.AfterFrame?.Invoke(world);
             if (world.QuitRequested) return RunEnd.GameQuit;
+            if (_audio is null && _sounds is { IsCompleted: true }) OpenAudio();
             if (_audio is not null) _audio.Pump(world.GetSystem<SoundQueue>());
             _profile?.Mark(0);
 
@@ -183,6 +188,18 @@ public sealed class WindowHost : IDisposable
             if (frame == 0) firstFrameDrawn?.Invoke();
 
             if (last) { _profile?.Print(Scene); return RunEnd.FramesDone; }
+        }
+    }
+
+    void OpenAudio()
+    {
+        var sounds = _sounds!;
+        if (sounds.IsCompletedSuccessfully) _audio = _window.Own(AudioOutput.Open(sounds.Result));
+        else
+        {
+            Log.Warning("the sounds could not be made (" + sounds.Exception?.GetBaseException().Message + "); playing without sound");
+            _soundsFailed = true;
+            _sounds = null;
         }
     }
 

@@ -12,8 +12,21 @@ namespace MergeArena.Desktop.Rendering;
 public static class EquipmentModels
 {
     /// <summary>Every look the renderer draws, by the model kind that wears it.</summary>
-    public static readonly string[] UnitLooks = { "knight", "wizard", "viking", "halo" };
-    public static readonly string[] TableLooks = { "flowers", "banners", "gold" };
+    public static readonly string[] UnitLooks = { "knight", "wizard", "viking", "halo", "pirate", "ninja", "cowboy", "chef" };
+    public static readonly string[] TableLooks = { "flowers", "banners", "gold", "candles", "lanterns", "crystals" };
+    public static readonly string[] HandLooks = { "leather", "boxing", "frost", "lava", "spiked", "star", "royal", "golden" };
+
+    /// <summary>A glove's colour, its glow and how much bigger than the plain one its palm is.</summary>
+    public readonly record struct Glove(RlColor Color, float Glow, float Size);
+
+    static readonly RlColor Leather = new(140, 86, 48, 255);
+    static readonly RlColor BoxingRed = new(214, 40, 46, 255);
+    static readonly RlColor Frost = new(170, 222, 255, 255);
+    static readonly RlColor Lava = new(255, 96, 24, 255);
+    static readonly RlColor Charcoal = new(58, 52, 56, 255);
+    static readonly RlColor Royal = new(112, 58, 176, 255);
+    static readonly RlColor Night = new(40, 44, 70, 255);
+    static readonly RlColor Cream = new(250, 246, 236, 255);
 
     static readonly RlColor Ivory = new(236, 214, 160, 255);
     static readonly RlColor Beard = new(236, 236, 240, 255);
@@ -83,6 +96,63 @@ public static class EquipmentModels
                 }
                 break;
             }
+            case "pirate":
+            {
+                // A black three-cornered hat with a gold trim and a skull badge, and a patch over one eye.
+                var black = new RlColor(34, 32, 40, 255);
+                painter.Draw(kit.Cylinder, P(new Vector3(0.62f, 0.16f, 0.62f), new Vector3(0f, headY + 0.24f, -0.02f)) * body, black, default, flash);
+                painter.Draw(kit.Sphere, P(new Vector3(0.44f, 0.26f, 0.42f), new Vector3(0f, headY + 0.32f, -0.02f)) * body, black, default, flash);
+                for (int i = 0; i < 3; i++)
+                {
+                    float a = MathF.Tau * i / 3f;
+                    var corner = new Vector3(MathF.Sin(a) * 0.3f, headY + 0.3f, MathF.Cos(a) * 0.3f - 0.02f);
+                    painter.Draw(kit.Cone, P(new Vector3(0.16f, 0.22f, 0.16f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, a) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, 1.2f), corner) * body, black, default, flash);
+                }
+                painter.Draw(kit.ThinRing, P(new Vector3(0.6f, 1.2f, 0.6f), new Vector3(0f, headY + 0.31f, -0.02f)) * body, ctx.Colors.Gold, default, flash);
+                painter.Draw(kit.TinySphere, P(new Vector3(0.11f, 0.11f, 0.05f), new Vector3(0f, headY + 0.34f, 0.22f)) * body, Cream, default, flash);
+                painter.Draw(kit.TinySphere, P(new Vector3(0.16f, 0.16f, 0.06f), new Vector3(0.11f, headY + 0.03f, 0.3f)) * body, black, default, flash);
+                painter.Draw(kit.ThinRing, P(new Vector3(0.62f, 0.5f, 0.62f), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -0.45f), new Vector3(0f, headY + 0.05f, 0f)) * body, black, default, flash);
+                break;
+            }
+            case "ninja":
+            {
+                // A dark hood round the head with a red headband whose tails fly out behind, and a mask below the eyes.
+                var red = new RlColor(220, 38, 48, 255);
+                painter.Draw(kit.Ring, P(new Vector3(0.66f, 1.6f, 0.66f), new Vector3(0f, headY + 0.14f, 0f)) * body, red, default, flash);
+                painter.Draw(kit.Sphere, P(new Vector3(0.62f, 0.3f, 0.6f), new Vector3(0f, headY + 0.2f, -0.02f)) * body, Night, default, flash);
+                painter.Draw(kit.Sphere, P(new Vector3(0.56f, 0.24f, 0.3f), new Vector3(0f, headY - 0.14f, 0.16f)) * body, Night, default, flash);
+                for (int side = -1; side <= 1; side += 2)
+                {
+                    float flutter = MathF.Sin(time * 6f + side) * 0.15f;
+                    var tail = Quaternion.CreateFromAxisAngle(Vector3.UnitY, side * 0.35f) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, -1.2f + flutter);
+                    painter.Draw(kit.RoundBox, P(new Vector3(0.08f, 0.36f, 0.03f), tail, new Vector3(side * 0.07f, headY + 0.1f, -0.42f)) * body, red, default, flash);
+                }
+                break;
+            }
+            case "cowboy":
+            {
+                // A wide-brimmed brown hat with a band, and a red neckerchief.
+                var brown = new RlColor(150, 98, 54, 255);
+                var tilt = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.12f);
+                painter.Draw(kit.Cylinder, P(new Vector3(0.96f, 0.04f, 0.9f), tilt, new Vector3(0f, headY + 0.24f, -0.02f)) * body, brown, default, flash);
+                painter.Draw(kit.Cylinder, P(new Vector3(0.44f, 0.3f, 0.4f), tilt, new Vector3(0f, headY + 0.38f, -0.04f)) * body, brown, default, flash);
+                painter.Draw(kit.Cylinder, P(new Vector3(0.46f, 0.06f, 0.42f), tilt, new Vector3(0f, headY + 0.28f, -0.03f)) * body, new RlColor(70, 44, 26, 255), default, flash);
+                var scarf = new RlColor(206, 44, 44, 255);
+                painter.Draw(kit.Cone, P(new Vector3(0.34f, 0.26f, 0.12f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI), new Vector3(0f, 0.78f, bodyFront + 0.04f)) * body, scarf, default, flash);
+                break;
+            }
+            case "chef":
+            {
+                // A tall white toque with a puffed top, and a neat neckerchief.
+                painter.Draw(kit.Cylinder, P(new Vector3(0.5f, 0.3f, 0.5f), new Vector3(0f, headY + 0.32f, -0.02f)) * body, Cream, default, flash);
+                for (int i = 0; i < 4; i++)
+                {
+                    float a = MathF.Tau * i / 4f + 0.4f;
+                    painter.Draw(kit.Sphere, P(0.3f, new Vector3(MathF.Sin(a) * 0.12f, headY + 0.52f, MathF.Cos(a) * 0.12f - 0.02f)) * body, Cream, default, flash);
+                }
+                painter.Draw(kit.Ring, P(new Vector3(0.56f, 1.2f, 0.52f), new Vector3(0f, 0.8f, 0f)) * body, Cream, default, flash);
+                break;
+            }
             case "halo":
             {
                 // A glowing golden ring floating over the head.
@@ -91,6 +161,77 @@ public static class EquipmentModels
                 painter.Draw(kit.ThinRing, P(new Vector3(0.5f, 1.4f, 0.5f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.2f), new Vector3(0f, headY + 0.56f + bob, -0.04f)) * body, gold, Shades.Linear(gold, 0.8f), flash);
                 break;
             }
+        }
+    }
+
+    /// <summary>The glove a look puts on the player's hand; the plain glove for none.</summary>
+    public static Glove GloveOf(string look, RlColor plain) => Normalize(look) switch
+    {
+        "leather" => new(Leather, 0f, 1f),
+        "boxing" => new(BoxingRed, 0f, 1.3f),
+        "frost" => new(Frost, 0.35f, 1f),
+        "lava" => new(Lava, 0.6f, 1f),
+        "spiked" => new(Charcoal, 0f, 1.05f),
+        "star" => new(Royal, 0.1f, 1f),
+        "royal" => new(Royal, 0f, 1.05f),
+        "golden" => new(new RlColor(255, 200, 60, 255), 0.3f, 1.05f),
+        _ => new(plain, 0f, 1f),
+    };
+
+    /// <summary>What a glove look adds on the back of the hand.</summary>
+    /// <param name="hand">The hand's space at the glove's size: palm at the origin, fingers along +Z, back of the hand up.</param>
+    public static void DrawHandLook(FrameContext ctx, string look, in Matrix4x4 hand)
+    {
+        if (string.IsNullOrEmpty(look)) return;
+        var painter = ctx.Painter;
+        var kit = ctx.Kit;
+        var gold = ctx.Colors.Gold;
+        switch (Normalize(look))
+        {
+            case "leather":
+                // Stitches along the back.
+                for (int i = 0; i < 3; i++)
+                    painter.Draw(kit.Box, P(new Vector3(0.03f, 0.02f, 0.3f), new Vector3(-0.12f + i * 0.12f, 0.13f, 0f)) * hand, Shades.Scale(Leather, 0.6f));
+                break;
+            case "boxing":
+                painter.Draw(kit.Cylinder, P(new Vector3(0.46f, 0.12f, 0.34f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f), new Vector3(0f, 0.02f, -0.24f)) * hand, Cream);
+                break;
+            case "frost":
+            case "lava":
+            {
+                // Shards of ice or tongues of fire standing on the knuckles.
+                bool frost = Normalize(look) == "frost";
+                var c = frost ? new RlColor(230, 248, 255, 255) : new RlColor(255, 214, 60, 255);
+                for (int i = 0; i < 3; i++)
+                {
+                    float flicker = frost ? 0f : MathF.Sin(ctx.Time * 9f + i * 2f) * 0.05f;
+                    painter.Draw(kit.Cone, P(new Vector3(0.1f, 0.22f + flicker, 0.1f), new Vector3(-0.13f + i * 0.13f, 0.2f, 0.12f)) * hand, c, Shades.Linear(c, frost ? 0.4f : 0.8f));
+                }
+                break;
+            }
+            case "spiked":
+                for (int i = 0; i < 4; i++)
+                    painter.Draw(kit.Cone, P(new Vector3(0.08f, 0.16f, 0.08f), new Vector3(-0.2f + i * 0.133f, 0.15f, 0.2f)) * hand, ctx.Colors.Steel, new Vector3(0.1f));
+                painter.Draw(kit.RoundBox, P(new Vector3(0.4f, 0.05f, 0.3f), new Vector3(0f, 0.12f, -0.02f)) * hand, ctx.Colors.Steel, new Vector3(0.08f));
+                break;
+            case "star":
+                painter.Draw(kit.Star, P(new Vector3(0.32f, 0.32f, 0.32f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f), new Vector3(0f, 0.14f, 0f)) * hand, gold, Shades.Linear(gold, 0.5f));
+                break;
+            case "royal":
+            {
+                // A small golden crown on the back of the hand.
+                painter.Draw(kit.Cylinder, P(new Vector3(0.26f, 0.06f, 0.26f), new Vector3(0f, 0.15f, 0f)) * hand, gold, Shades.Linear(gold, 0.2f));
+                for (int i = 0; i < 5; i++)
+                {
+                    float a = MathF.Tau * i / 5f;
+                    painter.Draw(kit.Cone, P(new Vector3(0.06f, 0.12f, 0.06f), new Vector3(MathF.Sin(a) * 0.11f, 0.23f, MathF.Cos(a) * 0.11f)) * hand, gold, Shades.Linear(gold, 0.2f));
+                }
+                painter.Draw(kit.TinySphere, P(0.07f, new Vector3(0f, 0.2f, 0.13f)) * hand, BoxingRed, Shades.Linear(BoxingRed, 0.3f));
+                break;
+            }
+            case "golden":
+                painter.Draw(kit.TinySphere, P(0.1f, new Vector3(0.1f, 0.16f, 0.05f)) * hand, Cream, new Vector3(0.6f));
+                break;
         }
     }
 
@@ -141,6 +282,57 @@ public static class EquipmentModels
                     var at = pole + new Vector3(-side * 0.36f, 1.62f, 0f);
                     painter.Draw(kit.RoundBox, P(new Vector3(0.66f, 0.42f, 0.03f), flag, at) * frame, team, Shades.Linear(team, 0.1f));
                     painter.Draw(kit.Star, P(new Vector3(0.24f, 0.24f, 0.24f), at + new Vector3(0f, 0f, -0.03f)) * frame, ctx.Colors.Gold);
+                }
+                break;
+            }
+            case "candles":
+            {
+                // Candles along the back edge, each with a flickering flame.
+                int count = Math.Max(2, (int)(size.X / 0.9f));
+                for (int i = 0; i < count; i++)
+                {
+                    float x = -halfX + 0.4f + (size.X - 0.8f) * i / (count - 1);
+                    float h = 0.22f + 0.08f * (i % 3);
+                    var at = new Vector3(x, top, halfZ - 0.12f);
+                    painter.Draw(kit.Cylinder, P(new Vector3(0.1f, h, 0.1f), at + new Vector3(0f, h / 2f, 0f)) * frame, Cream);
+                    float flicker = 1f + MathF.Sin(ctx.Time * 11f + i * 1.7f) * 0.15f;
+                    var flame = new RlColor(255, 190, 60, 255);
+                    painter.Draw(kit.SmallSphere, P(new Vector3(0.08f, 0.14f * flicker, 0.08f), at + new Vector3(0f, h + 0.07f, 0f)) * frame, flame, Shades.Linear(flame, 0.9f));
+                }
+                break;
+            }
+            case "lanterns":
+            {
+                // A post at each front corner with a glowing paper lantern hanging from it.
+                for (int side = -1; side <= 1; side += 2)
+                {
+                    var post = new Vector3(side * (halfX + 0.12f), 0f, -halfZ - 0.12f);
+                    painter.Draw(kit.Prism, P(new Vector3(0.07f, 1.3f, 0.07f), post + new Vector3(0f, 0.65f, 0f)) * frame, ctx.Colors.Wood);
+                    painter.Draw(kit.Box, P(new Vector3(0.05f, 0.05f, 0.3f), post + new Vector3(0f, 1.28f, 0.13f)) * frame, ctx.Colors.Wood);
+                    float sway = MathF.Sin(ctx.Time * 1.8f + side) * 0.04f;
+                    var paper = new RlColor(255, 110, 70, 255);
+                    var at = post + new Vector3(sway, 1.04f, 0.26f);
+                    painter.Draw(kit.Sphere, P(new Vector3(0.3f, 0.36f, 0.3f), at) * frame, paper, Shades.Linear(paper, 0.55f));
+                    painter.Draw(kit.Cylinder, P(new Vector3(0.16f, 0.04f, 0.16f), at + new Vector3(0f, 0.19f, 0f)) * frame, ctx.Colors.Gold);
+                }
+                break;
+            }
+            case "crystals":
+            {
+                // A cluster of glowing crystals at each end of the table.
+                var crystal = new RlColor(150, 110, 255, 255);
+                for (int side = -1; side <= 1; side += 2)
+                {
+                    var at = new Vector3(side * (halfX - 0.05f), top, 0f);
+                    for (int i = 0; i < 3; i++)
+                    {
+                        float lean = (i - 1) * 0.35f;
+                        float h = i == 1 ? 0.6f : 0.38f;
+                        var tilt = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, lean * side) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, (i - 1) * 0.2f);
+                        var shard = at + Vector3.Transform(new Vector3(0f, h / 2f, 0f), tilt) + new Vector3(0f, 0f, (i - 1) * 0.12f);
+                        var c = i == 1 ? crystal : Shades.Lerp(crystal, Cream, 0.3f);
+                        painter.Draw(kit.Cone, P(new Vector3(0.18f, h, 0.18f), tilt, shard) * frame, c, Shades.Linear(c, 0.45f + 0.15f * MathF.Sin(ctx.Time * 2f + i)));
+                    }
                 }
                 break;
             }

@@ -122,8 +122,13 @@ public sealed class PropModels
         var ground = Vector3.Transform(Vector3.Zero, world);
         painter.Shadow(new Vector3(ground.X, 0f, ground.Z), new Vector2(0.9f, 1.1f) * AxisLength(world, 0), 0.18f);
 
-        var glove = Shades.Lerp(MaterialColor(renderer, ctx.Colors.Glove), ctx.Colors.Glove, 0.55f);
-        painter.Draw(kit.Sphere, P(new Vector3(0.56f, 0.24f, 0.6f), Vector3.Zero) * world, glove);
+        var plain = Shades.Lerp(MaterialColor(renderer, ctx.Colors.Glove), ctx.Colors.Glove, 0.55f);
+        // The player's equipped glove; the opponent's hand has no look and stays plain.
+        var worn = EquipmentModels.GloveOf(renderer.Look, plain);
+        var glove = worn.Color;
+        var glow = worn.Glow > 0f ? Shades.Linear(glove, worn.Glow) : default;
+        world = Matrix4x4.CreateScale(worn.Size) * world;
+        painter.Draw(kit.Sphere, P(new Vector3(0.56f, 0.24f, 0.6f), Vector3.Zero) * world, glove, glow);
         for (int i = 0; i < 4; i++)
         {
             float x = -0.2f + i * 0.133f;
@@ -131,10 +136,11 @@ public sealed class PropModels
             var bend = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f + curl);
             var root = new Vector3(x, 0.02f, 0.22f);
             var at = root + Vector3.Transform(new Vector3(0f, length, 0f), bend);
-            painter.Draw(kit.Capsule, P(new Vector3(0.13f, length, 0.13f), bend, at) * world, glove);
+            painter.Draw(kit.Capsule, P(new Vector3(0.13f, length, 0.13f), bend, at) * world, glove, glow);
         }
         var thumb = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -1.1f) * Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.5f);
-        painter.Draw(kit.Capsule, P(new Vector3(0.14f, 0.13f, 0.14f), thumb, new Vector3(0.33f, 0.02f, 0.05f)) * world, glove);
+        painter.Draw(kit.Capsule, P(new Vector3(0.14f, 0.13f, 0.14f), thumb, new Vector3(0.33f, 0.02f, 0.05f)) * world, glove, glow);
+        EquipmentModels.DrawHandLook(ctx, renderer.Look, world);
         var cuff = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
         painter.Draw(kit.Cylinder, P(new Vector3(0.5f, 0.18f, 0.36f), cuff, new Vector3(0f, 0.02f, -0.34f)) * world, team, Shades.Linear(team, 0.1f));
     }

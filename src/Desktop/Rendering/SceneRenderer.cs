@@ -25,6 +25,7 @@ public sealed class SceneRenderer : IDisposable
     readonly HashSet<string> _unknownNames = new();
     readonly List<WorldText> _texts = new(64);
     readonly List<HealthBar> _healthBars = new(128);
+    readonly HealthBarLayout _barLayout = new();
     readonly List<(MeshRenderer Renderer, Matrix4x4 World)> _grounds = new(8);
     readonly UiText _text;
     int _frame;
@@ -109,7 +110,7 @@ public sealed class SceneRenderer : IDisposable
         DrawParticles(world);
         _painter.End();
 
-        DrawHealthBars(camera);
+        DrawHealthBars(camera, screen);
         DrawWorldTexts(camera, screen);
     }
 
@@ -239,27 +240,20 @@ public sealed class SceneRenderer : IDisposable
         }
     }
 
-    void DrawHealthBars(MergeArena.Engine.Camera camera)
+    void DrawHealthBars(MergeArena.Engine.Camera camera, Vector2 screen)
     {
-        foreach (var bar in _healthBars)
+        _barLayout.Place(_healthBars, camera, screen);
+        var placed = _barLayout.Placed;
+        for (int i = 0; i < placed.Count; i++)
         {
-            if (!bar.SceneObject.ActiveInHierarchy || bar.Fraction <= 0f) continue;
-            var feet = bar.Transform.Position;
-            var top = feet + new Vector3(0f, bar.Height, 0f);
-            var screen = camera.WorldToScreenPoint(top);
-            if (screen.Z <= camera.NearClipPlane) continue;
-
-            // The bar follows the unit's size on screen within limits, so far units still show theirs.
-            var below = camera.WorldToScreenPoint(feet);
-            float unitPixels = MathF.Abs(below.Y - screen.Y);
-            float width = Math.Clamp(unitPixels * 0.37f, 26f, 90f);
-            float barHeight = MathF.Max(5f, width * 0.15f);
-            float fraction = bar.Fraction;
-            var fill = bar.Side == ModelSide.Opponent ? _ctx.Colors.OpponentHealth : _ctx.Colors.PlayerHealth;
-            var rect = new Rectangle(screen.X - width / 2f, screen.Y - barHeight / 2f, width, barHeight);
-            Raylib.DrawRectangleRounded(new Rectangle(rect.X - 2f, rect.Y - 2f, rect.Width + 4f, rect.Height + 4f), 0.6f, 6, Shades.WithAlpha(_ctx.Colors.Ink, 0.82f));
-            Raylib.DrawRectangleRounded(new Rectangle(rect.X, rect.Y, MathF.Max(barHeight, rect.Width * fraction), rect.Height), 0.6f, 6, fill);
-            Raylib.DrawRectangle((int)rect.X + 2, (int)rect.Y + 1, (int)MathF.Max(0f, rect.Width * fraction - 4f), (int)MathF.Max(1f, barHeight * 0.3f), new RlColor(255, 255, 255, 80));
+            var p = placed[i];
+            float b = HealthBarLayout.Border;
+            var rect = new Rectangle(p.X + b, p.Y + b, p.Width - 2f * b, p.Height - 2f * b);
+            float fraction = p.Bar.Fraction;
+            var fill = p.Bar.Side == ModelSide.Opponent ? _ctx.Colors.OpponentHealth : _ctx.Colors.PlayerHealth;
+            Raylib.DrawRectangleRounded(new Rectangle(p.X, p.Y, p.Width, p.Height), 0.6f, 6, Shades.WithAlpha(_ctx.Colors.Ink, 0.85f));
+            Raylib.DrawRectangleRounded(new Rectangle(rect.X, rect.Y, MathF.Max(rect.Height, rect.Width * fraction), rect.Height), 0.6f, 6, fill);
+            Raylib.DrawRectangle((int)rect.X + 2, (int)rect.Y + 1, (int)MathF.Max(0f, rect.Width * fraction - 4f), (int)MathF.Max(1f, rect.Height * 0.3f), new RlColor(255, 255, 255, 80));
         }
     }
 
@@ -281,7 +275,8 @@ public sealed class SceneRenderer : IDisposable
             var screen = camera.WorldToScreenPoint(at);
             if (screen.Z <= camera.NearClipPlane) continue;
             var up = camera.WorldToScreenPoint(at + camera.Up * text.Size);
-            float pixels = Math.Clamp(MathF.Abs(up.Y - screen.Y), 8f, 160f);
+            // Never smaller than reads at a glance on this window, however far the camera stands.
+            float pixels = Math.Clamp(MathF.Abs(up.Y - screen.Y), MathF.Max(8f, MathF.Min(size.X, size.Y) * 0.036f), 160f);
             var color = Shades.From(text.Color);
             var style = TextStyle.Game(pixels, color, new RlColor((byte)30, (byte)26, (byte)44, color.A));
             _text.Draw(text.Text, InsideScreen(text.Text, new Vector2(screen.X, screen.Y), style, size), style, UiText.Centre);

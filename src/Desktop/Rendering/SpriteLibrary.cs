@@ -11,14 +11,12 @@ namespace MergeArena.Desktop.Rendering;
 /// </summary>
 public static class SpriteLibrary
 {
-    public static readonly string[] Known =
+    public static readonly string[] Known = new[]
     {
         "panel", "button", "pill", "banner", "coin", "star", "star.empty", "gem", "heart", "check", "cross", "lock",
         "gift", "skull", "play", "arrow.left", "arrow.right", "circle", "ring", "glow", "bar", "side.player", "side.opponent", "gear",
         "element.fiery", "element.electric", "element.earthy", "element.poisonous",
-        "item.recruit", "item.knight", "item.wizard", "item.viking", "item.halo",
-        "item.table", "item.flowers", "item.banners", "item.gold",
-    };
+    }.Concat(ItemSprites.Names).ToArray();
 
     static readonly Vector2[][] EmblemTriangles =
     {

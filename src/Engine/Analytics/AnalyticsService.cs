@@ -6,6 +6,8 @@ namespace MergeArena.Engine;
 /// <summary>The world's analytics service: records progression events into its sink (memory until a host sets one).</summary>
 public sealed class AnalyticsService : WorldSystem
 {
+    public override int Order => SystemOrder.Analytics;
+
     public IAnalyticsSink Sink { get; set; } = new MemoryAnalyticsSink();
     public Func<DateTime> Now { get; set; } = () => DateTime.UtcNow;
 

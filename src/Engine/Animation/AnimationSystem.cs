@@ -3,6 +3,8 @@ namespace MergeArena.Engine;
 /// <summary>Steps the enabled animators and clip players of a world on game time, in frame step 6.</summary>
 public sealed class AnimationSystem : WorldSystem
 {
+    public override int Order => SystemOrder.Animation;
+
     readonly List<Animator> _animators = new(128);
     readonly List<ClipPlayer> _clips = new(64);
 

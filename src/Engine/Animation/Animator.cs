@@ -119,7 +119,8 @@ public sealed class Animator : Component
         return -1;
     }
 
-    static Param _discard;
+    // Where a write of the wrong type goes; the animator's own, as a world may run on any thread.
+    Param _discard;
 
     ref Param Slot(int hash, AnimatorParameterType type, out bool ok)
     {

@@ -7,6 +7,8 @@ namespace MergeArena.Engine;
 /// </summary>
 public sealed class SoundQueue : WorldSystem
 {
+    public override int Order => SystemOrder.Sound;
+
     /// <summary>More requests in one frame than this are dropped: they could not be told apart anyway.</summary>
     public const int MaxPerFrame = 64;
 

@@ -89,14 +89,14 @@ public abstract class Component : EngineObject
     public T? GetComponentInParent<T>() where T : class => SceneObject.GetComponentInParent<T>();
 
     /// <summary>Runs the routine at once up to its first yield; it then resumes as its waits say.</summary>
-    public Routine StartRoutine(IEnumerator routine) => World.Routines.Start(this, routine);
+    public Routine StartRoutine(IEnumerator routine) => World.Scheduler.Start(this, routine);
     /// <summary>
     /// Starts a routine like <see cref="StartRoutine"/> but hands out no handle, so its record is reused once it
     /// ends and starting it allocates nothing. Pass a <paramref name="link"/> to wait for it from another routine.
     /// </summary>
-    public void RunRoutine(IEnumerator routine, RoutineLink? link = null) => World.Routines.Run(this, routine, link);
-    public void StopRoutine(Routine? routine) => World.Routines.Stop(routine);
-    public void StopAllRoutines() => World.Routines.StopAll(this);
+    public void RunRoutine(IEnumerator routine, RoutineLink? link = null) => World.Scheduler.Run(this, routine, link);
+    public void StopRoutine(Routine? routine) => World.Scheduler.Cancel(routine);
+    public void StopAllRoutines() => World.Scheduler.StopAll(this);
 
     // Short forms for the calls components make most, reaching this component's world.
     public T Instantiate<T>(T original, Transform? parent = null) where T : EngineObject => World.Instantiate(original, parent);

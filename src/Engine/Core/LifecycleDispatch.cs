@@ -171,7 +171,7 @@ internal sealed class LifecycleDispatch
                 for (int j = 0; j < comps.Count; j++)
                     if (comps[j].OnEnableCalled) CallOnDisable(comps[j]);
             }
-            _world.Routines.StopStamped(stamp);
+            _world.Scheduler.StopStamped(stamp);
         }
         ReturnTransformList(list);
     }
@@ -237,7 +237,7 @@ internal sealed class LifecycleDispatch
             foreach (var c in o.ComponentList.ToArray())
                 if (c.OnEnableCalled) CallOnDisable(c);
         }
-        _world.Routines.StopStamped(stamp);
+        _world.Scheduler.StopStamped(stamp);
         foreach (var t in all)
         {
             foreach (var c in t.SceneObject.ComponentList.ToArray())
@@ -260,7 +260,7 @@ internal sealed class LifecycleDispatch
     void DestroyComponentNow(Component c)
     {
         if (c.OnEnableCalled) CallOnDisable(c);
-        _world.Routines.StopAll(c);
+        _world.Scheduler.StopAll(c);
         if (c.Awoken)
         {
             try { c.OnDestroy(); }
@@ -288,23 +288,21 @@ internal sealed class LifecycleDispatch
 
     [Flags] internal enum Hooks { None = 0, Update = 1, FixedUpdate = 2, LateUpdate = 4, TriggerEnter = 8, TriggerStay = 16, TriggerExit = 32 }
 
-    static readonly Dictionary<Type, Hooks> HookCache = new();
+    // Shared by every world of the process; read without a lock.
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, Hooks> HookCache = new();
 
-    internal static Hooks HooksOf(Type type)
+    internal static Hooks HooksOf(Type type) => HookCache.TryGetValue(type, out var h) ? h : HookCache.GetOrAdd(type, FindHooks);
+
+    static Hooks FindHooks(Type type)
     {
-        lock (HookCache)
-        {
-            if (HookCache.TryGetValue(type, out var h)) return h;
-            h = Hooks.None;
-            if (Overrides(type, nameof(Component.Update))) h |= Hooks.Update;
-            if (Overrides(type, nameof(Component.FixedUpdate))) h |= Hooks.FixedUpdate;
-            if (Overrides(type, nameof(Component.LateUpdate))) h |= Hooks.LateUpdate;
-            if (Overrides(type, nameof(Component.OnTriggerEnter), typeof(Collider))) h |= Hooks.TriggerEnter;
-            if (Overrides(type, nameof(Component.OnTriggerStay), typeof(Collider))) h |= Hooks.TriggerStay;
-            if (Overrides(type, nameof(Component.OnTriggerExit), typeof(Collider))) h |= Hooks.TriggerExit;
-            HookCache[type] = h;
-            return h;
-        }
+        var h = Hooks.None;
+        if (Overrides(type, nameof(Component.Update))) h |= Hooks.Update;
+        if (Overrides(type, nameof(Component.FixedUpdate))) h |= Hooks.FixedUpdate;
+        if (Overrides(type, nameof(Component.LateUpdate))) h |= Hooks.LateUpdate;
+        if (Overrides(type, nameof(Component.OnTriggerEnter), typeof(Collider))) h |= Hooks.TriggerEnter;
+        if (Overrides(type, nameof(Component.OnTriggerStay), typeof(Collider))) h |= Hooks.TriggerStay;
+        if (Overrides(type, nameof(Component.OnTriggerExit), typeof(Collider))) h |= Hooks.TriggerExit;
+        return h;
     }
 
     static bool Overrides(Type type, string method, params Type[] parameters) =>

@@ -51,28 +51,27 @@ public sealed class SceneObject : EngineObject
         {
             // Asked for every component of every frame: the answer is kept until any object's switch or parent
             // changes anywhere.
-            if (_activeSeenAt == HierarchyChanges) return _activeKept;
+            int changes = World.HierarchyChanges;
+            if (_activeSeenAt == changes) return _activeKept;
             bool active = true;
             for (var t = Transform; t is not null; t = t.Parent)
                 if (!t.SceneObject._activeSelf) { active = false; break; }
             _activeKept = active;
-            _activeSeenAt = HierarchyChanges;
+            _activeSeenAt = changes;
             return active;
         }
     }
 
-    /// <summary>Bumped whenever an object is switched on or off or changes parent.</summary>
-    internal static int HierarchyChanges = 1;
     int _activeSeenAt;
     bool _activeKept;
 
     public void SetActive(bool value)
     {
         if (_activeSelf == value) return;
-        if (IsTemplate || IsDestroyed) { _activeSelf = value; HierarchyChanges++; return; }
+        if (IsTemplate || IsDestroyed) { _activeSelf = value; World.HierarchyChanges++; return; }
         bool wasActive = ActiveInHierarchy;
         _activeSelf = value;
-        HierarchyChanges++;
+        World.HierarchyChanges++;
         bool nowActive = ActiveInHierarchy;
         if (wasActive != nowActive) World.OnHierarchyActiveChanged(this, nowActive);
     }

@@ -8,12 +8,14 @@ internal sealed class SettingsSaver : WorldSystem
 {
     double _lastSave = double.NegativeInfinity;
 
-    // After everything else at the end of the frame.
-    public override int Order => int.MaxValue;
+    public bool SaveAtFrameEnd { get; set; }
+
+    public override int Order => SystemOrder.SettingsSaver;
 
     protected internal override void EndOfFrame()
     {
-        if (World.Settings.IsDirty && World.Clock.RealTime - _lastSave >= 1.0) Save();
+        if (World.Settings.IsDirty && (SaveAtFrameEnd || World.Clock.RealTime - _lastSave >= 1.0)) Save();
+        SaveAtFrameEnd = false;
     }
 
     public void Save()

@@ -133,7 +133,7 @@ public sealed class Transform : Component
         _parent?._children.Remove(this);
         _parent = parent;
         parent?._children.Add(this);
-        SceneObject.HierarchyChanges++;
+        SceneObject.World.HierarchyChanges++;
         MarkDirty();
     }
 
@@ -141,7 +141,7 @@ public sealed class Transform : Component
     {
         _parent?._children.Remove(this);
         _parent = null;
-        SceneObject.HierarchyChanges++;
+        SceneObject.World.HierarchyChanges++;
     }
 
     public int GetSiblingIndex() => _parent is null ? SceneObject.Scene?.IndexOfRoot(SceneObject) ?? 0 : _parent._children.IndexOf(this);

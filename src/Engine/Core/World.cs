@@ -23,8 +23,8 @@ public sealed partial class World
     bool _shutDown;
 
     public WorldClock Clock { get; }
-    public RoutineScheduler Routines { get; }
-    public WallTimerQueue WallTimers { get; }
+    /// <summary>Everything that waits: routines, wall-clock timers, game-time timers.</summary>
+    public Scheduler Scheduler { get; }
     public InputState Input { get; } = new();
     public IInputSource? InputSource { get; set; }
     public RandomSource Random { get; }
@@ -36,6 +36,17 @@ public sealed partial class World
     public bool QuitRequested { get; set; }
 
     readonly PausableClock _clockSource;
+
+    /// <summary>
+    /// Bumped whenever one of this world's objects is switched on or off or changes parent: each object keeps its
+    /// active-in-hierarchy answer until then.
+    /// </summary>
+    internal int HierarchyChanges = 1;
+
+    // The layout pass under way (0 for none) and a count of changes to any element's numbers: within a pass an
+    // element's rectangle is worked out once until a change.
+    internal int LayoutPass;
+    internal int LayoutChanges;
 
     /// <summary>
     /// While paused the world's one clock source stands still, so game time, real time and wall-clock timers all
@@ -55,8 +66,7 @@ public sealed partial class World
     {
         _clockSource = new PausableClock(clock);
         Clock = new WorldClock(_clockSource);
-        Routines = new RoutineScheduler(this);
-        WallTimers = new WallTimerQueue(_clockSource);
+        Scheduler = new Scheduler(this, _clockSource);
         Random = new RandomSource(seed);
         Settings = settings ?? new MemorySettingsStore();
         Logger = logger ?? new Logger();
@@ -78,6 +88,9 @@ public sealed partial class World
         s.Attached();
         return s;
     }
+
+    /// <summary>The systems made so far, in the order each phase of the frame runs them.</summary>
+    public IReadOnlyList<WorldSystem> Systems => _systemsSnapshot;
 
     public T? FindSystem<T>() where T : WorldSystem
     {
@@ -103,19 +116,10 @@ public sealed partial class World
     {
         Current = this;
         var clock = Clock;
-        double now = clock.Source.Now;
-        double realDt = Math.Max(0, now - clock.LastSourceTime);
-        clock.LastSourceTime = now;
-        clock.FrameCount++;
-        clock.RealTime += realDt;
-        clock.UnscaledDeltaTime = (float)realDt;
-        double gameStep = Math.Min(realDt, clock.MaximumDeltaTime) * clock.TimeScale; // double: long games must not drift
-        float gameDt = (float)gameStep;
-        clock.GameTime += gameStep;
-        clock.DeltaTime = gameDt;
+        var steps = clock.BeginFrame();
 
         // 1. Wall-clock timers that ran out.
-        WallTimers.RunDue();
+        Scheduler.RunWallClockTimers();
         CommitCreations();
 
         // 2. Input, then pointer routing.
@@ -127,23 +131,16 @@ public sealed partial class World
 
         // 3. Physics steps owed by the accumulator. Start comes before a component's first step too.
         _lifecycle.RunStarts();
-        clock.Accumulator += gameStep;
-        float fixedDt = clock.FixedDeltaTime;
-        int steps = 0;
-        while (clock.Accumulator >= fixedDt - 1e-7 && steps < WorldClock.MaxFixedStepsPerFrame)
+        clock.BeginPhysicsSteps(ref steps);
+        while (clock.NextPhysicsStep(ref steps))
         {
-            clock.Accumulator -= fixedDt;
-            steps++;
-            clock.FixedStepCount++;
-            clock.DeltaTime = fixedDt;
             _lifecycle.CallEach(LifecycleDispatch.Phase.FixedUpdate);
             systems = _systemsSnapshot;
-            for (int i = 0; i < systems.Length; i++) systems[i].PhysicsStepGuarded(fixedDt);
-            Routines.ResumeFixedStep();
+            for (int i = 0; i < systems.Length; i++) systems[i].PhysicsStepGuarded(steps.Fixed);
+            Scheduler.ResumeFixedStep();
             CommitCreations();
         }
-        if (steps == WorldClock.MaxFixedStepsPerFrame && clock.Accumulator > fixedDt) clock.Accumulator = 0; // drop what a stall owes
-        clock.DeltaTime = gameDt;
+        clock.EndPhysicsSteps(ref steps);
 
         // 4. Start for components enabled since, then Update.
         _lifecycle.RunStarts();
@@ -151,19 +148,20 @@ public sealed partial class World
         CommitCreations();
 
         // 5. Routines.
-        Routines.ResumeFrame();
+        Scheduler.ResumeFrame();
         CommitCreations();
 
-        // 6. Tweens and agents.
+        // 6. Tweens and agents, then timers on game time.
         systems = _systemsSnapshot;
-        for (int i = 0; i < systems.Length; i++) systems[i].AdvanceGuarded(gameDt);
+        for (int i = 0; i < systems.Length; i++) systems[i].AdvanceGuarded(steps.Delta);
+        Scheduler.RunGameTimeTimers();
 
         // 7. LateUpdate.
         _lifecycle.CallEach(LifecycleDispatch.Phase.LateUpdate);
         CommitCreations();
 
         // 8. End of frame: routines, deferred destroys, a requested scene load, then the systems (saving settings).
-        Routines.ResumeEndOfFrame();
+        Scheduler.ResumeEndOfFrame();
         CommitCreations();
         _lifecycle.CommitDestroys();
         _scenes.PerformPendingLoad();
@@ -220,7 +218,7 @@ public sealed partial class World
     public void Destroy(SceneObject target, float seconds)
     {
         if (seconds <= 0) { Destroy(target); return; }
-        GetSystem<DelayedDestroySystem>().Add(target, Clock.GameTime + seconds);
+        Scheduler.AfterGameTime(seconds, static o => { var t = (SceneObject)o; t.World.Destroy(t); }, target, target);
     }
 
     // ---------------------------------------------------------------- finding
@@ -282,6 +280,12 @@ public sealed partial class World
     /// <summary>Saves the stored settings now if they changed.</summary>
     public void SaveSettings() => _saver.Save();
 
+    /// <summary>
+    /// Saves the stored settings at the end of this frame, however soon after the last save: for changes that
+    /// must not be lost, made by several handlers of one event, which the save then holds together.
+    /// </summary>
+    public void SaveSettingsAtFrameEnd() => _saver.SaveAtFrameEnd = true;
+
     /// <summary>Ends the game: saves, destroys every object, stops every routine and timer.</summary>
     public void Shutdown()
     {
@@ -291,8 +295,7 @@ public sealed partial class World
         SaveSettings();
         foreach (var s in _scenes.LoadedScenes.ToArray())
             foreach (var root in s.Roots.ToArray()) _lifecycle.DestroyObjectNow(root);
-        Routines.StopAllRoutines();
-        WallTimers.Clear();
+        Scheduler.CancelAll();
         _lifecycle.Compact();
     }
 }

@@ -5,8 +5,8 @@ public abstract class WorldSystem
 {
     public World World { get; internal set; } = null!;
 
-    /// <summary>Lower runs first within each phase.</summary>
-    public virtual int Order => 0;
+    /// <summary>Lower runs first within each phase; every system takes its place from <see cref="SystemOrder"/>.</summary>
+    public abstract int Order { get; }
 
     protected internal virtual void Attached() { }
     /// <summary>Frame step 2, after input is sampled.</summary>

@@ -6,11 +6,13 @@ namespace MergeArena.Engine;
 /// <summary>Static access to the current world's log.</summary>
 public static class Log
 {
-    static readonly Logger Fallback = new();
     [ThreadStatic] static Logger? _current;
+    // Lines written on a thread before any world or logger is current there; each thread its own, as a logger
+    // is not made to be written from two threads at once.
+    [ThreadStatic] static Logger? _fallback;
 
     /// <summary>The logger in use; a world installs its own when it becomes current.</summary>
-    public static Logger Current { get => _current ?? Fallback; set => _current = value; }
+    public static Logger Current { get => _current ?? (_fallback ??= new Logger()); set => _current = value; }
 
     public static void Info(string text) => Current.Write(LogLevel.Info, text);
     public static void Warning(string text) => Current.Write(LogLevel.Warning, text);

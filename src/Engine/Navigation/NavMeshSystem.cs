@@ -16,8 +16,7 @@ public sealed class NavMeshSystem : WorldSystem
     public NavigationSystem Navigation { get; } = new(new NavGrid());
     public NavGrid Grid => Navigation.Grid;
 
-    // After tweens, so an agent picks up where a tween left its transform.
-    public override int Order => 100;
+    public override int Order => SystemOrder.Navigation;
 
     internal void Add(NavMeshAgent a) => _agents.Add(a);
     internal void Remove(NavMeshAgent a) => _agents.Remove(a);

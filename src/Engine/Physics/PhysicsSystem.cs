@@ -15,6 +15,8 @@ namespace MergeArena.Engine;
 /// </summary>
 public sealed class PhysicsSystem : WorldSystem
 {
+    public override int Order => SystemOrder.Physics;
+
     struct Contact
     {
         public Collider Trigger, Other;

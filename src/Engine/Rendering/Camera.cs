@@ -92,6 +92,8 @@ public sealed class Camera : Component
 /// <summary>The enabled cameras of a world, in creation order.</summary>
 internal sealed class CameraSet : WorldSystem
 {
+    public override int Order => SystemOrder.Cameras;
+
     readonly List<Camera> _cameras = new();
 
     public void Add(Camera c)

@@ -9,6 +9,8 @@ namespace MergeArena.Engine;
 /// </summary>
 public sealed class ParticleSimulation : WorldSystem
 {
+    public override int Order => SystemOrder.Particles;
+
     Particle[] _particles = new Particle[256];
     int _count;
     readonly RandomSource _random = new(0x5EED);

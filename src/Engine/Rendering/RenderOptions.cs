@@ -3,6 +3,8 @@ namespace MergeArena.Engine;
 /// <summary>How the player asked the world to be drawn; the game keeps these current from its settings.</summary>
 public sealed class RenderOptions : WorldSystem
 {
+    public override int Order => SystemOrder.RenderOptions;
+
     /// <summary>Each side told apart by shape too: a solid ring and outline for the player, spikes for the opponent, edged tables.</summary>
     public bool SideShapes = true;
 

@@ -7,6 +7,8 @@ namespace MergeArena.Engine;
 /// </summary>
 public sealed class RenderPalette : WorldSystem
 {
+    public override int Order => SystemOrder.RenderPalette;
+
     readonly Color[] _elements = { Color.Gray, Color.Gray, Color.Gray, Color.Gray, Color.Gray };
 
     public Color Player = Color.Gray;

@@ -7,4 +7,4 @@ public abstract class WaitInstruction
     internal virtual double Duration => 0;
 }
 
-internal enum WaitKind { NextFrame, GameSeconds, RealSeconds, FixedStep, EndOfFrame, Routine }
+internal enum WaitKind { NextFrame, GameSeconds, RealSeconds, FixedStep, EndOfFrame, Routine, WallClockTimer, GameTimeTimer }

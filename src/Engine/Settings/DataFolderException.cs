@@ -12,4 +12,10 @@ public sealed class DataFolderException : Exception
     public DataFolderException(string folder, string reason)
         : base("data folder " + TextQuote.Quote(folder, 120) + " cannot be used: " + reason)
         => Folder = folder;
+
+    DataFolderException(string message, bool _) : base(message) => Folder = "";
+
+    /// <summary>No folder was named and the system gives no place for one.</summary>
+    public static DataFolderException NoDefault(string reason) =>
+        new("no data folder: " + reason + "; name one with --data-dir DIR", true);
 }

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Collections.Concurrent;
 using System.Reflection;
 
 namespace MergeArena.Engine;
@@ -19,8 +20,9 @@ internal static class Cloner
         public required Type FieldType;
     }
 
-    static readonly Dictionary<Type, FieldPlan[]> Plans = new();
-    static readonly Dictionary<Type, Func<object>?> Factories = new();
+    // Shared by every world of the process: read without a lock, a type's entry made at most a few times at once.
+    static readonly ConcurrentDictionary<Type, FieldPlan[]> Plans = new();
+    static readonly ConcurrentDictionary<Type, Func<object>?> Factories = new();
 
     public static SceneObject CloneHierarchy(World world, SceneObject original, Transform? parent)
     {
@@ -113,43 +115,35 @@ internal static class Cloner
         return copy;
     }
 
-    static FieldPlan[] PlanOf(Type type)
+    static FieldPlan[] PlanOf(Type type) => Plans.TryGetValue(type, out var plan) ? plan : Plans.GetOrAdd(type, MakePlan);
+
+    static FieldPlan[] MakePlan(Type type)
     {
-        lock (Plans)
+        var list = new List<FieldPlan>();
+        for (var t = type; t is not null && t != typeof(Component) && t != typeof(object) && t != typeof(EngineObject); t = t.BaseType)
         {
-            if (Plans.TryGetValue(type, out var plan)) return plan;
-            var list = new List<FieldPlan>();
-            for (var t = type; t is not null && t != typeof(Component) && t != typeof(object) && t != typeof(EngineObject); t = t.BaseType)
+            foreach (var fi in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
-                foreach (var fi in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                {
-                    if (fi.IsLiteral) continue;
-                    if (fi.GetCustomAttribute<RuntimeStateAttribute>() is not null) continue;
-                    if (typeof(Delegate).IsAssignableFrom(fi.FieldType)) continue;
-                    bool isCompilerBacking = fi.Name.Contains('<');
-                    if (!(fi.IsPublic && !isCompilerBacking) && fi.GetCustomAttribute<SceneDataAttribute>() is null) continue;
-                    list.Add(Compile(fi));
-                }
+                if (fi.IsLiteral) continue;
+                if (fi.GetCustomAttribute<RuntimeStateAttribute>() is not null) continue;
+                if (typeof(Delegate).IsAssignableFrom(fi.FieldType)) continue;
+                bool isCompilerBacking = fi.Name.Contains('<');
+                if (!(fi.IsPublic && !isCompilerBacking) && fi.GetCustomAttribute<SceneDataAttribute>() is null) continue;
+                list.Add(Compile(fi));
             }
-            plan = list.ToArray();
-            Plans[type] = plan;
-            return plan;
         }
+        return list.ToArray();
     }
 
     // Plain reflection: compiling an accessor per field cost more at start-up than all the copying of a run
     // saves, and the runtime's own field access is fast once a field has been read a few times.
     static FieldPlan Compile(FieldInfo fi) => new() { Get = fi.GetValue, Set = fi.SetValue, FieldType = fi.FieldType };
 
-    static Func<object>? FactoryOf(Type type)
+    static Func<object>? FactoryOf(Type type) => Factories.TryGetValue(type, out var f) ? f : Factories.GetOrAdd(type, MakeFactory);
+
+    static Func<object>? MakeFactory(Type type)
     {
-        lock (Factories)
-        {
-            if (Factories.TryGetValue(type, out var f)) return f;
-            var ctor = type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
-            f = ctor is null || type.IsAbstract ? null : () => Activator.CreateInstance(type, nonPublic: true)!;
-            Factories[type] = f;
-            return f;
-        }
+        var ctor = type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+        return ctor is null || type.IsAbstract ? null : () => Activator.CreateInstance(type, nonPublic: true)!;
     }
 }

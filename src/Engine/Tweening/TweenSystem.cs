@@ -7,6 +7,8 @@ namespace MergeArena.Engine;
 /// </summary>
 public sealed class TweenSystem : WorldSystem
 {
+    public override int Order => SystemOrder.Tweens;
+
     // Moves started without a handle, kept ready so that starting one allocates nothing.
     const int ReadyMoves = 16;
 

@@ -31,8 +31,7 @@ public sealed class FocusSystem : WorldSystem
     Button? _hoveredButton;
     FocusTarget? _hoveredTarget;
 
-    /// <summary>After the UI layout and the pointer router, so the focus sees this frame's screens and clicks.</summary>
-    public override int Order => 10;
+    public override int Order => SystemOrder.Focus;
 
     public Button? FocusedButton { get; private set; }
     public FocusTarget? FocusedTarget { get; private set; }

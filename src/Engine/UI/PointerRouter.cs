@@ -11,6 +11,8 @@ namespace MergeArena.Engine;
 /// </summary>
 public sealed class PointerRouter : WorldSystem
 {
+    public override int Order => SystemOrder.PointerRouter;
+
     SceneObject? _pressedObject;
     Button? _pressedButton;
     bool _buttonInteractableAtPress;

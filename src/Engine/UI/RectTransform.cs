@@ -100,8 +100,9 @@ public sealed class RectTransform : Component
     // the rectangles of all its parents again, up to the canvas. No code of the game runs during a pass, and
     // a change to any element's numbers (a layout group placing its children, a slider its fill) starts the
     // keeping afresh. Outside a pass, rectangles are always worked out anew.
-    internal static int LayoutPass;
-    static int Changes;
+    // Both kept by the world: another world's pass or change says nothing about this one's elements.
+    int LayoutPass => World.LayoutPass;
+    int Changes { get => World.LayoutChanges; set => World.LayoutChanges = value; }
     int _rectPass, _rectChanges;
     Rect _rectInPass;
 
@@ -195,7 +196,7 @@ public sealed class RectTransform : Component
         if (t is null) return default;
         var canvas = CanvasOn(t.SceneObject);
         // A pass has placed its root canvases already.
-        if (canvas is not null && canvas.IsRootCanvas) { if (LayoutPass == 0) canvas.Place(); return canvas.LocalRect; }
+        if (canvas is not null && canvas.IsRootCanvas) { if (t.SceneObject.World.LayoutPass == 0) canvas.Place(); return canvas.LocalRect; }
         var rt = On(t.SceneObject);
         return rt?.Rect ?? default;
     }

@@ -22,8 +22,7 @@ public sealed class UiSystem : WorldSystem
         return c != 0 ? c : a.SceneObject.CreationOrder.CompareTo(b.SceneObject.CreationOrder);
     };
 
-    /// <summary>Before the pointer router, so presses see this frame's layout.</summary>
-    public override int Order => -10;
+    public override int Order => SystemOrder.Ui;
 
     protected internal override void Attached() => World.GetSystem<PointerRouter>();
 
@@ -42,10 +41,10 @@ public sealed class UiSystem : WorldSystem
     public void UpdateLayout()
     {
         if (++_pass == 0) _pass = 1; // 0 stands for no pass
-        if (++s_passes == 0) s_passes = 1;
         _canvases.Sort(ByDrawOrder);
         _drawList.Clear();
-        RectTransform.LayoutPass = s_passes;
+        var world = World;
+        world.LayoutPass = _pass;
         try
         {
             for (int i = 0; i < _canvases.Count; i++)
@@ -56,11 +55,8 @@ public sealed class UiSystem : WorldSystem
                 Walk(canvas.Transform);
             }
         }
-        finally { RectTransform.LayoutPass = 0; }
+        finally { world.LayoutPass = 0; }
     }
-
-    // Passes of every world, so an element's kept rectangle never passes for one of another world's pass.
-    static int s_passes;
 
     void Walk(Transform root)
     {

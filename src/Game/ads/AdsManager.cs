@@ -71,19 +71,20 @@ public sealed class AdsManager : Singleton<AdsManager>
 
     public bool IsRewardedReady() => _impl.IsRewardedVideoAvailable();
 
-    public void ShowRewardedAd(string placementName)
+    /// <param name="amount">what the video pays, where its placement does not say (a multiplier, a sum), for the card's title</param>
+    public void ShowRewardedAd(string placementName, int? amount = null)
     {
         if (IsRewardedReady())
         {
             Log.Info("SHOW REWARDED VIDEO AD");
-            _impl.ShowRewardedVideo(placementName);
+            _impl.ShowRewardedVideo(placementName, amount);
             return;
         }
         Log.Info("REWARDED VIDEO AD NOT READY");
         RaiseAndClear(ref onRewardedAdFailedOrDiscarded);
     }
 
-    public void ShowRewardedAd(RewardedVideoPlacement placement) => ShowRewardedAd(placement.ToString());
+    public void ShowRewardedAd(RewardedVideoPlacement placement, int? amount = null) => ShowRewardedAd(placement.ToString(), amount);
 
     public void ShowInterstitialAd()
     {
@@ -167,7 +168,7 @@ public sealed class AdsManager : Singleton<AdsManager>
     {
         Log.Info("Interstitial LOAD failed.Description = " + error + " ");
         interRetryAttempt++;
-        World.WallTimers.Schedule(RetryMilliseconds(interRetryAttempt), LoadInterstitialIfAlive);
+        World.Scheduler.AfterWallClock(RetryMilliseconds(interRetryAttempt), LoadInterstitialIfAlive);
     }
 
     void OnInterstitialFailedToDisplay(string error)
@@ -208,7 +209,7 @@ public sealed class AdsManager : Singleton<AdsManager>
     {
         Log.Info("Banner LOAD failed.Description = " + error + " ");
         bannerRetryAttempt++;
-        World.WallTimers.Schedule(RetryMilliseconds(bannerRetryAttempt), LoadBannerIfAlive);
+        World.Scheduler.AfterWallClock(RetryMilliseconds(bannerRetryAttempt), LoadBannerIfAlive);
     }
 
     // A retry that comes due after the game has let go of the manager has nothing to load for.
@@ -222,6 +223,8 @@ public sealed class AdsManager : Singleton<AdsManager>
 /// <summary>Clears the ads manager's outcome events after the old scenes are gone and before the next is built.</summary>
 internal sealed class AdsSceneWatch : WorldSystem
 {
+    public override int Order => SystemOrder.AdsSceneWatch;
+
     public AdsManager? Manager;
 
     protected override void SceneUnloaded()

@@ -20,7 +20,7 @@ public sealed class AnalyticsEventSender : Component
 
     void Send(ProgressionStatus status)
     {
-        string level = LevelManager.Instance.CurrentDisplayLevelNumber.ToString(CultureInfo.InvariantCulture);
+        string level = LevelManager.Instance.PlayingDisplayLevelNumber.ToString(CultureInfo.InvariantCulture);
         Analytics.SendProgression(status, ProjectName, level);
         Log.Info(ProgressionLogPrefix + status + " " + ProjectName + " " + level);
     }

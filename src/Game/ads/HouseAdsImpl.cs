@@ -4,7 +4,7 @@ using MergeArena.Engine;
 namespace Templates.Ads;
 
 /// <summary>
-/// The game's own ads back end. A rewarded video is a full-screen card that names its placement and counts
+/// The game's own ads back end. A rewarded video is a full-screen card that says what it gives and counts
 /// down a few seconds of real time; its close button at the end reports the reward, then the closing, while
 /// the skip button before the end reports the closing only. Each ad kind is "loaded" a moment after it is
 /// asked for (and again after each show). An interstitial is a short card with a close button; the banner a
@@ -54,7 +54,7 @@ public sealed class HouseAdsImpl : Component, IAdsImpl
     bool _interShowing;
     double _interCloseAt;
 
-    /// <summary>The placement of the video on screen, or null.</summary>
+    /// <summary>The placement of the video on screen, or null (the card shows what it gives in words).</summary>
     public string? ShowingPlacement { get; private set; }
     public bool IsVideoShowing => _video != VideoState.Hidden;
     public bool IsVideoWatched => _video == VideoState.Watched;
@@ -148,7 +148,9 @@ public sealed class HouseAdsImpl : Component, IAdsImpl
 
     public bool IsRewardedVideoAvailable() => _videoReady && _video == VideoState.Hidden;
 
-    public void ShowRewardedVideo(string placementName)
+    public void ShowRewardedVideo(string placementName) => ShowRewardedVideo(placementName, null);
+
+    public void ShowRewardedVideo(string placementName, int? amount)
     {
         if (!IsRewardedVideoAvailable())
         {
@@ -166,7 +168,7 @@ public sealed class HouseAdsImpl : Component, IAdsImpl
         ShowingPlacement = placementName;
         _video = VideoState.Playing;
         _videoEndsAt = Now + videoSeconds;
-        if (placementText is not null) placementText.Value = placementName;
+        if (placementText is not null) placementText.Value = VideoTitles.For(placementName, amount);
         videoCard?.SetActive(true);
         skipButton?.SceneObject.SetActive(true);
         closeButton?.SceneObject.SetActive(false);

@@ -25,4 +25,7 @@ public interface IAdsImpl
     void ShowInterstitial();
     bool IsRewardedVideoAvailable();
     void ShowRewardedVideo(string placementName);
+
+    /// <summary>A rewarded video with the amount it pays, for a back end that shows what it gives.</summary>
+    void ShowRewardedVideo(string placementName, int? amount) => ShowRewardedVideo(placementName);
 }

@@ -18,6 +18,8 @@ public class FightStage : Stage
 
     /// <summary>The player's bought upgrades, applied to the army before it enlists (none in test scenes).</summary>
     public PlayerArmyUpgrades? _playerUpgrades;
+    /// <summary>The level's numbers: the opponent's army grows stronger on later passes through the levels (none in test scenes).</summary>
+    public LevelNumbers? _levelNumbers;
 
     internal LinkedList<FightUnitData> AlivePlayerUnits => alivePlayerUnits;
     internal LinkedList<FightUnitData> AliveEnemyUnits => aliveEnemyUnits;
@@ -31,6 +33,7 @@ public class FightStage : Stage
         var playerUnits = _gameManager!.GetLinkPlayerUnits ?? new List<FightUnitData>();
         var enemyUnits = _gameManager.GetLinkEnemyUnits ?? new List<FightUnitData>();
         _playerUpgrades?.Apply(playerUnits);
+        _levelNumbers?.StrengthenOpponent(enemyUnits);
 
         float playerForce = Enlist(playerUnits, alivePlayerUnits);
         float enemyForce = Enlist(enemyUnits, aliveEnemyUnits);

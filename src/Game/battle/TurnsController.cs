@@ -17,6 +17,10 @@ public class TurnsController : Singleton<TurnsController>
     /// <summary>The merge stage's overlay, hidden until play starts.</summary>
     [SceneData] internal Canvas? _canvas;
     TurnState _turnState;
+    Text? _enemyLabel;
+
+    public const string OpponentTurnText = "Opponent's turn";
+    public const string OpponentFinishingText = "Opponent finishing";
 
     /// <summary>Raised after every turn decision, also when the turn stays.</summary>
     public Action<TurnState> ChangedState = static _ => { };
@@ -47,9 +51,16 @@ public class TurnsController : Singleton<TurnsController>
         ChangedState(_turnState);
     }
 
+    /// <summary>The opponent has the turn and the player cannot pick any more: it picks alone, and faster.</summary>
+    public bool OpponentFinishing => _turnState == TurnState.Enemy && _gameField is not null
+        && _gameField.CanTakeTurn(_gameField.GetEnemyTable) && !_gameField.CanTakeTurn(_gameField.GetPlayerTable);
+
     void SetUI()
     {
         _playerTurnUI?.SetActive(_turnState == TurnState.Player);
         _enemyTurnUI?.SetActive(_turnState == TurnState.Enemy);
+        _enemyLabel ??= _enemyTurnUI?.GetComponentInChildren<Text>();
+        if (_enemyLabel is not null && _turnState == TurnState.Enemy)
+            _enemyLabel.Value = OpponentFinishing ? OpponentFinishingText : OpponentTurnText;
     }
 }

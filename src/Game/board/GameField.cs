@@ -101,7 +101,8 @@ public class GameField : EntityComponent
         _playerAnimationPlaying = true;
         fieldElement.Cube?.ShowPicked();
         Sound.Play(SoundNames.Pick);
-        _playerHand!.SetAnimation(fieldElement.Transform, TakePick(byPlayer: true, fieldElement));
+        _playerHand!.Alone = !CanTakeTurn(GetEnemyTable);
+        _playerHand.SetAnimation(fieldElement.Transform, TakePick(byPlayer: true, fieldElement));
     }
 
     void PlayerPickArrived(FieldElement fieldElement)
@@ -122,7 +123,8 @@ public class GameField : EntityComponent
 
         _enemyPicksUnderWay++;
         fieldElement.Cube?.ShowPicked();
-        _enemyHand!.SetAnimation(fieldElement.Transform, TakePick(byPlayer: false, fieldElement));
+        _enemyHand!.Alone = !CanTakeTurn(GetPlayerTable);
+        _enemyHand.SetAnimation(fieldElement.Transform, TakePick(byPlayer: false, fieldElement));
         Sound.Play(SoundNames.Pick);
         return true;
     }

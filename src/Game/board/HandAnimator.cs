@@ -9,6 +9,8 @@ public class HandAnimator : Component
     [SceneData] internal Transform? _transform;
     /// <summary>Seconds of each of the two moves.</summary>
     [SceneData] internal float _duration = 0.5f;
+    /// <summary>How much faster the hand moves while its side picks alone.</summary>
+    [SceneData] internal float _alonePace = 2f;
     Vector3 _startPosition;
     // Moves under way, each with what to do on arrival; kept for the next pick, so a pick allocates nothing.
     readonly Stack<Move> _moves = new();
@@ -24,6 +26,11 @@ public class HandAnimator : Component
     // The world's tweens are set up with the level rather than by the first pick, in the middle of play.
     protected override void Start() => World.GetSystem<TweenSystem>();
 
+    /// <summary>Its side is the only one that can still pick: the hand hurries.</summary>
+    public bool Alone { get; set; }
+
+    float Duration => Alone && _alonePace > 1f ? _duration / _alonePace : _duration;
+
     /// <summary>Moves to where <paramref name="target"/> is now, calls <paramref name="finalAction"/> on arrival, then returns.</summary>
     public void SetAnimation(Transform target, Action finalAction)
     {
@@ -31,7 +38,7 @@ public class HandAnimator : Component
         var move = _moves.Count > 0 ? _moves.Pop() : new Move(this);
         move.Hand = hand;
         move.FinalAction = finalAction;
-        hand.RunMove(target.Position, _duration, move.Arrived);
+        hand.RunMove(target.Position, Duration, move.Arrived);
     }
 
     sealed class Move
@@ -56,7 +63,7 @@ public class HandAnimator : Component
             // Free before the call, which may start the next pick.
             _owner._moves.Push(this);
             finalAction();
-            hand.RunMove(_owner._startPosition, _owner._duration);
+            hand.RunMove(_owner._startPosition, _owner.Duration);
         }
     }
 }

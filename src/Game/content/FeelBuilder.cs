@@ -40,14 +40,15 @@ public static class FeelBuilder
         feel._modelPulse = look._model!.SceneObject.AddComponent<TransformPulse>();
         feel._heavyHit = heavy;
         feel.DamageColour = DamageColour;
-        float head = look._healthBar!.Height + 0.25f;
+        // Above the health bar, three places side by side, so hits in quick turn do not print over each other.
+        float head = look._healthBar!.Height + 0.5f;
         for (int i = 0; i < 3; i++)
         {
             var o = new SceneObject("Damage number", root.Transform);
-            o.Transform.LocalPosition = new Vector3(0.18f * (i - 1), head, 0f);
+            o.Transform.LocalPosition = new Vector3(0.42f * (i - 1), head + 0.12f * (i % 2), 0f);
             var label = o.AddComponent<FloatingLabel>();
             label._text = o.AddComponent<WorldText>();
-            label.Size = 0.28f;
+            label.Size = 0.42f;
             label.Lifetime = 0.65f;
             label.Rise = 0.55f;
             o.SetActive(false);
@@ -127,10 +128,12 @@ public static class FeelBuilder
         puff.Spread = 0.7f;
     }
 
-    /// <summary>The level's share: camera shake, fight staging, the opponent's turn badge nudge, and the tutorial in the first level.</summary>
+    /// <summary>The level's share: the fight camera, camera shake, fight staging, the opponent's turn badge nudge, and the tutorial in the first level.</summary>
     public static void DressLevel(SceneObject camera, SceneObject board, GameField field, FightStage fight, HandAnimator playerHand, HandAnimator enemyHand,
         SceneObject opponentModel, SceneObject enemyTurnBadge, bool firstLevel)
     {
+        // Before the shake, which offsets wherever the camera was put.
+        camera.AddComponent<FightCamera>()._fight = fight;
         camera.AddComponent<CameraShake>();
         var framing = camera.AddComponent<CameraFraming>();
         var half = board.Transform.LocalScale * 0.5f;

@@ -8,12 +8,13 @@ public sealed class GameSession : IDisposable
 {
     public World World { get; }
     public Tuning Tuning { get; }
-    public string DataFolder { get; }
-    public FileSettingsStore Settings { get; }
-    readonly FileLogSink _logFile;
-    readonly DataFolderLock _folderLock;
+    /// <summary>The data folder; null for a session kept in memory.</summary>
+    public string? DataFolder { get; }
+    public MemorySettingsStore Settings { get; }
+    readonly FileLogSink? _logFile;
+    readonly DataFolderLock? _folderLock;
 
-    GameSession(World world, Tuning tuning, string dataFolder, FileSettingsStore settings, FileLogSink logFile, DataFolderLock folderLock)
+    GameSession(World world, Tuning tuning, string? dataFolder, MemorySettingsStore settings, FileLogSink? logFile, DataFolderLock? folderLock)
     {
         World = world; Tuning = tuning; DataFolder = dataFolder; Settings = settings; _logFile = logFile; _folderLock = folderLock;
     }
@@ -41,12 +42,32 @@ public sealed class GameSession : IDisposable
         var logFile = new FileLogSink(folder);
         logger.AddSink(logFile);
         Log.Current = logger;
+        // The first line of every log says which build wrote it.
+        Log.Info("Merge Arena " + GameVersion.Text + " on " + System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier);
         var settings = new FileSettingsStore(folder);
         var world = new World(clock, settings, logger, options.Seed);
         World.Current = world;
         world.GetSystem<AnalyticsService>().Sink = new JsonLinesAnalyticsSink(folder);
         GameContent.Install(world, tuning, items, options.Ads, options.Cheats);
         return new GameSession(world, tuning, folder, settings, logFile, folderLock);
+    }
+
+    /// <summary>
+    /// A world with the game's scenes whose save lives in memory only: no data folder, no log file, no analytics
+    /// file. Balance trials use it, so that any number of them can run side by side. <paramref name="save"/>
+    /// starts it from given progress (a fresh save when null).
+    /// </summary>
+    public static GameSession OpenInMemory(GameRunOptions options, IClockSource clock, Logger logger, MemorySettingsStore? save = null)
+    {
+        Templates.CodeWarmUp.Start();
+        var tuning = Tuning.Load(options.TuningPath ?? Tuning.DefaultPath);
+        var items = ItemsContent.Load(ItemsContent.DefaultPath);
+        if (options.DebugLog) logger.MinimumLevel = LogLevel.Debug;
+        var settings = save ?? new MemorySettingsStore();
+        var world = new World(clock, settings, logger, options.Seed);
+        World.Current = world;
+        GameContent.Install(world, tuning, items, options.Ads, options.Cheats);
+        return new GameSession(world, tuning, null, settings, null, null);
     }
 
     /// <summary>Where a save already in the folder goes before a replay replaces it.</summary>
@@ -61,6 +82,11 @@ public sealed class GameSession : IDisposable
     /// <exception cref="DataFolderException">The save could not be copied aside.</exception>
     public string? ReplaceSaveForReplay(IReadOnlyList<KeyValuePair<string, object>> recordedSave)
     {
+        if (DataFolder is null)
+        {
+            Settings.ReplaceAll(recordedSave);
+            return null;
+        }
         string main = Path.Combine(DataFolder, FileSettingsStore.FileName);
         string? copy = null;
         if (File.Exists(main) && !RegularFile.IsSomethingElse(main))
@@ -91,8 +117,8 @@ public sealed class GameSession : IDisposable
     public void Dispose()
     {
         World.Shutdown();
-        Settings.Dispose();
-        _logFile.Dispose();
-        _folderLock.Dispose();
+        (Settings as IDisposable)?.Dispose();
+        _logFile?.Dispose();
+        _folderLock?.Dispose();
     }
 }

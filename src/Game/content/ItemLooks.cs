@@ -8,8 +8,10 @@ namespace GameCore.Content;
 public static class ItemLooks
 {
     public const string Plain = "plain";
-    public static readonly string[] Units = { Plain, "knight", "wizard", "viking", "halo" };
-    public static readonly string[] Tables = { Plain, "flowers", "banners", "gold" };
+    public static readonly string[] Units = { Plain, "knight", "wizard", "viking", "halo", "pirate", "ninja", "cowboy", "chef" };
+    public static readonly string[] Tables = { Plain, "flowers", "banners", "gold", "candles", "lanterns", "crystals" };
+    /// <summary>The player's hand: the glove it picks cubes with.</summary>
+    public static readonly string[] Hands = { Plain, "leather", "boxing", "frost", "lava", "spiked", "star", "royal", "golden" };
 
     /// <summary>The value a model's look takes for an authored look: "" for plain.</summary>
     public static string ModelLook(string look) => look == Plain ? "" : look;

@@ -30,22 +30,25 @@ public static class ItemsBuilder
     }
 
     /// <summary>What equipping shows on the board: the player's units and table wear the equipped items' looks.</summary>
-    public static PlayerLooks BuildLooks(SceneObject services, PlayerTable playerTable, ItemsContent items)
+    public static PlayerLooks BuildLooks(SceneObject services, PlayerTable playerTable, HandAnimator playerHand, ItemsContent items)
     {
         var looks = services.AddComponent<PlayerLooks>();
         foreach (var group in items.Inventory)
         {
             if (group.AppliesTo == LookTarget.PlayerUnits && looks._unitsGroup.Length == 0) looks._unitsGroup = group.Group.Name;
             if (group.AppliesTo == LookTarget.PlayerTable && looks._tableGroup.Length == 0) looks._tableGroup = group.Group.Name;
+            if (group.AppliesTo == LookTarget.PlayerHand && looks._handGroup.Length == 0) looks._handGroup = group.Group.Name;
             foreach (var (item, look) in group.Looks) looks._looks.Add(new ItemLook(item, look));
         }
         looks._table = playerTable.GetComponentsInChildren<MeshRenderer>().FirstOrDefault(r => r.ModelName == ModelNames.Table);
+        looks._hand = playerHand.GetComponentsInChildren<MeshRenderer>().FirstOrDefault(r => r.ModelName == ModelNames.Hand);
         return looks;
     }
 
     /// <summary>
-    /// The gift panel on the win screens, after the reward multiplier: the next gift's picture over its shadow,
-    /// its bar with the percent label, and the boost and unlock offers above it.
+    /// The gift panel on the win screens, after the reward multiplier: one card with the next gift on top (its
+    /// picture over its shadow, its name, its bar with the percent label) and the boost or unlock offer below it,
+    /// never over it; a gift that becomes full turns into the reveal in the same place.
     /// </summary>
     public static GiftProgressUpdatePanel BuildGiftPanel(FinishPanelsQueue queue, ItemsContent items)
     {
@@ -56,25 +59,30 @@ public static class ItemsBuilder
         var container = Ui.Fill("Gift panel", root.Transform);
         Ui.Image(container, SpriteNames.Panel, Dim);
         panel._panelContainer = container.SceneObject;
-        var card = Ui.Box("Card", container.Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900, 1040));
+        var card = Ui.Box("Card", container.Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900, 1500));
         Ui.Image(card, SpriteNames.Panel, CardColour);
         var banner = Ui.Box("Banner", card.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(760, 180));
         Ui.Image(banner, SpriteNames.Banner, Palette.UiAccent);
-        Ui.Label(Ui.Fill("Title", banner.Transform), "Next gift", 88, Color.White, TextAnchor.MiddleCenter);
+        var bannerTitle = Ui.Label(Ui.Fill("Title", banner.Transform), "Next gift", 88, Color.White, TextAnchor.MiddleCenter);
 
-        var stage = Ui.Box("Gift", card.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 170), new Vector2(350, 350));
+        var stage = Ui.Box("Gift", card.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 150), new Vector2(330, 330));
         Ui.Image(stage, "glow", new Color(1f, 0.85f, 0.45f, 0.8f)).RaycastTarget = false;
-        var shadow = Ui.Box("Shadow", stage.Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(12, 14), new Vector2(230, 230));
+        var shadow = Ui.Box("Shadow", stage.Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(12, 14), new Vector2(220, 220));
         panel._giftShadowImage = Ui.Image(shadow, "", new Color(0.1f, 0.11f, 0.14f, 0.45f));
         panel._giftShadowImage.PreserveAspect = true;
         panel._giftShadowImage.RaycastTarget = false;
-        var picture = Ui.Box("Picture", stage.Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(230, 230));
-        panel._giftImage = Ui.Image(picture, "", Color.FromHex("#8A5CD8"));
+        var picture = Ui.Box("Picture", stage.Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(220, 220));
+        panel._giftImage = Ui.Image(picture, "", GiftColour);
         panel._giftImage.PreserveAspect = true;
         panel._giftImage.RaycastTarget = false;
 
+        var giftName = root.SceneObject.AddComponent<GiftNameLabel>();
+        giftName.panel = panel;
+        giftName.label = Ui.Label(Ui.Box("Gift name", card.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 490), new Vector2(820, 70)),
+            "", 56, Palette.UiDark, TextAnchor.MiddleCenter);
+
         // The bar: a track, the fill the bar drives, and the percent over it.
-        var track = Ui.Box("Bar", card.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 600), new Vector2(720, 96));
+        var track = Ui.Box("Bar", card.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 575), new Vector2(720, 96));
         Ui.Image(track, SpriteNames.Pill, new Color(0.17f, 0.19f, 0.23f, 0.9f)).RaycastTarget = false;
         var fill = Ui.Box("Fill", track.Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(696, 72));
         var fillImage = Ui.Image(fill, SpriteNames.Pill, Palette.UiGood);
@@ -86,21 +94,60 @@ public static class ItemsBuilder
         bar.smoothDuration = 1f;
         bar.progressText = Ui.Label(Ui.Fill("Percent", track.Transform), "0%", 58, Color.White, TextAnchor.MiddleCenter);
         panel._nextGiftProgress = bar;
-        var giftName = root.SceneObject.AddComponent<GiftNameLabel>();
-        giftName.panel = panel;
-        giftName.label = Ui.Label(Ui.Box("Gift name", card.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 524), new Vector2(820, 64)),
-            "", 50, Palette.UiDark, TextAnchor.MiddleCenter);
-        Ui.Label(Ui.Box("Hint", card.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 710), new Vector2(820, 80)),
+        var hint = Ui.Label(Ui.Box("Hint", card.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 685), new Vector2(820, 70)),
             "Every win brings the next look closer", 40, Palette.UiDark, TextAnchor.MiddleCenter);
 
+        // The offers take the card's lower part, under the gift.
+        var offers = Ui.Box("Offer area", card.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 775), new Vector2(820, 540));
+        panel._boostPanel = RewardedOfferBuilder.BuildInline(offers.Transform, "Boost your gift", "Watch to boost", out _);
+        panel._unlockPanel = RewardedOfferBuilder.BuildInline(offers.Transform, "Get it now", "Watch to get it", out var unlockTitle);
+        panel._unlockTitle = unlockTitle;
+
         // Shown only while a video the player asked for has not answered, so the game always goes on.
-        var go = Ui.Button("Continue button", card.Transform, "Continue", Color.FromHex("#7D8799"), new Vector2(0, -60));
+        var go = Ui.Button("Continue button", card.Transform, "Continue", Color.FromHex("#7D8799"), new Vector2(0, -50));
         panel._continueButton = go;
 
-        panel._boostPanel = RewardedOfferBuilder.Build(root.Transform, "Boost your gift", "Watch to boost");
-        panel._unlockPanel = RewardedOfferBuilder.Build(root.Transform, "Get it now", "Watch to get it");
+        panel._reveal = BuildReveal(card.Transform, stage, bannerTitle, new[] { track.SceneObject, hint.SceneObject, giftName.label.SceneObject });
         container.SceneObject.SetActive(false);
         return panel;
+    }
+
+    static readonly Color GiftColour = Color.FromHex("#8A5CD8");
+
+    /// <summary>The reveal in the gift's place: the turning item, a burst, its name and what it now is, "Equip" and "Later".</summary>
+    static GiftReveal BuildReveal(Transform card, RectTransform stage, Text bannerTitle, SceneObject[] hidden)
+    {
+        var root = Ui.Fill("Reveal", card);
+        var reveal = root.SceneObject.AddComponent<GiftReveal>();
+        reveal.root = root.SceneObject;
+        reveal.title = bannerTitle;
+        reveal.hidden.AddRange(hidden);
+        reveal.giftPicture = stage.Transform.Find("Picture")?.SceneObject;
+
+        var centre = Ui.Box("Item", root.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0.5f), new Vector2(0, 315), new Vector2(10, 10));
+        var burst = centre.SceneObject.AddComponent<UiBurst>();
+        burst.distance = 330f;
+        for (int i = 0; i < 12; i++)
+        {
+            var spark = Ui.Box("Spark", centre.Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(64, 64));
+            var image = Ui.Image(spark, SpriteNames.Star, i % 3 == 0 ? Palette.Coin : i % 3 == 1 ? Color.White : Palette.UiAccent);
+            image.RaycastTarget = false;
+            burst.sparks.Add(image);
+        }
+        reveal.burst = burst;
+        var picture = Ui.Box("Turning item", centre.Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(260, 260));
+        reveal.picture = Ui.Image(picture, "", GiftColour);
+        reveal.picture.PreserveAspect = true;
+        reveal.picture.RaycastTarget = false;
+
+        reveal.itemName = Ui.Label(Ui.Box("Item name", root.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 500), new Vector2(840, 96)),
+            "", 78, Palette.UiDark, TextAnchor.MiddleCenter);
+        reveal.note = Ui.Label(Ui.Box("Note", root.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 600), new Vector2(820, 70)),
+            "", 48, Palette.UiGood, TextAnchor.MiddleCenter);
+        reveal.equipButton = Ui.Button("Equip button", root.Transform, "Equip", Palette.UiGood, new Vector2(0, -520));
+        reveal.laterButton = Ui.Button("Later button", root.Transform, "Later", Color.FromHex("#7D8799"), new Vector2(0, -370));
+        root.SceneObject.SetActive(false);
+        return reveal;
     }
 
     /// <summary>The shop button on the left of the top bar and the window it opens, above "Tap to start".</summary>
@@ -228,6 +275,16 @@ public static class ItemsBuilder
         tab._itemView.PreserveAspect = true;
         tab._itemView.RaycastTarget = false;
         view.SceneObject.SetActive(false);
+        var burst = Ui.Box("Purchase burst", stage.Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(10, 10));
+        tab._celebration = burst.SceneObject.AddComponent<UiBurst>();
+        tab._celebration.distance = 190f;
+        for (int i = 0; i < 10; i++)
+        {
+            var spark = Ui.Image(Ui.Box("Spark", burst.Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(52, 52)),
+                SpriteNames.Star, i % 2 == 0 ? Palette.Coin : Palette.UiAccent);
+            spark.RaycastTarget = false;
+            tab._celebration.sparks.Add(spark);
+        }
         tab._itemName = Ui.Label(Ui.Box("Item name", page.Transform, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 250), new Vector2(800, 70)),
             "Pick an item", 50, Palette.UiDark, TextAnchor.MiddleCenter);
 

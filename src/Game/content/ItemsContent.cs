@@ -53,7 +53,7 @@ public sealed record ItemsContent(
     sealed class Reader
     {
         static readonly string[] SellingCurrencies = { nameof(CurrencyType.Coin), nameof(CurrencyType.Video) };
-        static readonly string[] Targets = { "playerUnits", "playerTable" };
+        static readonly string[] Targets = { "playerUnits", "playerTable", "playerHand" };
         static readonly string[] UnlockTypes = { nameof(UnlockType.UnlockToShop), nameof(UnlockType.UnlockToUse) };
 
         readonly string _label;
@@ -155,7 +155,7 @@ public sealed record ItemsContent(
                 Object(g, gp, "group", "appliesTo", "items");
                 string groupName = Text(g, gp, "group");
                 if (!groupNames.Add(groupName)) throw Fail(gp + ".group", $"must be unique (\"{groupName}\" is used twice)");
-                var target = Array.IndexOf(Targets, OneOf(g, gp, "appliesTo", Targets)) == 0 ? LookTarget.PlayerUnits : LookTarget.PlayerTable;
+                var target = (LookTarget)Array.IndexOf(Targets, OneOf(g, gp, "appliesTo", Targets));
                 var group = new InventoryItemsGroup { Name = groupName };
                 var looks = new Dictionary<string, string>(StringComparer.Ordinal);
                 int j = 0;
@@ -168,7 +168,12 @@ public sealed record ItemsContent(
                         throw Fail(ip + ".name", $"must be unique over all groups (\"{name}\" is also {other.Path})");
                     var data = new InventoryItemData { Name = name, Icon = Text(it, ip, "icon"), UnlockedToUseByDefault = Bool(it, ip, "ownedFromStart", false) };
                     items.Add(name, (data, ip));
-                    looks.Add(name, ItemLooks.ModelLook(OneOf(it, ip, "look", target == LookTarget.PlayerUnits ? ItemLooks.Units : ItemLooks.Tables)));
+                    looks.Add(name, ItemLooks.ModelLook(OneOf(it, ip, "look", target switch
+                    {
+                        LookTarget.PlayerUnits => ItemLooks.Units,
+                        LookTarget.PlayerTable => ItemLooks.Tables,
+                        _ => ItemLooks.Hands,
+                    })));
                     group.Items.Add(data);
                 }
                 groups.Add(new ItemGroupContent(group, target, looks));

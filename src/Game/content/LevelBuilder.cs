@@ -27,6 +27,13 @@ public sealed class LevelBuilder
     readonly LevelTuning _level;
     readonly Tuning _tuning;
     SceneObject? _camera, _opponentModel, _board;
+    CampaignLevel _play = null!;
+
+    bool Boss => _level.Scene.Contains(LevelManager.BossLevelsNameContainingPart, StringComparison.Ordinal);
+    bool Bonus => _level.Scene.Contains(LevelManager.BonusLevelsNameContainingPart, StringComparison.Ordinal);
+
+    // The longer table sets the board's width.
+    int LongestTable => Math.Max(_tuning.TableSlots, _play.OpponentSlots);
 
     public LevelBuilder(ContentLibrary lib, LevelsQueue queue, LevelTuning level)
     {
@@ -35,8 +42,10 @@ public sealed class LevelBuilder
 
     public void Build(Scene scene)
     {
-        float halfDepth = _level.Rows * ContentLibrary.CellPitch / 2f;
-        float halfWidth = _level.Columns * ContentLibrary.CellPitch / 2f;
+        // Past the authored list the same scenes come round again, harder each time.
+        _play = _tuning.LevelAt(_level, LevelManager.StoredDisplayLevelNumber());
+        float halfDepth = _play.Rows * ContentLibrary.CellPitch / 2f;
+        float halfWidth = _play.Columns * ContentLibrary.CellPitch / 2f;
         float tableZ = halfDepth + TableGap;
 
         BuildWorld(halfWidth, halfDepth, tableZ);
@@ -44,10 +53,9 @@ public sealed class LevelBuilder
         ItemsBuilder.BuildServices(services, _lib.Items);
 
         var playerTable = MakeTable(PlayerName, -tableZ, 0f, Palette.PlayerTable, ModelSide.Player, _tuning.TableSlots);
-        var enemyTable = MakeTable(EnemyName, tableZ, 180f, Palette.EnemyTable, ModelSide.Opponent,
-            _level.OpponentSlots > 0 ? _level.OpponentSlots : _tuning.TableSlots);
-        ItemsBuilder.BuildLooks(services, playerTable, _lib.Items);
+        var enemyTable = MakeTable(EnemyName, tableZ, 180f, Palette.EnemyTable, ModelSide.Opponent, _play.OpponentSlots);
         var playerHand = MakeHand("Player hand", new Vector3(halfWidth + 0.5f, 1.6f, -tableZ + 0.6f), 0f, ModelSide.Player);
+        ItemsBuilder.BuildLooks(services, playerTable, playerHand, _lib.Items);
         var enemyHand = MakeHand("Opponent hand", new Vector3(-halfWidth - 0.5f, 1.6f, tableZ - 0.6f), 180f, ModelSide.Opponent);
 
         var fieldObject = new SceneObject("Game field");
@@ -55,7 +63,7 @@ public sealed class LevelBuilder
         var generator = fieldObject.AddComponent<FieldGenerator>();
         generator._fieldElementTemplate = _lib.Cell;
         generator._parent = new SceneObject("Cells", fieldObject.Transform).Transform;
-        generator._unitTypes = _level.TypePool.Select(t => (UnitType)Array.IndexOf(Tuning.UnitTypeNames, t)).ToList();
+        generator._unitTypes = _play.TypePool.Select(t => (UnitType)Array.IndexOf(Tuning.UnitTypeNames, t)).ToList();
         var field = fieldObject.AddComponent<GameField>();
         field._playerTable = playerTable;
         field._enemyTable = enemyTable;
@@ -84,10 +92,11 @@ public sealed class LevelBuilder
         manager._unitsParent = new SceneObject("Armies", managerObject.Transform).Transform;
         var merge = new SceneObject("Merge stage", managerObject.Transform).AddComponent<MergeStage>();
         merge._gameField = field;
-        merge._sizeField = new Vector2(_level.Columns, _level.Rows);
+        merge._sizeField = new Vector2(_play.Columns, _play.Rows);
         merge._delayOnNextStage = _tuning.Delays.MergeToFight;
         var fightObject = new SceneObject("Fight stage", managerObject.Transform);
         var fight = fightObject.AddComponent<FightStage>();
+        fight._levelNumbers = BuildLevelNumbers(services);
         fightObject.SetActive(false);
         manager._stages.Add(merge);
         manager._stages.Add(fight);
@@ -113,7 +122,7 @@ public sealed class LevelBuilder
         _camera = camera;
         var cam = camera.AddComponent<Camera>();
         cam.FieldOfView = 50f;
-        cam.BackgroundColor = Color.FromHex("#8EC5F0");
+        cam.BackgroundColor = Boss ? Palette.BossSky : Bonus ? Palette.BonusSky : Color.FromHex("#8EC5F0");
         // Framed for portrait: the whole board from above the player's side, the opponent far up the screen.
         float depth = MathF.Max(tableZ + 1.4f, halfWidth * 1.55f);
         camera.Transform.Position = new Vector3(0, depth * 2.5f, -depth * 1.75f);
@@ -131,22 +140,22 @@ public sealed class LevelBuilder
         var groundRenderer = ground.AddComponent<MeshRenderer>();
         groundRenderer.Shape = Shape.Plane;
         groundRenderer.ModelName = ModelNames.Ground;
-        groundRenderer.Materials.Add(new Material { Color = Palette.Ground });
+        groundRenderer.Materials.Add(new Material { Color = Boss ? Palette.BossGround : Bonus ? Palette.BonusGround : Palette.Ground });
 
         var board = new SceneObject("Board");
         _board = board;
         board.Transform.Position = new Vector3(0, -0.05f, 0);
-        board.Transform.LocalScale = new Vector3(MathF.Max(halfWidth * 2f, 6 * SlotSpacing) + 1.6f, 0.1f, tableZ * 2f + 2.2f);
+        board.Transform.LocalScale = new Vector3(MathF.Max(halfWidth * 2f, LongestTable * SlotSpacing) + 1.6f, 0.1f, tableZ * 2f + 2.2f);
         var boardRenderer = board.AddComponent<MeshRenderer>();
         boardRenderer.Shape = Shape.Cube;
         boardRenderer.ModelName = ModelNames.Board;
         boardRenderer.CastShadows = false;
-        boardRenderer.Materials.Add(new Material { Color = Palette.Board });
+        boardRenderer.Materials.Add(new Material { Color = Boss ? Palette.BossBoard : Bonus ? Palette.BonusBoard : Palette.Board });
 
         // Everything the units may walk on: the board and a margin around it (on an unscaled object of its own,
         // as a surface takes its object's scale).
         var surface = new SceneObject("Walkable area").AddComponent<NavMeshSurface>();
-        surface.Size = new Vector2(MathF.Max(halfWidth * 2f, 6 * SlotSpacing) + 3f, tableZ * 2f + 4f);
+        surface.Size = new Vector2(MathF.Max(halfWidth * 2f, LongestTable * SlotSpacing) + 3f, tableZ * 2f + 4f);
         surface.AgentRadius = 0.3f;
     }
 
@@ -175,6 +184,20 @@ public sealed class LevelBuilder
         return services;
     }
 
+    LevelNumbers BuildLevelNumbers(SceneObject services)
+    {
+        var numbers = services.AddComponent<LevelNumbers>();
+        numbers.displayNumber = _play.DisplayNumber;
+        numbers.pass = _play.Pass;
+        numbers.columns = _play.Columns;
+        numbers.rows = _play.Rows;
+        numbers.opponentSlots = _play.OpponentSlots;
+        numbers.opponentHealth = _play.OpponentHealth;
+        numbers.opponentDamage = _play.OpponentDamage;
+        numbers.aiMiscountChance = _play.AiMiscountChance;
+        return numbers;
+    }
+
     PlayerTable MakeTable(string name, float z, float yaw, Color colour, ModelSide side, int slots)
     {
         var root = new SceneObject(name + " table");
@@ -199,6 +222,8 @@ public sealed class LevelBuilder
             var slot = new SceneObject($"{name} slot {i}", root.Transform);
             // Slot 0 on the side's left as it faces the field: the camera shows +X on the screen's left.
             slot.Transform.LocalPosition = new Vector3(((slots - 1) / 2f - i) * SlotSpacing, 0, 0);
+            // The player's units wait at their table turned to the player, faces to the camera, not their backs.
+            if (side == ModelSide.Player) slot.Transform.LocalEulerAngles = new Vector3(0, 180f, 0);
             var box = slot.AddComponent<BoxCollider>();
             box.IsTrigger = true;
             box.Size = new Vector3(0.5f, 2f, 0.5f);
@@ -246,7 +271,7 @@ public sealed class LevelBuilder
         logic._minDurationTurn = _tuning.Delays.AiThinkMin;
         logic._maxDurationTurn = _tuning.Delays.AiThinkMax;
         // The opponent's own setting is the chance of counting right.
-        logic._chanceWrong = 1f - _level.AiMiscountChance;
+        logic._chanceWrong = 1f - _play.AiMiscountChance;
         var controller = ai.AddComponent<AIMergeController>();
         controller._gameField = field;
         controller._aILogic = logic;
@@ -254,12 +279,13 @@ public sealed class LevelBuilder
         _opponentModel = look;
         look.Transform.Position = new Vector3(0, 0, tableZ + 2.2f);
         look.Transform.EulerAngles = new Vector3(0, 180f, 0);
-        look.Transform.LocalScale = new Vector3(1.5f);
+        // A boss looms larger, in crimson.
+        look.Transform.LocalScale = new Vector3(Boss ? 2f : 1.5f);
         var r = look.AddComponent<MeshRenderer>();
         r.Shape = Shape.Capsule;
         r.ModelName = ModelNames.Opponent;
         r.Side = ModelSide.Opponent;
-        r.Materials.Add(new Material { Color = Color.FromHex("#6C7A96") });
+        r.Materials.Add(new Material { Color = Boss ? Palette.BossRobe : Color.FromHex("#6C7A96") });
         var animator = look.AddComponent<Animator>();
         animator.Model = _lib.OpponentAnimation;
         ai.AddComponent<AiAnimator>()._animator = animator;
@@ -282,7 +308,7 @@ public sealed class LevelBuilder
         var overlay = new SceneObject("Merge overlay", fieldObject.Transform);
         var canvas = NewCanvas(overlay);
         playerTurn = TurnBadge(overlay.Transform, "Your turn", Palette.UiGood, new Vector2(0, -70));
-        enemyTurn = TurnBadge(overlay.Transform, "Opponent's turn", Palette.UiBad, new Vector2(0, 356));
+        enemyTurn = TurnBadge(overlay.Transform, TurnsController.OpponentTurnText, Palette.UiBad, new Vector2(0, 356));
         return canvas;
     }
 
@@ -296,7 +322,16 @@ public sealed class LevelBuilder
         var levelPill = Ui.Box("Level pill", root, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(330, 96));
         Ui.Image(levelPill, SpriteNames.Pill, new Color(0.17f, 0.19f, 0.23f, 0.78f)).RaycastTarget = false;
         var levelText = Ui.Label(Ui.Fill("Level text", levelPill.Transform), "Level 1", 50, Color.White, TextAnchor.MiddleCenter);
-        hudObject.AddComponent<LevelNumberLabel>().label = levelText;
+        var number = hudObject.AddComponent<LevelNumberLabel>();
+        number.label = levelText;
+        // A boss or bonus level says so on a tag of its own under the pill, so the number keeps its room.
+        var tag = Ui.Box("Level tag", root, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 122), new Vector2(190, 64));
+        number.tagImage = Ui.Image(tag, SpriteNames.Pill, Palette.UiBad);
+        number.tagImage.RaycastTarget = false;
+        number.tagText = Ui.Label(Ui.Fill("Tag text", tag.Transform), "", 40, Color.White, TextAnchor.MiddleCenter);
+        number.bossColour = Palette.UiBad;
+        number.bonusColour = Palette.BonusTag;
+        tag.SceneObject.SetActive(false);
 
         EconomyBuilder.BuildCurrencyDisplays(hudObject);
 

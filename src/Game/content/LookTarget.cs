@@ -5,4 +5,4 @@ using Templates.Items;
 namespace GameCore.Content;
 
 /// <summary>What equipping an item of a group changes on the board.</summary>
-public enum LookTarget { PlayerUnits, PlayerTable }
+public enum LookTarget { PlayerUnits, PlayerTable, PlayerHand }

@@ -30,6 +30,16 @@ public static class Palette
 
     public static readonly Color Ground = Color.FromHex("#A8D08D");
     public static readonly Color Board = Color.FromHex("#D9B98C");
+    /// <summary>A boss level's arena reads as danger: a dusk sky, scorched ground, a dark red board, a crimson rival.</summary>
+    public static readonly Color BossSky = Color.FromHex("#B0707A");
+    public static readonly Color BossGround = Color.FromHex("#8C8A62");
+    public static readonly Color BossBoard = Color.FromHex("#B7796A");
+    public static readonly Color BossRobe = Color.FromHex("#7A2636");
+    /// <summary>A bonus level reads as a treat: a candy sky, fresh ground, a golden board.</summary>
+    public static readonly Color BonusSky = Color.FromHex("#F6C8E4");
+    public static readonly Color BonusGround = Color.FromHex("#B4E58C");
+    public static readonly Color BonusBoard = Color.FromHex("#F2CF78");
+    public static readonly Color BonusTag = Color.FromHex("#E070B8");
     public static readonly Color PlayerTable = Color.FromHex("#7FA7E0");
     public static readonly Color EnemyTable = Color.FromHex("#E08A8A");
     public static readonly Color Slot = Color.FromHex("#F3EBDD");

@@ -8,8 +8,8 @@ namespace GameCore.Content;
 /// <summary>The pause button in the top bar's left corner, the pause screen above every other panel, and the level's sound cues.</summary>
 public static class PauseBuilder
 {
-    /// <summary>Above the finish panel and any other screen of the level.</summary>
-    public const int PauseSortOrder = 100;
+    /// <summary>Above every screen of the level and every ad card, so a pause is never hidden under one.</summary>
+    public const int PauseSortOrder = AdsBuilder.AdsSortOrder + 1000;
 
     public static PausePanel Build(SceneObject hud)
     {

@@ -23,6 +23,7 @@ public static class SoundBuilder
         bank.Add(SoundNames.Win, Win, volume: 0.8f, maxVoices: 1);
         bank.Add(SoundNames.Loss, Loss, volume: 0.8f, maxVoices: 1);
         bank.Add(SoundNames.ButtonTap, Tap, volume: 0.5f, maxVoices: 2);
+        bank.Add(SoundNames.Reward, Reward, volume: 0.7f, maxVoices: 1);
         bank.Add(SoundNames.Music, Music, volume: 0.16f, maxVoices: 1);
         return bank;
     }
@@ -53,6 +54,14 @@ public static class SoundBuilder
         new Tone(Wave.Sine, Note(7), Note(7), 0.22f) { Gain = 0.4f, Delay = 0.07f },
         new Tone(Wave.Sine, Note(10), Note(10), 0.32f) { Gain = 0.42f, Delay = 0.14f },
         new Tone(Wave.Triangle, Note(22), Note(27), 0.3f) { Gain = 0.08f, Delay = 0.14f });
+
+    // A rising arpeggio with a sparkle on top: something new is the player's.
+    static float[] Reward() => Render(
+        new Tone(Wave.Sine, Note(7), Note(7), 0.16f) { Gain = 0.36f },
+        new Tone(Wave.Sine, Note(11), Note(11), 0.16f) { Gain = 0.36f, Delay = 0.08f },
+        new Tone(Wave.Sine, Note(14), Note(14), 0.18f) { Gain = 0.36f, Delay = 0.16f },
+        new Tone(Wave.Sine, Note(19), Note(19), 0.4f) { Gain = 0.4f, Delay = 0.24f, DecayPower = 2f },
+        new Tone(Wave.Triangle, Note(31), Note(38), 0.35f) { Gain = 0.07f, Delay = 0.24f });
 
     static float[] Hit() => Render(
         new Tone(Wave.Noise, 1f, 1f, 0.07f) { Gain = 0.5f, LowPass = 1800f, DecayPower = 2.5f, Seed = 11 },

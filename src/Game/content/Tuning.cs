@@ -18,6 +18,12 @@ public sealed partial record Tuning(
     /// <summary>The player's army upgrades on sale in the upgrade menu, in menu order.</summary>
     public IReadOnlyList<UnitUpgrade> Upgrades { get; init; } = Array.Empty<UnitUpgrade>();
 
+    /// <summary>How the levels past the authored list grow harder; without a campaign section they play as authored.</summary>
+    public CampaignTuning Campaign { get; init; } = CampaignTuning.None;
+
+    /// <summary>The numbers the level at displayed number <paramref name="displayNumber"/> plays <paramref name="level"/> with.</summary>
+    public CampaignLevel LevelAt(LevelTuning level, int displayNumber) => CampaignLevel.For(this, level, displayNumber);
+
     public static readonly string[] UnitTypeNames = { "Fiery", "Electric", "Earthy", "Poisonous" };
     static readonly string[] RankNames = { "One", "Two", "Three" };
 
@@ -221,7 +227,7 @@ public sealed partial record Tuning(
 
         public Tuning Root(JsonElement root)
         {
-            Object(root, "", "startingCoins", "tableSlots", "killRewards", "delays", "units", "levels", "upgrades");
+            Object(root, "", "startingCoins", "tableSlots", "killRewards", "delays", "units", "levels", "upgrades", "campaign");
             int coins = Whole(root, "", "startingCoins", 0);
             int slots = Whole(root, "", "tableSlots", 3, 24);
 
@@ -305,9 +311,52 @@ public sealed partial record Tuning(
                 i++;
             }
             if (!levels.Any(l => l.Repeatable)) throw Fail("levels", "at least one level must be repeatable");
-            var tuning = new Tuning(coins, slots, rewards, delays, units, levels) { Upgrades = Upgrades(root) };
+            var tuning = new Tuning(coins, slots, rewards, delays, units, levels) { Upgrades = Upgrades(root), Campaign = Campaign(root, levels.Count, units) };
             StoredKeys.Check(tuning, (path, what) => Fail(path, what));
             return tuning;
+        }
+
+        CampaignTuning Campaign(JsonElement root, int authoredLevels, List<UnitTuning> units)
+        {
+            if (!root.TryGetProperty("campaign", out var el)) return CampaignTuning.None;
+            const string cp = "campaign";
+            Object(el, cp, "healthPerPass", "damagePerPass", "maxStrength", "miscountKeptPerPass", "steps");
+            float maxStrength = Number(el, cp, "maxStrength", 1, false, 100);
+            // The strongest opponent unit must still be a unit the tuning allows, and one a plain unit of its
+            // kind beats within the fight's time limit.
+            foreach (var unit in units)
+                for (int r = 0; r < unit.Ranks.Count; r++)
+                {
+                    var s = unit.Ranks[r];
+                    string rp = $"units.{unit.Type}.ranks.{RankNames[r]}";
+                    if (s.Health * maxStrength > 1e6 || s.AttackDamage * maxStrength > 1e6)
+                        throw Fail(cp + ".maxStrength", $"makes {rp} stronger than a unit may be (health and attackDamage at most 1000000)");
+                    double seconds = Math.Ceiling(s.Health * maxStrength / s.AttackDamage) * s.AttackPeriod;
+                    if (seconds > MaxSecondsToBeatItsOwnKind)
+                        throw Fail(cp + ".maxStrength", $"makes a strengthened {rp} take {Num(Math.Round(seconds))} s to beat (at most {Num(MaxSecondsToBeatItsOwnKind)})");
+                }
+            var steps = new List<CampaignStep>();
+            int i = 0, last = 0;
+            foreach (var s in List(el, cp, "steps", 0).EnumerateArray())
+            {
+                string sp = $"{cp}.steps[{i++}]";
+                Object(s, sp, "fromLevel", "extraColumns", "extraRows", "extraTypes", "extraOpponentSlots");
+                // The authored levels play as written: steps begin after them.
+                int from = Whole(s, sp, "fromLevel", authoredLevels + 1);
+                if (from <= last) throw Fail(sp + ".fromLevel", $"must be above the step before it ({last}) (got {from})");
+                last = from;
+                steps.Add(new CampaignStep(from,
+                    Whole(s, sp, "extraColumns", 0, CampaignTuning.MaxFieldSide - 1),
+                    Whole(s, sp, "extraRows", 0, CampaignTuning.MaxFieldSide - 2),
+                    Whole(s, sp, "extraTypes", 0, UnitTypeNames.Length - 1),
+                    Whole(s, sp, "extraOpponentSlots", 0, CampaignTuning.MaxSlots - 3)));
+            }
+            return new CampaignTuning(
+                Number(el, cp, "healthPerPass", 0, false, 5),
+                Number(el, cp, "damagePerPass", 0, false, 5),
+                maxStrength,
+                Number(el, cp, "miscountKeptPerPass", 0, false, 1),
+                steps);
         }
 
         static readonly string[] StatNames = { "health", "attackDamage", "attackSpeed" };

@@ -23,6 +23,9 @@ public static class CodeWarmUp
     /// </summary>
     public static void Start(params Assembly[] more)
     {
+        // A release build's code is compiled ahead of time already; preparing it again only competes with
+        // the start for the runtime's locks and cores.
+        if (AppContext.TryGetSwitch(PrecompiledSwitch, out bool precompiled) && precompiled) return;
         lock (Gate)
         {
             if (_thread is not null) return;
@@ -32,11 +35,14 @@ public static class CodeWarmUp
         }
     }
 
+    /// <summary>Set in the runtime settings of a build whose code is compiled ahead of time (the release build).</summary>
+    public const string PrecompiledSwitch = "MergeArena.CodeIsPrecompiled";
+
     /// <summary>Starts the work if needed and waits for it to end (for measurements of steady play).</summary>
     public static void WaitUntilDone()
     {
         Start();
-        _thread!.Join();
+        _thread?.Join();
     }
 
     static void CompileGameCode(Assembly[] assemblies)

@@ -34,7 +34,7 @@ public sealed class DelayHandler : Singleton<DelayHandler>
     public void DelayedCallAsync(float delay, Action action)
     {
         ArgumentNullException.ThrowIfNull(action);
-        World.WallTimers.Schedule(ToMilliseconds(delay), action);
+        World.Scheduler.AfterWallClock(ToMilliseconds(delay), action);
     }
 
     internal static int ToMilliseconds(float seconds) => (int)Math.Round(seconds * 1000.0, MidpointRounding.AwayFromZero);

@@ -23,6 +23,12 @@ public sealed class LevelManager : Singleton<LevelManager>
     readonly PersistentProperty<bool> isCircleOfLevelsPassedPrefs = new("IsLevelCirclePassed", false);
 
     Observer? _hub;
+    // Whether this scene's level has moved the stored level on (at its win, or at a "Next" after a loss).
+    bool _advanced;
+    int _playingDisplayNumber;
+
+    /// <summary>Raised once when this scene's level moves the stored level on.</summary>
+    public event Action? OnLevelAdvanced;
 
     public PlayableLevel[] PlayableLevels => levelsQueue?.levels ?? Array.Empty<PlayableLevel>();
     public int MaxLevelsCount => PlayableLevels.Length;
@@ -40,8 +46,14 @@ public sealed class LevelManager : Singleton<LevelManager>
     }
 
     public int CurrentLevelIndex => currentLevelIndexPrefs.Value;
+
+    /// <summary>The displayed number the save holds now, read without a level manager (a level's builder needs it before its scene exists).</summary>
+    public static int StoredDisplayLevelNumber() => new PersistentProperty<int>("CurrentDisplayLevelNumber", 1).ReadInRange(1, int.MaxValue, 1);
     /// <summary>The stored displayed number; one below 1 (an edited or damaged save) falls back to 1.</summary>
     public int CurrentDisplayLevelNumber => currentDisplayLevelNumberPrefs.ReadInRange(1, int.MaxValue, 1);
+
+    /// <summary>The number of the level this scene plays, also after its win has stored the next one.</summary>
+    public int PlayingDisplayLevelNumber => _advanced ? _playingDisplayNumber : CurrentDisplayLevelNumber;
 
     protected override void Awake()
     {
@@ -54,6 +66,7 @@ public sealed class LevelManager : Singleton<LevelManager>
         // The start scene holds a level manager for its preloader and may have no hub to listen to.
         if (World.FindObjectOfType<Observer>() is null) return;
         _hub = Observer.Instance;
+        _hub.OnWinLevel += AdvanceLevel;
         _hub.OnLoadNextScene += LoadNextLevel;
         _hub.OnRestartScene += RestartScene;
     }
@@ -62,6 +75,7 @@ public sealed class LevelManager : Singleton<LevelManager>
     {
         // The hub subscribed to, not a lookup: at a scene change the hub may already be gone.
         if (_hub is null) return;
+        _hub.OnWinLevel -= AdvanceLevel;
         _hub.OnLoadNextScene -= LoadNextLevel;
         _hub.OnRestartScene -= RestartScene;
         _hub = null;
@@ -100,12 +114,21 @@ public sealed class LevelManager : Singleton<LevelManager>
 
     public bool IsBonusLevel(int levelIndex) => PlayableLevels[levelIndex].sceneName.Contains(BonusLevelsNameContainingPart, StringComparison.Ordinal);
 
-    void LoadNextLevel()
+    /// <summary>
+    /// Stores the level after this one as the level to play, once per scene, and saves at the end of the frame: from the
+    /// moment a level is won the save says so, whatever ends the game before the next level loads. A level
+    /// played again after its win (Restart) was moved on already and moves nothing.
+    /// </summary>
+    public void AdvanceLevel()
     {
+        if (_advanced) return;
+        _playingDisplayNumber = CurrentDisplayLevelNumber;
+        _advanced = true;
         var problem = QueueProblem();
         if (problem is not null) { Log.Error(problem); return; }
 
         int current = CheckedCurrentIndex();
+        if (IsReplayOfAnotherLevel(current)) return;
         // At the largest number it stays, rather than wrapping round to a negative one.
         int shown = CurrentDisplayLevelNumber;
         if ((countBonusLevels || !IsBonusLevel(current)) && shown < int.MaxValue)
@@ -113,8 +136,27 @@ public sealed class LevelManager : Singleton<LevelManager>
 
         int next = ChooseNextIndex(current);
         SetCurrentLevelIndex(next);
+        OnLevelAdvanced?.Invoke();
         Log.Info("<color=red> Saved current level index == " + next.ToString(CultureInfo.InvariantCulture) + " </color>");
-        World.LoadScene(PlayableLevels[next].sceneName);
+        World.SaveSettingsAtFrameEnd();
+    }
+
+    // Restart after a win reloads the won level's scene while the save already names the next level.
+    bool IsReplayOfAnotherLevel(int stored)
+    {
+        string playing = World.ActiveScene.Name;
+        if (PlayableLevels[stored].sceneName == playing) return false;
+        foreach (var level in PlayableLevels)
+            if (level.sceneName == playing) return true;
+        return false;
+    }
+
+    void LoadNextLevel()
+    {
+        var problem = QueueProblem();
+        if (problem is not null) { Log.Error(problem); return; }
+        AdvanceLevel();
+        World.LoadScene(PlayableLevels[CheckedCurrentIndex()].sceneName);
     }
 
     void RestartScene() => World.LoadScene(World.ActiveScene.BuildIndex);

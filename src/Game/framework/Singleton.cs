@@ -5,11 +5,10 @@ namespace Templates;
 /// <summary>
 /// Base of every scene service. <see cref="Instance"/> finds the service among the active objects of the
 /// loaded scenes on first use, and again once the found one is gone (destroyed with its scene, or left
-/// behind in a world that is no longer running). It never creates a service.
+/// behind in a world that is no longer running). It never creates a service. Each world keeps its own slot.
 /// </summary>
 public abstract class Singleton<T> : Component where T : Singleton<T>
 {
-    static T? _instance;
     // Taken when the first service of the kind is made, so that a level's first lookup, which may come in the
     // middle of play, makes no string.
     static string? _typeName;
@@ -21,12 +20,19 @@ public abstract class Singleton<T> : Component where T : Singleton<T>
         get
         {
             var world = World.Current ?? throw new InvalidOperationException("No world is running.");
-            if (_instance.IsAlive() && _instance!.World == world) return _instance;
-            _instance = null;
-            _instance = SingletonSearch.Find<T>(world, _typeName ?? typeof(T).FullName ?? typeof(T).Name);
-            return _instance;
+            var slot = world.Local<SingletonSlot<T>>();
+            if (slot.Instance.IsAlive()) return slot.Instance!;
+            slot.Instance = null;
+            slot.Instance = SingletonSearch.Find<T>(world, _typeName ?? typeof(T).FullName ?? typeof(T).Name);
+            return slot.Instance;
         }
     }
+}
+
+/// <summary>One world's instance of a singleton kind, once found.</summary>
+internal sealed class SingletonSlot<T> where T : Component
+{
+    public T? Instance;
 }
 
 /// <summary>The lookup shared by the framework singletons; the messages are the ones the team reads in the log.</summary>

@@ -5,17 +5,20 @@ namespace GameCore.Items;
 
 /// <summary>
 /// What the player's equipped items look like on the board: the look of the equipped item of the units' group
-/// goes on every unit that joins the player's side, and the look of the table group's item on the player's
-/// table. Units read it when they join (their side is set then); the table is dressed at start and after
+/// goes on every unit that joins the player's side, the look of the table group's item on the player's
+/// table and the glove group's on the player's hand. Units read it when they join (their side is set then); the table is dressed at start and after
 /// every equip.
 /// </summary>
 public sealed class PlayerLooks : Component
 {
     public string _unitsGroup = "";
     public string _tableGroup = "";
+    public string _handGroup = "";
     /// <summary>The model look of every item of both groups, by item name ("" for plain).</summary>
     public List<ItemLook> _looks = new();
     public MeshRenderer? _table;
+    /// <summary>The glove of the player's hand.</summary>
+    public MeshRenderer? _hand;
 
     /// <summary>The look of the player's units now.</summary>
     public string UnitLook { get; private set; } = "";
@@ -27,6 +30,7 @@ public sealed class PlayerLooks : Component
     {
         UnitLook = LookOf(_unitsGroup);
         if (_table.IsAlive()) _table!.Look = LookOf(_tableGroup);
+        if (_hand.IsAlive()) _hand!.Look = LookOf(_handGroup);
     }
 
     string LookOf(string group)

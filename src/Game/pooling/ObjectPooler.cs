@@ -156,7 +156,7 @@ public sealed class ObjectPooler : PoolerSingleton<ObjectPooler>
     public void DelayedReturnObject(SceneObject toReturn, string poolTag, float delay)
     {
         int milliseconds = (int)Math.Round(delay * 1000.0, MidpointRounding.AwayFromZero);
-        World.WallTimers.Schedule(milliseconds, () =>
+        World.Scheduler.AfterWallClock(milliseconds, () =>
         {
             if (toReturn.IsMissing()) return;
             TryFindPoolTag(poolTag);

@@ -73,21 +73,9 @@ internal sealed class BarChannels<T> where T : class
 
 /// <summary>
 /// A class-wide value kept per world: a new host starts from a fresh one, so bars of an earlier game never
-/// answer a later one.
+/// answer a later one, and two worlds, side by side or taking turns, keep their own.
 /// </summary>
 internal sealed class PerWorld<TValue> where TValue : class, new()
 {
-    World? _world;
-    TValue? _value;
-
-    public TValue Get()
-    {
-        var world = World.Current;
-        if (_value is null || !ReferenceEquals(_world, world))
-        {
-            _world = world;
-            _value = new TValue();
-        }
-        return _value;
-    }
+    public TValue Get() => (World.Current ?? throw new InvalidOperationException("No world is running.")).Local<TValue>();
 }

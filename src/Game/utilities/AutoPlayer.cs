@@ -30,6 +30,7 @@ public sealed class AutoPlayer : IInputSource
 
     readonly World _world;
     readonly Style _style;
+    readonly bool _watchesVideos;
     readonly int _thinkFrames;
     int _cooldown;
     bool _pressed;
@@ -47,9 +48,11 @@ public sealed class AutoPlayer : IInputSource
 
     /// <param name="thinkFrames">Frames the player waits between two actions.</param>
     /// <param name="seed">Seeds the random player's choices.</param>
-    public AutoPlayer(World world, Style style = Style.Greedy, int thinkFrames = 12, int seed = 0)
+    /// <param name="watchesVideos">False: a player who declines every video it is offered (no thanks on every panel).</param>
+    public AutoPlayer(World world, Style style = Style.Greedy, int thinkFrames = 12, int seed = 0, bool watchesVideos = true)
     {
         _world = world;
+        _watchesVideos = watchesVideos;
         _style = style;
         _thinkFrames = thinkFrames;
         _dice = new Random(seed);
@@ -129,14 +132,14 @@ public sealed class AutoPlayer : IInputSource
     bool DecideMultiplier(RewardMultiplierPanel panel, out Vector2 target, out string action)
     {
         target = default; action = "";
-        if (panel.getRewardButton is { } get && get.IsInteractable())
+        if (_watchesVideos && panel.getRewardButton is { } get && get.IsInteractable())
         {
             target = get.RectTransform.ScreenRect.Center;
             action = "watch video";
             _waitingForVideo = 0;
             return true;
         }
-        if (++_waitingForVideo < VideoPatienceFrames) return false;
+        if (_watchesVideos && ++_waitingForVideo < VideoPatienceFrames) return false;
         if (panel.noThanksButton is not { } no || !no.IsInteractable()) return false;
         target = no.RectTransform.ScreenRect.Center;
         action = "no thanks";
@@ -144,15 +147,15 @@ public sealed class AutoPlayer : IInputSource
     }
 
     /// <summary>
-    /// The gift panel: take its boost or unlock offer when a video comes, else say no thanks; press Continue if
-    /// an accepted video never answers; otherwise let it close by itself.
+    /// The gift panel: take its boost or unlock offer when a video comes, else say no thanks; equip a revealed
+    /// gift; press Continue if an accepted video never answers; otherwise let it close by itself.
     /// </summary>
     bool DecideGift(Templates.Items.UI.GiftProgressUpdatePanel gifts, out Vector2 target, out string action)
     {
         target = default; action = "";
         if (gifts.OpenOffer is { } offer)
         {
-            if (offer.getRewardButton is { } get && get.IsInteractable() && _house is { IsDestroyed: false })
+            if (_watchesVideos && offer.getRewardButton is { } get && get.IsInteractable() && _house is { IsDestroyed: false })
             {
                 target = get.RectTransform.ScreenRect.Center;
                 action = "watch video";
@@ -162,6 +165,15 @@ public sealed class AutoPlayer : IInputSource
             if (offer.noThanksButton is not { } no || !no.IsInteractable()) return false;
             target = no.RectTransform.ScreenRect.Center;
             action = "no thanks";
+            return true;
+        }
+        // A revealed gift: put it on when it is ours, else go on.
+        if (gifts.IsRevealing && gifts._reveal is { } reveal)
+        {
+            var press = reveal.equipButton is { } equip && equip.IsInteractable() ? equip : reveal.laterButton;
+            if (press is null || !press.IsInteractable()) return false;
+            target = press.RectTransform.ScreenRect.Center;
+            action = press == reveal.equipButton ? "equip gift" : "later";
             return true;
         }
         if (gifts._continueButton is not { } go || !go.IsInteractable()) return false;

@@ -10,6 +10,13 @@ namespace GameCore.Utilities;
 /// </summary>
 public sealed record LevelResult(int DisplayNumber, string Scene, bool Won, int Frames, int Earned, double GameSeconds, int Coins = 0)
 {
+    /// <summary>The field and the opponent the level was played with, as the summary line's last fields ("" when unknown).</summary>
+    public string Setup { get; init; } = "";
+
     public string SummaryLine => string.Create(CultureInfo.InvariantCulture,
-        $"level {DisplayNumber} {Scene} {(Won ? "won" : "lost")} frames={Frames} earned={Earned} coins={Coins}");
+        $"level {DisplayNumber} {Scene} {(Won ? "won" : "lost")} frames={Frames} earned={Earned} coins={Coins}") + (Setup.Length > 0 ? " " + Setup : "");
+
+    /// <summary>The level's field size and the opponent's strength: unit health and damage factors, miscount chance and table slots.</summary>
+    public static string SetupOf(GameCore.Battle.LevelNumbers n) => string.Create(CultureInfo.InvariantCulture,
+        $"field={n.columns}x{n.rows} opponentHealth={n.opponentHealth:0.00} opponentDamage={n.opponentDamage:0.00} opponentMiscount={n.aiMiscountChance:0.00} opponentSlots={n.opponentSlots}");
 }

@@ -18,6 +18,7 @@ public sealed class LevelTracker
     double _startTime;
     int _loads;
     int _loadsAtResult = -1;
+    string _setup = "";
 
     public int DisplayNumber { get; private set; }
     public string Scene { get; private set; } = "";
@@ -42,6 +43,7 @@ public sealed class LevelTracker
         var hub = _world.FindObjectOfType<Observer>();
         var levels = _world.FindObjectOfType<LevelManager>();
         DisplayNumber = levels?.CurrentDisplayLevelNumber ?? 0;
+        _setup = _world.FindObjectOfType<GameCore.Battle.LevelNumbers>() is { } numbers ? LevelResult.SetupOf(numbers) : "";
         if (hub is null) return;
         hub.OnWinLevel += () => Finish(hub, true);
         hub.OnLoseLevel += () => Finish(hub, false);
@@ -49,7 +51,7 @@ public sealed class LevelTracker
 
     void Finish(Observer hub, bool won)
     {
-        _pending = new LevelResult(DisplayNumber, Scene, won, _frames + 1, hub.EarnedMoney, LevelSeconds);
+        _pending = new LevelResult(DisplayNumber, Scene, won, _frames + 1, hub.EarnedMoney, LevelSeconds) { Setup = _setup };
         _loadsAtResult = _loads;
     }
 

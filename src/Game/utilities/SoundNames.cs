@@ -13,6 +13,8 @@ public static class SoundNames
     public const string Win = "win";
     public const string Loss = "loss";
     public const string ButtonTap = "button tap";
+    /// <summary>A new item: a gift revealed, a purchase made.</summary>
+    public const string Reward = "reward";
     public const string Music = "music";
 
     /// <summary>Stored settings keys of the pause screen's toggles (1 on, 0 off).</summary>

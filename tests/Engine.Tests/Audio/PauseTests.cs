@@ -8,7 +8,7 @@ public class PauseTests
         using var host = new HeadlessHost();
         host.Step(10);
         bool fired = false;
-        host.World.WallTimers.Schedule(100, () => fired = true);
+        host.World.Scheduler.AfterWallClock(100, () => fired = true);
         double game = host.World.Clock.GameTime, real = host.World.Clock.RealTime;
         int frames = host.World.Clock.FrameCount;
 

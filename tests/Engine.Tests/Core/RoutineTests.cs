@@ -7,7 +7,7 @@ public sealed class RoutineHost : Component { }
 
 public class RoutineTests
 {
-    static (HeadlessHost host, RoutineHost c) Make()
+    internal static (HeadlessHost host, RoutineHost c) Make()
     {
         var host = new HeadlessHost(new HeadlessHostOptions { FrameTime = 0.1 });
         var c = new SceneObject("host").AddComponent<RoutineHost>();
@@ -252,9 +252,9 @@ public class RoutineTests
         using var host = new HeadlessHost(new HeadlessHostOptions { FrameTime = 0.1 });
         var log = new List<string>();
         Time.TimeScale = 0;
-        MainThread.After(250, () => log.Add("b " + Time.FrameCount));
-        MainThread.After(100, () => log.Add("a " + Time.FrameCount));
-        MainThread.After(0, () => log.Add("now"));
+        host.World.Scheduler.AfterWallClock(250, () => log.Add("b " + Time.FrameCount));
+        host.World.Scheduler.AfterWallClock(100, () => log.Add("a " + Time.FrameCount));
+        host.World.Scheduler.AfterWallClock(0, () => log.Add("now"));
         Assert.Equal(new[] { "now" }, log);
         host.Step(4);
         Assert.Equal(new[] { "now", "a 1", "b 3" }, log);

@@ -111,7 +111,7 @@ public class SceneTests
         using var host = Make();
         host.LoadScene("Start");
         bool fired = false;
-        MainThread.After(100, () => fired = true);
+        host.World.Scheduler.AfterWallClock(100, () => fired = true);
         host.World.LoadScene("Level");
         host.Step(10);
         Assert.True(fired);

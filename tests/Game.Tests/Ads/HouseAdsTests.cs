@@ -24,9 +24,10 @@ public class HouseAdsTests
         Assert.True(game.Manager.IsRewardedReady());
 
         var journal = Watch(game.Manager);
-        game.Manager.ShowRewardedAd(RewardedVideoPlacement.CoinMultiplicator);
+        game.Manager.ShowRewardedAd(RewardedVideoPlacement.CoinMultiplicator, 4);
         Assert.True(house.videoCard!.ActiveSelf);
-        Assert.Equal("CoinMultiplicator", house.placementText!.Value);
+        Assert.Equal("Multiply your coins: x4", house.placementText!.Value);
+        Assert.Equal("CoinMultiplicator", house.ShowingPlacement);
         Assert.Equal("Reward in 5", house.countdownText!.Value);
         Assert.False(house.closeButton!.SceneObject.ActiveSelf);
         Assert.False(game.Manager.IsRewardedReady());
@@ -49,6 +50,20 @@ public class HouseAdsTests
         game.Host.StepSeconds(house.loadSeconds + 0.05);
         Assert.True(game.Manager.IsRewardedReady());
     }
+
+    // The card says in words what the video gives; the placement name stays for the log and the analytics.
+    [Theory]
+    [InlineData("CoinMultiplicator", 3, "Multiply your coins: x3")]
+    [InlineData("CoinMultiplicator", null, "Multiply your coins")]
+    [InlineData("Shop_Coins", 50, "+50 Bax")]
+    [InlineData("Boost Banner table Gift Progress", null, "Boost your gift: Banner table")]
+    [InlineData("Unlock Angel Item To Use", null, "Get your gift now: Angel")]
+    [InlineData("UnlockItemWizard", null, "Unlock the Wizard")]
+    [InlineData("UnlockItem", null, "UnlockItem")]
+    [InlineData("Boost  Gift Progress", null, "Boost  Gift Progress")]
+    [InlineData("SomethingElse", 2, "SomethingElse")]
+    public void A_video_card_names_what_the_video_gives(string placement, int? amount, string title) =>
+        Assert.Equal(title, VideoTitles.For(placement, amount));
 
     // The countdown keeps the texts it has written: a second video must count down from the start again.
     [Fact]

@@ -267,3 +267,55 @@ public class OpponentTests
         Assert.True(first > 0 && second > 0);
     }
 }
+
+/// <summary>The end of the merge stage when only the opponent can still pick: nobody sits through its usual pace.</summary>
+public class OpponentFinishingTests
+{
+    // Thinking 1 s and hand moves of 0.5 s: a pick every 1.5 s at the usual pace.
+    const float Think = 1f, Hand = 0.5f;
+
+    [Theory]
+    // player slots, whether the opponent finishes alone once the player has picked
+    [InlineData(1, true)]
+    [InlineData(12, false)]
+    public void Once_the_player_cannot_pick_the_opponent_picks_at_least_twice_as_fast_and_its_badge_says_so(int playerSlots, bool alone)
+    {
+        using var host = new HeadlessHost(9);
+        var s = MergeScene.Load(host, new MergeSceneOptions
+        {
+            FieldSize = new Vector2(4, 6), PlayerSlots = playerSlots, EnemySlots = 12, UnitSpeed = 6f,
+        });
+        host.Step();
+        s.Capture(new Vector2(4, 6));
+        s.AiLogic!._minDurationTurn = s.AiLogic._maxDurationTurn = Think;
+        s.EnemyHand._duration = s.PlayerHand._duration = Hand;
+        var badge = new SceneObject("Label", s.EnemyTurnUI.Transform).AddComponent<Text>();
+
+        host.TapWorldObject(s.Cell(0, 0).Cube!.SceneObject);
+        Assert.True(host.StepUntil(() => s.Turns.GetTurnState == TurnState.Enemy, 120));
+
+        // The opponent's pick arrivals, read off the field's list of cells left.
+        var arrivals = new List<double>();
+        int left = s.Field.FieldElements.Count;
+        for (int frame = 0; frame < 60 * 8 && arrivals.Count < 4; frame++)
+        {
+            host.Step();
+            if (s.Field.FieldElements.Count < left) arrivals.Add(host.World.Clock.GameTime);
+            left = s.Field.FieldElements.Count;
+            if (!alone && s.Turns.GetTurnState == TurnState.Player) break;
+        }
+
+        if (alone)
+        {
+            Assert.Equal(4, arrivals.Count);
+            Assert.Equal(TurnsController.OpponentFinishingText, badge.Value);
+            for (int i = 1; i < arrivals.Count; i++)
+                Assert.InRange(arrivals[i] - arrivals[i - 1], 0, (Think + Hand) / 2);
+        }
+        else
+        {
+            Assert.Equal(TurnsController.OpponentTurnText, badge.Value);
+            Assert.Equal(TurnState.Player, s.Turns.GetTurnState);
+        }
+    }
+}

@@ -21,6 +21,10 @@ public class ItemsContentTests
         Assert.Equal(c.Tabs.Count, c.Inventory.Count);
         Assert.Contains(c.Inventory, g => g.AppliesTo == LookTarget.PlayerUnits);
         Assert.Contains(c.Inventory, g => g.AppliesTo == LookTarget.PlayerTable);
+        Assert.Contains(c.Inventory, g => g.AppliesTo == LookTarget.PlayerHand);
+        // A catalogue worth saving for: every look the board can show, in three groups or more.
+        Assert.True(c.Inventory.Count >= 3 && c.Inventory.Sum(g => g.Group.Items.Count) >= 24);
+        Assert.Equal(ItemLooks.Units.Length + ItemLooks.Tables.Length + ItemLooks.Hands.Length, c.Inventory.SelectMany(g => g.Looks.Values).Distinct().Count() + 2);
         foreach (var tab in c.Tabs)
         {
             // Each tab sells for coins and for videos, and has something owned from the start.
@@ -54,7 +58,7 @@ public class ItemsContentTests
         { Edit(d => { Tab(d, 1)["items"]!.AsArray().RemoveAt(2); }),
             "items.json: gifts[0].item: \"Banner table\" is not sold in any shop tab (a received gift offers its item there)" },
         { Edit(d => d["currencyIcons"]!.AsObject().Remove("Video")), "items.json: shop.tabs[0].items[2].currency: Video has no icon in currencyIcons" },
-        { Edit(d => Tab(d, 0)["itemButtons"] = 4), "items.json: shop.tabs[0].items: holds 5 items but the tab has only 4 item buttons (itemButtons)" },
+        { Edit(d => Tab(d, 0)["itemButtons"] = 4), "items.json: shop.tabs[0].items: holds 9 items but the tab has only 4 item buttons (itemButtons)" },
         { Edit(d => Tab(d, 0)["itemButtons"] = 12), "items.json: shop.tabs[0].itemButtons: must be a whole number from 1 to 9 (got 12)" },
         { Edit(d => Tab(d, 0)["items"]![1]!["currency"] = "Gem"), "items.json: shop.tabs[0].items[1].currency: must be one of Coin, Video (got \"Gem\")" },
         { Edit(d => Tab(d, 0)["items"]![2]!["price"] = 0), "items.json: shop.tabs[0].items[2].price: must be a whole number from 1 to 1000000 (got 0)" },
@@ -63,10 +67,10 @@ public class ItemsContentTests
         { Edit(d => d["gifts"]![0]!.AsObject().Remove("boost")), "items.json: gifts[0].boost: is missing" },
         { Edit(d => d["gifts"]![2]!["unlock"] = "Unlock"), "items.json: gifts[2].unlock: must be one of UnlockToShop, UnlockToUse (got \"Unlock\")" },
         { Edit(d => d["inventory"]![0]!["items"]![0]!["name"] = "Recruit "), "items.json: inventory[0].items[0].name: must not begin or end with spaces (got \"Recruit \")" },
-        { Edit(d => d["inventory"]![0]!["appliesTo"] = "enemy"), "items.json: inventory[0].appliesTo: must be one of playerUnits, playerTable (got \"enemy\")" },
+        { Edit(d => d["inventory"]![0]!["appliesTo"] = "enemy"), "items.json: inventory[0].appliesTo: must be one of playerUnits, playerTable, playerHand (got \"enemy\")" },
         { Edit(d => d["currencyIcons"]!["Ruby"] = "gem"), "items.json: currencyIcons.Ruby: unknown field (expected one of Coin, Video, Gem, Bax)" },
         { Edit(d => d["inventory"]![1]!["items"]![1]!["look"] = "knight"),
-            "items.json: inventory[1].items[1].look: must be one of plain, flowers, banners, gold (got \"knight\")" },
+            "items.json: inventory[1].items[1].look: must be one of plain, flowers, banners, gold, candles, lanterns, crystals (got \"knight\")" },
         { Edit(d => d["baxForVideo"] = 0), "items.json: baxForVideo: must be a whole number from 1 to 1000000 (got 0)" },
     };
 

@@ -88,6 +88,30 @@ public class TuningReachesTheSceneTests : IClassFixture<TuningReachesTheSceneTes
             yield return new(p + "typePool", pool, b => string.Join(",", b.Level(level).Find<FieldGenerator>()._unitTypes));
         }
         foreach (var c in UpgradeCases()) yield return c;
+        foreach (var c in CampaignCases()) yield return c;
+    }
+
+    // Read on the fifth level (5 x 10 cells, two types, four opponent slots, miscount 0.41) at later level numbers.
+    static IEnumerable<Case> CampaignCases()
+    {
+        const int L = 4;
+        static LevelNumbers At(Built b, int display) => b.LevelAt(L, display).Find<LevelNumbers>();
+        yield return N("campaign.healthPerPass", 0.07, b => At(b, 11).opponentHealth - 1);
+        yield return N("campaign.damagePerPass", 0.09, b => At(b, 11).opponentDamage - 1);
+        yield return N("campaign.maxStrength", 1.5, b => At(b, 10_000).opponentHealth);
+        yield return N("campaign.miscountKeptPerPass", 0.6, b => (1 - b.LevelAt(L, 11).Find<AILogic>()._chanceWrong) / 0.41);
+        int[] from = { 13, 29, 53, 97 }, columns = { 2, 3, 2, 1 }, rows = { 1, 0, 2, 0 }, types = { 1, 2, 0, 2 }, slots = { 1, 2, 0, 2 };
+        for (int i = 0; i < 4; i++)
+        {
+            int step = i, d = from[i];
+            string p = $"campaign.steps[{i}].";
+            // The step's own columns begin at its level number and not before.
+            yield return N(p + "fromLevel", d, b => At(b, d).columns - 5 == columns[step] && At(b, d - 1).columns - 5 != columns[step] ? d : -1);
+            yield return N(p + "extraColumns", columns[i], b => At(b, d).columns - 5);
+            yield return N(p + "extraRows", rows[i], b => At(b, d).rows - 10);
+            yield return N(p + "extraTypes", types[i], b => b.LevelAt(L, d).Find<FieldGenerator>()._unitTypes.Count - 2);
+            yield return N(p + "extraOpponentSlots", slots[i], b => b.LevelAt(L, d).Find<GameField>().GetEnemyTable.GetPlacements.Count - 4);
+        }
     }
 
     static readonly string[] UpgradeStats = { "health", "attackDamage", "attackSpeed" };
@@ -179,14 +203,19 @@ public class TuningReachesTheSceneTests : IClassFixture<TuningReachesTheSceneTes
             else node[parts[^1]] = value;
         }
 
-        int _loaded = -1;
+        int _loaded = -1, _display = 1;
 
-        public Level Level(int index)
+        public Level Level(int index) => LevelAt(index, 1);
+
+        /// <summary>The level as it is built when the save shows <paramref name="display"/> as the level number.</summary>
+        public Level LevelAt(int index, int display)
         {
-            if (_loaded != index)
+            if (_loaded != index || _display != display)
             {
+                _host.World.Settings.SetInt("CurrentDisplayLevelNumber", display);
                 _host.LoadScene(_tuning.Levels[index].Scene);
                 _loaded = index;
+                _display = display;
             }
             return new Level(_host.World);
         }

@@ -274,3 +274,36 @@ public class RewardMultiplierTests
         Assert.Equal("Level 2", game.Host.World.ActiveScene.Name);
     }
 }
+
+/// <summary>A win is in the save from its frame on, whatever leaves the level before the screens pay.</summary>
+public class WinKeptTests
+{
+    [Theory]
+    [InlineData("Next")]
+    [InlineData("Restart")]
+    public void A_level_left_before_its_coins_are_paid_pays_them_once_and_stays_won(string button)
+    {
+        using var game = new WinScreensGame(AdsBackEndKind.Fail);
+        var save = game.Host.World.Settings;
+        game.End();
+        game.Step();
+        Assert.Equal(1, save.GetInt("CurrentLevelIndex"));
+        Assert.Equal(2, save.GetInt("CurrentDisplayLevelNumber"));
+        Assert.Equal(FinishPanelsQueue.RewardForLevel, save.GetInt(WinRewards.CoinsDueKey));
+        Assert.Equal(WinScreensGame.StartingCoins, game.Coins);
+
+        if (button == "Next") game.Finish.Next(); else game.Finish.Restart();
+        game.Step(2);
+        Assert.Equal(button == "Next" ? "Level 2" : "Level 1", game.Host.World.ActiveScene.Name);
+        Assert.Equal(WinScreensGame.StartingCoins + FinishPanelsQueue.RewardForLevel, game.Coins);
+        Assert.False(save.HasKey(WinRewards.CoinsDueKey));
+
+        // Won again, the replayed level does not move the save on a second time.
+        game.End();
+        game.Seconds(game.Panel.showNoThanksDelay + 0.1);
+        game.Click(game.NoThanks);
+        game.Step(2);
+        Assert.Equal(button == "Next" ? (0, 3) : (1, 2), (save.GetInt("CurrentLevelIndex"), save.GetInt("CurrentDisplayLevelNumber")));
+        Assert.Equal(WinScreensGame.StartingCoins + 2 * FinishPanelsQueue.RewardForLevel, game.Coins);
+    }
+}

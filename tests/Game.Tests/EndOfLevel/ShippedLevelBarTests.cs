@@ -20,9 +20,9 @@ public class ShippedLevelBarTests
         { 2, "Level2", "Level 2", "1 2 3 4 B", 0.355f, 0.4f },
         { 3, "Level3", "Level 3", "1 2 3 4 B", 0.57f, 0.61f },
         { 4, "Level4", "Level 4", "1 2 3 4 B", 0.785f, 0.825f },
-        { 5, "Level5Boss", "Level 5  BOSS", "1 2 3 4 B", 1f, 1f },
+        { 5, "Level5Boss", "Level 5 BOSS", "1 2 3 4 B", 1f, 1f },
         { 6, "Level6", "Level 6", "6 + 8 9 B", 0.14f, 0.185f },   // the sixth load starts the next run
-        { 7, "Level7Bonus", "Level 7", "6 + 8 9 B", 0.355f, 0.4f },
+        { 7, "Level7Bonus", "Level 7 Bonus", "6 + 8 9 B", 0.355f, 0.4f },
         { 8, "Level8", "Level 8", "6 + 8 9 B", 0.57f, 0.61f },
     };
 
@@ -40,12 +40,14 @@ public class ShippedLevelBarTests
             {
                 Assert.Equal(scene, host.World.ActiveScene.Name);
                 var bar = host.World.FindObjectOfType<GlobalLevelProgressBar>()!;
-                var top = host.World.FindObjectOfType<GameCore.UI.LevelNumberLabel>()!.label!;
-                Assert.Equal(label, top.Value);
+                // The pill's number, then the tag under it when it shows.
+                var number = host.World.FindObjectOfType<GameCore.UI.LevelNumberLabel>()!;
+                string shown = number.label!.Value + (number.tagImage!.SceneObject.ActiveSelf ? " " + number.tagText!.Value : "");
+                Assert.Equal(label, shown);
                 Assert.Equal(blocks, Blocks(bar));
                 // The current level's block reads what the top bar reads.
                 var here = bar.Blocks[(load - 1) % 5];
-                Assert.Equal(label, "Level " + here.Number + (here.Type == BlockDisplayType.DisplayBoss ? "  BOSS" : ""));
+                Assert.Equal(label, "Level " + here.Number + (here.Type == BlockDisplayType.DisplayBoss ? " BOSS" : here.Type == BlockDisplayType.DisplayBonus ? " Bonus" : ""));
                 Assert.Equal(atLoad, bar.progressBarImage!.FillAmount);
                 Observer.Instance.OnStartGame();
                 host.Step(40);

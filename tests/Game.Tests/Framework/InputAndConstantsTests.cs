@@ -87,6 +87,23 @@ public class AnimatorHashesTests
             });
         Assert.False(host.HasErrors);
     }
+
+    [Fact]
+    public void AnotherWorldHasItsOwnIdentifiersUntilItsFirstScene()
+    {
+        using var first = TestHost.Make();
+        first.World.AddScene("Start", _ => { });
+        first.LoadScene("Start");
+        Assert.Equal(Animator.StringToHash("Speed"), AnimatorHashes.Speed);
+
+        using var second = TestHost.Make();
+        HashWatcher? watcher = null;
+        second.World.AddScene("Start", _ => watcher = TestHost.Add<HashWatcher>("watcher"));
+        second.LoadScene("Start");
+        second.Step();
+        Assert.Equal(0, watcher!.AtAwake);
+        Assert.Equal(Animator.StringToHash("Speed"), watcher.AtStart);
+    }
 }
 
 public class MathExtensionTests

@@ -101,4 +101,25 @@ public class SingletonTests
         second.Step();
         Assert.Same(fresh, Observer.Instance);
     }
+
+    [Fact]
+    public void TwoWorldsTakingTurnsEachKeepTheirOwnService()
+    {
+        using var first = TestHost.Make();
+        var hubA = TestHost.Add<Observer>("hub A");
+        first.Step();
+        using var second = TestHost.Make();
+        var hubB = TestHost.Add<Observer>("hub B");
+        second.Step();
+        for (int turn = 0; turn < 3; turn++)
+        {
+            first.Step();
+            Assert.Same(hubA, Observer.Instance);
+            second.Step();
+            Assert.Same(hubB, Observer.Instance);
+        }
+        // Each world found its service once: a turn of the other world did not make it look again.
+        Assert.Equal(new[] { InfoLine("Templates.Observer", "hub A") }, first.AllLines());
+        Assert.Equal(new[] { InfoLine("Templates.Observer", "hub B") }, second.AllLines());
+    }
 }

@@ -58,4 +58,22 @@ public class EquippedLooksTests
         Assert.Equal("gold", PlayerTableTop(g).Look);
         Assert.Equal("halo", g.Host.World.FindObjectOfType<GameCore.Items.PlayerLooks>()!.UnitLook);
     }
+
+    [Fact]
+    public void A_glove_bought_in_the_shipped_shop_goes_on_the_players_hand_only()
+    {
+        using var f = new ShopScreenFixture(coins: 1000, items: File.ReadAllText(GameCore.Content.ItemsContent.DefaultPath));
+        MeshRenderer Hand(string name) => f.Host.World.Objects.Single(o => o.Name == name && !o.IsDestroyed)
+            .GetComponentsInChildren<MeshRenderer>().Single(r => r.ModelName == "hand");
+        Assert.Equal("", Hand("Player hand").Look);
+        f.Open();
+        var gloves = f.Tab(2);
+        f.Click(gloves.TabButton);
+        f.Click(gloves.ItemButton("Boxing glove"));
+        f.Click(gloves.BuyClick); // the tab equips on select once bought
+        Assert.Equal(0, f.Coins);
+        Assert.Equal("boxing", Hand("Player hand").Look);
+        Assert.Equal("", Hand("Opponent hand").Look);
+        Assert.Empty(f.Errors);
+    }
 }

@@ -3,6 +3,7 @@ using MergeArena.Game.Tests.Framework;
 using Templates;
 using Templates.Ads;
 using Templates.Items;
+using Templates.Items.UI;
 
 namespace MergeArena.Game.Tests.Items;
 
@@ -59,6 +60,10 @@ public class GiftPanelTests
         Assert.False(Inventory.Instance.GetItem("Tiara").IsUnlockedToUse);
         var unlock = f.Offer();
         Assert.Same(f.Gifts._unlockPanel, unlock);
+        // The full gift is revealed above its offer, which says what it gives.
+        Assert.True(f.Gifts.IsRevealing);
+        Assert.False(f.Gifts._reveal!.laterButton!.SceneObject.ActiveSelf);
+        Assert.Equal("Get the Tiara now", f.Gifts._unlockTitle!.Value);
         f.VideoReady();
         f.Click(unlock.getRewardButton);
         Assert.Equal("Unlock Tiara Item To Use", f.WatchVideo());
@@ -67,8 +72,10 @@ public class GiftPanelTests
         Assert.True(f.Host.StepUntil(() => f.Scene == NextLevel, 3));
     }
 
-    [Fact]
-    public void AnUnlockToUseGiftIsGivenAtOnceAndThePanelClosesByItself()
+    [Theory]
+    [InlineData(true)]  // "Equip" puts it on
+    [InlineData(false)] // "Later" leaves it in the shop
+    public void AFullUnlockToUseGiftOpensTheRevealWhoseButtonsLeadOn(bool equip)
     {
         var store = new KeyListStore();
         store.SetInt("TiaraIsReceived", 1);
@@ -78,7 +85,67 @@ public class GiftPanelTests
         Assert.True(Inventory.Instance.GetItem("Gold").IsUnlockedToUse);
         Assert.True(Shop.Instance.GetItem("Gold").IsFreshInShop);
         Assert.Null(f.Gifts.OpenOffer);
-        Assert.True(f.Host.StepUntil(() => f.Scene == NextLevel, 60 * 3));
+        Assert.True(f.Gifts.IsRevealing);
+        var reveal = f.Gifts._reveal!;
+        Assert.Equal(("Gold", "It is yours!", "star"), (reveal.itemName!.Value, reveal.note!.Value, reveal.picture!.Sprite));
+        Assert.True(reveal.burst!.Playing);
+        // The item turns: its width changes while its height stays.
+        var before = reveal.picture.Transform.LocalScale;
+        f.Host.StepSeconds(0.5);
+        var after = reveal.picture.Transform.LocalScale;
+        Assert.NotEqual(before.X, after.X);
+        // It waits for the player, well past the short look a gift in progress gets.
+        f.Host.StepSeconds(GiftProgressUpdatePanel.ShowProgressDelay + 1);
+        Assert.True(f.Gifts.IsRevealing);
+
+        f.Click(equip ? reveal.equipButton : reveal.laterButton);
+        Assert.True(f.Host.StepUntil(() => f.Scene == NextLevel, 10));
+        Assert.Equal(equip, Inventory.Instance.GetItem("Gold").IsEquipped);
+        Assert.Empty(f.Errors);
+    }
+
+    [Fact]
+    public void TheGiftComesFirstWithItsOfferBelowAndNothingOverIt()
+    {
+        using var f = new ShopScreenFixture();
+        f.WinAndPassTheMultiplier();
+        Assert.Equal("40%", CountedTo(f));
+        var offer = f.Offer();
+        var ui = f.Host.World.GetSystem<UiSystem>();
+        ui.UpdateLayout();
+        Rect Screen(SceneObject o) => o.GetComponent<RectTransform>()!.ScreenRect;
+        var card = f.Gifts._panelContainer!.Transform.Find("Card")!.SceneObject;
+        var banner = card.Transform.Find("Banner")!.SceneObject;
+        var gift = card.Transform.Find("Gift")!.SceneObject;
+        var bar = f.Gifts._nextGiftProgress!.SceneObject;
+        var offerTop = Screen(offer.SceneObject).YMin;
+
+        // Top to bottom: the banner, the gift, its bar, then the offer; all inside the window.
+        Assert.True(Screen(banner).YMax <= Screen(gift).YMax && Screen(gift).YMax <= Screen(bar).YMin && Screen(bar).YMax <= offerTop);
+        foreach (var o in new[] { banner, gift, bar, offer.SceneObject })
+        {
+            var r = Screen(o);
+            Assert.True(r.XMin >= 0 && r.YMin >= 0 && r.XMax <= f.Host.World.ScreenWidth && r.YMax <= f.Host.World.ScreenHeight, o.Name + " leaves the window");
+        }
+        // A tap on the banner or on the gift lands on them, not on anything of the offer laid over them.
+        foreach (var o in new[] { banner, gift })
+        {
+            var hit = ui.RaycastTopmost(Screen(o).Center);
+            Assert.True(hit is null || !hit.Transform.IsChildOf(offer.Transform), o.Name + " is covered by " + hit?.SceneObject.Name);
+        }
+        // The words of the watch button start after its play icon.
+        var watch = offer.getRewardButton!.Transform;
+        Assert.True(Screen(watch.Find("Video icon")!.SceneObject).XMax <= Screen(watch.Find("Label")!.SceneObject).XMin);
+    }
+
+    // The percent label counts up to the new points over its second.
+    static string CountedTo(ShopScreenFixture f)
+    {
+        var label = f.Gifts._nextGiftProgress!.progressText!;
+        var seen = new List<string>();
+        for (int i = 0; i < 90; i++) { f.Host.Step(); if (seen.Count == 0 || seen[^1] != label.Value) seen.Add(label.Value); }
+        Assert.True(seen.Count > 3, "the label jumped: " + string.Join(", ", seen));
+        return seen[^1];
     }
 
     [Fact]

@@ -16,19 +16,14 @@ public class EveryLevelReachesTheFightTests
     [MemberData(nameof(Levels))]
     public void Every_player_reaches_the_fight_with_no_usable_cube_left(int level)
     {
-        var dir = Path.Combine(Path.GetTempPath(), "ma-reach-" + Guid.NewGuid().ToString("N"));
-        try
-        {
-            var problems = new List<string>();
-            foreach (var style in Enum.GetValues<AutoPlayer.Style>())
-                for (int seed = 1; seed <= 30; seed++)
-                {
-                    var t = LevelTrial.Play(dir, null, level, seed, style, limitSeconds: 180, untilFight: true);
-                    if (!t.ReachedFight || t.UsableCubesAtFight > 0)
-                        problems.Add($"{style} seed {seed}: fight={t.ReachedFight} usable cubes={t.UsableCubesAtFight} after {t.MergeSeconds:0.0} s");
-                }
-            Assert.Empty(problems);
-        }
-        finally { if (Directory.Exists(dir)) Directory.Delete(dir, true); }
+        var problems = new List<string>();
+        foreach (var style in Enum.GetValues<AutoPlayer.Style>())
+            for (int seed = 1; seed <= 30; seed++)
+            {
+                var t = LevelTrial.Play(null, level, seed, style, limitSeconds: 180, untilFight: true);
+                if (!t.ReachedFight || t.UsableCubesAtFight > 0)
+                    problems.Add($"{style} seed {seed}: fight={t.ReachedFight} usable cubes={t.UsableCubesAtFight} after {t.MergeSeconds:0.0} s");
+            }
+        Assert.Empty(problems);
     }
 }

@@ -42,7 +42,7 @@ public class GameLoopTests
         Assert.Equal(0, first.code);
         Assert.Equal("", first.errors);
         Assert.Equal(3, first.lines.Length);
-        Assert.All(first.lines, l => Assert.Matches(@"^level \d+ \S+ (won|lost) frames=\d+ earned=\d+ coins=\d+$", l));
+        Assert.All(first.lines, l => Assert.Matches(@"^level \d+ \S+ (won|lost) frames=\d+ earned=\d+ coins=\d+ field=\d+x\d+ opponentHealth=[\d.]+ opponentDamage=[\d.]+ opponentMiscount=[\d.]+ opponentSlots=\d+$", l));
         Assert.Equal(first.lines, second.lines);
         Assert.All(first.results, r => Assert.InRange(r.GameSeconds, 5, 180));
     }

@@ -4,6 +4,7 @@ using GameCore.UI;
 using GameCore.Utilities;
 using MergeArena.Engine;
 using Templates;
+using Templates.Ads;
 
 namespace MergeArena.Game.Tests.Loop;
 
@@ -94,6 +95,34 @@ public class PauseScreenTests
         game.Key(MergeArena.Engine.Key.PadStart);
         Assert.True(game.Panel.IsOpen);
         Assert.False(game.Started);
+    }
+
+    // A card of the ads canvas shown over the level: Escape must not freeze the game behind it.
+    [Theory]
+    [InlineData("video")]
+    [InlineData("interstitial")]
+    public void EscapeOverAnAdCardShowsThePauseScreenOnTopAndItsButtonsTakeTheTaps(string card)
+    {
+        using var game = new Game();
+        var house = game.Host.World.FindObjectOfType<HouseAdsImpl>()!;
+        game.Host.StepSeconds(house.loadSeconds + 0.1);
+        if (card == "video") AdsManager.Instance.ShowRewardedAd(RewardedVideoPlacement.Shop_Coins, 50);
+        else house.ShowInterstitial();
+        game.Host.Step();
+        Assert.True(card == "video" ? house.IsVideoShowing : house.IsInterstitialShowing);
+
+        game.Key(MergeArena.Engine.Key.Escape);
+        Assert.True(game.Panel.IsOpen);
+        var resume = game.Panel.resumeButton!;
+        var ui = game.Host.World.GetSystem<UiSystem>();
+        ui.UpdateLayout();
+        var top = ui.RaycastTopmost(resume.RectTransform.ScreenRect.Center);
+        Assert.NotNull(top);
+        Assert.True(top!.Transform.IsChildOf(resume.Transform), "the pause screen's Resume button is under the pointer, above the card");
+
+        game.Tap("Resume button");
+        Assert.False(game.Host.World.Paused);
+        Assert.True(card == "video" ? house.IsVideoShowing : house.IsInterstitialShowing);
     }
 
     public static TheoryData<string, string, Func<SoundQueue, bool>> Toggles => new()

@@ -148,4 +148,24 @@ public class ProgressBarContractTests
         Assert.True(bar.Finished);
         Assert.Equal(0f, firstBar.CurrentValue);
     }
+
+    [Fact]
+    public void TwoWorldsTakingTurnsKeepTheirOwnChannels()
+    {
+        using var a = new BarHost();
+        var barA = a.Line<LineBarA>();
+        a.Commit();
+        using var b = new BarHost();
+        var barB = b.Line<LineBarA>();
+        b.Commit();
+
+        foreach (var (host, bar, value) in new[] { (a, barA, 1f), (b, barB, 2f), (a, barA, 3f), (b, barB, 4f) })
+        {
+            host.Host.MakeCurrent();
+            LineBarA.InitializeProgress?.Invoke(new InitialData<LineBarA>(0, 10, 0));
+            LineBarA.UpdateProgress?.Invoke(new UpdateData<LineBarA> { CurrentValue = value });
+            Assert.Equal(value, bar.CurrentValue);
+        }
+        Assert.Equal((3f, 4f), (barA.CurrentValue, barB.CurrentValue));
+    }
 }

@@ -191,4 +191,50 @@ public class RenderDataTests
         Assert.True(emptied, "the field ran out in this level");
         Assert.Empty(wrong);
     }
+
+    // At 540 x 960, the window the game opens with.
+    [Theory]
+    [InlineData(4)]
+    [InlineData(11)]
+    public void In_the_fight_the_camera_frames_every_living_unit_and_no_two_health_bars_overlap(int seed)
+    {
+        var wrong = new List<string>();
+        var layout = new HealthBarLayout();
+        double fightFrom = -1;
+        float smallest = float.MaxValue;
+        int mostBars = 0;
+        PlayLevel(seed, (level, frame) =>
+        {
+            var camera = Camera.GetMain(level.World)!;
+            var screen = new Vector2(level.World.ScreenWidth, level.World.ScreenHeight);
+            layout.Place(level.All<HealthBar>().ToList(), camera, screen);
+            var bars = layout.Placed;
+            mostBars = Math.Max(mostBars, bars.Count);
+            for (int i = 0; i < bars.Count; i++)
+                for (int k = i + 1; k < bars.Count; k++)
+                    if (bars[i].Overlaps(bars[k])) wrong.Add($"frame {frame}: the bars of {bars[i].Bar.SceneObject.Name} and {bars[k].Bar.SceneObject.Name} overlap");
+
+            var fight = level.Fight;
+            if (fight is null || !fight.SceneObject.ActiveInHierarchy) return;
+            if (fightFrom < 0) fightFrom = level.World.Clock.GameTime;
+            // The camera has eased in after a second and a half; from then on it follows.
+            if (level.World.Clock.GameTime < fightFrom + 1.5) return;
+            foreach (var unit in fight.AlivePlayerUnits.Concat(fight.AliveEnemyUnits))
+            {
+                var feet = unit.Transform.Position;
+                var bar = unit.GetComponentInChildren<HealthBar>()!;
+                var low = camera.WorldToScreenPoint(feet);
+                var high = camera.WorldToScreenPoint(feet + new Vector3(0, bar.Height, 0));
+                smallest = MathF.Min(smallest, low.Y - high.Y);
+                foreach (var p in new[] { low, high })
+                    if (p.Z <= 0 || p.X < 0 || p.X > screen.X || p.Y < 0 || p.Y > screen.Y)
+                        wrong.Add($"frame {frame}: {unit.SceneObject.Name} is out of the picture at {p.X:0},{p.Y:0}");
+            }
+        });
+        Assert.True(fightFrom >= 0, "the level came to its fight");
+        Assert.True(mostBars >= 6, "bars of both armies were shown together");
+        Assert.Empty(wrong);
+        // Eased in: a unit stands clearly taller than the 50 pixels the board's framing shows it.
+        Assert.True(smallest >= 70f, $"the smallest unit in the fight stood {smallest:0} pixels tall");
+    }
 }

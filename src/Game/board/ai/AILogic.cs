@@ -14,6 +14,8 @@ public class AILogic : Component
     [SceneData] internal float _maxDurationTurn = 2f;
     /// <summary>For a value c in [0, 1] each counted unit is miscounted with probability 1 - c.</summary>
     [SceneData] internal float _chanceWrong;
+    /// <summary>The share of the thinking time left when the player can no longer pick and the opponent finishes alone.</summary>
+    [SceneData] internal float _finishingThinkShare = 1f / 3f;
     Action<FieldElement?>? _addUnitInEnemyTableAction;
 
     static readonly UnitType[] AllTypes = Enum.GetValues<UnitType>();
@@ -32,6 +34,9 @@ public class AILogic : Component
             Count = count;
         }
     }
+
+    /// <summary>Only the opponent can still pick: it thinks for a share of its usual time, so nobody waits on it.</summary>
+    public bool Finishing { get; set; }
 
     /// <summary>How many searches were started since the scene began.</summary>
     public int SearchCount { get; private set; }
@@ -113,6 +118,7 @@ public class AILogic : Component
             {
                 case 0:
                     _duration = Rng.Range(_logic._minDurationTurn, _logic._maxDurationTurn);
+                    if (_logic.Finishing) _duration *= Math.Clamp(_logic._finishingThinkShare, 0f, 1f);
                     _result = null;
                     _elapsed = 0f;
                     _step = 1;

@@ -26,7 +26,10 @@ public class AIMergeController : Component
         if (turnState != TurnState.Enemy) return;
         var enemyTable = _gameField!.GetEnemyTable;
         if (_gameField.CanTakeTurn(enemyTable))
-            _aILogic!.StartFindUnit(GetFieldElements(), GetUnitsFromEnemyTable(), enemyTable.GetPlayerName);
+        {
+            _aILogic!.Finishing = !_gameField.CanTakeTurn(_gameField.GetPlayerTable);
+            _aILogic.StartFindUnit(GetFieldElements(), GetUnitsFromEnemyTable(), enemyTable.GetPlayerName);
+        }
         else if (_gameField.CanTakeTurn(_gameField.GetPlayerTable))
             TurnsController.Instance.ChangeTurn();
     }

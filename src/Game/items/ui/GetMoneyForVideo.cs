@@ -26,7 +26,7 @@ public sealed class GetMoneyForVideo : Component
         ads.onRewardedAdRewarded += OnRewarded;
         // A failed or skipped video unlocks the button again.
         ads.onRewardedAdFailedOrDiscarded += OnFailed;
-        ads.ShowRewardedAd(nameof(RewardedVideoPlacement.Shop_Coins));
+        ads.ShowRewardedAd(nameof(RewardedVideoPlacement.Shop_Coins), _moneyAmount);
     }
 
     void OnRewarded()

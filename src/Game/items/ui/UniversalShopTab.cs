@@ -30,6 +30,25 @@ public partial class UniversalShopTab : ShopTab
     {
         if (_lastClickedButton is not null) OnItemClicked(_lastClickedButton);
         for (int i = 0; i < _shopItemsGroup.Items.Count; i++) itemButtons[i]!.UpdateStatus(_isItemsEquipable);
+        MarkEquipped();
+    }
+
+    /// <summary>
+    /// The equipped mark on exactly one button: the group's equipped item, or, while none is (a fresh save), the
+    /// item owned from the start that the board shows then.
+    /// </summary>
+    void MarkEquipped()
+    {
+        if (!_isItemsEquipable) return;
+        var inventory = Inventory.Instance;
+        string? shown = null;
+        foreach (var data in _shopItemsGroup.Items)
+            if (inventory.GetItem(data.InventoryData.Name).IsEquipped) { shown = data.InventoryData.Name; break; }
+        if (shown is null)
+            foreach (var data in _shopItemsGroup.Items)
+                if (data.InventoryData.UnlockedToUseByDefault) { shown = data.InventoryData.Name; break; }
+        for (int i = 0; i < _shopItemsGroup.Items.Count; i++)
+            itemButtons[i]!.SetEquipped(_shopItemsGroup.Items[i].InventoryData.Name == shown);
     }
 
     public override void OnShopClosed()
@@ -75,6 +94,8 @@ public partial class UniversalShopTab : ShopTab
         if (itemButton.IsUnlockedToUse) ShowEquipButtonOrEquip(name);
         else ShowBuyButton(name);
         itemButton.UpdateStatus(_isItemsEquipable);
+        // An equip on select moves the mark off the item that wore it.
+        MarkEquipped();
     }
 
     bool IsItemEquipped(string itemName) => Inventory.Instance.GetItem(itemName).IsEquipped;

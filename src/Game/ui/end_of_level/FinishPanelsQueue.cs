@@ -16,8 +16,13 @@ public sealed class FinishPanelsQueue : Component
 
     protected override void Awake() => Observer.Instance.OnWinLevel += ShowMultiplierPanel;
 
+    // Coins of a win whose screens the game never finished are paid before this level's play.
+    protected override void Start() => WinRewards.SettleCoins(World);
+
     public void ShowMultiplierPanel()
     {
+        WinRewards.Record(World, _rewardMultiplierPanel is null ? 0 : RewardForLevel,
+            _giftProgressUpdatePanel is { NextGift: not null });
         if (_rewardMultiplierPanel is null) { ShowGiftPanel(); return; }
         _rewardMultiplierPanel.ShowPanel(RewardForLevel, ShowGiftPanel);
     }

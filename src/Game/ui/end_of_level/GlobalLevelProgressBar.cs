@@ -25,7 +25,7 @@ public sealed class GlobalLevelProgressBar : SceneLineProgressBar<GlobalLevelPro
     public static readonly IReadOnlyList<float> progressToHalfValue = new[] { 0f, 0.185f, 0.4f, 0.61f, 0.825f, 1f };
 
     InitialData<GlobalLevelProgressBar> initialData;
-    static UpdateData<GlobalLevelProgressBar> updateData;
+    UpdateData<GlobalLevelProgressBar> updateData;
 
     /// <summary>The labels the blocks were given at start-up.</summary>
     public IReadOnlyList<LevelRun.Block> Blocks { get; private set; } = Array.Empty<LevelRun.Block>();
@@ -60,7 +60,10 @@ public sealed class GlobalLevelProgressBar : SceneLineProgressBar<GlobalLevelPro
         hub.OnStartGame += () => SetHalfProgress(updateBarProgress.Value);
         hub.OnLoseLevel += Hide;
         hub.OnWinLevel += Hide;
-        hub.OnLoadNextScene += IncreaseGlobalProgress;
+        // With the stored level, at the same moment: a win moves both on before its screens show.
+        var levelManager = World.FindObjectOfType<LevelManager>();
+        if (levelManager is not null) levelManager.OnLevelAdvanced += IncreaseGlobalProgress;
+        else hub.OnLoadNextScene += IncreaseGlobalProgress;
     }
 
     /// <summary>

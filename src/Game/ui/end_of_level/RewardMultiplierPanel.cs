@@ -105,14 +105,14 @@ public sealed class RewardMultiplierPanel : Component
         var ads = AdsManager.Instance;
         ads.onRewardedAdRewarded += GetMultipliedReward;
         ads.onRewardedAdFailedOrDiscarded += GetNormalReward;
-        ads.ShowRewardedAd(Placement);
+        ads.ShowRewardedAd(Placement, _currentMultiplierValue);
     }
 
     public void GetMultipliedReward()
     {
         if (_closed || _rewardPaid) return;
         _rewardPaid = true;
-        PlayerWallet.Instance.IncreaseCurrency(nameof(CurrencyType.Coin), Multiplied());
+        WinRewards.PayCoins(World, Multiplied());
         if (coinsMoveFrom is not null && CurrencyViewer.Instance.CoinImage is { } target)
             CoinAnimator.Instance.SpawnMovingCoins(coinsMoveFrom, target);
         int opening = _opening;
@@ -123,7 +123,7 @@ public sealed class RewardMultiplierPanel : Component
     {
         if (_closed || _rewardPaid) return;
         _rewardPaid = true;
-        PlayerWallet.Instance.IncreaseCurrency(nameof(CurrencyType.Coin), _rewardForCurrentLevel);
+        WinRewards.PayCoins(World, _rewardForCurrentLevel);
         Close();
     }
 

@@ -52,40 +52,51 @@ public sealed class CameraFraming : Component
         var flat = t.Forward;
         float yaw = MathF.Atan2(flat.X, flat.Z);
         t.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, pitch * MathEx.Deg2Rad);
-        var f = Vector3.Normalize(t.Forward);
-        var u = Vector3.Normalize(t.Up);
+        t.Position = Place(_points, t.Rotation, camera, w, h, TopReserve, BottomReserve, SideMargin, ReferenceShortSide);
+        Reframes++;
+    }
+
+    /// <summary>
+    /// Where a camera with <paramref name="rotation"/> stands to show every point as large as it can, inside a
+    /// <paramref name="w"/> by <paramref name="h"/> screen less the reserves (UI units at the top and bottom, a
+    /// fraction of the width at each side).
+    /// </summary>
+    internal static Vector3 Place(IReadOnlyList<Vector3> points, Quaternion rotation, Camera camera, int w, int h,
+        float topReserve, float bottomReserve, float sideMargin, float referenceShortSide = 1080f, bool spareAbove = true)
+    {
+        var f = Vector3.Normalize(Vector3.Transform(Vector3.UnitZ, rotation));
+        var u = Vector3.Normalize(Vector3.Transform(Vector3.UnitY, rotation));
         var r = Vector3.Normalize(Vector3.Cross(f, u));
         float tv = MathF.Tan(camera.FieldOfView * MathEx.Deg2Rad * 0.5f);
         float th = tv * w / h;
-        float uiScale = MathF.Min(w, h) / ReferenceShortSide;
-        float top = MathEx.Clamp01(TopReserve * uiScale / h);
-        float bottom = MathEx.Clamp01(BottomReserve * uiScale / h);
+        float uiScale = MathF.Min(w, h) / referenceShortSide;
+        float top = MathEx.Clamp01(topReserve * uiScale / h);
+        float bottom = MathEx.Clamp01(bottomReserve * uiScale / h);
         if (top + bottom > 0.7f) { float k = 0.7f / (top + bottom); top *= k; bottom *= k; }
-        float tTop = tv * (1f - 2f * top), tBottom = tv * (1f - 2f * bottom), tSide = th * (1f - 2f * SideMargin);
+        float tTop = tv * (1f - 2f * top), tBottom = tv * (1f - 2f * bottom), tSide = th * (1f - 2f * sideMargin);
 
         var centre = Vector3.Zero;
-        foreach (var p in _points) centre += p;
-        centre /= _points.Count;
+        foreach (var p in points) centre += p;
+        centre /= points.Count;
 
         // The nearest distance back along the view at which some sideways and up shift fits every point.
         float lo = 0.5f, hi = 400f;
         for (int i = 0; i < 40; i++)
         {
             float mid = (lo + hi) * 0.5f;
-            if (Fits(centre - f * mid, f, u, r, tTop, tBottom, tSide, camera.NearClipPlane, out _, out _)) hi = mid;
+            if (Fits(points, centre - f * mid, f, u, r, tTop, tBottom, tSide, camera.NearClipPlane, out _, out _)) hi = mid;
             else lo = mid;
         }
         var eye = centre - f * hi;
-        Fits(eye, f, u, r, tTop, tBottom, tSide, camera.NearClipPlane, out var shiftUp, out var shiftSide);
-        t.Position = eye + u * shiftUp + r * shiftSide;
-        Reframes++;
+        Fits(points, eye, f, u, r, tTop, tBottom, tSide, camera.NearClipPlane, out var shiftUp, out var shiftSide, spareAbove);
+        return eye + u * shiftUp + r * shiftSide;
     }
 
-    bool Fits(Vector3 eye, Vector3 f, Vector3 u, Vector3 r, float tTop, float tBottom, float tSide, float near, out float shiftUp, out float shiftSide)
+    static bool Fits(IReadOnlyList<Vector3> points, Vector3 eye, Vector3 f, Vector3 u, Vector3 r, float tTop, float tBottom, float tSide, float near, out float shiftUp, out float shiftSide, bool spareAbove = true)
     {
         float upLow = float.NegativeInfinity, upHigh = float.PositiveInfinity;
         float sideLow = float.NegativeInfinity, sideHigh = float.PositiveInfinity;
-        foreach (var p in _points)
+        foreach (var p in points)
         {
             var d = p - eye;
             float z = Vector3.Dot(d, f), y = Vector3.Dot(d, u), x = Vector3.Dot(d, r);
@@ -96,8 +107,9 @@ public sealed class CameraFraming : Component
             sideLow = MathF.Max(sideLow, x - tSide * z);
             sideHigh = MathF.Min(sideHigh, x + tSide * z);
         }
-        // Spare height goes above the board, where the opponent and the trees stand, not to a bare band below it.
-        shiftUp = upHigh;
+        // Spare height goes above the board, where the opponent and the trees stand, not to a bare band below it;
+        // or, asked for, half above and half below.
+        shiftUp = spareAbove ? upHigh : (upLow + upHigh) * 0.5f;
         shiftSide = (sideLow + sideHigh) * 0.5f;
         return upLow <= upHigh && sideLow <= sideHigh;
     }

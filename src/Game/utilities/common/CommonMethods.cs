@@ -5,7 +5,8 @@ namespace Templates.Utilities;
 /// <summary>Small shared helpers.</summary>
 public static class CommonMethods
 {
-    static float time = 1f;
+    // The whole price goes in this many seconds.
+    const float time = 1f;
 
     /// <summary>How much of a price goes per step when the whole price is spread over one second.</summary>
     public static int GetRemovedCount(int price, float timeStep) => GetRemovedCount(price, time, timeStep);

@@ -10,11 +10,9 @@ public sealed class DontDestroyOnLoadManager : Component
 {
     public List<DontDestroyElementData> _templates = new();
 
-    static DontDestroyOnLoadManager? instance;
-
     /// <summary>The surviving manager of the current world, if any.</summary>
     public static DontDestroyOnLoadManager? Instance =>
-        instance is { IsDestroyed: false } m && m.World == World.Current ? m : null;
+        World.Current?.Local<SingletonSlot<DontDestroyOnLoadManager>>().Instance is { IsDestroyed: false } m ? m : null;
 
     protected override void Awake()
     {
@@ -26,7 +24,7 @@ public sealed class DontDestroyOnLoadManager : Component
         }
         foreach (var element in _templates) SetTemplate(element);
         DontDestroyOnLoad(SceneObject);
-        instance = this;
+        World.Local<SingletonSlot<DontDestroyOnLoadManager>>().Instance = this;
     }
 
     void SetTemplate(DontDestroyElementData element)

@@ -2,26 +2,71 @@ using System.Collections;
 
 namespace MergeArena.Engine;
 
-/// <summary>Runs the timed routines of one world. Routines resume in the order they were started.</summary>
-public sealed class RoutineScheduler
+/// <summary>
+/// Everything of one world that waits. Routines are hosted by a component and stop with its object; they
+/// resume in the order they were started (next frame, game time, real time, the physics step, the frame's end,
+/// another routine). Timers run one action and have no host: wall-clock timers survive scene loads and run
+/// at the frame's start in order of due time; game-time timers run after tweens and agents have advanced, in
+/// the order they were set, and one bound to an object is dropped when that object goes. Every request gives
+/// a <see cref="Routine"/> handle, which <see cref="Cancel"/> stops.
+/// </summary>
+public sealed class Scheduler
 {
     // Handle-less routines kept ready, so fire-and-forget calls allocate nothing from a game's first frame on.
     const int PooledReserve = 64;
 
     readonly World _world;
+    readonly IClockSource _wallClock;
     readonly List<Routine> _routines = new(256);
     readonly Stack<Routine> _free = new(PooledReserve);
+    // By due time, then in the order they were set.
+    readonly List<Routine> _wallTimers = new();
+    readonly List<Routine> _gameTimers = new();
+    // The wall-clock timers of one run, copied out first: an action may set more. Kept for the next run.
+    readonly List<Routine> _batch = new();
     long _passId;
     // Frame times summed from a clock are off by rounding noise; a wait due within it counts as due.
     const double TimeEpsilon = 1e-6;
 
-    internal RoutineScheduler(World world)
+    internal Scheduler(World world, IClockSource wallClock)
     {
         _world = world;
+        _wallClock = wallClock;
         for (int i = 0; i < PooledReserve; i++) _free.Push(new Routine { Pooled = true });
     }
 
-    public int Count => _routines.Count;
+    /// <summary>
+    /// Runs <paramref name="action"/> on the main thread, inside the frame, after <paramref name="milliseconds"/> of
+    /// wall-clock time (a paused world's clock stands still); 0 runs it at once, before this returns.
+    /// </summary>
+    public Routine AfterWallClock(int milliseconds, Action action)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        if (milliseconds < 0) throw new ArgumentOutOfRangeException(nameof(milliseconds), "A delay cannot be negative.");
+        if (milliseconds == 0) { action(); return Routine.Finished; }
+        var timer = new Routine { Kind = WaitKind.WallClockTimer, Deadline = _wallClock.Now + milliseconds / 1000.0, Action = action };
+        int i = _wallTimers.Count;
+        while (i > 0 && _wallTimers[i - 1].Deadline > timer.Deadline) i--;
+        _wallTimers.Insert(i, timer);
+        return timer;
+    }
+
+    /// <summary>Calls <paramref name="call"/> with <paramref name="state"/> once game time has run <paramref name="seconds"/> on.</summary>
+    internal Routine AfterGameTime(double seconds, Action<object> call, object state, SceneObject? bound)
+    {
+        var timer = new Routine { Kind = WaitKind.GameTimeTimer, Deadline = _world.Clock.GameTime + seconds, Call = call, State = state, Bound = bound };
+        _gameTimers.Add(timer);
+        return timer;
+    }
+
+    /// <summary>Stops a routine (with the routines nested in it) or a timer that has not run; an ended one is left alone.</summary>
+    public void Cancel(Routine? handle)
+    {
+        if (handle is null || handle.IsDone) return;
+        if (handle.Kind == WaitKind.WallClockTimer) { handle.IsDone = true; _wallTimers.Remove(handle); }
+        else if (handle.Kind == WaitKind.GameTimeTimer) handle.IsDone = true; // its run drops it
+        else Finish(handle);
+    }
 
     internal Routine Start(Component host, IEnumerator body, Routine? parent = null)
     {
@@ -59,12 +104,6 @@ public sealed class RoutineScheduler
         Advance(r);
     }
 
-    internal void Stop(Routine? routine)
-    {
-        if (routine is null || routine.IsDone) return;
-        Finish(routine);
-    }
-
     internal void StopAll(Component host)
     {
         for (int i = 0; i < _routines.Count; i++)
@@ -81,10 +120,62 @@ public sealed class RoutineScheduler
         }
     }
 
-    internal void StopAllRoutines()
+    /// <summary>Stops every routine and drops every timer (the world is shutting down).</summary>
+    internal void CancelAll()
     {
         for (int i = 0; i < _routines.Count; i++) if (!_routines[i].IsDone) Finish(_routines[i]);
         _routines.Clear();
+        foreach (var t in _wallTimers) t.IsDone = true;
+        foreach (var t in _gameTimers) t.IsDone = true;
+        _wallTimers.Clear();
+        _gameTimers.Clear();
+    }
+
+    /// <summary>Runs every wall-clock timer that has run out, in order of due time.</summary>
+    internal void RunWallClockTimers()
+    {
+        double now = _wallClock.Now;
+        int due = 0;
+        while (due < _wallTimers.Count && _wallTimers[due].Deadline <= now) due++;
+        if (due == 0) return;
+        // A run inside a run (an action stepping the world) gets a list of its own.
+        var batch = _batch.Count == 0 ? _batch : new List<Routine>(due);
+        for (int i = 0; i < due; i++) batch.Add(_wallTimers[i]);
+        _wallTimers.RemoveRange(0, due);
+        try
+        {
+            for (int i = 0; i < batch.Count; i++) RunTimer(batch[i]);
+        }
+        finally { batch.Clear(); }
+    }
+
+    /// <summary>Runs every game-time timer that is due; a timer set by one of them waits for the next run.</summary>
+    internal void RunGameTimeTimers()
+    {
+        if (_gameTimers.Count == 0) return;
+        double now = _world.Clock.GameTime;
+        int n = _gameTimers.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var t = _gameTimers[i];
+            if (t.IsDone) continue;
+            if (t.Bound is { IsDestroyed: true }) { t.IsDone = true; continue; }
+            if (now >= t.Deadline) RunTimer(t);
+        }
+        _gameTimers.RemoveAll(static t => t.IsDone);
+    }
+
+    // A timer cancelled by an action that ran before it in the same run stays unrun.
+    static void RunTimer(Routine t)
+    {
+        if (t.IsDone) return;
+        t.IsDone = true;
+        try
+        {
+            if (t.Action is not null) t.Action();
+            else t.Call!(t.State!);
+        }
+        catch (Exception e) { Log.Exception(e, "Delayed action failed"); }
     }
 
     void Finish(Routine r)
