@@ -66,8 +66,13 @@ public sealed class WindowHost : IDisposable
     void FollowDisplayOptions(World world)
     {
         var options = world.GetSystem<RenderOptions>();
-        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
+        // From the key queue: a quick tap may be pressed and let go between two frames.
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt)
+            || _keysPressed.Contains(KeyboardKey.LeftAlt) || _keysPressed.Contains(KeyboardKey.RightAlt);
+        bool altEnter = alt && _keysPressed.Contains(KeyboardKey.Enter);
+        // Alt+Enter is the window's: the game does not see that Enter.
+        if (altEnter) _keysPressed.Remove(KeyboardKey.Enter);
+        if (_keysPressed.Contains(KeyboardKey.F11) || altEnter)
         {
             options.Fullscreen = !_fullscreen;
             world.Settings.SetInt(RenderOptions.FullscreenKey, options.Fullscreen ? 1 : 0);
@@ -93,6 +98,7 @@ public sealed class WindowHost : IDisposable
         if (on == _fullscreen) return;
         _fullscreen = on;
         Raylib.ToggleBorderlessWindowed();
+        Log.Info(on ? "fullscreen" : "windowed");
     }
 
     /// <summary>Asked at the start of every frame: true ends the run as Quit does (a signal from outside).</summary>
@@ -128,7 +134,6 @@ public sealed class WindowHost : IDisposable
             bool last = limits.Frames is int count && frame + 1 >= count;
 
             ApplyFrameRate(world, requestedFps);
-            FollowDisplayOptions(world);
             var pixelsPerUnit = new Vector2(
                 Raylib.GetRenderWidth() / MathF.Max(1f, Raylib.GetScreenWidth()),
                 Raylib.GetRenderHeight() / MathF.Max(1f, Raylib.GetScreenHeight()));
@@ -140,6 +145,7 @@ public sealed class WindowHost : IDisposable
             // The key queue also holds keys pressed and let go between two frames.
             _keysPressed.Clear();
             for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed()) _keysPressed.Add((KeyboardKey)key);
+            FollowDisplayOptions(world);
             _input.SetPressedKeys(_keysPressed);
 
             _profile?.Mark(-1);

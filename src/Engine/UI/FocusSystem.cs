@@ -6,7 +6,8 @@ namespace MergeArena.Engine;
 /// The keyboard and gamepad focus. It rests either on a live button (one a click at its centre would press:
 /// interactable, and nothing of another button or panel on top of it) or on a pickable <see cref="FocusTarget"/>
 /// of the board. Each frame, after the pointer is routed: a focus that is no longer live moves on (to a live
-/// <see cref="Button.FocusFirst"/> button, else the board target nearest the last one, else the largest button);
+/// <see cref="Button.FocusFirst"/> button, else the board target nearest the last one, else the largest button
+/// not marked <see cref="Button.NeverFirst"/>; with none of these nothing has the focus until one comes);
 /// the arrows (WASD, D-pad, stick) move it to the nearest stop that way, wrapping round at the edge; Tab steps
 /// through the buttons in reading order and the board; Submit presses what has the focus; Back presses the
 /// topmost live <see cref="Button.Cancel"/> button, or is left to the game as <see cref="BackUnhandled"/>.
@@ -24,6 +25,7 @@ public sealed class FocusSystem : WorldSystem
     Vector2 _lastBoardPoint;
     bool _hasBoardPoint;
     int _backFrame = -1;
+    int _lookAgainAt;
     InputAction _heldDirection;
     bool _directionHeld;
     float _heldFor;
@@ -64,7 +66,10 @@ public sealed class FocusSystem : WorldSystem
         var input = World.Input;
         var router = World.GetSystem<PointerRouter>();
         if (input.PointerPressed) FollowClick(router);
-        Validate();
+        bool acted = false;
+        for (var a = InputAction.Up; a <= InputAction.Back; a++) acted |= input.ActionDown(a);
+        // Nothing to focus was found a moment ago: look again a few frames on, or at once for a key.
+        if (acted || World.Clock.FrameCount >= _lookAgainAt) Validate();
 
         if (Direction(input, out var direction)) Move(direction);
         if (input.ActionDown(InputAction.Next)) Cycle(+1);
@@ -116,6 +121,7 @@ public sealed class FocusSystem : WorldSystem
             return;
         }
         if (DefaultButton() is { } first) Focus(first);
+        else _lookAgainAt = World.Clock.FrameCount + 6;
     }
 
     Button? DefaultButton()
@@ -126,6 +132,7 @@ public sealed class FocusSystem : WorldSystem
         {
             var b = _buttons[i];
             if (b.FocusFirst) return b;
+            if (b.NeverFirst) continue;
             var r = b.RectTransform.ScreenRect;
             if (r.Width * r.Height > area) { area = r.Width * r.Height; largest = b; }
         }

@@ -29,6 +29,7 @@ public static class PauseBuilder
         canvas.SortOrder = PauseSortOrder;
         var panel = screen.AddComponent<PausePanel>();
         panel.pauseButton = button.SceneObject.AddComponent<Button>();
+        panel.pauseButton.NeverFirst = true;
 
         var overlay = Ui.Fill("Overlay", screen.Transform).SceneObject;
         Ui.Image(RectTransform.Of(overlay), SpriteNames.Panel, new Color(0.08f, 0.09f, 0.12f, 0.6f));

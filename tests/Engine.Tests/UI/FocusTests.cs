@@ -106,6 +106,9 @@ public class FocusTests
         { "between buttons by arrows", s => s.Buttons["Left"].FocusFirst = true, new[] { Key.Right }, "Right" },
         { "from the last button on, round to the first", s => s.Buttons["Left"].FocusFirst = true, new[] { Key.Right, Key.Right }, "Left" },
         { "from a button down to the board", s => s.Buttons["Left"].FocusFirst = true, new[] { Key.Down }, "c02" },
+        { "a button that is never first takes no focus by itself", s => { foreach (var c in s.Cubes.Values) c.Pickable = false; s.Buttons["Right"].NeverFirst = true; }, Array.Empty<Key>(), "Left" },
+        { "... and with nothing else, nothing has the focus", s => { foreach (var c in s.Cubes.Values) c.Pickable = false; s.Buttons["Right"].NeverFirst = true; s.Buttons["Left"].NeverFirst = true; }, Array.Empty<Key>(), "-" },
+        { "... until Tab brings it there", s => { foreach (var c in s.Cubes.Values) c.Pickable = false; s.Buttons["Right"].NeverFirst = true; s.Buttons["Left"].NeverFirst = true; }, new[] { Key.Tab }, "Left" },
         { "a disabled button is no stop", s => { s.Buttons["Left"].Interactable = false; foreach (var c in s.Cubes.Values) c.Pickable = false; }, new[] { Key.Tab, Key.Tab }, "Right" },
         { "a panel on top: its button, and the board under it is no stop", s => s.OpenPanel(), new[] { Key.Tab, Key.Tab, Key.Down }, "Panel button" },
     };
