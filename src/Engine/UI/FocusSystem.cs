@@ -155,15 +155,13 @@ public sealed class FocusSystem : WorldSystem
     public bool IsLive(FocusTarget t) => t.Pickable && !t.IsDestroyed && t.IsActiveAndEnabled && TargetPoint(t, out var p)
         && World.GetSystem<UiSystem>().RaycastTopmost(p) is null;
 
-    /// <summary>Where the target is on the screen: the centre of its first solid collider (its position without one).</summary>
+    /// <summary>Where the target is on the screen: the centre of its solid collider (its position without one). Asked every frame, so it allocates nothing.</summary>
     public bool TargetPoint(FocusTarget t, out Vector2 point)
     {
         point = default;
         var cam = Camera.GetMain(World);
         if (cam is null || t.IsDestroyed || t.SceneObject is null) return false;
-        var world = t.Transform.Position;
-        foreach (var col in t.SceneObject.GetComponentsInChildren<Collider>())
-            if (col.IsLive && !col.IsTrigger) { world = col.WorldCenter; break; }
+        var world = t.SceneObject.GetComponent<Collider>() is { IsLive: true, IsTrigger: false } col ? col.WorldCenter : t.Transform.Position;
         var s = cam.WorldToScreenPoint(world);
         if (s.Z <= cam.NearClipPlane || s.X < 0 || s.Y < 0 || s.X >= World.ScreenWidth || s.Y >= World.ScreenHeight) return false;
         point = new Vector2(s.X, s.Y);
