@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
 # Builds the release archives a player downloads: the game with its own .NET runtime (no .NET needed on the
-# player's machine), precompiled (ReadyToRun), with its content, icon, a README for players and the licences.
+# player's machine), precompiled (ReadyToRun), .NET's libraries trimmed, with its content, icon, a README for players and the licences.
 #
 #   ./release.sh VERSION [OUT]          e.g. ./release.sh 0.2.0
 #
@@ -51,10 +51,19 @@ for rid in "${rids[@]}"; do
     *) echo "release.sh: unknown target $rid" >&2; exit 2 ;;
   esac
   echo "release.sh: building $name"
-  # ContinuousIntegrationBuild keeps the checkout's path out of the binaries; no symbols are shipped.
+  # ContinuousIntegrationBuild keeps the checkout's path out of the binaries; no symbols are shipped. A build
+  # folder of its own, emptied first: nothing left over from a developer's builds (made with other settings)
+  # gets in. It stays at one place in the checkout, since the regular-expression generator names a class
+  # after its generated file's path: builds in two checkouts differ in those names (the engine's and the
+  # game's assemblies), two builds in one checkout not at all.
+  build=$PWD/obj/release-$rid
+  rm -rf "$build"
+  # Partial trimming drops the unused parts of .NET's own libraries only (less than half the size); the
+  # game's assemblies stay whole, since scenes are copied and lifecycle methods found by reflection.
   dotnet publish src/Desktop -c Release -r "$rid" --self-contained true -p:PublishReadyToRun=true \
+    -p:PublishTrimmed=true -p:TrimMode=partial \
     -p:Version="$version" -p:ContinuousIntegrationBuild=true -p:DebugType=none -p:DebugSymbols=false \
-    -p:GenerateDocumentationFile=false -o "$app" -nologo -v quiet >"$work/$rid.log" 2>&1 \
+    -p:GenerateDocumentationFile=false --artifacts-path "$build" -o "$app" -nologo -v quiet >"$work/$rid.log" 2>&1 \
     || { cat "$work/$rid.log"; echo "release.sh: the $rid build failed" >&2; exit 1; }
   rm -f "$app"/*.pdb
 

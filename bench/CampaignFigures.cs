@@ -44,9 +44,14 @@ public static class CampaignFigures
             int longest = spender.Max(c => LongestRun(c.Levels, l => l.DearestUnowned > 0 && l.Coins > l.DearestUnowned));
             BenchUtil.Goal("campaign, Spender levels in a row with coins above the dearest item it does not own", "<= 20", longest.ToString(CultureInfo.InvariantCulture), longest <= 20);
 
+            var items = GameCore.Content.ItemsContent.Load(GameCore.Content.ItemsContent.DefaultPath);
+            int dearest = items.ShopGroups.SelectMany(g => g.Items).Where(i => i.currencyType == Templates.CurrencyType.Coin).Max(i => i.PriceAmount);
+            double income = BenchUtil.Median(spender.SelectMany(c => c.Levels).Select(l => (double)l.CoinsEarned).ToList());
+            BenchUtil.Goal("campaign, dearest coin item in levels of a Spender's median coin income", ">= 30",
+                income > 0 ? $"{dearest / income:0.0} ({dearest} coins, {income:0} a level)" : "no income", income > 0 && dearest >= 30 * income);
+
             int span = Math.Min(100, levels);
-            int freshSaveOwned = GameCore.Content.ItemsContent.Load(GameCore.Content.ItemsContent.DefaultPath)
-                .InventoryGroups.Sum(g => g.Items.Count(i => i.UnlockedToUseByDefault));
+            int freshSaveOwned = items.InventoryGroups.Sum(g => g.Items.Count(i => i.UnlockedToUseByDefault));
             var gaps = spender.Where(c => c.Levels.Count >= span).Select(c =>
             {
                 int gained = c.Levels[span - 1].ItemsOwned - freshSaveOwned;

@@ -49,6 +49,48 @@ public static partial class HeadlessBench
         finally { if (Directory.Exists(dir)) Directory.Delete(dir, true); }
     }
 
+    /// <summary>
+    /// The same run in BENCH_THREADS worlds at once (default: one per core), each on a thread and in a folder of its
+    /// own, against one world alone, both without the memory report (its full collections stop every thread).
+    /// </summary>
+    static void ManyWorlds(double gameSeconds)
+    {
+        int worlds = BenchTrials.Threads;
+        double alone = Together(1, gameSeconds)[0];
+        var each = Together(worlds, gameSeconds);
+        double slowest = each.Min(), ratio = slowest / alone;
+        BenchUtil.Print("headless.runner_alone_realtime_multiple", alone);
+        BenchUtil.Print("headless.runner_worlds_at_once", worlds);
+        BenchUtil.Print("headless.runner_at_once_realtime_multiple_min", slowest);
+        BenchUtil.Print("headless.runner_at_once_realtime_multiple_median", BenchUtil.Median(each));
+        BenchUtil.Goal($"headless runner, {worlds} worlds at once, each against one alone ({Environment.ProcessorCount} cores)", ">= 75 %",
+            $"{100 * ratio:0} % (slowest {slowest:0}x, alone {alone:0}x)", ratio >= 0.75);
+    }
+
+    static double[] Together(int worlds, double gameSeconds)
+    {
+        var multiples = new double[worlds];
+        var dirs = Enumerable.Range(0, worlds).Select(i => GameProcess.TempFolder("headless-many")).ToArray();
+        using var ready = new Barrier(worlds);
+        try
+        {
+            var threads = Enumerable.Range(0, worlds).Select(i => new Thread(() =>
+            {
+                ready.SignalAndWait();
+                var wall = Stopwatch.StartNew();
+                GameCore.Utilities.HeadlessRunner.Run(new GameCore.Utilities.HeadlessRunOptions
+                {
+                    Game = new GameCore.Content.GameRunOptions { DataDir = dirs[i], Seed = 12345 }, Levels = Levels,
+                }, TextWriter.Null, TextWriter.Null);
+                multiples[i] = gameSeconds / wall.Elapsed.TotalSeconds;
+            })).ToArray();
+            foreach (var t in threads) t.Start();
+            foreach (var t in threads) t.Join();
+            return multiples;
+        }
+        finally { foreach (var d in dirs) if (Directory.Exists(d)) Directory.Delete(d, true); }
+    }
+
     sealed class LineCounter : TextWriter
     {
         public long Lines;
@@ -85,7 +127,10 @@ public static partial class HeadlessBench
             }
             finally { if (Directory.Exists(dir)) Directory.Delete(dir, true); }
         }
-        BenchUtil.Print("headless.runner_in_process_realtime_multiple", InProcess(gameSeconds));
+        double single = InProcess(gameSeconds);
+        BenchUtil.Print("headless.runner_in_process_realtime_multiple", single);
+        BenchUtil.Goal("headless runner in process, game time / wall time, one world", ">= 2000x", $"{single:0}x", single >= 2000);
+        ManyWorlds(gameSeconds);
         double median = BenchUtil.Median(multiples);
         BenchUtil.Print("headless.process_realtime_multiple", median);
         BenchUtil.Print("headless.process_realtime_multiple_min", multiples.Min());

@@ -12,7 +12,7 @@ namespace MergeArena.Desktop;
 /// world text, and every UI sprite with its name. It checks the window, lighting and fonts without the game,
 /// and shows content authors the model and sprite names at work. A run of set length is the same every time.
 /// </summary>
-static class DemoScene
+public static class DemoScene
 {
     static readonly UnitType[] Types = { UnitType.Fiery, UnitType.Electric, UnitType.Earthy, UnitType.Poisonous };
     static readonly float[] RankScale = { 0.82f, 1.05f, 1.3f };
@@ -44,12 +44,23 @@ static class DemoScene
         return r;
     }
 
-    static void Build(Scene scene)
+    public static void Build(Scene scene)
     {
         var camera = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         camera.AddComponent<Camera>().FieldOfView = 46f;
         camera.Transform.Position = new Vector3(0f, 13f, -10.5f);
         camera.Transform.LookAt(new Vector3(0f, 0f, 1.4f));
+        // Framed like the game's board: everything from the table to the opponent's hat in the space the
+        // title and the sprite sheet leave, in any window.
+        var framing = camera.AddComponent<GameCore.UI.CameraFraming>();
+        framing.TopReserve = 130f;
+        framing.KeepPitch = true;
+        foreach (var x in new[] { -4.6f, 4.6f })
+            foreach (var z in new[] { -3.9f, 9.6f })
+                framing.Points.Add(new Vector3(x, 0f, z));
+        framing.Points.Add(new Vector3(0f, 3.6f, 9.2f));
+        framing.Points.Add(new Vector3(-3.6f, 2.4f, 3.6f));
+        framing.Points.Add(new Vector3(3.6f, 2.4f, 3.6f));
 
         var sun = new SceneObject("Sun");
         sun.Transform.EulerAngles = new Vector3(52f, -28f, 0f);
@@ -113,11 +124,31 @@ static class DemoScene
         opponent.Side = ModelSide.Opponent;
         opponent.Materials.Add(new Material(MergeArena.Engine.Color.FromHex("#6C7A96")));
 
-        var label = new SceneObject("Label");
-        label.Transform.Position = new Vector3(-2.5f, 1.9f, -0.7f);
-        var text = label.AddComponent<WorldText>();
-        text.Text = "world text";
-        text.Size = 0.35f;
+        // The rest of what the renderer knows, each once: a coin, a board tile, the fight's arena, scenery
+        // and the tutorial's pointing hint.
+        Model("Coin", "coin", new Vector3(3.9f, 0.7f, 0.5f), 0.6f);
+        Model("Tile", "tile", new Vector3(-3.9f, 0.02f, -3.3f), 1f);
+        Model("Arena", "arena", new Vector3(3.7f, 0.01f, -3.3f), 1.6f);
+        Model("Tree", "tree", new Vector3(-3.9f, 0f, 9f), 1.2f);
+        Model("Rock", "rock", new Vector3(3.9f, 0f, 9f), 0.8f);
+        var pointer = Model("Pointer", "pointer", new Vector3(-3.9f, 1.6f, 0.6f), 0.6f);
+        pointer.Transform.LocalEulerAngles = new Vector3(45f, 180f, 0f);
+
+        // Every model named where it stands, in the kind name content writes.
+        Name("unit", new Vector3(0f, 0.05f, 2.8f));
+        Name("cube", new Vector3(0f, 0.05f, -1f));
+        Name("table, slot", new Vector3(0f, 0.2f, -3.1f));
+        Name("hand", new Vector3(3.1f, 0.3f, -1.5f));
+        Name("projectile", new Vector3(0f, 1.75f, 2.35f));
+        Name("opponent", new Vector3(-1.3f, 0.2f, 9.2f));
+        Name("board", new Vector3(-3.3f, 0.05f, 6.8f));
+        Name("ground", new Vector3(-5.8f, 0.05f, 4f));
+        Name("coin", new Vector3(3.9f, 1.5f, 0.5f));
+        Name("tile", new Vector3(-3.9f, 0.4f, -3.9f));
+        Name("arena", new Vector3(3.7f, 0.4f, -3.9f));
+        Name("tree", new Vector3(-3.9f, 0.2f, 8.3f));
+        Name("rock", new Vector3(3.9f, 0.2f, 8.3f));
+        Name("pointer", new Vector3(-3.9f, 0.4f, 0f));
 
         var sparks = new SceneObject("Sparks");
         sparks.Transform.Position = new Vector3(3.2f, 0.6f, 1.2f);
@@ -132,17 +163,28 @@ static class DemoScene
         BuildSpriteSheet();
     }
 
+    static void Name(string name, Vector3 at)
+    {
+        var o = new SceneObject("Name " + name);
+        o.Transform.Position = at;
+        var text = o.AddComponent<WorldText>();
+        text.Text = name;
+        text.Size = 0.32f;
+    }
+
     /// <summary>Every sprite name in a strip at the bottom of the screen, each over its name.</summary>
     static void BuildSpriteSheet()
     {
         var canvasObject = new SceneObject("Sprites");
         var canvas = canvasObject.AddComponent<Canvas>();
         canvas.ReferenceResolution = new Vector2(1080f, 1920f);
-        canvas.MatchWidthOrHeight = 0.5f;
+        canvas.ScaleMode = CanvasScaleMode.ScaleWithShorterSide;
         var root = canvasObject.Transform;
 
         var strip = RectTransform.Create("Strip", root);
         strip.SetLayout(new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(0f, 560f));
+        var sheet = canvasObject.AddComponent<SpriteSheet>();
+        sheet.Strip = strip;
         var back = strip.SceneObject.AddComponent<Image>();
         back.Sprite = "panel";
         back.Color = new MergeArena.Engine.Color(1f, 0.97f, 0.92f, 0.94f);
@@ -162,6 +204,7 @@ static class DemoScene
             var cell = RectTransform.Create(names[i], strip.Transform);
             cell.SetLayout(new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(0.5f, 0.5f),
                 new Vector2(95f + col * 178f, 62f + row * 128f), new Vector2(128f, 74f));
+            sheet.Cells.Add(cell);
             var image = cell.SceneObject.AddComponent<Image>();
             image.Sprite = names[i];
             image.PreserveAspect = true;
@@ -193,6 +236,45 @@ static class DemoScene
             captionText.Value = names[i];
             captionText.FontSize = 24f;
             captionText.Color = MergeArena.Engine.Color.FromHex("#2B2F3A");
+        }
+    }
+
+    /// <summary>
+    /// Lays the sheet's cells out for the window: as many columns as its width holds, the strip as tall as
+    /// its rows, shrunk to half the window when that is not enough, and the camera framing what is left.
+    /// </summary>
+    sealed class SpriteSheet : Component
+    {
+        public RectTransform? Strip;
+        public readonly List<RectTransform> Cells = new();
+        int _width, _height;
+
+        const float CellWidth = 178f, RowHeight = 124f, Edge = 16f;
+
+        protected override void Update()
+        {
+            int w = World.ScreenWidth, h = World.ScreenHeight;
+            if (Strip is null || w <= 0 || h <= 0 || (w == _width && h == _height)) return;
+            _width = w;
+            _height = h;
+            float unit = 1080f / Math.Min(w, h);
+            float width = w * unit, height = h * unit;
+            int columns = Math.Max(4, (int)((width - 2f * Edge) / CellWidth));
+            int rows = (Cells.Count + columns - 1) / columns;
+            float k = Math.Min(1f, height * 0.5f / (rows * RowHeight + 2f * Edge));
+            float pitch = (width - 2f * Edge) / columns, rowHeight = RowHeight * k;
+            float stripHeight = rows * rowHeight + 2f * Edge;
+            Strip.SizeDelta = new Vector2(0f, stripHeight);
+            for (int i = 0; i < Cells.Count; i++)
+            {
+                int col = i % columns, row = i / columns;
+                Cells[i].AnchoredPosition = new Vector2(Edge + (col + 0.5f) * pitch, Edge + (row + 0.4f) * rowHeight);
+                Cells[i].Transform.LocalScale = new Vector3(k, k, 1f);
+            }
+            var framing = Camera.GetMain(World)?.GetComponent<GameCore.UI.CameraFraming>();
+            if (framing is null) return;
+            framing.BottomReserve = stripHeight + 10f;
+            framing.Invalidate();
         }
     }
 }

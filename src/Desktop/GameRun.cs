@@ -50,7 +50,8 @@ public static class GameRun
         }
         var game = RunOptions(options, Environment.TickCount);
         // A replay never touches the player's progress unless a folder is named for it.
-        if (replay is not null && options.DataDir is null) game = WithDataDir(game, RecordedRuns.ScratchFolder("replay"));
+        string? scratch = replay is not null && options.DataDir is null ? RecordedRuns.ScratchFolder("replay") : null;
+        if (scratch is not null) game = WithDataDir(game, scratch);
         var run = new HeadlessRunOptions
         {
             Game = game, Levels = options.Levels ?? 1, Record = record, Replay = replay,
@@ -67,6 +68,7 @@ public static class GameRun
         {
             // The recorder already said so when the file could not be written.
             try { record?.Dispose(); } catch (IOException) { }
+            RemoveScratch(scratch);
         }
     }
 
@@ -84,7 +86,7 @@ public static class GameRun
         }
         finally
         {
-            if (scratch is not null) try { Directory.Delete(scratch, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            RemoveScratch(scratch);
         }
     }
 
@@ -96,6 +98,12 @@ public static class GameRun
         if (value is 0 or 1) return value == 1;
         Log.Warning("stored " + RenderOptions.SmoothEdgesKey + " " + value.ToString(CultureInfo.InvariantCulture) + " is neither 0 nor 1; using the default");
         return null;
+    }
+
+    static void RemoveScratch(string? folder)
+    {
+        if (folder is null) return;
+        try { Directory.Delete(folder, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 
     static GameRunOptions WithDataDir(GameRunOptions o, string dir) => new()
@@ -110,6 +118,13 @@ public static class GameRun
     /// <param name="screen">The screen's size, when known: a stored window must fit it.</param>
     /// <param name="software">OpenGL runs in software: smooth edges are the edge filter there, not multisampling.</param>
     public static int Windowed(CommandLine options, WindowOptions window, Stopwatch sinceStart, (int Width, int Height)? screen = null, bool software = false)
+    {
+        string? scratch = null;
+        try { return Windowed(options, window, sinceStart, screen, software, ref scratch); }
+        finally { RemoveScratch(scratch); }
+    }
+
+    static int Windowed(CommandLine options, WindowOptions window, Stopwatch sinceStart, (int Width, int Height)? screen, bool software, ref string? scratch)
     {
         // A run of a set number of frames steps time exactly, so the same seed shows the same frames.
         int stepRate = options.TargetFps is > 0 ? options.TargetFps.Value : 60;
@@ -132,11 +147,11 @@ public static class GameRun
         var game = RunOptions(options, options.Frames is not null ? 1 : Environment.TickCount);
         if (replay is not null)
         {
-            game = WithDataDir(game, options.DataDir ?? RecordedRuns.ScratchFolder("replay"));
+            game = WithDataDir(game, options.DataDir ?? (scratch = RecordedRuns.ScratchFolder("replay")));
             game = new GameRunOptions
             {
                 DataDir = game.DataDir, Seed = replay.Seed, TuningPath = game.TuningPath, Cheats = game.Cheats, Ads = replayAds, DebugLog = game.DebugLog,
-                RequiredTuningDigest = replay.TuningDigest,
+                RequiredTuningDigest = replay.TuningDigest, RequiredItemsDigest = replay.ItemsDigest,
             };
             if (options.WindowSize is null) window = window with { Width = replay.WindowWidth, Height = replay.WindowHeight };
         }
@@ -156,6 +171,7 @@ public static class GameRun
             return 2;
         }
 
+        int code = 0;
         using (session)
         {
             var world = session.World;
@@ -177,7 +193,7 @@ public static class GameRun
             using var recorder = recordFile is null ? null : new RunRecorder(recordFile, new RunRecording
             {
                 Version = GameVersion.Text, Seed = game.Seed, WindowWidth = window.Width, WindowHeight = window.Height,
-                StartTime = snapshot!.Now, Ads = AdsBackEndNames.Name(game.Ads), TuningDigest = session.Tuning.Digest,
+                StartTime = snapshot!.Now, Ads = AdsBackEndNames.Name(game.Ads), TuningDigest = session.Tuning.Digest, ItemsDigest = session.Items.Digest,
                 StartSave = session.Settings.Entries(),
             });
             // A recorded or replayed run prints its levels and its save, so two runs can be compared line by line.
@@ -230,8 +246,9 @@ public static class GameRun
                 Console.WriteLine(HeadlessRunner.SaveLine(session.Settings));
             }
             recorder?.Dispose();
-            if (!host.ScreenshotSaved || !host.FrameTimesSaved || recorder is { Failed: true }) return 1;
+            if (!host.ScreenshotSaved || !host.FrameTimesSaved || recorder is { Failed: true }) code = 1;
         }
-        return 0;
+        // Disposing the session made the last save: one the store refused to write fails the run.
+        return session.SaveRefused ? 1 : code;
     }
 }

@@ -80,6 +80,7 @@ public partial class CommandLineProcessTests
         { "\"startingCoins\": 100,", "\"startingCoins\": 100, \"startingCoins\": 7,", "my tuning.json: startingCoins: is given twice" },
         { "\"scene\": \"Level1\"", "\"scene\": \"Level\\n" + new string('x', 100_000) + "\"", "my tuning.json: levels[0].scene: must be one word" },
         { "\"movementSpeed\": 2.2", "\"movementSpeed\": 1e-30", "my tuning.json: units.Fiery.ranks.One.movementSpeed: must be a number >= 0.5" },
+        { "\"saveName\": \"UpgradeHealth\"", "\"saveName\": \"Upgrade\\ud800Health\"", "my tuning.json: upgrades[0].saveName: holds a \\u escape that is no character" },
     };
 
     [Theory]
@@ -100,6 +101,42 @@ public partial class CommandLineProcessTests
         Assert.True(line.Length < 420, line.Length + " characters");
         Assert.StartsWith("\"" + expected.Replace("my tuning.json", "my tuning.json\"", StringComparison.Ordinal), line);
         Assert.False(Directory.Exists(dir["data"]), "the data folder was touched");
+    }
+
+    // What stands as items.json in a copy of the game: the setup writes it, and the line says what is wrong.
+    public static TheoryData<string, string> OddCatalogues => new()
+    {
+        { "a FIFO", "items.json: cannot be read (is a FIFO, not a regular file)" },
+        { "a link to /dev/zero", "items.json: cannot be read (is a character device, not a regular file)" },
+        { "a lone surrogate in a name", "items.json: inventory[0].items[1].name: holds a \\u escape that is no character (a lone surrogate)" },
+        { "a 6 MB gift name", "items.json: cannot be read (is " },
+        { "a 64 kB name", "items.json: inventory[0].items[1].name: must be at most 64 characters long (got \"KKKK" },
+    };
+
+    [Theory]
+    [MemberData(nameof(OddCatalogues))]
+    public void An_odd_catalogue_stops_the_game_with_one_line_and_2_before_the_data_folder_is_touched(string what, string expected)
+    {
+        using var dir = new ScratchFolder();
+        string game = GameCopy.Make(dir["game"]);
+        string items = Path.Combine(dir["game"], "content", "items.json");
+        string shipped = File.ReadAllText(items);
+        switch (what)
+        {
+            case "a FIFO": File.Delete(items); Assert.Equal(0, MakeFifo(items, 0x1B6)); break;
+            case "a link to /dev/zero": File.Delete(items); File.CreateSymbolicLink(items, "/dev/zero"); break;
+            case "a lone surrogate in a name": File.WriteAllText(items, shipped.Replace("\"Knight\"", "\"Kni\\ud800ght\"")); break;
+            case "a 6 MB gift name": File.WriteAllText(items, shipped.Replace("\"Banner table\"", "\"" + new string('B', 6 << 20) + "\"")); break;
+            case "a 64 kB name": File.WriteAllText(items, shipped.Replace("\"Knight\"", "\"" + new string('K', 64 << 10) + "\"")); break;
+        }
+
+        var result = GameProcess.Run(new[] { "--headless", "--autoplay", "--data-dir", dir["data"] }, programDll: game);
+
+        Assert.True(result.ExitCode == 2, what + ": exit " + result.ExitCode + " " + result.Errors[..Math.Min(result.Errors.Length, 300)]);
+        var line = Assert.Single(result.ErrorLines);
+        Assert.True(line.Length < 420, line.Length + " characters");
+        Assert.StartsWith(expected, line);
+        Assert.False(Directory.Exists(dir["data"]), what + ": the data folder was touched");
     }
 
     [Fact]
@@ -152,6 +189,17 @@ public partial class CommandLineProcessTests
     }
 
     [Fact]
+    public void The_no_display_line_names_options_that_play()
+    {
+        using var dir = new ScratchFolder();
+        var named = Regex.Match(DisplayCheck.NoDisplayMessage, @"without a window with ((?:--[a-z]+ ?)+)");
+        Assert.True(named.Success, DisplayCheck.NoDisplayMessage);
+        var result = GameProcess.Run(named.Groups[1].Value.Trim().Split(' ').Concat(new[] { "--data-dir", dir["data"] }));
+        Assert.Equal(0, result.ExitCode);
+        Assert.StartsWith("level 1 ", result.Output);
+    }
+
+    [Fact]
     public void Png_check_of_a_file_that_is_no_image_fails_on_stderr_with_2()
     {
         using var dir = new ScratchFolder();
@@ -160,6 +208,34 @@ public partial class CommandLineProcessTests
         Assert.Equal(2, result.ExitCode);
         Assert.StartsWith("--check-png: not a readable PNG image", result.Errors);
         Assert.Equal("", result.Output);
+    }
+
+    // Checks of a red 4x4 picture: what holds is 0, what does not is 1, a check that cannot be read is bad input.
+    [Theory]
+    [InlineData(0, "4x4", "1,1=#ff0000~3", "50%,50%!=#00ff00")]
+    [InlineData(1, "1,1=#00ff00")]
+    [InlineData(1, "5x5")]
+    [InlineData(1, "10,10=#ff0000")]
+    [InlineData(2, "bogus")]
+    [InlineData(2, "4x4", "1,1=#zzzzzz")]
+    [InlineData(2, "1,1+0x3=#ff0000")]
+    [InlineData(2, "1,1=#ff0000~lots")]
+    public void Png_checks_exit_0_when_they_hold_1_when_one_does_not_and_2_when_one_cannot_be_read(int code, params string[] checks)
+    {
+        using var dir = new ScratchFolder();
+        var image = Raylib_cs.Raylib.GenImageColor(4, 4, new Raylib_cs.Color(255, 0, 0, 255));
+        Assert.True(Raylib_cs.Raylib.ExportImage(image, dir["red.png"]));
+        Raylib_cs.Raylib.UnloadImage(image);
+
+        var result = GameProcess.Run(new[] { "--check-png", dir["red.png"] }.Concat(checks));
+
+        Assert.True(result.ExitCode == code, string.Join(' ', checks) + ": exit " + result.ExitCode + " " + result.Output + result.Errors);
+        if (code == 2)
+        {
+            Assert.StartsWith("--check-png: cannot read the check ", Assert.Single(result.ErrorLines));
+            Assert.Equal("", result.Output);
+        }
+        else Assert.Equal(checks.Length + 1, result.OutputLines.Length);
     }
 
     [Fact]

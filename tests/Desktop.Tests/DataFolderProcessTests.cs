@@ -5,7 +5,7 @@ using MergeArena.Engine;
 namespace MergeArena.Desktop.Tests;
 
 /// <summary>The data folder through the real program: an unusable one stops the run before play, and one game holds it at a time.</summary>
-public class DataFolderProcessTests
+public partial class DataFolderProcessTests
 {
     static readonly string[] Headless = { "--headless", "--autoplay", "--levels", "2" };
     static readonly string[] Monkey = { "--monkey", "50" };
@@ -35,6 +35,63 @@ public class DataFolderProcessTests
         Assert.Equal("", result.Output);
         Assert.Equal("progress must not go here", File.ReadAllText(dir["file"]));
     }
+
+    // What stands as game.lock in a folder that holds a save, and what the one line says of it.
+    public static TheoryData<string, string> OddLocks => new()
+    {
+        { "a link to a file outside", "is a symbolic link" },
+        { "a dangling link", "is a symbolic link" },
+        { "a hard link to a file outside", "has 2 names (a hard link" },
+        { "a link to the folder's own save", "is a symbolic link" },
+        { "a folder", "is a folder, not a file" },
+        { "a link to a folder", "is a symbolic link" },
+        { "a link loop", "is a symbolic link" },
+        { "a FIFO", "is a FIFO, not a regular file" },
+    };
+
+    [Theory]
+    [MemberData(nameof(OddLocks))]
+    public void An_odd_lock_file_stops_the_game_with_one_line_and_nothing_written_through_it(string what, string reason)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var dir = new ScratchFolder();
+        string data = dir["data"];
+        Assert.Equal(0, GameProcess.Run(new[] { "--headless", "--autoplay", "--seed", "3", "--data-dir", data }).ExitCode);
+        string save = Path.Combine(data, FileSettingsStore.FileName);
+        var saved = File.ReadAllBytes(save);
+        File.WriteAllText(dir["outside"], "not the game's");
+        Directory.CreateDirectory(dir["elsewhere"]);
+        string lockPath = Path.Combine(data, DataFolderLock.FileName);
+        File.Delete(lockPath);
+        switch (what)
+        {
+            case "a link to a file outside": File.CreateSymbolicLink(lockPath, dir["outside"]); break;
+            case "a dangling link": File.CreateSymbolicLink(lockPath, dir["missing"]); break;
+            case "a hard link to a file outside": Assert.Equal(0, HardLink(dir["outside"], lockPath)); break;
+            case "a link to the folder's own save": File.CreateSymbolicLink(lockPath, save); break;
+            case "a folder": Directory.CreateDirectory(lockPath); break;
+            case "a link to a folder": Directory.CreateSymbolicLink(lockPath, dir["elsewhere"]); break;
+            case "a link loop": File.CreateSymbolicLink(lockPath, lockPath); break;
+            case "a FIFO": Assert.Equal(0, MakeFifo(lockPath, 0x1B6)); break;
+        }
+
+        var result = GameProcess.Run(new[] { "--headless", "--autoplay", "--seed", "3", "--data-dir", data });
+
+        Assert.True(result.ExitCode == 2, what + ": exit " + result.ExitCode + " " + result.Errors);
+        var line = Assert.Single(result.ErrorLines);
+        Assert.Contains(" cannot be used: its game.lock " + reason, line);
+        Assert.Equal("not the game's", File.ReadAllText(dir["outside"]));
+        Assert.False(File.Exists(dir["missing"]), what + ": the link's target was made");
+        Assert.Empty(Directory.GetFileSystemEntries(dir["elsewhere"]));
+        Assert.Equal(saved, File.ReadAllBytes(save));
+        Assert.Empty(Directory.GetFiles(data, "*.corrupt-*"));
+    }
+
+    [System.Runtime.InteropServices.LibraryImport("libc", EntryPoint = "link", StringMarshalling = System.Runtime.InteropServices.StringMarshalling.Utf8)]
+    private static partial int HardLink(string existing, string name);
+
+    [System.Runtime.InteropServices.LibraryImport("libc", EntryPoint = "mkfifo", StringMarshalling = System.Runtime.InteropServices.StringMarshalling.Utf8)]
+    private static partial int MakeFifo(string path, int mode);
 
     [Fact]
     public void A_second_game_on_the_same_folder_exits_2_at_once_and_the_first_keeps_its_progress()

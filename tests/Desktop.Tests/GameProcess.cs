@@ -17,7 +17,7 @@ public static partial class GameProcess
     public static string ProgramDll => Path.Combine(AppContext.BaseDirectory, "MergeArena.Desktop.dll");
 
     /// <summary>A process description with no display named, unless <paramref name="env"/> names one.</summary>
-    public static ProcessStartInfo StartInfo(IEnumerable<string> args, IReadOnlyDictionary<string, string>? env = null)
+    public static ProcessStartInfo StartInfo(IEnumerable<string> args, IReadOnlyDictionary<string, string>? env = null, string? programDll = null)
     {
         var info = new ProcessStartInfo(DotnetHost())
         {
@@ -25,7 +25,7 @@ public static partial class GameProcess
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        info.ArgumentList.Add(ProgramDll);
+        info.ArgumentList.Add(programDll ?? ProgramDll);
         foreach (var a in args) info.ArgumentList.Add(a);
         info.Environment.Remove("DISPLAY");
         info.Environment.Remove("WAYLAND_DISPLAY");
@@ -34,9 +34,9 @@ public static partial class GameProcess
         return info;
     }
 
-    public static Result Run(IEnumerable<string> args, IReadOnlyDictionary<string, string>? env = null)
+    public static Result Run(IEnumerable<string> args, IReadOnlyDictionary<string, string>? env = null, string? programDll = null)
     {
-        using var process = Process.Start(StartInfo(args, env))!;
+        using var process = Process.Start(StartInfo(args, env, programDll))!;
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();
         if (!process.WaitForExit(Patience))
@@ -63,6 +63,22 @@ public static partial class GameProcess
         string? current = Environment.ProcessPath;
         if (current is not null && Path.GetFileNameWithoutExtension(current) == "dotnet") return current;
         return Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
+    }
+}
+
+/// <summary>The built game copied into <paramref name="folder"/> without its window libraries, to run with content files of a test's own.</summary>
+public static class GameCopy
+{
+    public static string Make(string folder)
+    {
+        Directory.CreateDirectory(Path.Combine(folder, "content"));
+        foreach (var file in Directory.GetFiles(AppContext.BaseDirectory, "MergeArena.*"))
+            if (!Path.GetFileName(file).StartsWith("MergeArena.Desktop.Tests", StringComparison.Ordinal))
+                File.Copy(file, Path.Combine(folder, Path.GetFileName(file)));
+        File.Copy(Path.Combine(AppContext.BaseDirectory, "Raylib-cs.dll"), Path.Combine(folder, "Raylib-cs.dll"));
+        foreach (var file in Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "content")))
+            File.Copy(file, Path.Combine(folder, "content", Path.GetFileName(file)));
+        return Path.Combine(folder, "MergeArena.Desktop.dll");
     }
 }
 

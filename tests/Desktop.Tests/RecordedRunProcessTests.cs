@@ -77,6 +77,26 @@ public class RecordedRunProcessTests
         Assert.False(Directory.Exists(dir["b"]), what + ": the refused replay touched the data folder");
     }
 
+    [Theory]
+    [InlineData("played to the end", 0)]
+    [InlineData("refused for another tuning", 2)]
+    public void A_replay_without_a_data_folder_leaves_no_folder_behind(string what, int code)
+    {
+        using var dir = new ScratchFolder();
+        Assert.Equal(0, GameProcess.Run(new[] { "--headless", "--autoplay", "--seed", "2", "--data-dir", dir["a"], "--record", dir["run.txt"] }).ExitCode);
+        var args = new List<string> { "--headless", "--replay", dir["run.txt"] };
+        if (code == 2)
+        {
+            File.WriteAllText(dir["tuning.json"], File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "tuning.json")) + "\n");
+            args.AddRange(new[] { "--tuning", dir["tuning.json"] });
+        }
+        // A temporary folder of the run's own, so other runs on the machine do not count.
+        Directory.CreateDirectory(dir["tmp"]);
+        var replayed = GameProcess.Run(args, new Dictionary<string, string> { ["TMPDIR"] = dir["tmp"] + "/" });
+        Assert.True(replayed.ExitCode == code, what + ": exit " + replayed.ExitCode + " " + replayed.Errors);
+        Assert.Empty(Directory.GetFileSystemEntries(dir["tmp"]));
+    }
+
     [Fact]
     public void A_short_monkey_prints_its_summary_and_leaves_no_folder_behind()
     {

@@ -31,6 +31,31 @@ public class RenderingContractTests
         Assert.Empty(found);
     }
 
+    // An object's hash code depends on what the process hashed before it (other threads, the runtime's own
+    // tables), so a look taken from one differs from run to run; a fixed-step run must show the same picture.
+    [Fact]
+    public void The_picture_takes_nothing_from_hash_codes_or_the_wall_clock()
+    {
+        var found = new List<string>();
+        var hash = @"GetHashCode\(\)|RuntimeHelpers\.GetHashCode";
+        var clock = @"|DateTime\.(Now|UtcNow)|Environment\.TickCount|Stopwatch\.|new Stopwatch|Raylib\.GetTime\(|GetFrameTime\(";
+        // The game's rules and what the renderer draws; the game may stamp file names with the date.
+        foreach (var (folder, unstable) in new[]
+        {
+            (Path.Combine("src", "Desktop", "Rendering"), new Regex(hash + clock)),
+            (Path.Combine("src", "Engine", "Rendering"), new Regex(hash + clock)),
+            (Path.Combine("src", "Game"), new Regex(hash)),
+        })
+            foreach (var file in Directory.GetFiles(Path.Combine(RepositoryRoot(), folder), "*.cs", SearchOption.AllDirectories))
+            {
+                if (file.Contains(Path.DirectorySeparatorChar + "obj" + Path.DirectorySeparatorChar)) continue;
+                var lines = File.ReadAllLines(file);
+                for (int i = 0; i < lines.Length; i++)
+                    if (unstable.IsMatch(lines[i]) && !lines[i].Contains("override int GetHashCode")) found.Add($"{Path.GetFileName(file)}:{i + 1}: {lines[i].Trim()}");
+            }
+        Assert.Empty(found);
+    }
+
     [Fact]
     public void No_rendering_type_takes_or_keeps_a_game_type()
     {

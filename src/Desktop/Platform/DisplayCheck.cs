@@ -12,7 +12,7 @@ public static partial class DisplayCheck
     public const int NoDisplayExitCode = 2;
 
     public const string NoDisplayMessage =
-        "no display found (DISPLAY must name an X server that answers): run with --headless, or in a virtual display: xvfb-run -a dotnet run --project src/Desktop -- [options]";
+        "no display found (DISPLAY must name an X server that answers): play without a window with --headless --autoplay, or in a virtual display: xvfb-run -a dotnet run --project src/Desktop -- [options]";
 
     /// <summary>What the probe found: whether a window can open, and the screen's size where it is known.</summary>
     public readonly record struct Display(bool Usable, (int Width, int Height)? Screen);

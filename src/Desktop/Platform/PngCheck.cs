@@ -14,7 +14,7 @@ namespace MergeArena.Desktop;
 /// </summary>
 public static class PngCheck
 {
-    /// <returns>0 when every check holds, 1 when one does not, 2 when the image is missing or cannot be read (said on <paramref name="errors"/>).</returns>
+    /// <returns>0 when every check holds, 1 when one does not, 2 when the image is missing or cannot be read or a check cannot be read (said on <paramref name="errors"/>).</returns>
     public static int Run(string path, IReadOnlyList<string> checks, TextWriter output, TextWriter errors)
     {
         if (!File.Exists(path) || RegularFile.IsSomethingElse(path))
@@ -31,10 +31,21 @@ public static class PngCheck
                 errors.WriteLine("--check-png: not a readable PNG image: " + TextQuote.Quote(path, 120));
                 return 2;
             }
-            int failures = 0;
+            var results = new List<(string Check, string? Problem, string Report)>();
             foreach (var check in checks)
             {
-                string? problem = Evaluate(image, check, out string report);
+                string? problem = Evaluate(image, check, out string report, out bool malformed);
+                // A check that cannot be read is bad input, not a picture that fails it.
+                if (malformed)
+                {
+                    errors.WriteLine("--check-png: cannot read the check " + TextQuote.Quote(check, 60) + ": " + problem);
+                    return 2;
+                }
+                results.Add((check, problem, report));
+            }
+            int failures = 0;
+            foreach (var (check, problem, report) in results)
+            {
                 output.WriteLine((problem is null ? "ok   " : "FAIL ") + check + "  " + (problem ?? report));
                 if (problem is not null) failures++;
             }
@@ -48,13 +59,15 @@ public static class PngCheck
     }
 
     /// <summary>Returns null when the check holds, otherwise what is wrong.</summary>
-    static string? Evaluate(Image image, string check, out string report)
+    static string? Evaluate(Image image, string check, out string report, out bool malformed)
     {
         report = "";
+        malformed = true;
         var size = check.Split('x');
         if (!check.Contains('=') && size.Length == 2 && int.TryParse(size[0], CultureInfo.InvariantCulture, out int w)
             && int.TryParse(size[1], CultureInfo.InvariantCulture, out int h))
         {
+            malformed = false;
             report = Inv($"image {image.Width}x{image.Height}");
             return image.Width == w && image.Height == h ? null : report;
         }
@@ -82,6 +95,7 @@ public static class PngCheck
         int tolerance = 0;
         if (colourAndTolerance.Length == 2 && !int.TryParse(colourAndTolerance[1], CultureInfo.InvariantCulture, out tolerance))
             return "bad tolerance " + colourAndTolerance[1];
+        malformed = false;
         if (x < 0 || y < 0 || x >= image.Width || y >= image.Height)
             return Inv($"({x},{y}) is outside the {image.Width}x{image.Height} image");
 

@@ -186,8 +186,9 @@ public sealed class WindowHost : IDisposable
             _profile?.Mark(2);
             if (scaled) Rlgl.PopMatrix();
 
-            if (last && limits.ScreenshotPath is not null) ScreenshotSaved = Screenshot.Save(limits.ScreenshotPath);
-            else if (limits.SeriesPath(frame + 1) is { } seriesPath) Screenshot.Save(seriesPath);
+            // One error line for a run whose screenshots cannot be written, however many it would save.
+            if (last && limits.ScreenshotPath is not null) ScreenshotSaved = Screenshot.Save(limits.ScreenshotPath, report: !_seriesFailed) && !_seriesFailed;
+            else if (limits.SeriesPath(frame + 1) is { } seriesPath && !Screenshot.Save(seriesPath, report: !_seriesFailed)) _seriesFailed = true;
             _window.EndFrame();
             _profile?.Mark(3);
             recorder?.FrameDone();
@@ -211,6 +212,7 @@ public sealed class WindowHost : IDisposable
 
     /// <summary>False when a screenshot was asked for and could not be saved.</summary>
     public bool ScreenshotSaved { get; private set; } = true;
+    bool _seriesFailed;
 
     FrameTimeRecorder? _frameTimes;
 

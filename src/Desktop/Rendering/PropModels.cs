@@ -65,7 +65,7 @@ public sealed class PropModels
         var clip = renderer.SceneObject.GetComponentInParent<ClipPlayer>();
         bool active = renderer.Highlight != HighlightState.Idle;
         bool bobbing = renderer.Highlight == HighlightState.Reachable && (clip is null || clip.IsPlaying);
-        float t = clip is not null && clip.IsPlaying ? clip.NormalizedTime : ctx.Time * 0.8f + (renderer.Transform.GetHashCode() & 63) * 0.05f;
+        float t = clip is not null && clip.IsPlaying ? clip.NormalizedTime : ctx.Time * 0.8f + (renderer.SceneObject.Seed & 63) * 0.05f;
 
         float lift = bobbing ? 0.1f + 0.08f * MathF.Sin(MathF.Tau * t) : 0f;
         float wobble = bobbing ? 0.08f * MathF.Sin(MathF.Tau * t * 0.5f) : 0f;
@@ -143,6 +143,38 @@ public sealed class PropModels
         EquipmentModels.DrawHandLook(ctx, renderer.Look, world);
         var cuff = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
         painter.Draw(kit.Cylinder, P(new Vector3(0.5f, 0.18f, 0.36f), cuff, new Vector3(0f, 0.02f, -0.34f)) * world, team, Shades.Linear(team, 0.1f));
+    }
+
+    /// <summary>
+    /// The tutorial's hint: a gold hand that glows and swells in a steady beat, its index finger out to the
+    /// cube, with a bright ring round the wrist; nothing like the white gloves that fetch cubes.
+    /// </summary>
+    public void DrawPointer(FrameContext ctx, in Matrix4x4 placed)
+    {
+        var painter = ctx.Painter;
+        var kit = ctx.Kit;
+        float beat = 0.5f + 0.5f * MathF.Sin(ctx.Time * 6f);
+        var world = Matrix4x4.CreateScale(1.6f * (1f + 0.12f * beat)) * placed;
+        var gold = ctx.Colors.Gold;
+        var glow = Shades.Linear(gold, 0.35f + 0.35f * beat);
+        painter.Draw(kit.Sphere, P(new Vector3(0.56f, 0.24f, 0.6f), Vector3.Zero) * world, gold, glow);
+        var curled = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f + 0.9f);
+        for (int i = 0; i < 4; i++)
+        {
+            float x = -0.2f + i * 0.133f;
+            bool index = i == 3;
+            float length = index ? 0.3f : 0.13f;
+            // The index finger straight ahead, the others folded into the palm.
+            var bend = index ? Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f) : curled;
+            var root = new Vector3(x, 0.02f, 0.22f);
+            var at = root + Vector3.Transform(new Vector3(0f, length, 0f), bend);
+            painter.Draw(kit.Capsule, P(new Vector3(0.13f, length, 0.13f), bend, at) * world, gold, glow);
+        }
+        var thumb = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -1.1f) * Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.5f);
+        painter.Draw(kit.Capsule, P(new Vector3(0.14f, 0.13f, 0.14f), thumb, new Vector3(0.33f, 0.02f, 0.05f)) * world, gold, glow);
+        var cuff = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
+        var white = new RlColor(255, 255, 255, 255);
+        painter.Draw(kit.Cylinder, P(new Vector3(0.5f, 0.14f, 0.36f), cuff, new Vector3(0f, 0.02f, -0.34f)) * world, white, Shades.Linear(white, 0.25f + 0.4f * beat));
     }
 
     /// <summary>A glowing orb in the element's colour with a short trail behind it.</summary>

@@ -183,6 +183,7 @@ public sealed class SceneRenderer : IDisposable
                 case ModelKind.Unit: _units.Draw(_ctx, renderer, world); return;
                 case ModelKind.Cube: _props.DrawCube(_ctx, renderer, world); return;
                 case ModelKind.Hand: _props.DrawHand(_ctx, renderer, world); return;
+                case ModelKind.Pointer: _props.DrawPointer(_ctx, world); return;
                 case ModelKind.Projectile: _props.DrawProjectile(_ctx, renderer, world); return;
                 case ModelKind.Table: _props.DrawTable(_ctx, renderer, world); return;
                 case ModelKind.Slot: _props.DrawSlot(_ctx, renderer, world); return;
@@ -195,8 +196,8 @@ public sealed class SceneRenderer : IDisposable
                 case ModelKind.Tile: _props.DrawTile(_ctx, world); return;
                 case ModelKind.Arena: _props.DrawArena(_ctx, world); return;
                 case ModelKind.Coin: _props.DrawCoin(_ctx, world); return;
-                case ModelKind.Tree: _props.DrawTree(_ctx, Vector3.Transform(Vector3.Zero, world), new Vector3(world.M21, world.M22, world.M23).Length(), renderer.GetHashCode()); return;
-                case ModelKind.Rock: _props.DrawRock(_ctx, Vector3.Transform(Vector3.Zero, world), new Vector3(world.M11, world.M12, world.M13).Length(), renderer.GetHashCode()); return;
+                case ModelKind.Tree: _props.DrawTree(_ctx, Vector3.Transform(Vector3.Zero, world), new Vector3(world.M21, world.M22, world.M23).Length(), renderer.SceneObject.Seed); return;
+                case ModelKind.Rock: _props.DrawRock(_ctx, Vector3.Transform(Vector3.Zero, world), new Vector3(world.M11, world.M12, world.M13).Length(), renderer.SceneObject.Seed); return;
                 default:
                     if (_unknownNames.Add(renderer.ModelName))
                         Log.Warning("no model is known by the name \"" + renderer.ModelName + "\"; drawing its shape instead");

@@ -13,8 +13,8 @@ public static class SpriteLibrary
 {
     public static readonly string[] Known = new[]
     {
-        "panel", "button", "pill", "banner", "coin", "star", "star.empty", "gem", "heart", "check", "cross", "lock",
-        "gift", "skull", "play", "arrow.left", "arrow.right", "circle", "ring", "glow", "bar", "side.player", "side.opponent", "gear",
+        "panel", "button", "pill", "banner", "coin", "banknote", "star", "star.empty", "gem", "heart", "check", "cross", "lock",
+        "gift", "skull", "play", "stopwatch", "arrow.left", "arrow.right", "circle", "ring", "glow", "bar", "side.player", "side.opponent", "gear",
         "element.fiery", "element.electric", "element.earthy", "element.poisonous",
     }.Concat(ItemSprites.Names).ToArray();
 
@@ -37,7 +37,8 @@ public static class SpriteLibrary
     /// <summary>Width over height the sprite is drawn at when its image keeps its aspect; 0 when it stretches.</summary>
     public static float Aspect(string name) => Normalize(name) switch
     {
-        "coin" or "star" or "star.empty" or "gem" or "heart" or "check" or "cross" or "lock" or "gift" or "skull" or "play"
+        "banknote" => 1.6f,
+        "coin" or "star" or "star.empty" or "gem" or "heart" or "check" or "cross" or "lock" or "gift" or "skull" or "play" or "stopwatch"
             or "arrow.left" or "arrow.right" or "circle" or "ring" or "glow" or "side.player" or "side.opponent" or "gear" => 1f,
         var n when n.StartsWith("element.", StringComparison.Ordinal) => 1f,
         var n when n.StartsWith("item.", StringComparison.Ordinal) => 1f,
@@ -64,6 +65,7 @@ public static class SpriteLibrary
             case "pill" or "bar": Rounded(r, MathF.Min(r.Width, r.Height) / 2f, color); break;
             case "banner": Banner(r, color, unit); break;
             case "coin": Coin(r, color); break;
+            case "banknote": Banknote(r, color); break;
             case "star": Star(r, color, filled: true); break;
             case "star.empty": Star(r, color, filled: false); break;
             case "gem": Gem(r, color); break;
@@ -74,6 +76,7 @@ public static class SpriteLibrary
             case "gift": Gift(r, color); break;
             case "skull": Skull(r, color); break;
             case "play": Play(r, color); break;
+            case "stopwatch": Stopwatch(r, color); break;
             case "arrow.left": Arrow(r, color, -1); break;
             case "arrow.right": Arrow(r, color, 1); break;
             case "circle": Raylib.DrawCircleV(Centre(r), MathF.Min(r.Width, r.Height) / 2f, color); break;
@@ -165,6 +168,32 @@ public static class SpriteLibrary
         Raylib.DrawCircleV(c, radius * 0.8f, color);
         Polygon(StarTriangles, c, radius * 0.95f, Shade(color, 0.78f));
         Raylib.DrawCircleSector(c, radius * 0.68f, 200f, 250f, 10, Alpha(RlColor.White, 0.5f));
+    }
+
+    // A note: a darker rim, a lighter frame inside it and a round seal in the middle.
+    static void Banknote(Rectangle r, RlColor color)
+    {
+        float h = r.Height;
+        Rounded(new Rectangle(r.X, r.Y + h * 0.06f, r.Width, r.Height), h * 0.14f, Shade(color, 0.6f));
+        Rounded(r, h * 0.14f, color);
+        float inset = h * 0.13f;
+        var inner = new Rectangle(r.X + inset, r.Y + inset, r.Width - 2f * inset, r.Height - 2f * inset);
+        Raylib.DrawRectangleRoundedLinesEx(inner, 0.3f, 8, MathF.Max(1.5f, h * 0.06f), Lighten(color, 0.45f));
+        Raylib.DrawCircleV(Centre(r), h * 0.24f, Lighten(color, 0.55f));
+        Raylib.DrawCircleV(Centre(r), h * 0.14f, Shade(color, 0.85f));
+    }
+
+    // A round watch face with a knob on top and one hand: time, not a video.
+    static void Stopwatch(Rectangle r, RlColor color)
+    {
+        var c = Centre(r) + new Vector2(0f, r.Height * 0.06f);
+        float s = MathF.Min(r.Width, r.Height) * 0.42f;
+        float w = MathF.Max(2f, s * 0.18f);
+        Raylib.DrawRectangleRec(new Rectangle(c.X - s * 0.16f, c.Y - s * 1.32f, s * 0.32f, s * 0.26f), color);
+        Raylib.DrawLineEx(c + new Vector2(0f, -s), c + new Vector2(0f, -s * 1.1f), w, color);
+        Raylib.DrawRing(c, s - w, s, 0f, 360f, 36, color);
+        Raylib.DrawLineEx(c, c + new Vector2(s * 0.45f, -s * 0.5f), w, color);
+        Raylib.DrawCircleV(c, w * 0.7f, color);
     }
 
     static void Star(Rectangle r, RlColor color, bool filled)

@@ -85,7 +85,7 @@ public sealed class UnitModel
         var glow = material is null ? Vector3.Zero
             : new Vector3(material.Emission.R, material.Emission.G, material.Emission.B) * (material.EmissionStrength * 0.5f);
 
-        DrawFigure(ctx, id, objectWorld, look.Phase, MathEx.Clamp01(look.Speed / 1.2f), attack, MathF.Max(look.Flash, MathEx.Clamp01(renderer.Flash)), ctx.Time + (anchor.GetHashCode() & 255) * 0.1f, glow);
+        DrawFigure(ctx, id, objectWorld, look.Phase, MathEx.Clamp01(look.Speed / 1.2f), attack, MathF.Max(look.Flash, MathEx.Clamp01(renderer.Flash)), ctx.Time + (anchor.SceneObject.Seed & 255) * 0.1f, glow);
     }
 
     Look LookOf(Transform anchor, FrameContext ctx)

@@ -18,6 +18,12 @@ public sealed class SceneObject : EngineObject
     /// <summary>The scene this object belongs to; null for templates.</summary>
     public Scene? Scene { get; internal set; }
 
+    /// <summary>
+    /// A non-negative number of this object's own for looks that vary from object to object (a tree's shape, an
+    /// idle sway's phase): the same on every run of the same game, unlike a hash code.
+    /// </summary>
+    public int Seed { get; }
+
     /// <summary>Templates live outside every scene: they never wake or update.</summary>
     public bool IsTemplate { get; }
 
@@ -34,6 +40,7 @@ public sealed class SceneObject : EngineObject
         World = parent?.SceneObject.World ?? World.Current
             ?? throw new InvalidOperationException("No world is running: create a host before creating scene objects.");
         IsTemplate = template;
+        Seed = World.NextObjectSeed();
         Transform = new Transform();
         AttachComponent(Transform);
         if (parent is not null) Transform.SetParentRaw(parent);

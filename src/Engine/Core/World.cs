@@ -11,7 +11,18 @@ public sealed partial class World
     [ThreadStatic] static World? _current;
 
     /// <summary>The world the static facades talk to; set by the host that owns it.</summary>
-    public static World? Current { get => _current; set { _current = value; if (value is not null) Log.Current = value.Logger; } }
+    public static World? Current
+    {
+        get => _current;
+        set
+        {
+            var old = _current;
+            _current = value;
+            if (value is not null) Log.Current = value.Logger;
+            // A thread that keeps no world keeps nothing of the last one either (its logger holds its log lines).
+            else if (old is not null) Log.Release(old.Logger);
+        }
+    }
 
     readonly ObjectRegistry _registry = new();
     readonly LifecycleDispatch _lifecycle;
@@ -176,6 +187,22 @@ public sealed partial class World
     }
 
     // ---------------------------------------------------------------- objects and their lifecycle
+
+    int _objectsMade;
+
+    /// <summary>
+    /// A seed for the next object made in this world, from the number of objects made before it: the same game
+    /// makes its objects in the same order, so each gets the same seed on every run, whatever else the process does.
+    /// </summary>
+    internal int NextObjectSeed()
+    {
+        // A mix of the count, so neighbours differ in every bit; never negative.
+        uint x = (uint)++_objectsMade * 0x9E3779B9u;
+        x ^= x >> 16;
+        x *= 0x85EBCA6Bu;
+        x ^= x >> 13;
+        return (int)(x & 0x7FFFFFFF);
+    }
 
     internal void RegisterObject(SceneObject obj, Scene? parentScene)
     {

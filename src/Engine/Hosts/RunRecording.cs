@@ -6,7 +6,7 @@ namespace MergeArena.Engine;
 
 /// <summary>
 /// A run of the game as text: the version that made it, the seed, the window size, the ads back end and the
-/// tuning it was played with, the save it began with, and
+/// tuning and the item catalogue it was played with, the save it began with, and
 /// for every frame the clock reading and the input the world sampled. Played back on the same version, the world
 /// sees the same frames and so plays the same game. One line per item; numbers in invariant culture, clock
 /// readings exactly (round-trip form).
@@ -24,6 +24,8 @@ public sealed class RunRecording
     public string Ads { get; init; } = "house";
     /// <summary>The fingerprint of the tuning the run was played with.</summary>
     public string TuningDigest { get; init; } = "";
+    /// <summary>The fingerprint of the item catalogue the run was played with.</summary>
+    public string ItemsDigest { get; init; } = "";
     public IReadOnlyList<KeyValuePair<string, object>> StartSave { get; init; } = Array.Empty<KeyValuePair<string, object>>();
     public List<RecordedFrame> Frames { get; } = new();
 
@@ -39,6 +41,7 @@ public sealed class RunRecording
         w.WriteLine("start " + StartTime.ToString("R", Inv));
         w.WriteLine("ads " + Ads);
         w.WriteLine("tuning " + TuningDigest);
+        w.WriteLine("items " + ItemsDigest);
         foreach (var (key, value) in StartSave)
             w.WriteLine(value is int i ? "int " + Escape(key) + " " + i.ToString(Inv) : "text " + Escape(key) + " " + Escape((string)value));
     }
@@ -110,13 +113,22 @@ public sealed class RunRecording
         if (!IsToken(ads, 16)) throw Bad("has a bad ads back end name");
         string tuning = Fields(Next(), "tuning", 1)[1];
         if (!IsToken(tuning, 64)) throw Bad("has a bad tuning fingerprint");
+        string items = Fields(Next(), "items", 1)[1];
+        if (!IsToken(items, 64)) throw Bad("has a bad item catalogue fingerprint");
 
         var save = new List<KeyValuePair<string, object>>();
+        long saveChars = 0;
         var frames = new List<RecordedFrame>();
         for (string? line = reader.ReadLine(); line is not null; line = reader.ReadLine())
         {
             lineNumber++;
             if (line.Length == 0) continue;
+            if (frames.Count == 0 && line.StartsWith("text ", StringComparison.Ordinal))
+            {
+                // No save the game writes holds more than its settings file may: a larger one is not a run of this game.
+                saveChars += line.Length;
+                if (saveChars > FileSettingsStore.MaxFileBytes) throw Bad("makes the starting save larger than a settings file may be");
+            }
             var f = line.Split(' ');
             switch (f[0])
             {
@@ -141,7 +153,7 @@ public sealed class RunRecording
             }
         }
         if (frames.Count == 0) throw new RecordingException("the recording holds no frames");
-        var recording = new RunRecording { Version = version, Seed = seed, WindowWidth = width, WindowHeight = height, StartTime = start, Ads = ads, TuningDigest = tuning, StartSave = save };
+        var recording = new RunRecording { Version = version, Seed = seed, WindowWidth = width, WindowHeight = height, StartTime = start, Ads = ads, TuningDigest = tuning, ItemsDigest = items, StartSave = save };
         recording.Frames.AddRange(frames);
         return recording;
     }
@@ -158,7 +170,9 @@ public sealed class RunRecording
 
     static bool IsToken(string text, int maxLength) => text.Length > 0 && text.Length <= maxLength && text.All(char.IsAsciiLetterOrDigit);
 
-    static string Clip(string text) => text.Length <= 40 ? text : text[..40] + "...";
+    // Bytes of the file go into a message cut short and with control characters escaped: it stays one line and
+    // cannot act on the terminal.
+    static string Clip(string text) => TextQuote.OneLine(text, 40);
 
     // Keys and texts of the save go on one line: spaces, backslashes and line breaks are escaped.
     static string Escape(string text)

@@ -14,6 +14,12 @@ public static class Log
     /// <summary>The logger in use; a world installs its own when it becomes current.</summary>
     public static Logger Current { get => _current ?? (_fallback ??= new Logger()); set => _current = value; }
 
+    /// <summary>Stops using <paramref name="logger"/> on this thread if it is the current one.</summary>
+    internal static void Release(Logger logger)
+    {
+        if (ReferenceEquals(_current, logger)) _current = null;
+    }
+
     public static void Info(string text) => Current.Write(LogLevel.Info, text);
     public static void Warning(string text) => Current.Write(LogLevel.Warning, text);
     public static void Error(string text) => Current.Write(LogLevel.Error, text);

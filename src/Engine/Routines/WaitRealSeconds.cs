@@ -1,9 +1,8 @@
 namespace MergeArena.Engine;
 
-public sealed class WaitRealSeconds : WaitInstruction
+/// <summary>Seconds of real time: the time scale does not touch it.</summary>
+public sealed class WaitRealSeconds : TimedWait
 {
-    public float Seconds { get; set; }
-    public WaitRealSeconds(float seconds) => Seconds = seconds;
+    public WaitRealSeconds(float seconds) : base(seconds) { }
     internal override WaitKind Kind => WaitKind.RealSeconds;
-    internal override double Duration => Seconds;
 }

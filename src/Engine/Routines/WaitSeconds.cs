@@ -1,9 +1,8 @@
 namespace MergeArena.Engine;
 
-public sealed class WaitSeconds : WaitInstruction
+/// <summary>Seconds of game time: scaled by the time scale, stopped at 0.</summary>
+public sealed class WaitSeconds : TimedWait
 {
-    public float Seconds { get; set; }
-    public WaitSeconds(float seconds) => Seconds = seconds;
+    public WaitSeconds(float seconds) : base(seconds) { }
     internal override WaitKind Kind => WaitKind.GameSeconds;
-    internal override double Duration => Seconds;
 }

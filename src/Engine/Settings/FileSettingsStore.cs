@@ -28,6 +28,11 @@ public sealed class FileSettingsStore : MemorySettingsStore, IDisposable
     /// <summary>Counts successful saves over the life of the file; 0 before the first.</summary>
     public long Generation { get; private set; }
     public SettingsSource Source { get; private set; }
+    /// <summary>
+    /// True once a save was not written because the file would be larger than a load accepts: the file on disk
+    /// stays the last good one, and the run should end with a failure.
+    /// </summary>
+    public bool OversizedRefused { get; private set; }
 
     /// <param name="folder">The data folder; created on the first save if missing.</param>
     /// <param name="utcNow">Clock for the names of damaged files kept aside.</param>
@@ -47,6 +52,16 @@ public sealed class FileSettingsStore : MemorySettingsStore, IDisposable
         if (!IsDirty) return true;
         long next = Generation + 1;
         int length = Encode(next);
+        if (length > MaxFileBytes)
+        {
+            // A file the next start would set aside as damaged would lose every bit of progress with it.
+            if (!OversizedRefused)
+                Log.Error("settings were not saved in " + Folder + ": they would take " + length.ToString(CultureInfo.InvariantCulture)
+                          + " bytes, more than the " + (MaxFileBytes / (1024 * 1024)).ToString(CultureInfo.InvariantCulture)
+                          + " MB a settings file may hold; the last good " + FileName + " is kept");
+            OversizedRefused = true;
+            return false;
+        }
         try
         {
             if (!_folderReady) Directory.CreateDirectory(Folder);
@@ -90,7 +105,7 @@ public sealed class FileSettingsStore : MemorySettingsStore, IDisposable
     /// <summary>The last save, at quit. Changes that still cannot be written are reported as lost.</summary>
     public void Dispose()
     {
-        if (IsDirty && !Save())
+        if (IsDirty && !Save() && !OversizedRefused)
             Log.Error("settings changes could not be saved in " + Folder + " and are lost");
     }
 

@@ -86,6 +86,49 @@ public sealed class AdsManager : Singleton<AdsManager>
 
     public void ShowRewardedAd(RewardedVideoPlacement placement, int? amount = null) => ShowRewardedAd(placement.ToString(), amount);
 
+    // The one rewarded request in flight, with its own outcome handlers.
+    RewardedRequest? _pending;
+
+    /// <summary>True while a rewarded request asked for through <see cref="RequestRewarded"/> has no outcome yet.</summary>
+    public bool IsRewardedPending => _pending is not null;
+
+    /// <summary>
+    /// Asks for a rewarded video that answers its caller alone: exactly one of <paramref name="onRewarded"/> and
+    /// <paramref name="onFailed"/> runs for this request, and no other caller's handler does. While another such
+    /// request waits for its outcome, this one fails at once (one video plays at a time).
+    /// </summary>
+    public void RequestRewarded(string placementName, Action onRewarded, Action? onFailed, int? amount = null)
+    {
+        if (_pending is not null)
+        {
+            Log.Info("REWARDED VIDEO AD BUSY");
+            onFailed?.Invoke();
+            return;
+        }
+        var request = new RewardedRequest(this, onRewarded, onFailed);
+        _pending = request;
+        onRewardedAdRewarded += request.Rewarded;
+        onRewardedAdFailedOrDiscarded += request.Failed;
+        ShowRewardedAd(placementName, amount);
+    }
+
+    sealed class RewardedRequest(AdsManager manager, Action onRewarded, Action? onFailed)
+    {
+        bool _ended;
+
+        public void Rewarded() { if (End()) onRewarded(); }
+
+        public void Failed() { if (End()) onFailed?.Invoke(); }
+
+        bool End()
+        {
+            if (_ended) return false;
+            _ended = true;
+            if (manager._pending == this) manager._pending = null;
+            return true;
+        }
+    }
+
     public void ShowInterstitialAd()
     {
         if (!_impl.IsInterstitialAvailable())
@@ -126,6 +169,8 @@ public sealed class AdsManager : Singleton<AdsManager>
 
     public void ClearAdEvents()
     {
+        // A request whose handlers are dropped will hear nothing more: the next one may go ahead.
+        _pending = null;
         onInterAdShowedOrFailed = null;
         onRewardedAdFailedOrDiscarded = null;
         onRewardedAdRewarded = null;

@@ -12,6 +12,8 @@ public static class VideoTitles
     const string UnlockItem = "UnlockItem";
     const string GiftPrefix = "Boost ", GiftSuffix = " Gift Progress";
     const string UnlockPrefix = "Unlock ", UnlockSuffix = " Item To Use";
+    /// <summary>Begins the placement of an upgrade row's video, followed by the upgrade's title.</summary>
+    public const string UpgradePrefix = "Upgrade ";
 
     public static string For(string placement, int? amount = null)
     {
@@ -22,6 +24,8 @@ public static class VideoTitles
             return amount is null ? "Free Bax" : "+" + n + " Bax";
         if (Between(placement, GiftPrefix, GiftSuffix) is { } boosted) return "Boost your gift: " + boosted;
         if (Between(placement, UnlockPrefix, UnlockSuffix) is { } gift) return "Get your gift now: " + gift;
+        if (placement.Length > UpgradePrefix.Length && placement.StartsWith(UpgradePrefix, StringComparison.Ordinal))
+            return "+1 level: " + placement[UpgradePrefix.Length..];
         if (placement.Length > UnlockItem.Length && placement.StartsWith(UnlockItem, StringComparison.Ordinal))
             return "Unlock the " + placement[UnlockItem.Length..];
         return placement;

@@ -143,27 +143,33 @@ public sealed class ContentLibrary
         return data;
     }
 
-    // A gold coin that spins up out of a fallen opponent unit with the reward on it.
+    // A green banknote that spins up out of a fallen opponent unit with the reward on it: Bax, as it is paid.
     static void AddRewardCoin(RewardForKill reward, Transform unit)
     {
-        var coin = new SceneObject("Reward coin", unit);
+        var coin = new SceneObject("Reward note", unit);
         coin.Transform.LocalPosition = new Vector3(0, 1.3f, 0);
         var spin = coin.AddComponent<Rotate>();
         spin._direction = Vector3.UnitY;
-        spin._speed = 420f;
-        var face = new SceneObject("Coin face", coin.Transform);
-        face.Transform.LocalEulerAngles = new Vector3(90f, 0, 0);
-        face.Transform.LocalScale = new Vector3(0.42f, 0.07f, 0.42f);
+        spin._speed = 300f;
+        var face = new SceneObject("Note face", coin.Transform);
+        face.Transform.LocalScale = new Vector3(0.56f, 0.34f, 0.05f);
         var r = face.AddComponent<MeshRenderer>();
-        r.Shape = Shape.Cylinder;
+        r.Shape = Shape.Cube;
         r.CastShadows = false;
-        r.Materials.Add(Material.Emissive("Reward coin", Palette.Coin, Palette.Coin, 0.35f));
+        r.Materials.Add(Material.Emissive("Reward note", Palette.Bax, Palette.Bax, 0.35f));
+        var seal = new SceneObject("Note seal", face.Transform);
+        seal.Transform.LocalEulerAngles = new Vector3(90f, 0, 0);
+        seal.Transform.LocalScale = new Vector3(0.4f, 1.3f, 0.6f);
+        var s = seal.AddComponent<MeshRenderer>();
+        s.Shape = Shape.Cylinder;
+        s.CastShadows = false;
+        s.Materials.Add(Material.Emissive("Reward note seal", Palette.BaxSeal, Palette.BaxSeal, 0.3f));
         var label = new SceneObject("Amount", unit);
         label.Transform.SetParent(coin.Transform, false);
         label.Transform.LocalPosition = new Vector3(0, 0.45f, 0);
         var text = label.AddComponent<WorldText>();
         text.Size = 0.42f;
-        text.Color = Palette.Coin;
+        text.Color = Palette.Bax;
         reward._rewardCoin = coin;
         reward._rewardLabel = text;
         coin.SetActive(false);

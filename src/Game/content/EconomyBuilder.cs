@@ -22,8 +22,7 @@ public static class EconomyBuilder
     public const float BaxTop = 150f;
 
     static readonly Color PillColour = new(0.17f, 0.19f, 0.23f, 0.78f);
-    public static readonly Color Bax = Color.FromHex("#5DBB63");
-    static readonly Color BaxLight = Color.FromHex("#B9EBB1");
+    public static readonly Color Bax = Palette.Bax;
     static readonly Color[] ZoneColours =
     {
         Color.FromHex("#8A94A8"), // x2
@@ -58,19 +57,14 @@ public static class EconomyBuilder
         return new Icons { CoinIcon = coin, BaxIcon = bax };
     }
 
-    /// <summary>A banknote drawn on <paramref name="o"/>'s rectangle: a green note with a lighter seal.</summary>
-    internal static void BaxNote(SceneObject o)
+    /// <summary>The banknote, Bax's one picture, drawn on <paramref name="o"/>'s rectangle.</summary>
+    internal static Image BaxNote(SceneObject o)
     {
         var note = o.AddComponent<Image>();
-        note.Sprite = SpriteNames.Panel;
+        note.Sprite = SpriteNames.Banknote;
         note.Color = Bax;
         note.RaycastTarget = false;
-        var seal = RectTransform.Create("Seal", o.Transform);
-        seal.SetLayout(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(26, 26));
-        var s = seal.SceneObject.AddComponent<Image>();
-        s.Sprite = SpriteNames.Circle;
-        s.Color = BaxLight;
-        s.RaycastTarget = false;
+        return note;
     }
 
     // ------------------------------------------------------------------ top bar
@@ -105,9 +99,9 @@ public static class EconomyBuilder
     // ------------------------------------------------------------------ pooler, flights, win screens
 
     /// <summary>The object pooler with the "CoinUI" and "BaxUI" pools, the two animators, and the win screens.</summary>
-    public static FinishPanelsQueue BuildLevelScreens(ContentLibrary lib) => BuildLevelScreens(Made.GetValue(lib, _ => MakeIcons()));
+    public static FinishPanelsQueue BuildLevelScreens(ContentLibrary lib) => BuildLevelScreens(Made.GetValue(lib, _ => MakeIcons()), lib.Tuning.Economy);
 
-    public static FinishPanelsQueue BuildLevelScreens(Icons templates)
+    public static FinishPanelsQueue BuildLevelScreens(Icons templates, EconomyTuning economy)
     {
         var pooler = new SceneObject("Object pooler").AddComponent<ObjectPooler>();
         pooler.pools.Add(new Pool { Name = "Coin icons", template = templates.CoinIcon });
@@ -123,7 +117,7 @@ public static class EconomyBuilder
         notes._baxMaxCount = 8;
         notes._baxOneValue = 10;
 
-        return BuildWinScreens();
+        return BuildWinScreens(economy);
     }
 
     static Canvas NewCanvas(SceneObject o, int sortOrder)
@@ -136,7 +130,7 @@ public static class EconomyBuilder
         return canvas;
     }
 
-    static FinishPanelsQueue BuildWinScreens()
+    static FinishPanelsQueue BuildWinScreens(EconomyTuning economy)
     {
         var screens = new SceneObject("Win screens");
         NewCanvas(screens, WinScreensSortOrder);
@@ -158,7 +152,7 @@ public static class EconomyBuilder
         Ui.Label(Ui.Box("Hint", card.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 180), new Vector2(820, 80)),
             "Stop the needle and watch a video to multiply your coins", 38, Palette.UiDark, TextAnchor.MiddleCenter);
 
-        indicator.indicatorSlider = BuildScale(card.Transform);
+        indicator.indicatorSlider = BuildScale(card.Transform, economy);
 
         var reward = Ui.Box("Reward", card.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 510), new Vector2(520, 150));
         Ui.Image(reward, SpriteNames.Pill, new Color(0.17f, 0.19f, 0.23f, 0.92f));
@@ -184,23 +178,22 @@ public static class EconomyBuilder
         return queue;
     }
 
-    /// <summary>The multiplier scale (zones to scale with the needle's range) with the needle on a slider over it.</summary>
-    static MultiplierIndicator_Slider BuildScale(Transform card)
+    /// <summary>
+    /// The multiplier scale drawn from the economy's zone table, the one that pays: the middle zone in the
+    /// middle, each further zone on both sides, to scale with the needle's range; the needle on a slider over it.
+    /// </summary>
+    static MultiplierIndicator_Slider BuildScale(Transform card, EconomyTuning economy)
     {
-        const int range = 180;
+        int range = economy.NeedleRange;
         var scale = Ui.Box("Scale", card, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 310), new Vector2(820, 120));
-        // The zones from the left end: (upper bound of the needle value, multiplier).
-        (int To, int Multiplier)[] zones = { (-140, 2), (-100, 3), (-50, 4), (50, 5), (100, 4), (140, 3), (range, 2) };
-        int from = -range;
-        foreach (var (to, multiplier) in zones)
+        var zones = economy.MultiplierZones;
+        for (int k = zones.Count - 1; k >= 0; k--)
         {
-            float a = (from + range) / (2f * range), b = (to + range) / (2f * range);
-            var zone = RectTransform.Create("x" + multiplier, scale.Transform);
-            zone.SetLayout(new Vector2(a, 0), new Vector2(b, 1), new Vector2(0.5f), Vector2.Zero, new Vector2(-6, 0));
-            Ui.Image(zone, SpriteNames.Panel, ZoneColours[multiplier - 2]);
-            Ui.Label(Ui.Fill("Label", zone.Transform), "x" + multiplier, multiplier == 5 ? 58 : 46, Color.White, TextAnchor.MiddleCenter);
-            from = to;
+            int inner = k == 0 ? -zones[0].UpTo : zones[k - 1].UpTo;
+            Zone(scale.Transform, -zones[k].UpTo, k == 0 ? zones[0].UpTo : -inner, k, zones.Count, zones[k].Multiplier, range);
         }
+        for (int k = 1; k < zones.Count; k++)
+            Zone(scale.Transform, zones[k - 1].UpTo, zones[k].UpTo, k, zones.Count, zones[k].Multiplier, range);
 
         var sliderObject = Ui.Fill("Needle track", scale.Transform);
         var slider = sliderObject.SceneObject.AddComponent<Slider>();
@@ -217,8 +210,19 @@ public static class EconomyBuilder
 
         var swing = sliderObject.SceneObject.AddComponent<MultiplierIndicator_Slider>();
         swing._angleSlider = slider;
+        swing._economy = economy;
         swing._maxAngle = range;
         swing._angleStep = 4;
         return swing;
+    }
+
+    // One zone of the scale between two needle values; the middle zone brightest, the outer ones duller.
+    static void Zone(Transform scale, int from, int to, int k, int count, int multiplier, int range)
+    {
+        float a = (from + range) / (2f * range), b = (to + range) / (2f * range);
+        var zone = RectTransform.Create("x" + multiplier, scale);
+        zone.SetLayout(new Vector2(a, 0), new Vector2(b, 1), new Vector2(0.5f), Vector2.Zero, new Vector2(-6, 0));
+        Ui.Image(zone, SpriteNames.Panel, ZoneColours[Math.Clamp(ZoneColours.Length - 1 - k, 0, ZoneColours.Length - 1)]);
+        Ui.Label(Ui.Fill("Label", zone.Transform), "x" + Economy.Amount(multiplier), k == 0 ? 58 : 46, Color.White, TextAnchor.MiddleCenter);
     }
 }

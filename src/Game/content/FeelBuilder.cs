@@ -171,10 +171,10 @@ public static class FeelBuilder
         model.Transform.LocalEulerAngles = new Vector3(45f, 180f, 0f);
         model.Transform.LocalScale = new Vector3(0.6f);
         var r = model.AddComponent<MeshRenderer>();
-        r.ModelName = ModelNames.Hand;
-        r.Side = ModelSide.Player;
+        // Its own model: a hint must not read as the player's fetching hand.
+        r.ModelName = ModelNames.Pointer;
         r.CastShadows = false;
-        r.Materials.Add(new Material { Color = Palette.Hand });
+        r.Materials.Add(new Material { Color = Palette.Gold });
         tutorial._hand = hand;
     }
 

@@ -19,4 +19,6 @@ public sealed class GameRunOptions
     public AdsBackEndKind Ads { get; init; } = AdsBackEndKind.House;
     /// <summary>A replay's tuning fingerprint: a tuning file with another one is refused before the data folder is touched.</summary>
     public string? RequiredTuningDigest { get; init; }
+    /// <summary>When set, an item catalogue with another fingerprint is refused (a replay of a run made with another one).</summary>
+    public string? RequiredItemsDigest { get; init; }
 }

@@ -8,15 +8,18 @@ public sealed class GameSession : IDisposable
 {
     public World World { get; }
     public Tuning Tuning { get; }
+    public ItemsContent Items { get; }
     /// <summary>The data folder; null for a session kept in memory.</summary>
     public string? DataFolder { get; }
     public MemorySettingsStore Settings { get; }
+    /// <summary>Whether a save was refused because the file would be larger than a load accepts (the run then fails).</summary>
+    public bool SaveRefused => Settings is FileSettingsStore file && file.OversizedRefused;
     readonly FileLogSink? _logFile;
     readonly DataFolderLock? _folderLock;
 
-    GameSession(World world, Tuning tuning, string? dataFolder, MemorySettingsStore settings, FileLogSink? logFile, DataFolderLock? folderLock)
+    GameSession(World world, Tuning tuning, ItemsContent items, string? dataFolder, MemorySettingsStore settings, FileLogSink? logFile, DataFolderLock? folderLock)
     {
-        World = world; Tuning = tuning; DataFolder = dataFolder; Settings = settings; _logFile = logFile; _folderLock = folderLock;
+        World = world; Tuning = tuning; Items = items; DataFolder = dataFolder; Settings = settings; _logFile = logFile; _folderLock = folderLock;
     }
 
     /// <summary>
@@ -33,6 +36,10 @@ public sealed class GameSession : IDisposable
                 + ": is not the tuning the recording was played with (fingerprint " + tuning.Digest + ", the recording's " + digest
                 + "); replay it with the --tuning file it was made with");
         var items = ItemsContent.Load(ItemsContent.DefaultPath);
+        if (options.RequiredItemsDigest is { } itemsDigest && itemsDigest != items.Digest)
+            throw new TuningException(ItemsContent.DefaultFileName
+                + ": is not the item catalogue the recording was played with (fingerprint " + items.Digest + ", the recording's " + itemsDigest
+                + "); replay it with the game that made it");
         // An empty name must not quietly mean the player's own folder.
         if (options.DataDir is not null && string.IsNullOrWhiteSpace(options.DataDir))
             throw new DataFolderException(options.DataDir, "no folder named");
@@ -49,7 +56,7 @@ public sealed class GameSession : IDisposable
         World.Current = world;
         world.GetSystem<AnalyticsService>().Sink = new JsonLinesAnalyticsSink(folder);
         GameContent.Install(world, tuning, items, options.Ads, options.Cheats);
-        return new GameSession(world, tuning, folder, settings, logFile, folderLock);
+        return new GameSession(world, tuning, items, folder, settings, logFile, folderLock);
     }
 
     /// <summary>
@@ -67,7 +74,7 @@ public sealed class GameSession : IDisposable
         var world = new World(clock, settings, logger, options.Seed);
         World.Current = world;
         GameContent.Install(world, tuning, items, options.Ads, options.Cheats);
-        return new GameSession(world, tuning, null, settings, null, null);
+        return new GameSession(world, tuning, items, null, settings, null, null);
     }
 
     /// <summary>Where a save already in the folder goes before a replay replaces it.</summary>
@@ -117,6 +124,8 @@ public sealed class GameSession : IDisposable
     public void Dispose()
     {
         World.Shutdown();
+        // The thread that ran the world does not keep it alive (balance trials run many on pool threads).
+        if (World.Current == World) World.Current = null;
         (Settings as IDisposable)?.Dispose();
         _logFile?.Dispose();
         _folderLock?.Dispose();

@@ -199,35 +199,33 @@ public static class ItemsBuilder
         }
         pages.Transform.GetChild(0).SetAsLastSibling();
         BuildBalances(card.Transform);
-        BuildMoneyForVideo(card.Transform, items.BaxForVideo);
+        BuildMoneyForVideo(card.Transform);
         viewer.container = container;
         container.SetActive(false);
         return viewer;
     }
-
-    public static readonly Color BaxColour = Color.FromHex("#5FD38D");
 
     /// <summary>The player's coins and Bax at the foot of the card: the window covers the top bar.</summary>
     static void BuildBalances(Transform card)
     {
         var row = Ui.Box("Balances", card, new Vector2(0, 1), new Vector2(0, 1), new Vector2(40, -40), new Vector2(420, 110));
         Ui.Image(row, SpriteNames.Pill, new Color(0.17f, 0.19f, 0.23f, 0.85f)).RaycastTarget = false;
-        Balance(row.Transform, "Coins", SpriteNames.Coin, Palette.Coin, CurrencyType.Coin, 14);
-        Balance(row.Transform, "Bax", SpriteNames.Gem, BaxColour, CurrencyType.Bax, 214);
+        Balance(row.Transform, "Coins", SpriteNames.Coin, Palette.Coin, CurrencyType.Coin, 14, new Vector2(70, 70));
+        Balance(row.Transform, "Bax", SpriteNames.Banknote, EconomyBuilder.Bax, CurrencyType.Bax, 214, new Vector2(80, 50));
     }
 
-    /// <summary>A button at the foot of the card that pays Bax for a watched video.</summary>
-    static void BuildMoneyForVideo(Transform card, int bax)
+    /// <summary>A button at the foot of the card that pays Bax for a watched video (the amount is the economy's).</summary>
+    static void BuildMoneyForVideo(Transform card)
     {
         var box = Ui.Box("Bax for video", card, new Vector2(1, 1), new Vector2(1, 1), new Vector2(-40, -40), new Vector2(440, 110));
         Ui.Image(box, SpriteNames.Button, Palette.UiGood);
         Ui.Image(Ui.Box("Play", box.Transform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(22, 0), new Vector2(64, 64)), SpriteNames.Play, Color.FromHex("#2E7D32")).RaycastTarget = false;
-        Ui.Label(Ui.Box("Label", box.Transform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(100, 0), new Vector2(220, 90)),
-            "+" + bax.ToString(System.Globalization.CultureInfo.InvariantCulture), 52, Color.White, TextAnchor.MiddleLeft);
-        var note = Ui.Box("Bax", box.Transform, new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-26, 0), new Vector2(70, 70));
-        Ui.Image(note, SpriteNames.Gem, BaxColour).RaycastTarget = false;
+        var amount = Ui.Label(Ui.Box("Label", box.Transform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(100, 0), new Vector2(220, 90)),
+            "+0", 52, Color.White, TextAnchor.MiddleLeft);
+        var note = Ui.Box("Bax", box.Transform, new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-22, 0), new Vector2(88, 55));
+        EconomyBuilder.BaxNote(note.SceneObject);
         var video = box.SceneObject.AddComponent<GetMoneyForVideo>();
-        video._moneyAmount = bax;
+        video._amountText = amount;
         video.button = box.SceneObject.AddComponent<Button>();
         video.coinsMoveFrom = note.Transform;
         var group = box.SceneObject.AddComponent<CanvasGroup>();
@@ -236,10 +234,10 @@ public static class ItemsBuilder
         waiter.fadeWhileWait = group;
     }
 
-    static void Balance(Transform row, string name, string sprite, Color colour, CurrencyType currency, float x)
+    static void Balance(Transform row, string name, string sprite, Color colour, CurrencyType currency, float x, Vector2 iconSize)
     {
-        Ui.Image(Ui.Box(name + " icon", row, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(x, 0), new Vector2(70, 70)), sprite, colour).RaycastTarget = false;
-        var label = Ui.Label(Ui.Box(name, row, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(x + 80, 0), new Vector2(110, 80)), "0", 44, Color.White, TextAnchor.MiddleLeft);
+        Ui.Image(Ui.Box(name + " icon", row, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(x, 0), iconSize), sprite, colour).RaycastTarget = false;
+        var label = Ui.Label(Ui.Box(name, row, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(x + iconSize.X + 10, 0), new Vector2(110, 80)), "0", 44, Color.White, TextAnchor.MiddleLeft);
         var balance = label.SceneObject.AddComponent<WalletBalanceLabel>();
         balance.label = label;
         balance.currency = currency;

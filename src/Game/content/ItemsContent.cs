@@ -1,4 +1,5 @@
 using System.Text.Json;
+using MergeArena.Engine;
 using Templates;
 using Templates.Items;
 
@@ -13,8 +14,7 @@ public sealed record ItemsContent(
     IReadOnlyList<ItemGroupContent> Inventory,
     IReadOnlyList<ShopTabContent> Tabs,
     IReadOnlyList<CurrencySprite> CurrencyIcons,
-    IReadOnlyList<GiftItemData> Gifts,
-    int BaxForVideo)
+    IReadOnlyList<GiftItemData> Gifts)
 {
     public const string DefaultFileName = "items.json";
     public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "content", DefaultFileName);
@@ -27,122 +27,41 @@ public sealed record ItemsContent(
 
     public static ItemsContent Load(string path)
     {
-        string label = Path.GetFileName(path);
-        string text;
-        try { text = File.ReadAllText(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new TuningException($"{label}: cannot be read ({e.Message})");
-        }
+        string text = ContentReader.ReadText(path, out string label);
         return Parse(text, label);
     }
 
-    public static ItemsContent Parse(string json, string label = DefaultFileName)
-    {
-        JsonDocument doc;
-        try { doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }); }
-        catch (JsonException e)
-        {
-            string m = e.Message;
-            int cut = m.IndexOf(". ", StringComparison.Ordinal);
-            throw new TuningException($"{label}: not valid JSON (line {e.LineNumber + 1}: {(cut < 0 ? m.TrimEnd('.') : m[..cut])})");
-        }
-        using (doc) return new Reader(label).Root(doc.RootElement);
-    }
+    public static ItemsContent Parse(string json, string label = DefaultFileName) =>
+        ContentReader.Parse(json, label, root => new Reader(label).Root(root)) with { Digest = ContentReader.DigestOf(json) };
 
-    sealed class Reader
+    /// <summary>A short fingerprint of the file's text: a recording names the catalogue it was played with.</summary>
+    public string Digest { get; init; } = "";
+
+    sealed class Reader : ContentReader
     {
         static readonly string[] SellingCurrencies = { nameof(CurrencyType.Coin), nameof(CurrencyType.Video) };
         static readonly string[] Targets = { "playerUnits", "playerTable", "playerHand" };
         static readonly string[] UnlockTypes = { nameof(UnlockType.UnlockToShop), nameof(UnlockType.UnlockToUse) };
 
-        readonly string _label;
-        public Reader(string label) => _label = label;
-
-        TuningException Fail(string path, string what) => new($"{_label}: {path}: {what}");
-
-        static string Show(JsonElement e) => e.ValueKind switch
-        {
-            JsonValueKind.String => "\"" + e.GetString() + "\"",
-            JsonValueKind.Number => e.GetRawText(),
-            JsonValueKind.True => "true",
-            JsonValueKind.False => "false",
-            JsonValueKind.Null => "null",
-            JsonValueKind.Array => "a list",
-            _ => "an object",
-        };
-
-        static string Join(string path, string field) => path.Length == 0 ? field : path + "." + field;
-
-        JsonElement Object(JsonElement e, string path, params string[] fields)
-        {
-            if (e.ValueKind != JsonValueKind.Object) throw Fail(path.Length == 0 ? "(top level)" : path, $"must be an object (got {Show(e)})");
-            foreach (var p in e.EnumerateObject())
-                if (Array.IndexOf(fields, p.Name) < 0)
-                    throw Fail(Join(path, p.Name), $"unknown field (expected one of {string.Join(", ", fields)})");
-            return e;
-        }
-
-        JsonElement Field(JsonElement obj, string path, string name) =>
-            obj.TryGetProperty(name, out var v) ? v : throw Fail(Join(path, name), "is missing");
-
-        int Whole(JsonElement obj, string path, string name, int min, int max)
-        {
-            var v = Field(obj, path, name);
-            if (v.ValueKind != JsonValueKind.Number || !v.TryGetDouble(out double d) || d != Math.Floor(d) || d < min || d > max)
-                throw Fail(Join(path, name), $"must be a whole number from {min} to {max} (got {Show(v)})");
-            return (int)d;
-        }
-
-        bool Bool(JsonElement obj, string path, string name, bool? absent = null)
-        {
-            if (absent is { } value && !obj.TryGetProperty(name, out _)) return value;
-            var v = Field(obj, path, name);
-            if (v.ValueKind is not (JsonValueKind.True or JsonValueKind.False)) throw Fail(Join(path, name), $"must be true or false (got {Show(v)})");
-            return v.GetBoolean();
-        }
-
-        string Text(JsonElement obj, string path, string name)
-        {
-            var v = Field(obj, path, name);
-            if (v.ValueKind != JsonValueKind.String || string.IsNullOrWhiteSpace(v.GetString())) throw Fail(Join(path, name), $"must be a non-empty text (got {Show(v)})");
-            return v.GetString()!;
-        }
-
-        string OneOf(JsonElement obj, string path, string name, string[] allowed)
-        {
-            var v = Field(obj, path, name);
-            if (v.ValueKind != JsonValueKind.String || Array.IndexOf(allowed, v.GetString()) < 0)
-                throw Fail(Join(path, name), $"must be one of {string.Join(", ", allowed)} (got {Show(v)})");
-            return v.GetString()!;
-        }
-
-        JsonElement List(JsonElement obj, string path, string name, int minCount)
-        {
-            var v = Field(obj, path, name);
-            if (v.ValueKind != JsonValueKind.Array) throw Fail(Join(path, name), $"must be a list (got {Show(v)})");
-            if (v.GetArrayLength() < minCount) throw Fail(Join(path, name), $"must hold at least {minCount} entries (got {v.GetArrayLength()})");
-            return v;
-        }
+        public Reader(string label) : base(label) { }
 
         // Names begin every stored key of an item: a stray space would make two names that look alike.
         string ItemName(JsonElement obj, string path, string name)
         {
             string value = Text(obj, path, name);
-            if (value != value.Trim()) throw Fail(Join(path, name), $"must not begin or end with spaces (got \"{value}\")");
+            if (value != value.Trim()) throw Fail(Join(path, name), $"must not begin or end with spaces (got {TextQuote.Quote(value)})");
             return value;
         }
 
         public ItemsContent Root(JsonElement root)
         {
-            Object(root, "", "currencyIcons", "baxForVideo", "inventory", "shop", "gifts");
+            Object(root, "", "currencyIcons", "inventory", "shop", "gifts");
 
             var iconsEl = Object(Field(root, "", "currencyIcons"), "currencyIcons", Enum.GetNames<CurrencyType>());
             var icons = new List<CurrencySprite>();
             foreach (var p in iconsEl.EnumerateObject())
                 icons.Add(new CurrencySprite(Enum.Parse<CurrencyType>(p.Name), Text(iconsEl, "currencyIcons", p.Name)));
 
-            int bax = Whole(root, "", "baxForVideo", 1, 1_000_000);
 
             // Inventory: every item of the game, by group.
             var items = new Dictionary<string, (InventoryItemData Data, string Path)>(StringComparer.Ordinal);
@@ -154,7 +73,7 @@ public sealed record ItemsContent(
                 string gp = $"inventory[{i++}]";
                 Object(g, gp, "group", "appliesTo", "items");
                 string groupName = Text(g, gp, "group");
-                if (!groupNames.Add(groupName)) throw Fail(gp + ".group", $"must be unique (\"{groupName}\" is used twice)");
+                if (!groupNames.Add(groupName)) throw Fail(gp + ".group", $"must be unique ({TextQuote.Quote(groupName)} is used twice)");
                 var target = (LookTarget)Array.IndexOf(Targets, OneOf(g, gp, "appliesTo", Targets));
                 var group = new InventoryItemsGroup { Name = groupName };
                 var looks = new Dictionary<string, string>(StringComparer.Ordinal);
@@ -165,7 +84,7 @@ public sealed record ItemsContent(
                     Object(it, ip, "name", "icon", "look", "ownedFromStart");
                     string name = ItemName(it, ip, "name");
                     if (items.TryGetValue(name, out var other))
-                        throw Fail(ip + ".name", $"must be unique over all groups (\"{name}\" is also {other.Path})");
+                        throw Fail(ip + ".name", $"must be unique over all groups ({TextQuote.Quote(name)} is also {other.Path})");
                     var data = new InventoryItemData { Name = name, Icon = Text(it, ip, "icon"), UnlockedToUseByDefault = Bool(it, ip, "ownedFromStart", false) };
                     items.Add(name, (data, ip));
                     looks.Add(name, ItemLooks.ModelLook(OneOf(it, ip, "look", target switch
@@ -183,7 +102,7 @@ public sealed record ItemsContent(
             {
                 string name = Text(obj, path, "item");
                 return items.TryGetValue(name, out var found) ? found.Data
-                    : throw Fail(path + ".item", $"\"{name}\" is not an item of the inventory");
+                    : throw Fail(path + ".item", $"{TextQuote.Quote(name)} is not an item of the inventory");
             }
 
             // Shop: one tab per group of sellable items.
@@ -198,7 +117,7 @@ public sealed record ItemsContent(
                 Object(t, tp, "title", "group", "itemButtons", "equipOnSelect", "items");
                 string title = Text(t, tp, "title");
                 string groupName = Text(t, tp, "group");
-                if (!tabGroups.Add(groupName)) throw Fail(tp + ".group", $"must be unique (\"{groupName}\" is used twice)");
+                if (!tabGroups.Add(groupName)) throw Fail(tp + ".group", $"must be unique ({TextQuote.Quote(groupName)} is used twice)");
                 int buttons = Whole(t, tp, "itemButtons", 1, MaxItemButtons);
                 var itemsEl = List(t, tp, "items", 1);
                 if (itemsEl.GetArrayLength() > buttons)
@@ -211,7 +130,7 @@ public sealed record ItemsContent(
                     Object(it, ip, "item", "offeredFromStart", "currency", "price");
                     var identity = Known(it, ip);
                     if (sold.TryGetValue(identity.Name, out var other))
-                        throw Fail(ip + ".item", $"must be unique over all tabs (\"{identity.Name}\" is also {other.Path})");
+                        throw Fail(ip + ".item", $"must be unique over all tabs ({TextQuote.Quote(identity.Name)} is also {other.Path})");
                     var currency = Enum.Parse<CurrencyType>(OneOf(it, ip, "currency", SellingCurrencies));
                     if (!icons.Any(c => c.Currency == currency))
                         throw Fail(ip + ".currency", $"{currency} has no icon in currencyIcons");
@@ -240,9 +159,9 @@ public sealed record ItemsContent(
                 Object(gEl, gp, "item", "unlock", "increase", "canBeBoosted", "boost");
                 var identity = Known(gEl, gp);
                 if (given.TryGetValue(identity.Name, out var otherPath))
-                    throw Fail(gp + ".item", $"must be unique over all gifts (\"{identity.Name}\" is also {otherPath})");
+                    throw Fail(gp + ".item", $"must be unique over all gifts ({TextQuote.Quote(identity.Name)} is also {otherPath})");
                 if (!sold.ContainsKey(identity.Name))
-                    throw Fail(gp + ".item", $"\"{identity.Name}\" is not sold in any shop tab (a received gift offers its item there)");
+                    throw Fail(gp + ".item", $"{TextQuote.Quote(identity.Name)} is not sold in any shop tab (a received gift offers its item there)");
                 given.Add(identity.Name, gp);
                 bool boosted = Bool(gEl, gp, "canBeBoosted");
                 gifts.Add(new GiftItemData
@@ -256,7 +175,7 @@ public sealed record ItemsContent(
                 });
             }
 
-            return new ItemsContent(groups, tabs, icons, gifts, bax);
+            return new ItemsContent(groups, tabs, icons, gifts);
         }
     }
 }

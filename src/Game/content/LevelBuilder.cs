@@ -110,6 +110,7 @@ public sealed class LevelBuilder
         ItemsBuilder.BuildGiftPanel(EconomyBuilder.BuildLevelScreens(_lib), _lib.Items);
         FeelBuilder.DressLevel(_camera!, _board!, field, fight, playerHand, enemyHand, _opponentModel!, enemyTurn,
             _queue.levels.Length > 0 && _queue.levels[0].sceneName == _level.Scene);
+        WideLayoutBuilder.Build(hud, playerTurn, enemyTurn);
         FeelBuilder.FitCards(World.Current!);
         _ = services;
     }
@@ -156,7 +157,9 @@ public sealed class LevelBuilder
         // as a surface takes its object's scale).
         var surface = new SceneObject("Walkable area").AddComponent<NavMeshSurface>();
         surface.Size = new Vector2(MathF.Max(halfWidth * 2f, LongestTable * SlotSpacing) + 3f, tableZ * 2f + 4f);
-        surface.AgentRadius = 0.3f;
+        // A walker's body with its shield and weapon is about this wide: the cubes still standing keep it
+        // this far off, so it walks the lanes between them rather than through their corners.
+        surface.AgentRadius = 0.36f;
     }
 
     SceneObject BuildServices()
@@ -169,6 +172,7 @@ public sealed class LevelBuilder
         updates.targetFrameRate = 60;
         services.AddComponent<InputManager>();
         services.AddComponent<PlayerWallet>().defaultCoins = _tuning.StartingCoins;
+        services.AddComponent<Economy>().Tuning = _tuning.Economy;
         var levels = services.AddComponent<LevelManager>();
         levels.levelsQueue = _queue;
         levels.scenesLoadType = ScenesLoadType.Linear;
@@ -359,9 +363,9 @@ public sealed class LevelBuilder
         prompt.AddComponent<StartOnClick>();
         var dim = Ui.Fill("Dim", prompt.Transform);
         Ui.Image(dim, SpriteNames.Panel, new Color(0.1f, 0.12f, 0.16f, 0.25f)).RaycastTarget = false;
-        // Below the player's table, clear of the cubes it invites the player to pick.
-        // Held to the bottom edge, so a short window keeps both lines inside it.
-        var label = Ui.Box("Prompt", prompt.Transform, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0, -128), new Vector2(760, 150));
+        // In the middle of the screen, over the field it invites the player to pick from: the player's table
+        // below, with the decoration just bought, stays in view in any window.
+        var label = Ui.Box("Prompt", prompt.Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, -20), new Vector2(760, 150));
         Ui.Image(label, SpriteNames.Pill, new Color(1f, 1f, 1f, 0.92f)).RaycastTarget = false;
         Ui.Label(Ui.Fill("Text", label.Transform), "Tap to start", 72, Palette.UiDark, TextAnchor.MiddleCenter);
         label.SceneObject.AddComponent<PulseScale>();
@@ -369,7 +373,7 @@ public sealed class LevelBuilder
         var start = label.SceneObject.AddComponent<Button>();
         start.FocusFirst = true;
         prompt.GetComponent<StartOnClick>()!.startButton = start;
-        var hint = Ui.Box("Hint", prompt.Transform, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0, -28), new Vector2(1000, 90));
+        var hint = Ui.Box("Hint", prompt.Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 105), new Vector2(1000, 90));
         Ui.Label(hint, "Pick cubes. Three alike merge into a stronger unit.", 40, Color.White, TextAnchor.MiddleCenter);
     }
 
@@ -388,10 +392,11 @@ public sealed class LevelBuilder
 
         var reward = Ui.Box("Reward", card.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 300), new Vector2(560, 150));
         Ui.Image(reward, SpriteNames.Pill, new Color(0.17f, 0.19f, 0.23f, 0.9f));
-        var coin = Ui.Box("Coin", reward.Transform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(30, 0), new Vector2(100, 100));
-        Ui.Image(coin, SpriteNames.Coin, Palette.Coin);
-        panel.rewardMoneyText = Ui.Label(Ui.Box("Money", reward.Transform, new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-40, 0), new Vector2(380, 120)),
-            "+0", 76, Palette.Coin, TextAnchor.MiddleRight);
+        // The kills' money, paid in Bax: the banknote and the Bax colour.
+        var note = Ui.Box("Bax", reward.Transform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(30, 0), new Vector2(136, 85));
+        EconomyBuilder.BaxNote(note.SceneObject);
+        panel.rewardMoneyText = Ui.Label(Ui.Box("Money", reward.Transform, new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-40, 0), new Vector2(360, 120)),
+            "+0", 76, Palette.Bax, TextAnchor.MiddleRight);
 
         var next = Ui.Button("Next button", card.Transform, "Next", Palette.UiAccent, new Vector2(0, -200));
         next.OnClick.AddListener(panel.Next);

@@ -16,4 +16,6 @@ public static class ModelNames
     public const string Opponent = "opponent";
     public const string Ground = "ground";
     public const string Board = "board";
+    /// <summary>The first level's hint: a glowing, pulsing hand with one finger out, unlike the hands that fetch cubes.</summary>
+    public const string Pointer = "pointer";
 }

@@ -32,7 +32,7 @@ public static class Palette
     public static readonly Color Board = Color.FromHex("#D9B98C");
     /// <summary>A boss level's arena reads as danger: a dusk sky, scorched ground, a dark red board, a crimson rival.</summary>
     public static readonly Color BossSky = Color.FromHex("#B0707A");
-    public static readonly Color BossGround = Color.FromHex("#8C8A62");
+    public static readonly Color BossGround = Color.FromHex("#9C7A64");
     public static readonly Color BossBoard = Color.FromHex("#B7796A");
     public static readonly Color BossRobe = Color.FromHex("#7A2636");
     /// <summary>A bonus level reads as a treat: a candy sky, fresh ground, a golden board.</summary>
@@ -50,6 +50,9 @@ public static class Palette
     public static readonly Color UiGood = Color.FromHex("#4CAF50");
     public static readonly Color UiBad = Color.FromHex("#E05555");
     public static readonly Color Coin = Color.FromHex("#FFCE54");
+    /// <summary>Bax, the green banknote: its icon, its amounts and the note over a fallen opponent.</summary>
+    public static readonly Color Bax = Color.FromHex("#5DBB63");
+    public static readonly Color BaxSeal = Color.FromHex("#B9EBB1");
 
     public static readonly Color PlayerSide = Color.FromHex("#408CFF");
     public static readonly Color OpponentSide = Color.FromHex("#F04650");

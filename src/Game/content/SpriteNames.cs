@@ -6,6 +6,8 @@ public static class SpriteNames
     public const string Panel = "panel";          // rounded rectangle
     public const string Button = "button";        // rounded, raised button
     public const string Coin = "coin";
+    /// <summary>The one picture of Bax, wherever the game shows it.</summary>
+    public const string Banknote = "banknote";
     public const string Star = "star";
     public const string Banner = "banner";
     public const string Pill = "pill";            // fully rounded ends
@@ -17,6 +19,8 @@ public static class SpriteNames
     public const string ElementPoisonous = "element.poisonous";
     public const string Cross = "cross";
     public const string Play = "play";
+    /// <summary>Attack speed; unlike the play sign of a video.</summary>
+    public const string Stopwatch = "stopwatch";
     public const string Bar = "bar";
     public const string Circle = "circle";
     public const string Ring = "ring";

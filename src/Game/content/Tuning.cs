@@ -10,7 +10,7 @@ namespace GameCore.Content;
 public sealed partial record Tuning(
     int StartingCoins,
     int TableSlots,
-    IReadOnlyList<int> KillRewards,
+    EconomyTuning Economy,
     DelayTuning Delays,
     IReadOnlyList<UnitTuning> Units,
     IReadOnlyList<LevelTuning> Levels)
@@ -34,53 +34,23 @@ public sealed partial record Tuning(
 
     public UnitTuning Unit(int type) => Units[type];
 
+    /// <summary>The reward for killing an opponent unit, by rank (None, One, Two, Three).</summary>
+    public IReadOnlyList<int> KillRewards => Economy.KillRewards;
+
     /// <summary>Far above any real tuning file; a larger one is refused unread.</summary>
-    public const long MaxFileBytes = 1024 * 1024;
+    public const long MaxFileBytes = ContentReader.MaxFileBytes;
 
     public static Tuning Load(string path)
     {
-        string label = Label(Path.GetFileName(path));
-        string text;
-        try
-        {
-            // Only a regular file of a sane size: a FIFO would hang the start, a device would never end.
-            text = new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(RegularFile.ReadAll(path, MaxFileBytes));
-        }
-        catch (FileNotFoundException)
-        {
-            throw new TuningException($"{label}: cannot be read (no such file)");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new TuningException(OneLine($"{label}: cannot be read ({e.Message})"));
-        }
-        catch (DecoderFallbackException)
-        {
-            throw new TuningException($"{label}: is not UTF-8 text");
-        }
+        string text = ContentReader.ReadText(path, out string label);
         return Parse(text, label);
     }
 
     /// <summary>A file name as it stands in a message: plain names as they are, anything else quoted.</summary>
-    internal static string Label(string name) => IsPlain(name, allowDots: true) ? name : TextQuote.Quote(name);
+    internal static string Label(string name) => ContentReader.FileLabel(name);
 
-    static bool IsPlain(string name, bool allowDots) =>
-        name.Length is > 0 and <= TextQuote.DefaultMaxChars
-        && name.All(c => char.IsAsciiLetterOrDigit(c) || c is '_' or '-' || (allowDots && c == '.'));
-
-    /// <summary>The last guard of every message: one line of readable length, whatever went into it.</summary>
-    static string OneLine(string message) => TextQuote.OneLine(message, 400);
-
-    public static Tuning Parse(string json, string label = DefaultFileName)
-    {
-        JsonDocument doc;
-        try { doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }); }
-        catch (JsonException e)
-        {
-            throw new TuningException(OneLine($"{label}: not valid JSON (line {e.LineNumber + 1}: {FirstSentence(QuoteLiterals(e.Message))})"));
-        }
-        using (doc) return new Reader(label).Root(doc.RootElement) with { Digest = DigestOf(json) };
-    }
+    public static Tuning Parse(string json, string label = DefaultFileName) =>
+        ContentReader.Parse(json, label, root => new Reader(label).Root(root)) with { Digest = ContentReader.DigestOf(json) };
 
     /// <summary>A short fingerprint of the file's text: a recording names the tuning it was played with.</summary>
     public string Digest { get; init; } = "";
@@ -88,128 +58,14 @@ public sealed partial record Tuning(
     [System.Text.RegularExpressions.GeneratedRegex("^[A-Za-z0-9_-]{1,64}$")]
     private static partial System.Text.RegularExpressions.Regex SceneName();
 
-    static string DigestOf(string json) =>
-        Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(Encoding.UTF8.GetBytes(json)), 0, 8).ToLowerInvariant();
-
-    // The reader's message carries the bad token in single quotes, which may run on to the end of the file.
-    static string QuoteLiterals(string message) =>
-        System.Text.RegularExpressions.Regex.Replace(message, "'([^']*)'", m => TextQuote.Quote(m.Groups[1].Value));
-
-    // Up to the first full stop outside a quoted part.
-    static string FirstSentence(string m)
-    {
-        bool quoted = false;
-        for (int i = 0; i + 1 < m.Length; i++)
-        {
-            if (m[i] == '\\') { i++; continue; }
-            if (m[i] == '"') quoted = !quoted;
-            else if (!quoted && m[i] == '.' && m[i + 1] == ' ' && (i == 0 || m[i - 1] != '.')) return m[..i];
-        }
-        return m.TrimEnd('.');
-    }
-
     /// <summary>Walks the document with a path for every message.</summary>
-    sealed class Reader
+    sealed class Reader : ContentReader
     {
-        readonly string _label;
-        public Reader(string label) => _label = label;
-
-        TuningException Fail(string path, string what) => new(OneLine($"{_label}: {path}: {what}"));
-
-        // Values from the file are quoted, cut and escaped: a message stays one readable line.
-        static string Show(JsonElement e) => e.ValueKind switch
-        {
-            JsonValueKind.String => TextQuote.Quote(e.GetString()),
-            JsonValueKind.Number => ShowNumber(e.GetRawText()),
-            JsonValueKind.True => "true",
-            JsonValueKind.False => "false",
-            JsonValueKind.Null => "null",
-            JsonValueKind.Array => "a list",
-            _ => "an object",
-        };
-
-        static string ShowNumber(string raw) =>
-            raw.Length <= TextQuote.DefaultMaxChars ? raw : raw[..TextQuote.DefaultMaxChars] + "... (" + raw.Length.ToString(CultureInfo.InvariantCulture) + " characters)";
-
-        // A key from the file goes into the path quoted unless it is a plain name.
-        static string Join(string path, string field)
-        {
-            string part = IsPlain(field, allowDots: false) ? field : TextQuote.Quote(field);
-            return path.Length == 0 ? part : path + "." + part;
-        }
-
-        JsonElement Object(JsonElement e, string path, params string[] fields)
-        {
-            if (e.ValueKind != JsonValueKind.Object) throw Fail(path.Length == 0 ? "(top level)" : path, $"must be an object (got {Show(e)})");
-            // The reader would quietly take the last of two equal keys; a file that has them is refused.
-            var seen = new HashSet<string>(StringComparer.Ordinal);
-            foreach (var p in e.EnumerateObject())
-            {
-                if (Array.IndexOf(fields, p.Name) < 0)
-                    throw Fail(Join(path, p.Name), $"unknown field (expected one of {string.Join(", ", fields)})");
-                if (!seen.Add(p.Name)) throw Fail(Join(path, p.Name), "is given twice");
-            }
-            return e;
-        }
-
-        JsonElement Field(JsonElement obj, string path, string name)
-        {
-            if (!obj.TryGetProperty(name, out var v)) throw Fail(Join(path, name), "is missing");
-            return v;
-        }
-
-        // Every number has a finite range; these bounds stand where a field names none of its own.
-        const int DefaultMaxWhole = 1_000_000_000;
-        const double DefaultMaxNumber = 1e6;
-
-        int Whole(JsonElement obj, string path, string name, int min, int max = DefaultMaxWhole)
-        {
-            var v = Field(obj, path, name);
-            string p = Join(path, name);
-            string rule = $"from {min} to {max}";
-            if (v.ValueKind != JsonValueKind.Number || !v.TryGetDouble(out double d) || d != Math.Floor(d) || d < min || d > max)
-                throw Fail(p, $"must be a whole number {rule} (got {Show(v)})");
-            return (int)d;
-        }
-
-        float Number(JsonElement obj, string path, string name, double min, bool minExclusive, double max = DefaultMaxNumber)
-        {
-            var v = Field(obj, path, name);
-            string rule = (minExclusive ? $"> {Num(min)}" : $">= {Num(min)}") + $" and <= {Num(max)}";
-            if (v.ValueKind != JsonValueKind.Number || !v.TryGetDouble(out double d) || double.IsNaN(d)
-                || (minExclusive ? d <= min : d < min) || d > max)
-                throw Fail(Join(path, name), $"must be a number {rule} (got {Show(v)})");
-            return (float)d;
-        }
-
-        static string Num(double d) => d.ToString(CultureInfo.InvariantCulture);
-        static string Num(float f) => f.ToString(CultureInfo.InvariantCulture);
-
-        bool Bool(JsonElement obj, string path, string name)
-        {
-            var v = Field(obj, path, name);
-            if (v.ValueKind is not (JsonValueKind.True or JsonValueKind.False)) throw Fail(Join(path, name), $"must be true or false (got {Show(v)})");
-            return v.GetBoolean();
-        }
-
-        string Text(JsonElement obj, string path, string name)
-        {
-            var v = Field(obj, path, name);
-            if (v.ValueKind != JsonValueKind.String || string.IsNullOrWhiteSpace(v.GetString())) throw Fail(Join(path, name), $"must be a non-empty text (got {Show(v)})");
-            return v.GetString()!;
-        }
-
-        JsonElement List(JsonElement obj, string path, string name, int minCount)
-        {
-            var v = Field(obj, path, name);
-            if (v.ValueKind != JsonValueKind.Array) throw Fail(Join(path, name), $"must be a list (got {Show(v)})");
-            if (v.GetArrayLength() < minCount) throw Fail(Join(path, name), $"must hold at least {minCount} entries (got {v.GetArrayLength()})");
-            return v;
-        }
+        public Reader(string label) : base(label) { }
 
         string TypeName(JsonElement e, string path)
         {
-            if (e.ValueKind != JsonValueKind.String || Array.IndexOf(UnitTypeNames, e.GetString()) < 0)
+            if (e.ValueKind != JsonValueKind.String || Array.IndexOf(UnitTypeNames, Str(e, path)) < 0)
                 throw Fail(path, $"must be one of {string.Join(", ", UnitTypeNames)} (got {Show(e)})");
             return e.GetString()!;
         }
@@ -227,21 +83,11 @@ public sealed partial record Tuning(
 
         public Tuning Root(JsonElement root)
         {
-            Object(root, "", "startingCoins", "tableSlots", "killRewards", "delays", "units", "levels", "upgrades", "campaign");
+            Object(root, "", "startingCoins", "tableSlots", "economy", "delays", "units", "levels", "upgrades", "campaign");
             int coins = Whole(root, "", "startingCoins", 0);
             int slots = Whole(root, "", "tableSlots", 3, 24);
 
-            var rewardsEl = List(root, "", "killRewards", 4);
-            if (rewardsEl.GetArrayLength() != 4) throw Fail("killRewards", $"must hold exactly 4 entries, for None, One, Two and Three (got {rewardsEl.GetArrayLength()})");
-            var rewards = new List<int>();
-            int i = 0;
-            foreach (var r in rewardsEl.EnumerateArray())
-            {
-                if (r.ValueKind != JsonValueKind.Number || !r.TryGetDouble(out double d) || d != Math.Floor(d) || d < 0 || d > 1_000_000)
-                    throw Fail($"killRewards[{i}]", $"must be a whole number from 0 to 1000000 (got {Show(r)})");
-                rewards.Add((int)d);
-                i++;
-            }
+            var economy = Economy(Field(root, "", "economy"));
 
             var delaysEl = Object(Field(root, "", "delays"), "delays", "handMove", "aiThinkMin", "aiThinkMax", "mergeToFight", "shotDelay");
             var delays = new DelayTuning(
@@ -288,12 +134,12 @@ public sealed partial record Tuning(
             var levelsEl = List(root, "", "levels", 1);
             var levels = new List<LevelTuning>();
             var names = new HashSet<string>(StringComparer.Ordinal);
-            i = 0;
+            int i = 0;
             foreach (var l in levelsEl.EnumerateArray())
             {
                 string lp = $"levels[{i}]";
                 Object(l, lp, "scene", "repeatable", "fieldSize", "typePool", "aiMiscountChance", "opponentSlots");
-                string scene = Text(l, lp, "scene");
+                string scene = AnyText(l, lp, "scene");
                 // Scene names stand as one word in the command line's summary lines and the log: nothing a terminal acts on.
                 if (!SceneName().IsMatch(scene)) throw Fail(lp + ".scene", $"must be one word of 1 to 64 letters, digits, '_' or '-' (got {TextQuote.Quote(scene)})");
                 if (!names.Add(scene)) throw Fail(lp + ".scene", $"must be unique ({TextQuote.Quote(scene)} is used twice)");
@@ -311,9 +157,43 @@ public sealed partial record Tuning(
                 i++;
             }
             if (!levels.Any(l => l.Repeatable)) throw Fail("levels", "at least one level must be repeatable");
-            var tuning = new Tuning(coins, slots, rewards, delays, units, levels) { Upgrades = Upgrades(root), Campaign = Campaign(root, levels.Count, units) };
+            var tuning = new Tuning(coins, slots, economy, delays, units, levels) { Upgrades = Upgrades(root), Campaign = Campaign(root, levels.Count, units) };
             StoredKeys.Check(tuning, (path, what) => Fail(path, what));
             return tuning;
+        }
+
+        EconomyTuning Economy(JsonElement e)
+        {
+            const string ep = "economy";
+            Object(e, ep, "winReward", "baxForVideo", "killRewards", "multiplierZones");
+            int win = Whole(e, ep, "winReward", 0, 1_000_000);
+            int bax = Whole(e, ep, "baxForVideo", 1, 1_000_000);
+
+            var rewardsEl = List(e, ep, "killRewards", 4);
+            if (rewardsEl.GetArrayLength() != 4) throw Fail(ep + ".killRewards", $"must hold exactly 4 entries, for None, One, Two and Three (got {rewardsEl.GetArrayLength()})");
+            var rewards = new List<int>();
+            int i = 0;
+            foreach (var r in rewardsEl.EnumerateArray())
+            {
+                if (r.ValueKind != JsonValueKind.Number || !r.TryGetDouble(out double d) || d != Math.Floor(d) || d < 0 || d > 1_000_000)
+                    throw Fail($"{ep}.killRewards[{i}]", $"must be a whole number from 0 to 1000000 (got {Show(r)})");
+                rewards.Add((int)d);
+                i++;
+            }
+
+            // One table both pays and draws the scale: zones from the middle outwards, the last one ending where the needle turns.
+            var zones = new List<MultiplierZone>();
+            i = 0;
+            foreach (var z in List(e, ep, "multiplierZones", 1).EnumerateArray())
+            {
+                string zp = $"{ep}.multiplierZones[{i++}]";
+                Object(z, zp, "upTo", "multiplier");
+                int upTo = Whole(z, zp, "upTo", 1, 1000);
+                if (zones.Count > 0 && upTo <= zones[^1].UpTo)
+                    throw Fail(zp + ".upTo", $"must be larger than the zone before ({zones[^1].UpTo}) (got {upTo})");
+                zones.Add(new MultiplierZone(upTo, Whole(z, zp, "multiplier", 1, 100)));
+            }
+            return new EconomyTuning(win, bax, rewards, zones);
         }
 
         CampaignTuning Campaign(JsonElement root, int authoredLevels, List<UnitTuning> units)

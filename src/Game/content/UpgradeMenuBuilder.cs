@@ -46,20 +46,21 @@ internal static class UpgradeMenuBuilder
         var screen = Ui.Fill("Upgrade screen", hud.Transform);
         manager._menuUpgrade = screen.SceneObject;
         Ui.Image(Ui.Fill("Dim", screen.Transform), SpriteNames.Panel, new Color(0.08f, 0.09f, 0.12f, 0.6f));
-        float cardHeight = 350 + upgrades.Count * 250;
+        float cardHeight = 400 + upgrades.Count * 250;
         var card = Ui.Box("Card", screen.Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(940, cardHeight));
         Ui.Image(card, SpriteNames.Panel, Palette.UiPanel);
-        Ui.Label(Ui.Box("Title", card.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 40), new Vector2(800, 110)), "Upgrades", 80, Palette.UiDark, TextAnchor.MiddleCenter);
+        Ui.Label(Ui.Box("Title", card.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 28), new Vector2(800, 104)), "Upgrades", 80, Palette.UiDark, TextAnchor.MiddleCenter);
 
-        // What there is to spend, right under the title.
-        var wallet = Ui.Box("Bax balance", card.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 110), new Vector2(300, 56));
-        EconomyBuilder.BaxNote(Ui.Box("Note", wallet.Transform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(30, 0), new Vector2(66, 40)).SceneObject);
+        // What there is to spend, in a pill of its own under the title (clear of it).
+        var wallet = Ui.Box("Bax balance", card.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 146), new Vector2(320, 72));
+        Ui.Image(wallet, SpriteNames.Pill, RowColour).RaycastTarget = false;
+        EconomyBuilder.BaxNote(Ui.Box("Note", wallet.Transform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(22, 0), new Vector2(80, 50)).SceneObject);
         var balance = wallet.SceneObject.AddComponent<WalletBalanceLabel>();
         balance.currency = Templates.CurrencyType.Bax;
-        balance.label = Ui.Label(Ui.Box("Amount", wallet.Transform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(110, 0), new Vector2(190, 56)), "0", 44, Palette.UiDark, TextAnchor.MiddleLeft);
+        balance.label = Ui.Label(Ui.Box("Amount", wallet.Transform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(118, 0), new Vector2(186, 64)), "0", 44, Color.White, TextAnchor.MiddleLeft);
 
         for (int i = 0; i < upgrades.Count; i++)
-            manager._upgradeItems.Add(Row(card.Transform, upgrades[i], 190 + i * 250));
+            manager._upgradeItems.Add(Row(card.Transform, upgrades[i], 246 + i * 250));
 
         var close = Ui.Button("Close button", card.Transform, "Close", Color.FromHex("#7D8799"), new Vector2(0, -40));
         close.Cancel = true;
@@ -91,8 +92,10 @@ internal static class UpgradeMenuBuilder
         item._buyButton = buy.SceneObject.AddComponent<Button>();
 
         var reward = Ui.Box("Reward", row.Transform, new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-24, 62), new Vector2(270, 76));
-        Ui.Image(reward, SpriteNames.Button, Color.FromHex("#7D8799"));
-        Ui.Image(Ui.Box("Play", reward.Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(50, 50)), SpriteNames.Play, Color.White).RaycastTarget = false;
+        // A watched video buys one level.
+        Ui.Image(reward, SpriteNames.Button, Palette.UiAccent);
+        Ui.Image(Ui.Box("Play", reward.Transform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(20, 0), new Vector2(50, 50)), SpriteNames.Play, Color.FromHex("#B35A00")).RaycastTarget = false;
+        Ui.Label(Ui.Box("Label", reward.Transform, new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-18, 0), new Vector2(180, 64)), "+1 level", 36, Color.White, TextAnchor.MiddleRight);
         item._rewardButton = reward.SceneObject.AddComponent<Button>();
 
         var max = Ui.Box("Max", row.Transform, new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-24, 0), new Vector2(270, 110));
@@ -106,7 +109,7 @@ internal static class UpgradeMenuBuilder
     {
         UpgradeStat.Health => SpriteNames.Heart,
         UpgradeStat.AttackDamage => SpriteNames.Star,
-        _ => SpriteNames.Play,
+        _ => SpriteNames.Stopwatch,
     };
 
     static void BuildCheats(SceneObject hud, bool cheats)

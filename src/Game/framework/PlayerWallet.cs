@@ -16,7 +16,14 @@ public sealed class PlayerWallet : Singleton<PlayerWallet>
 
     Dictionary<string, Currency>? _currencies;
 
-    protected override void Awake() => OnCurrencyChanged?.Invoke();
+    protected override void Awake()
+    {
+        // Every balance, also one nothing reads yet: a negative one (an edited or damaged save) falls back to 0 here
+        // with a warning, rather than standing in the save as a broken rule.
+        foreach (var type in Enum.GetValues<CurrencyType>())
+            if (type != CurrencyType.Video) new Currency(type.ToString(), 0).Current.ReadInRange(0, int.MaxValue, 0);
+        OnCurrencyChanged?.Invoke();
+    }
 
     public void IncreaseCurrency(string type, int value) => Change(type, value);
 
@@ -28,6 +35,25 @@ public sealed class PlayerWallet : Singleton<PlayerWallet>
 
     /// <summary>The balance; a negative one in the store (an edited or damaged save) falls back to 0.</summary>
     public int GetCurrencyCurrentValue(string type) => Find(type).Current.ReadInRange(0, int.MaxValue, 0);
+
+    // The typed forms: a currency the code names cannot be misspelt into a new balance.
+    public void IncreaseCurrency(CurrencyType type, int value) => Change(NameOf(type), value);
+
+    public void DecreaseCurrency(CurrencyType type, int value) => Change(NameOf(type), -(long)value);
+
+    public bool HasCurrency(CurrencyType type, int amount) => HasCurrency(NameOf(type), amount);
+
+    public int GetCurrencyCurrentValue(CurrencyType type) => GetCurrencyCurrentValue(NameOf(type));
+
+    /// <summary>The currency's name as stored and written in data files.</summary>
+    public static string NameOf(CurrencyType type) => type switch
+    {
+        CurrencyType.Coin => nameof(CurrencyType.Coin),
+        CurrencyType.Video => nameof(CurrencyType.Video),
+        CurrencyType.Gem => nameof(CurrencyType.Gem),
+        CurrencyType.Bax => nameof(CurrencyType.Bax),
+        _ => throw new ArgumentOutOfRangeException(nameof(type), type, "not a currency"),
+    };
 
     void Change(string type, long value)
     {

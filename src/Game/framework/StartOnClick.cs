@@ -21,7 +21,8 @@ public sealed class StartOnClick : Component
         Begin();
     }
 
-    void Begin()
+    /// <summary>Starts play as the first tap does (the cheat panel's "win at once" too); nothing while paused or once started.</summary>
+    public void Begin()
     {
         // Nothing starts while paused.
         if (World.Paused || !SceneObject.ActiveSelf) return;

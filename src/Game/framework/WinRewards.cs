@@ -26,7 +26,7 @@ public static class WinRewards
     public static void PayCoins(World world, int amount)
     {
         world.Settings.DeleteKey(CoinsDueKey);
-        PlayerWallet.Instance.IncreaseCurrency(nameof(CurrencyType.Coin), amount);
+        Economy.Instance.Credit(CurrencyType.Coin, amount);
     }
 
     /// <summary>Whether the win's gift points are still owed; clears the debt, so the caller pays them now.</summary>
@@ -45,7 +45,7 @@ public static class WinRewards
         if (!store.HasKey(CoinsDueKey)) return;
         // An edited save may hold any number: a debt is at least nothing and at most a balance.
         int due = Math.Max(0, store.GetInt(CoinsDueKey, 0));
-        PayCoins(world, due);
+        Economy.Instance.PayWinReward(due, 1);
         Log.Info("paid " + due.ToString(CultureInfo.InvariantCulture) + " coins of the last win, which the game ended before paying");
         world.SaveSettingsAtFrameEnd();
     }

@@ -49,6 +49,37 @@ public sealed class Inventory : Singleton<Inventory>
         foreach (var group in _itemsGroups)
             foreach (var data in group.Items)
                 _itemsDictionary.Add(data.Name, new InventoryItem(group.Name, data, ResetGroupsEquipStatus));
+        foreach (var group in _itemsGroups) RepairEquipped(group);
+    }
+
+    /// <summary>
+    /// A save with two items equipped in one group, or an equipped item that is not owned (an edited or damaged
+    /// save), would dress the player in a look they do not have: the first owned equipped item stays, otherwise the
+    /// group's item owned from the start is put on.
+    /// </summary>
+    void RepairEquipped(InventoryItemsGroup group)
+    {
+        var items = _itemsDictionary!;
+        InventoryItem? keep = null;
+        int equipped = 0;
+        bool notOwned = false;
+        foreach (var data in group.Items)
+        {
+            var item = items[data.Name];
+            if (!item.IsEquipped) continue;
+            equipped++;
+            if (!item.IsUnlockedToUse) notOwned = true;
+            else keep ??= item;
+        }
+        if (equipped <= 1 && !notOwned) return;
+        if (keep is null)
+            foreach (var data in group.Items)
+                if (data.UnlockedToUseByDefault) { keep = items[data.Name]; break; }
+        foreach (var data in group.Items)
+            if (items[data.Name] != keep) items[data.Name].ResetEquipStatus();
+        if (keep is not null && !keep.IsEquipped) keep.SetAsEquipped();
+        Log.Warning("Stored equipment of " + TextQuote.Quote(group.Name) + " had " + equipped.ToString(System.Globalization.CultureInfo.InvariantCulture)
+            + " item(s) equipped" + (notOwned ? ", some not owned" : "") + "; " + (keep is null ? "none is" : TextQuote.Quote(keep.Name) + " is") + " equipped now.");
     }
 
     InventoryItemsGroup GetItemsGroup(string groupName)

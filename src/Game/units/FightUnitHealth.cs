@@ -35,9 +35,11 @@ public class FightUnitHealth : EntityComponent
         LogHit(damageValue);
         if (_currentHealth <= 0f)
         {
+            // Dead before the death is announced: a handler that hits the unit again finds it dead, so it dies
+            // (and pays) once instead of recursing.
+            _isDead = true;
             Sound.Play(SoundNames.Death);
             _fightUnitData?.OnDeath();
-            _isDead = true;
         }
         else
         {

@@ -17,11 +17,13 @@ public static class CareerTrial
     public sealed record Result(int Seed, CareerPlayer Player, IReadOnlyList<CareerLevel> Levels, bool Stuck);
 
     /// <param name="tuningPath">null plays the shipped tuning.</param>
-    public static Result Play(string? tuningPath, int seed, CareerPlayer player, int levels, double levelTimeLimit = 300)
+    /// <param name="ads">the ads back end: the house videos by default; failing ones pay no video at all</param>
+    public static Result Play(string? tuningPath, int seed, CareerPlayer player, int levels, double levelTimeLimit = 300,
+        Templates.Ads.AdsBackEndKind ads = Templates.Ads.AdsBackEndKind.House)
     {
         var logger = new Logger();
         var clock = new VirtualClock();
-        using var session = GameSession.OpenInMemory(new GameRunOptions { Seed = seed, TuningPath = tuningPath }, clock, logger);
+        using var session = GameSession.OpenInMemory(new GameRunOptions { Seed = seed, TuningPath = tuningPath, Ads = ads }, clock, logger);
         var world = session.World;
         var tuning = session.Tuning;
         world.InputSource = new AutoPlayer(world, AutoPlayer.Style.Greedy, seed: seed, watchesVideos: player == CareerPlayer.Spender);

@@ -34,7 +34,7 @@ public static class HeadlessRunner
             game = new GameRunOptions
             {
                 DataDir = game.DataDir, TuningPath = game.TuningPath, Seed = replay.Seed, DebugLog = game.DebugLog, Cheats = game.Cheats,
-                Ads = ads, RequiredTuningDigest = replay.TuningDigest,
+                Ads = ads, RequiredTuningDigest = replay.TuningDigest, RequiredItemsDigest = replay.ItemsDigest,
             };
         }
         GameSession session;
@@ -44,6 +44,7 @@ public static class HeadlessRunner
             errors.WriteLine(e.Message);
             return 2;
         }
+        int code = 0;
         using (session)
         {
             var world = session.World;
@@ -60,7 +61,7 @@ public static class HeadlessRunner
             using var recorder = options.Record is null ? null : new RunRecorder(options.Record, new RunRecording
             {
                 Version = GameVersion.Text, Seed = game.Seed, WindowWidth = world.ScreenWidth, WindowHeight = world.ScreenHeight,
-                StartTime = source.Now, Ads = AdsBackEndNames.Name(game.Ads), TuningDigest = session.Tuning.Digest,
+                StartTime = source.Now, Ads = AdsBackEndNames.Name(game.Ads), TuningDigest = session.Tuning.Digest, ItemsDigest = session.Items.Digest,
                 StartSave = session.Settings.Entries(),
             });
             var tracker = new LevelTracker(world, session.Tuning.StartingCoins);
@@ -105,9 +106,10 @@ public static class HeadlessRunner
             if (recorder is not null || replayer is not null) output.WriteLine(SaveLine(session.Settings));
             // The last lines are written as the recording closes; a run whose recording was lost says so in its code.
             recorder?.Dispose();
-            if (recorder is { Failed: true }) return 1;
+            if (recorder is { Failed: true }) code = 1;
         }
-        return 0;
+        // Disposing the session made the last save: one the store refused to write fails the run.
+        return session.SaveRefused ? 1 : code;
     }
 
     /// <summary>"save" and a digest of every stored entry: two runs with the same line left the same save.</summary>

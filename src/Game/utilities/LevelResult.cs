@@ -6,15 +6,15 @@ namespace GameCore.Utilities;
 
 /// <summary>
 /// The outcome of one played level: frames and game seconds up to the result, the kill money the level
-/// counted, and the coin balance once the level was left (after its win screens paid).
+/// counted (and paid in Bax), and the coin and Bax balances once the level was left (after its win screens paid).
 /// </summary>
-public sealed record LevelResult(int DisplayNumber, string Scene, bool Won, int Frames, int Earned, double GameSeconds, int Coins = 0)
+public sealed record LevelResult(int DisplayNumber, string Scene, bool Won, int Frames, int Earned, double GameSeconds, int Coins = 0, int Bax = 0)
 {
     /// <summary>The field and the opponent the level was played with, as the summary line's last fields ("" when unknown).</summary>
     public string Setup { get; init; } = "";
 
     public string SummaryLine => string.Create(CultureInfo.InvariantCulture,
-        $"level {DisplayNumber} {Scene} {(Won ? "won" : "lost")} frames={Frames} earned={Earned} coins={Coins}") + (Setup.Length > 0 ? " " + Setup : "");
+        $"level {DisplayNumber} {Scene} {(Won ? "won" : "lost")} frames={Frames} earned={Earned} coins={Coins} bax={Bax}") + (Setup.Length > 0 ? " " + Setup : "");
 
     /// <summary>The level's field size and the opponent's strength: unit health and damage factors, miscount chance and table slots.</summary>
     public static string SetupOf(GameCore.Battle.LevelNumbers n) => string.Create(CultureInfo.InvariantCulture,

@@ -12,6 +12,7 @@ public sealed class LevelTracker
 {
     readonly World _world;
     readonly Currency _coins;
+    readonly Currency _bax;
     LevelResult? _pending;
     LevelResult? _result;
     int _frames;
@@ -29,6 +30,7 @@ public sealed class LevelTracker
     {
         _world = world;
         _coins = new Currency(nameof(CurrencyType.Coin), startingCoins);
+        _bax = new Currency(nameof(CurrencyType.Bax), 0);
         world.SceneLoaded += OnSceneLoaded;
     }
 
@@ -60,7 +62,7 @@ public sealed class LevelTracker
     /// <summary>The result of a level that has ended but not been left yet, with the balance as it is now.</summary>
     public LevelResult? TakeUnfinished()
     {
-        var r = _pending is null ? null : _pending with { Coins = _coins.Current.Value };
+        var r = _pending is null ? null : _pending with { Coins = _coins.Current.Value, Bax = _bax.Current.Value };
         _pending = null;
         return r;
     }

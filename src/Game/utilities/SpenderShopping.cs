@@ -9,25 +9,17 @@ namespace GameCore.Utilities;
 
 /// <summary>
 /// What the greedy career player buys before a level: while it can pay, the cheapest upgrade level on sale, then
-/// the shop's coin items it may buy, cheapest first. Everything it buys goes through here.
+/// the shop's coin items it may buy, cheapest first. Everything it buys goes through here, and is paid through
+/// the economy as the upgrade rows and the shop pay.
 /// </summary>
 public static class SpenderShopping
 {
     /// <returns>How many purchases were made.</returns>
     public static int BuyWhatItCan(World world, Tuning tuning)
     {
-        if (world.FindObjectOfType<PlayerWallet>() is not { } wallet) return 0;
+        if (world.FindObjectOfType<Economy>() is not { } economy) return 0;
         int bought = 0;
-        while (CheapestUpgrade(world, tuning) is { } upgrade)
-        {
-            int level = upgrade.StoredLevel(world.Settings);
-            int price = upgrade.PriceAt(level);
-            if (!wallet.HasCurrency(nameof(CurrencyType.Bax), price)) break;
-            // As the upgrade row buys: the level first, then the price.
-            world.Settings.SetInt(upgrade.BuyKey, level + 1);
-            wallet.DecreaseCurrency(nameof(CurrencyType.Bax), price);
-            bought++;
-        }
+        while (CheapestUpgrade(world, tuning) is { } upgrade && economy.TryBuyUpgrade(upgrade)) bought++;
         if (world.FindObjectOfType<Shop>() is not { } shop || world.FindObjectOfType<Inventory>() is not { } inventory) return bought;
         var offers = new List<ShopItem>();
         foreach (var group in shop.ItemsGroups)
@@ -39,9 +31,7 @@ public static class SpenderShopping
         offers.Sort((a, b) => a.PriceAmount != b.PriceAmount ? a.PriceAmount.CompareTo(b.PriceAmount) : string.CompareOrdinal(a.Name, b.Name));
         foreach (var item in offers)
         {
-            string currency = nameof(CurrencyType.Coin);
-            if (!wallet.HasCurrency(currency, item.PriceAmount)) break;
-            wallet.DecreaseCurrency(currency, item.PriceAmount);
+            if (!economy.TrySpend(item.CurrencyType, item.PriceAmount)) break;
             var owned = inventory.GetItem(item.Name);
             owned.UnlockToUse();
             owned.SetAsEquipped();

@@ -6,7 +6,9 @@ namespace MergeArena.Engine.Tests.Physics;
 /// <summary>Writes every trigger and pointer call it gets, as "Object.Call(Other)".</summary>
 public sealed class ContactLog : Component
 {
-    public static readonly List<string> Lines = new();
+    // Per thread: the trigger and pointer tests use it from classes that run in parallel, each test on its thread.
+    [ThreadStatic] static List<string>? _lines;
+    public static List<string> Lines => _lines ??= new();
     protected internal override void OnTriggerEnter(Collider other) => Lines.Add($"{Name}.Enter({other.Name})");
     protected internal override void OnTriggerStay(Collider other) => Lines.Add($"{Name}.Stay({other.Name})");
     protected internal override void OnTriggerExit(Collider other) => Lines.Add($"{Name}.Exit({other.Name})");

@@ -387,3 +387,31 @@ public class FileSettingsStoreTests
         else Assert.Equal((string)value, store.GetString(key, "missing"));
     }
 }
+
+[Collection(SettingsFilesCollection.Name)]
+public class OversizedSettingsTests
+{
+    [Fact]
+    public void A_save_larger_than_a_load_accepts_is_not_written_and_the_last_good_file_stays()
+    {
+        using var folder = new TempFolder();
+        using var log = new LogCapture();
+        var store = new FileSettingsStore(folder.Data);
+        store.SetInt("CoinAmount", 350);
+        Assert.True(store.Save());
+        var good = File.ReadAllBytes(folder.Main);
+
+        store.SetString("Huge", new string('x', (int)FileSettingsStore.MaxFileBytes));
+        Assert.False(store.Save());
+        store.SetInt("CoinAmount", 475);
+        Assert.False(store.Save());
+        store.Dispose();
+
+        Assert.True(store.OversizedRefused);
+        Assert.Equal(good, File.ReadAllBytes(folder.Main));
+        Assert.False(File.Exists(folder.Temp));
+        var error = Assert.Single(log.Sink.Entries, e => e.Level >= LogLevel.Warning);
+        Assert.Contains("more than the 16 MB a settings file may hold; the last good settings.dat is kept", error.Text);
+        Assert.Equal(350, new FileSettingsStore(folder.Data).GetInt("CoinAmount"));
+    }
+}

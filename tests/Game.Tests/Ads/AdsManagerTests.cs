@@ -270,4 +270,60 @@ public class AdsManagerTests
         using var game = new AdsGame(new ScriptedAds());
         Assert.Throws<InvalidOperationException>(() => game.Manager.BackEnd = new AdsDummyImpl());
     }
+
+    public static TheoryData<string, string[]> RequestOutcomes => new()
+    {
+        // how the back end answers, what the two callers hear
+        { "reward then close", new[] { "first paid" } },
+        { "close first", new[] { "first failed" } },
+        { "show failed", new[] { "first failed" } },
+        { "not ready", new[] { "first failed", "second failed" } },
+    };
+
+    [Theory]
+    [MemberData(nameof(RequestOutcomes))]
+    public void A_rewarded_request_answers_only_its_own_caller_and_a_second_one_waits_its_turn(string answer, string[] heard)
+    {
+        var ads = new ScriptedAds { VideoAvailable = answer != "not ready" };
+        using var game = new AdsGame(ads);
+        var journal = new List<string>();
+        var m = game.Manager;
+        m.RequestRewarded("UpgradeHealth", () => journal.Add("first paid"), () => journal.Add("first failed"));
+        // Asked for while the first plays: refused at once (only one video shows at a time), never paid by the first's video.
+        m.RequestRewarded("Shop_Coins", () => journal.Add("second paid"), () => journal.Add("second failed"));
+        if (answer != "not ready")
+        {
+            Assert.Equal(new[] { "second failed" }, journal);
+            journal.Clear();
+        }
+        switch (answer)
+        {
+            case "reward then close": ads.VideoRewarded!(); ads.VideoClosed!(); break;
+            case "close first": ads.VideoClosed!(); ads.VideoRewarded!(); break;
+            case "show failed": ads.VideoShowFailed!("no fill"); break;
+        }
+        Assert.Equal(heard, journal);
+        Assert.False(m.IsRewardedPending);
+        Assert.Equal(answer == "not ready" ? 0 : 1, ads.Count("ShowRewardedVideo UpgradeHealth"));
+
+        // Once answered, the next caller gets its own video.
+        journal.Clear();
+        ads.VideoAvailable = true;
+        m.RequestRewarded("Shop_Coins", () => journal.Add("third paid"), null);
+        ads.VideoRewarded!();
+        Assert.Equal(new[] { "third paid" }, journal);
+    }
+
+    [Fact]
+    public void A_request_dropped_with_its_scene_frees_the_manager_and_hears_nothing_later()
+    {
+        var ads = new ScriptedAds();
+        using var game = new AdsGame(ads);
+        int heard = 0;
+        game.Manager.RequestRewarded("CoinMultiplicator", () => heard++, () => heard++);
+        game.LoadLevel();
+        Assert.False(game.Manager.IsRewardedPending);
+        ads.VideoRewarded!();
+        Assert.Equal(0, heard);
+    }
 }

@@ -59,6 +59,7 @@ public class HouseAdsTests
     [InlineData("Boost Banner table Gift Progress", null, "Boost your gift: Banner table")]
     [InlineData("Unlock Angel Item To Use", null, "Get your gift now: Angel")]
     [InlineData("UnlockItemWizard", null, "Unlock the Wizard")]
+    [InlineData("Upgrade Health", null, "+1 level: Health")]
     [InlineData("UnlockItem", null, "UnlockItem")]
     [InlineData("Boost  Gift Progress", null, "Boost  Gift Progress")]
     [InlineData("SomethingElse", 2, "SomethingElse")]

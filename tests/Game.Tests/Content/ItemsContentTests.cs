@@ -71,7 +71,6 @@ public class ItemsContentTests
         { Edit(d => d["currencyIcons"]!["Ruby"] = "gem"), "items.json: currencyIcons.Ruby: unknown field (expected one of Coin, Video, Gem, Bax)" },
         { Edit(d => d["inventory"]![1]!["items"]![1]!["look"] = "knight"),
             "items.json: inventory[1].items[1].look: must be one of plain, flowers, banners, gold, candles, lanterns, crystals (got \"knight\")" },
-        { Edit(d => d["baxForVideo"] = 0), "items.json: baxForVideo: must be a whole number from 1 to 1000000 (got 0)" },
     };
 
     [Theory, MemberData(nameof(BadCatalogues))]

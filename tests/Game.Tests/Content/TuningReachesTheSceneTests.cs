@@ -7,6 +7,7 @@ using GameCore.Content;
 using GameCore.Units;
 using MergeArena.Engine;
 using Templates;
+using Templates.UI;
 
 namespace MergeArena.Game.Tests.Content;
 
@@ -45,7 +46,16 @@ public class TuningReachesTheSceneTests : IClassFixture<TuningReachesTheSceneTes
         for (int r = 0; r < 4; r++)
         {
             int rank = r;
-            yield return N($"killRewards[{rank}]", 4 + 11 * rank, b => b.Level(1).Unit(2, 1)._rewardsForKill[rank]);
+            yield return N($"economy.killRewards[{rank}]", 4 + 11 * rank, b => b.Level(1).Unit(2, 1)._rewardsForKill[rank]);
+        }
+        yield return N("economy.winReward", 133, b => b.Level(0).Find<Templates.Economy>().Tuning.WinReward);
+        yield return N("economy.baxForVideo", 47, b => b.Level(1).Find<Templates.Economy>().Tuning.BaxForVideo);
+        for (int z = 0; z < 4; z++)
+        {
+            int zone = z;
+            MultiplierZone Z(Built b) => b.Level(2).Find<RewardMultiplierPanel>().multiplierIndicator!.indicatorSlider!._economy.MultiplierZones[zone];
+            yield return N($"economy.multiplierZones[{zone}].upTo", 45 + 50 * zone, b => Z(b).UpTo);
+            yield return N($"economy.multiplierZones[{zone}].multiplier", 9 - 2 * zone, b => Z(b).Multiplier);
         }
         yield return N("delays.handMove", 0.37, b => b.Level(0).Find<GameField>()._playerHand!._duration);
         yield return N("delays.handMove", 0.37, b => b.Level(4).Find<GameField>()._enemyHand!._duration);

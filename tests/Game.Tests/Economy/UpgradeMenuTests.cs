@@ -4,7 +4,9 @@ using GameCore.UI;
 using MergeArena.Engine;
 using MergeArena.Game.Tests.Framework;
 using MergeArena.Game.Tests.TestContent;
+using MergeArena.Game.Tests.Ads;
 using Templates;
+using Templates.Ads;
 using Templates.UI;
 
 namespace MergeArena.Game.Tests.Economy;
@@ -46,15 +48,21 @@ public class UpgradeMenuTests
         public void Dispose() => Host.Dispose();
         public int Bax => Wallet.GetCurrencyCurrentValue("Bax");
         public void Buy(int row) => Host.ClickButton(Rows[row]._buyButton!);
+        public void Video(int row) => Host.ClickButton(Rows[row]._rewardButton!);
+        public CanvasGroup VideoGroup(int row) => Rows[row]._rewardButton!.GetComponent<CanvasGroup>()!;
     }
 
     static readonly UnitUpgrade Health = new() { SaveName = "UpgradeHealth", Stat = UpgradeStat.Health, StepPercent = 50, BasePrice = 100, PriceGrowth = 2f, MaxLevel = 2 };
     static readonly UnitUpgrade Damage = new() { SaveName = "UpgradeDamage", Stat = UpgradeStat.AttackDamage, StepPercent = 50, BasePrice = 100, PriceGrowth = 2f, MaxLevel = 2 };
 
-    static Menu MakeMenu(int bax, ISettingsStore? store = null, params UnitUpgrade[] upgrades)
+    static Menu MakeMenu(int bax, ISettingsStore? store = null, params UnitUpgrade[] upgrades) => MakeMenu(bax, store, null, upgrades);
+
+    static Menu MakeMenu(int bax, ISettingsStore? store, IAdsImpl? ads, params UnitUpgrade[] upgrades)
     {
         var host = TestHost.Make(store);
         var wallet = TestHost.Add<PlayerWallet>("Wallet");
+        wallet.SceneObject.AddComponent<Templates.Economy>();
+        if (ads is not null) new SceneObject("Ads manager").AddComponent<AdsManager>().BackEnd = ads;
         var canvasObj = new SceneObject("Canvas");
         canvasObj.AddComponent<Canvas>().ReferenceResolution = new Vector2(1080, 1920);
         var screen = RectTransform.Create("Upgrade screen", canvasObj.Transform);
@@ -67,6 +75,7 @@ public class UpgradeMenuTests
             var row = MakeRow<StatUpgradeItem>(screen.Transform, upgrades[i].SaveName);
             row._upgrade = upgrades[i];
             row._buyButton!.RectTransform.SetLayout(Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(20, 100 + 200 * i), new Vector2(300, 150));
+            row._rewardButton!.RectTransform.SetLayout(Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(400, 100 + 200 * i), new Vector2(300, 150));
             manager._upgradeItems.Add(row);
             menu.Rows.Add(row);
         }
@@ -95,8 +104,12 @@ public class UpgradeMenuTests
         Assert.Equal(live ? 1 : 0, row._buyButton.OnClick.ListenerCount);
         Assert.Equal(price.ToString(), row._price!.Value);
 
+        // The rewarded alternative follows its own flag, not the balance.
+        row.SetButtonReward(() => bought++);
         row.SetButtonReward(() => bought++);
         var reward = row._rewardButton!.GetComponent<CanvasGroup>()!;
+        Assert.Equal((1f, true, 1), (reward.Alpha, reward.Interactable, row._rewardButton.OnClick.ListenerCount));
+        row.SetButtonReward(() => bought++, isActive: false);
         Assert.Equal((0.3f, false, 0), (reward.Alpha, reward.Interactable, row._rewardButton.OnClick.ListenerCount));
     }
 
@@ -196,5 +209,53 @@ public class UpgradeMenuTests
         }
         Assert.Equal(1, store.GetInt("UpgradeHealthBuy"));
         Assert.Equal("win", FightOnce(store));
+    }
+
+    public static TheoryData<string, int, bool> VideoAnswers => new()
+    {
+        // how the video ends, levels it buys, whether the row's video button is live again after it
+        { "watched", 1, true },
+        { "watched at the level before the last", 1, false },
+        { "skipped", 0, true },
+        { "failed to show", 0, true },
+        { "not ready", 0, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(VideoAnswers))]
+    public void The_rows_video_buys_one_level_for_a_watched_video_and_nothing_otherwise(string answer, int levels, bool liveAfter)
+    {
+        var store = new MemorySettingsStore();
+        if (answer.Contains("before the last")) store.SetInt(Health.BuyKey, Health.MaxLevel - 1);
+        int before = store.GetInt(Health.BuyKey);
+        var ads = new ScriptedAds { VideoAvailable = answer != "not ready" };
+        using var menu = MakeMenu(0, store, ads, Health);
+        var row = menu.Rows[0];
+        Assert.Equal((1f, true), (menu.VideoGroup(0).Alpha, menu.VideoGroup(0).Interactable));
+
+        // Three presses while the video runs ask for one video.
+        menu.Video(0);
+        menu.Video(0);
+        row._rewardButton!.OnClick.Invoke();
+        Assert.Equal(answer == "not ready" ? 0 : 1, ads.Count("ShowRewardedVideo " + row.VideoPlacement));
+        if (answer != "not ready")
+        {
+            Assert.True(row.IsAwaitingVideo);
+            Assert.Equal((0.3f, false), (menu.VideoGroup(0).Alpha, menu.VideoGroup(0).Interactable));
+        }
+
+        switch (answer)
+        {
+            case "skipped": ads.VideoClosed!(); break;
+            case "failed to show": ads.VideoShowFailed!("no fill"); break;
+            case "not ready": break;
+            default: ads.VideoRewarded!(); ads.VideoClosed!(); break;
+        }
+        menu.Host.Step();
+        Assert.Equal(before + levels, store.GetInt(Health.BuyKey));
+        Assert.Equal(0, menu.Bax);
+        Assert.False(row.IsAwaitingVideo);
+        // At the last level both buttons give way to the marker.
+        Assert.Equal(liveAfter, row._rewardButton!.SceneObject.ActiveSelf && menu.VideoGroup(0).Interactable);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using GameCore.Content;
 using MergeArena.Engine;
 using MergeArena.Game.Tests.Framework;
 using Templates;
@@ -24,7 +25,7 @@ public class RewardMultiplierTests
     [InlineData(-140.5f, 2)]
     [InlineData(180f, 2)]
     public void The_needle_value_falls_into_its_zone(float value, int multiplier) =>
-        Assert.Equal(multiplier, MultiplierIndicator_Slider.Multiplier(value));
+        Assert.Equal(multiplier, EconomyTuning.Default.MultiplierAt(value));
 
     [Fact]
     public void The_needle_steps_once_a_frame_turns_back_at_its_limit_and_reports_only_changes()
@@ -169,7 +170,7 @@ public class RewardMultiplierTests
         // Opened by hand after a lost level, to count the panel's own closings (the queue would leave the level).
         game.End(won: false);
         int closes = 0;
-        game.Panel.ShowPanel(FinishPanelsQueue.RewardForLevel, () => closes++);
+        game.Panel.ShowPanel(EconomyTuning.Default.WinReward, () => closes++);
         var house = game.House!;
         Button[] buttons = { game.RewardButton, game.NoThanks, house.skipButton!, house.closeButton! };
         for (int i = 0; i < 1500 && game.Host.World.ActiveScene.Name == "Level 1"; i++)
@@ -206,7 +207,7 @@ public class RewardMultiplierTests
         var random = new Random(seed);
         game.End(won: false);
         int closes = 0;
-        game.Panel.ShowPanel(FinishPanelsQueue.RewardForLevel, () => closes++);
+        game.Panel.ShowPanel(EconomyTuning.Default.WinReward, () => closes++);
         for (int i = 0; i < 400; i++)
         {
             game.Host.World.GetSystem<UiSystem>().UpdateLayout();
@@ -273,6 +274,46 @@ public class RewardMultiplierTests
         Assert.Equal(display + 1, LevelManager.Instance.CurrentDisplayLevelNumber);
         Assert.Equal("Level 2", game.Host.World.ActiveScene.Name);
     }
+
+    public static TheoryData<string> Tables => new() { "shipped", "changed" };
+
+    [Theory]
+    [MemberData(nameof(Tables))]
+    public void The_drawn_scale_and_the_payment_come_from_one_table(string table)
+    {
+        var economy = table == "shipped" ? EconomyTuning.Default : EconomyTuning.Default with
+        {
+            WinReward = 100,
+            MultiplierZones = new[] { new MultiplierZone(30, 7), new MultiplierZone(90, 3), new MultiplierZone(200, 1) },
+        };
+        using var game = new WinScreensGame(scripted: true, economy: economy);
+        game.End();
+
+        // The scale from its left end: each zone's label and where it stands along the needle's range.
+        var scale = game.Host.World.Objects.Single(o => o.Name == "Scale" && !o.IsDestroyed).Transform;
+        var drawn = Enumerable.Range(0, scale.ChildCount).Select(scale.GetChild)
+            .Where(t => t.SceneObject.Name.StartsWith('x'))
+            .Select(t => RectTransform.Of(t.SceneObject))
+            .Select(r => $"{r.SceneObject.Name} {Math.Round(r.AnchorMin.X, 3)}-{Math.Round(r.AnchorMax.X, 3)}");
+        int range = economy.NeedleRange;
+        var zones = economy.MultiplierZones;
+        var bounds = zones.Reverse().Select(z => -z.UpTo).Concat(zones.Select(z => z.UpTo)).ToList();
+        var multipliers = zones.Reverse().Select(z => z.Multiplier).Concat(zones.Skip(1).Select(z => z.Multiplier)).ToList();
+        var expected = multipliers.Select((m, i) =>
+            $"x{m} {Math.Round((bounds[i] + range) / (2.0 * range), 3)}-{Math.Round((bounds[i + 1] + range) / (2.0 * range), 3)}");
+        Assert.Equal(expected, drawn);
+        Assert.Equal(range, game.Needle._angleSlider!.MaxValue);
+
+        // And the needle pays what the zone under it says.
+        game.HoldNeedleAt(60f);
+        game.Step();
+        int multiplier = table == "shipped" ? 4 : 3;
+        Assert.Equal((economy.WinReward * multiplier).ToString(), game.Panel.coinsText!.Value);
+        game.Click(game.RewardButton);
+        game.Scripted!.VideoRewarded!();
+        game.Scripted.VideoClosed!();
+        Assert.Equal(new[] { economy.WinReward * multiplier }, game.CoinChanges);
+    }
 }
 
 /// <summary>A win is in the save from its frame on, whatever leaves the level before the screens pay.</summary>
@@ -289,13 +330,13 @@ public class WinKeptTests
         game.Step();
         Assert.Equal(1, save.GetInt("CurrentLevelIndex"));
         Assert.Equal(2, save.GetInt("CurrentDisplayLevelNumber"));
-        Assert.Equal(FinishPanelsQueue.RewardForLevel, save.GetInt(WinRewards.CoinsDueKey));
+        Assert.Equal(EconomyTuning.Default.WinReward, save.GetInt(WinRewards.CoinsDueKey));
         Assert.Equal(WinScreensGame.StartingCoins, game.Coins);
 
         if (button == "Next") game.Finish.Next(); else game.Finish.Restart();
         game.Step(2);
         Assert.Equal(button == "Next" ? "Level 2" : "Level 1", game.Host.World.ActiveScene.Name);
-        Assert.Equal(WinScreensGame.StartingCoins + FinishPanelsQueue.RewardForLevel, game.Coins);
+        Assert.Equal(WinScreensGame.StartingCoins + EconomyTuning.Default.WinReward, game.Coins);
         Assert.False(save.HasKey(WinRewards.CoinsDueKey));
 
         // Won again, the replayed level does not move the save on a second time.
@@ -304,6 +345,6 @@ public class WinKeptTests
         game.Click(game.NoThanks);
         game.Step(2);
         Assert.Equal(button == "Next" ? (0, 3) : (1, 2), (save.GetInt("CurrentLevelIndex"), save.GetInt("CurrentDisplayLevelNumber")));
-        Assert.Equal(WinScreensGame.StartingCoins + 2 * FinishPanelsQueue.RewardForLevel, game.Coins);
+        Assert.Equal(WinScreensGame.StartingCoins + 2 * EconomyTuning.Default.WinReward, game.Coins);
     }
 }

@@ -23,13 +23,15 @@ internal sealed class WinScreensGame : IDisposable
     public readonly List<int> CoinChanges = new();
     public int FlightsSeen;
     readonly EconomyBuilder.Icons _icons;
+    readonly EconomyTuning _economy;
     int _lastCoins;
 
     public const int StartingCoins = 100;
 
     /// <param name="scripted">Drive the ads from the test instead of a back end of the game.</param>
-    public WinScreensGame(AdsBackEndKind kind = AdsBackEndKind.House, bool scripted = false, int seed = 7)
+    public WinScreensGame(AdsBackEndKind kind = AdsBackEndKind.House, bool scripted = false, int seed = 7, EconomyTuning? economy = null)
     {
+        _economy = economy ?? EconomyTuning.Default;
         Host = new HeadlessHost(new HeadlessHostOptions { FrameTime = 1.0 / 60.0, Seed = seed });
         Host.MakeCurrent();
         _icons = EconomyBuilder.MakeIcons();
@@ -61,6 +63,7 @@ internal sealed class WinScreensGame : IDisposable
         services.AddComponent<DelayHandler>();
         var wallet = services.AddComponent<PlayerWallet>();
         wallet.defaultCoins = StartingCoins;
+        services.AddComponent<Templates.Economy>().Tuning = _economy;
         var levels = services.AddComponent<LevelManager>();
         levels.levelsQueue = queue;
         hub.OnLoadNextScene += () => Leaves++;
@@ -78,7 +81,7 @@ internal sealed class WinScreensGame : IDisposable
         next.SetLayout(new Vector2(0.5f, 0.8f), new Vector2(0.5f, 0.8f), new Vector2(0.5f), Vector2.Zero, new Vector2(400, 120));
         next.SceneObject.AddComponent<Image>();
         next.SceneObject.AddComponent<Button>().OnClick.AddListener(panel.Next);
-        EconomyBuilder.BuildLevelScreens(_icons);
+        EconomyBuilder.BuildLevelScreens(_icons, _economy);
     }
 
     public Observer Hub => Observer.Instance;

@@ -33,6 +33,7 @@ internal sealed class ItemsFixture : IDisposable
         Services.AddComponent<DelayHandler>();
         Wallet = Services.AddComponent<PlayerWallet>();
         Wallet.defaultCoins = coins;
+        Services.AddComponent<Templates.Economy>();
         Inventory = Services.AddComponent<Inventory>();
         Inventory._itemsGroups = new[]
         {

@@ -20,7 +20,6 @@ internal sealed class ShopScreenFixture : IDisposable
     public const string Items = """
     {
       "currencyIcons": { "Coin": "coin", "Video": "play" },
-      "baxForVideo": 40,
       "inventory": [
         { "group": "Hats", "appliesTo": "playerUnits", "items": [
           { "name": "Cap", "icon": "circle", "look": "plain", "ownedFromStart": true },
@@ -50,7 +49,10 @@ internal sealed class ShopScreenFixture : IDisposable
     }
     """;
 
-    static readonly Tuning Shipped = Tuning.Load(Tuning.DefaultPath);
+    // A video pays 40 Bax here, not the shipped amount.
+    static readonly Tuning Shipped = WithBaxForVideo(Tuning.Load(Tuning.DefaultPath), 40);
+
+    static Tuning WithBaxForVideo(Tuning t, int bax) => t with { Economy = t.Economy with { BaxForVideo = bax } };
 
     public readonly HeadlessHost Host;
     public readonly ShopViewer Viewer;

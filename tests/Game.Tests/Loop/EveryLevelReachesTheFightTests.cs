@@ -16,14 +16,13 @@ public class EveryLevelReachesTheFightTests
     [MemberData(nameof(Levels))]
     public void Every_player_reaches_the_fight_with_no_usable_cube_left(int level)
     {
-        var problems = new List<string>();
-        foreach (var style in Enum.GetValues<AutoPlayer.Style>())
-            for (int seed = 1; seed <= 30; seed++)
-            {
-                var t = LevelTrial.Play(null, level, seed, style, limitSeconds: 180, untilFight: true);
-                if (!t.ReachedFight || t.UsableCubesAtFight > 0)
-                    problems.Add($"{style} seed {seed}: fight={t.ReachedFight} usable cubes={t.UsableCubesAtFight} after {t.MergeSeconds:0.0} s");
-            }
+        // Each trial has a world of its own, so they play side by side.
+        var problems = Enum.GetValues<AutoPlayer.Style>().SelectMany(style => Enumerable.Range(1, 30).Select(seed => (style, seed)))
+            .AsParallel().AsOrdered()
+            .Select(c => (c.style, c.seed, t: LevelTrial.Play(null, level, c.seed, c.style, limitSeconds: 180, untilFight: true)))
+            .Where(r => !r.t.ReachedFight || r.t.UsableCubesAtFight > 0)
+            .Select(r => $"{r.style} seed {r.seed}: fight={r.t.ReachedFight} usable cubes={r.t.UsableCubesAtFight} after {r.t.MergeSeconds:0.0} s")
+            .ToList();
         Assert.Empty(problems);
     }
 }

@@ -42,7 +42,7 @@ public class GameLoopTests
         Assert.Equal(0, first.code);
         Assert.Equal("", first.errors);
         Assert.Equal(3, first.lines.Length);
-        Assert.All(first.lines, l => Assert.Matches(@"^level \d+ \S+ (won|lost) frames=\d+ earned=\d+ coins=\d+ field=\d+x\d+ opponentHealth=[\d.]+ opponentDamage=[\d.]+ opponentMiscount=[\d.]+ opponentSlots=\d+$", l));
+        Assert.All(first.lines, l => Assert.Matches(@"^level \d+ \S+ (won|lost) frames=\d+ earned=\d+ coins=\d+ bax=\d+ field=\d+x\d+ opponentHealth=[\d.]+ opponentDamage=[\d.]+ opponentMiscount=[\d.]+ opponentSlots=\d+$", l));
         Assert.Equal(first.lines, second.lines);
         Assert.All(first.results, r => Assert.InRange(r.GameSeconds, 5, 180));
     }
@@ -71,21 +71,29 @@ public class GameLoopTests
     }
 
     [Fact]
-    public void EveryWonLevelPays125WhenNoVideoPlaysAndTheNextRunStartsWithTheBalance()
+    public void EveryWonLevelPays125WhenNoVideoPlaysEveryKillPaysItsBaxAndTheNextRunStartsWithTheBalances()
     {
         using var dir = new DataDir();
         var first = Play(dir.Path, 10, 11, ads: AdsBackEndKind.Fail);
         Assert.Equal(0, first.code);
         int starting = Tuning.Load(Tuning.DefaultPath).StartingCoins;
-        int balance = starting;
+        int balance = starting, bax = 0;
         foreach (var level in first.results)
         {
             if (level.Won) balance += 125;
+            // Every level's kill money is paid in Bax, lost levels included; the built-in player buys nothing.
+            bax += level.Earned;
             Assert.Equal(balance, level.Coins);
+            Assert.Equal(bax, level.Bax);
         }
         Assert.Contains(first.results, r => r.Won);
+        Assert.Contains(first.results, r => !r.Won && r.Earned > 0);
         Assert.Equal(starting + 125 * first.results.Count(r => r.Won), first.results[^1].Coins);
-        using (var save = new FileSettingsStore(dir.Path)) Assert.Equal(balance, save.GetInt("CoinAmount"));
+        using (var save = new FileSettingsStore(dir.Path))
+        {
+            Assert.Equal(balance, save.GetInt("CoinAmount"));
+            Assert.Equal(bax, save.GetInt("BaxAmount"));
+        }
 
         var second = Play(dir.Path, 1, 12, ads: AdsBackEndKind.Fail);
         Assert.Equal(balance + (second.results[0].Won ? 125 : 0), second.results[0].Coins);

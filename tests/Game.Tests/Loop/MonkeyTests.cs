@@ -27,13 +27,16 @@ public class MonkeyTests
     public void ThousandsOfRandomTapsPlayThroughLevelsWithoutABrokenRule(int seed)
     {
         using var dir = new DataDir();
+        using var again = new DataDir();
+        // The same run twice at once, each in a world and folder of its own.
+        var second = Task.Run(() => Run(again.Path, seed, 2500));
         var run = Run(dir.Path, seed, 2500);
         Assert.True(run.Code == 0, string.Join('\n', run.Lines) + run.Errors);
         var summary = Assert.Single(run.Lines);
         Assert.Matches(@"^monkey seed=\d+ taps=2500 levels=\d+ wins=\d+ losses=\d+ quits=\d+ exceptions=0 broken=0$", summary);
         int levels = int.Parse(System.Text.RegularExpressions.Regex.Match(summary, @"levels=(\d+)").Groups[1].Value);
         Assert.True(levels >= 2, summary);
-        Assert.Equal(run.Lines, Run(new DataDir().Path, seed, 2500).Lines);
+        Assert.Equal(run.Lines, second.GetAwaiter().GetResult().Lines);
     }
 
     [Fact]

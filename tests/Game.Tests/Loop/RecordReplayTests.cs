@@ -124,6 +124,7 @@ public class RecordReplayTests
     {
         { "another tuning", t => System.Text.RegularExpressions.Regex.Replace(t, "\ntuning [0-9a-f]+\n", "\ntuning 0123456789abcdef\n"), "is not the tuning the recording was played with" },
         { "an unknown ads back end", t => t.Replace("\nads house\n", "\nads warp\n"), "ads back end this game does not have: \"warp\"" },
+        { "another item catalogue", t => System.Text.RegularExpressions.Regex.Replace(t, "\nitems [0-9a-f]+\n", "\nitems 0123456789abcdef\n"), "items.json: is not the item catalogue the recording was played with" },
     };
 
     [Theory]
@@ -148,7 +149,7 @@ public class RecordReplayTests
 
     static string Valid()
     {
-        var header = new RunRecording { Version = GameVersion.Text, Seed = 3, WindowWidth = 540, WindowHeight = 960, Ads = "fail", TuningDigest = "00ff12", StartSave = new List<KeyValuePair<string, object>> { new("Name with space", "a b\\c"), new("CoinAmount", 12) } };
+        var header = new RunRecording { Version = GameVersion.Text, Seed = 3, WindowWidth = 540, WindowHeight = 960, Ads = "fail", TuningDigest = "00ff12", ItemsDigest = "0a1b2c", StartSave = new List<KeyValuePair<string, object>> { new("Name with space", "a b\\c"), new("CoinAmount", 12) } };
         var w = new StringWriter();
         header.WriteHeader(w);
         RunRecording.WriteFrame(w, new RecordedFrame(0.5, 540, 960, new(10.25f, 20f), true, true, false, 0, new[] { Key.Escape }, new[] { Key.Escape }));
@@ -162,7 +163,7 @@ public class RecordReplayTests
         var r = Parse(Valid());
         Assert.Equal(3, r.Seed);
         Assert.Equal((540, 960), (r.WindowWidth, r.WindowHeight));
-        Assert.Equal(("fail", "00ff12"), (r.Ads, r.TuningDigest));
+        Assert.Equal(("fail", "00ff12", "0a1b2c"), (r.Ads, r.TuningDigest, r.ItemsDigest));
         Assert.Equal(new KeyValuePair<string, object>[] { new("Name with space", "a b\\c"), new("CoinAmount", 12) }, r.StartSave);
         Assert.Equal(2, r.Frames.Count);
         Assert.Equal(10.25f, r.Frames[0].Pointer.X);
@@ -177,10 +178,15 @@ public class RecordReplayTests
         { "empty file", _ => "", "not a recording" },
         { "cut after the header", t => string.Join('\n', t.Split('\n').Take(6)), "ends too early" },
         { "no frames", t => string.Join('\n', t.Split('\n').TakeWhile(l => !l.StartsWith("f "))), "no frames" },
-        { "a bad number", t => t.Replace("f 0.75", "f x0.75"), "line 11" },
+        { "a bad number", t => t.Replace("f 0.75", "f x0.75"), "line 12" },
         { "no ads back end", t => t.Replace("ads fail\n", ""), "should be 'ads'" },
         { "an ads back end with odd characters", t => t.Replace("ads fail", "ads f\u001bil"), "bad ads back end name" },
         { "no tuning fingerprint", t => t.Replace("tuning 00ff12\n", ""), "should be 'tuning'" },
+        { "no item catalogue fingerprint", t => t.Replace("items 0a1b2c\n", ""), "should be 'items'" },
+        // Bytes of the file are quoted with their control characters escaped: a message cannot colour the terminal.
+        { "terminal controls in the version", t => t.Replace("version " + GameVersion.Text, "version \u001b[31mred"), "made by version \\u001b[31mred" },
+        { "terminal controls in a key", t => t.Replace("Escape Escape", "Escape \u001b]0;x\u0007"), "unknown key '\\u001b]0;x\\u0007'" },
+        { "a save past the settings file's size", t => t.Replace("text Name", "text Huge " + new string('x', 17 * 1024 * 1024) + "\ntext Name"), "larger than a settings file may be" },
         { "a clock running backwards", t => t.Replace("f 0.75", "f 0.25"), "backwards" },
         { "an unknown key", t => t.Replace("Escape Escape", "Escape Warp"), "unknown key 'Warp'" },
         { "a key given as a number", t => t.Replace("Escape Escape", "Escape 3"), "unknown key '3'" },
@@ -195,6 +201,7 @@ public class RecordReplayTests
         var e = Assert.Throws<RecordingException>(() => Parse(damage(Valid())));
         Assert.Contains(expected, e.Message);
         Assert.DoesNotContain('\n', e.Message);
-        _ = name;
+        Assert.False(e.Message.Any(char.IsControl), name + ": a control character reached the message");
+        Assert.True(e.Message.Length < 300, name + ": the message is " + e.Message.Length + " characters long");
     }
 }

@@ -4,6 +4,8 @@ using GameCore.Utilities;
 
 namespace MergeArena.Game.Tests.Loop;
 
+// The memory line counts the whole process's managed memory, which tests running beside it would add to.
+[Collection(WholeProcess.Name)]
 public class SoakLineTests
 {
     [Fact]

@@ -19,10 +19,10 @@ public class RenderDataTests
         public readonly HeadlessHost Host;
         public World World => Host.World;
 
-        public Level(int seed)
+        public Level(int seed, Tuning? tuning = null)
         {
             Host = new HeadlessHost(seed);
-            GameContent.Install(World, Tuning.Load(Tuning.DefaultPath));
+            GameContent.Install(World, tuning ?? Tuning.Load(Tuning.DefaultPath));
             World.InputSource = new AutoPlayer(World);
             World.LoadSceneNow(GameContent.StartSceneName);
             Host.Step();
@@ -46,9 +46,9 @@ public class RenderDataTests
     static ModelSide SideOf(PlayerTable table) => table.GetPlayerName == LevelBuilder.PlayerName ? ModelSide.Player : ModelSide.Opponent;
 
     /// <summary>Plays level 1 to its finish panel, calling <paramref name="check"/> after every frame.</summary>
-    static void PlayLevel(int seed, Action<Level, int> check, int maxFrames = 60 * 200)
+    static void PlayLevel(int seed, Action<Level, int> check, int maxFrames = 60 * 200, Tuning? tuning = null)
     {
-        using var level = new Level(seed);
+        using var level = new Level(seed, tuning);
         for (int frame = 0; frame < maxFrames && !level.Finished; frame++)
         {
             level.Host.Step();
@@ -236,5 +236,37 @@ public class RenderDataTests
         Assert.Empty(wrong);
         // Eased in: a unit stands clearly taller than the 50 pixels the board's framing shows it.
         Assert.True(smallest >= 70f, $"the smallest unit in the fight stood {smallest:0} pixels tall");
+    }
+
+    [Theory]
+    [InlineData(4)]
+    [InlineData(11)]
+    [InlineData(23)]
+    public void Units_walking_to_their_table_go_round_the_cubes_still_standing(int seed)
+    {
+        var wrong = new List<string>();
+        PlayLevel(seed, tuning: MergeArena.Game.Tests.TestContent.TestTuning.Shipped(t =>
+        {
+            var levels = t["levels"]!.AsArray();
+            // The sixth level's wide field, played first.
+            var sixth = levels[5]!.DeepClone().AsObject();
+            sixth["scene"] = "Level1";
+            levels[0] = sixth;
+        }), check: (level, frame) =>
+        {
+            var field = level.Field;
+            if (field is null) return;
+            var standing = field.FieldElements.Where(c => c.GetActive && c.Cube is not null).Select(c => c.Transform.Position).ToList();
+            foreach (var agent in level.World.FindObjectsOfType<NavMeshAgent>())
+            {
+                if (!agent.IsActiveAndEnabled || agent.Velocity.LengthSquared() < 0.01f) continue;
+                var at = agent.Transform.Position;
+                // Half a cube and a walker's body: nearer than that, the two would be drawn into each other.
+                foreach (var cube in standing)
+                    if (MathF.Abs(at.X - cube.X) < 0.8f && MathF.Abs(at.Z - cube.Z) < 0.8f)
+                        wrong.Add($"frame {frame}: {agent.SceneObject.Name} walks through the cube at {cube.X:0.0},{cube.Z:0.0}");
+            }
+        });
+        Assert.Empty(wrong);
     }
 }

@@ -26,6 +26,10 @@ public sealed class FightArena : IDisposable
         AnimatorHashes.CacheHashes();
         if (floor) AddFloor(new Vector3(0, 0, 0), new Vector2(40, 40));
         Hub = new SceneObject("Observer").AddComponent<Observer>();
+        // Kills pay Bax through the economy into the wallet.
+        var money = new SceneObject("Money");
+        money.AddComponent<PlayerWallet>();
+        money.AddComponent<Templates.Economy>();
         Delays = new SceneObject("DelayHandler").AddComponent<DelayHandler>();
         var stageObject = new SceneObject("FightStage");
         Stage = stageObject.AddComponent<FightStage>();

@@ -44,6 +44,9 @@ public static class FightScene
     {
         FightArena.AddFloor(Vector3.Zero, new Vector2(30, 30));
         new SceneObject("Observer").AddComponent<Observer>();
+        var money = new SceneObject("Money");
+        money.AddComponent<PlayerWallet>();
+        money.AddComponent<Templates.Economy>();
         new SceneObject("DelayHandler").AddComponent<DelayHandler>();
         new SceneObject("StartOnClick").AddComponent<StartOnClick>();
 

@@ -199,6 +199,8 @@ internal sealed class MergeScene
         var services = new SceneObject("Services");
         Observer = services.AddComponent<Observer>();
         services.AddComponent<DelayHandler>();
+        services.AddComponent<PlayerWallet>();
+        services.AddComponent<Templates.Economy>();
         Spawner = services.AddComponent<UnitsSpawnManager>();
         Spawner._fightUnitDatasTemplates = templates.Units;
         Spawner._cubeUnits = templates.Cubes;

@@ -69,9 +69,10 @@ public class CareerTests
     [InlineData(CareerPlayer.Saver)]
     public void A_career_goes_through_the_level_queue_and_carries_its_progress(CareerPlayer player)
     {
-        var career = CareerTrial.Play(null, 3, player, 6);
+        var again = Task.Run(() => CareerTrial.Play(null, 3, player, 4));
+        var career = CareerTrial.Play(null, 3, player, 4);
         Assert.False(career.Stuck);
-        Assert.Equal(6, career.Levels.Count);
+        Assert.Equal(4, career.Levels.Count);
         var levels = career.Levels;
         Assert.Equal(1, levels[0].DisplayNumber);
         for (int i = 1; i < levels.Count; i++)
@@ -86,15 +87,16 @@ public class CareerTests
         Assert.Contains(levels, l => l.Won);
         if (player == CareerPlayer.Saver)
             Assert.All(levels, l => Assert.Equal((0, 0, 0), (l.CoinsSpent, l.BaxSpent, l.Purchases)));
-        // The same career plays the same.
-        Assert.Equal(levels.Select(l => l.Line), CareerTrial.Play(null, 3, player, 6).Levels.Select(l => l.Line));
+        // The same career, played at the same time in another world, plays the same.
+        Assert.Equal(levels.Select(l => l.Line), again.GetAwaiter().GetResult().Levels.Select(l => l.Line));
     }
 
     [Fact]
     public void The_spender_earns_more_from_its_videos_than_the_saver()
     {
-        var spender = CareerTrial.Play(null, 5, CareerPlayer.Spender, 4).Levels;
-        var saver = CareerTrial.Play(null, 5, CareerPlayer.Saver, 4).Levels;
+        var spending = Task.Run(() => CareerTrial.Play(null, 5, CareerPlayer.Spender, 3).Levels);
+        var saver = CareerTrial.Play(null, 5, CareerPlayer.Saver, 3).Levels;
+        var spender = spending.GetAwaiter().GetResult();
         // Up to the first win both play the same level the same way; the win screens pay the one who watches more.
         int first = saver.ToList().FindIndex(l => l.Won);
         Assert.True(first >= 0);

@@ -7,12 +7,13 @@ namespace MergeArena.Game.Tests.Utilities;
 
 public class CheatPanelTests
 {
-    static (HeadlessHost host, PanelActive panel, OnCheats cheats, Observer hub, PlayerWallet wallet) Make(bool switchOn)
+    static (HeadlessHost host, PanelActive panel, OnCheats cheats, Observer hub, PlayerWallet wallet) Make(bool switchOn, bool started = true)
     {
         var host = TestHost.Make();
         var hub = TestHost.Add<Observer>("Hub");
         TestHost.Add<DelayHandler>("Delays");
         var wallet = TestHost.Add<PlayerWallet>("Wallet");
+        wallet.SceneObject.AddComponent<Templates.Economy>();
         var root = new SceneObject("Cheats");
         var panelObj = new SceneObject("Panel", root.Transform);
         var buttonObj = new SceneObject("Button", root.Transform);
@@ -22,8 +23,9 @@ public class CheatPanelTests
         var cheats = panelObj.AddComponent<OnCheats>();
         cheats._panelActive = panel;
         if (switchOn) root.AddComponent<CheatsSwitch>()._panelActive = panel;
+        TestHost.Add<StartOnClick>("Tap to start");
         host.Step();
-        hub.OnStartGame();
+        if (started) hub.OnStartGame();
         return (host, panel, cheats, hub, wallet);
     }
 
@@ -45,6 +47,27 @@ public class CheatPanelTests
             host.StepSeconds(3);
             Assert.Equal(bax, wallet.GetCurrencyCurrentValue("Bax"));
             Assert.Equal(wins ? 1 : 0, won);
+        }
+    }
+
+    [Fact]
+    public void WinAtOnceBeforeTheStartingTapStartsTheLevelAndWinsItOnce()
+    {
+        var (host, _, cheats, hub, _) = Make(switchOn: true, started: false);
+        using (host)
+        {
+            int starts = 0, won = 0;
+            hub.OnStartGame += () => starts++;
+            hub.OnWinLevel += () => won++;
+            var prompt = host.World.FindObjectOfType<StartOnClick>()!;
+            cheats.OnWin();
+            host.Step();
+            Assert.Equal((1, 1), (starts, won));
+            Assert.False(prompt.SceneObject.ActiveSelf);
+            // Once the level is over a second press wins nothing more and starts nothing again.
+            cheats.OnWin();
+            host.Step();
+            Assert.Equal((1, 1), (starts, won));
         }
     }
 

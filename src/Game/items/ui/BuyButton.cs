@@ -1,4 +1,3 @@
-using System.Globalization;
 using MergeArena.Engine;
 
 namespace Templates.Items.UI;
@@ -23,7 +22,7 @@ public sealed class BuyButton : Component
     public void Show(CurrencyType currencyType, int priceAmount)
     {
         SceneObject.SetActive(true);
-        bool hasCurrency = PlayerWallet.Instance.HasCurrency(currencyType.ToString(), priceAmount);
+        bool hasCurrency = Economy.Instance.CanPay(currencyType, priceAmount);
         UpdatePriceView(currencyType, priceAmount, hasCurrency);
         SetButtonClickable(hasCurrency);
     }
@@ -40,7 +39,7 @@ public sealed class BuyButton : Component
         _buyForBlock?.SetActive(!oneVideo);
         _oneVideoBlock?.SetActive(oneVideo);
         _priceAmountText!.Color = playerHasCurrency ? Affordable : TooDear;
-        _priceAmountText.Value = priceAmount.ToString(CultureInfo.InvariantCulture);
+        _priceAmountText.Value = Economy.Amount(priceAmount);
         _currencyImage!.Sprite = Shop.Instance.GetCurrencySprite(currencyType);
     }
 }

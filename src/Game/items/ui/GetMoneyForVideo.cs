@@ -4,12 +4,13 @@ using Templates.UI;
 
 namespace Templates.Items.UI;
 
-/// <summary>Pays Bax for a watched rewarded video, with banknotes flying to the Bax display.</summary>
+/// <summary>Pays the economy's Bax for a watched rewarded video, with banknotes flying to the Bax display.</summary>
 public sealed class GetMoneyForVideo : Component
 {
-    public int _moneyAmount;
     public Button? button;
     public Transform? coinsMoveFrom;
+    /// <summary>Shows what a video pays, as the economy says.</summary>
+    public Text? _amountText;
 
     // Locked from the request to its outcome, so repeated presses ask for one video and pay once.
     bool _awaitingVideo;
@@ -18,15 +19,17 @@ public sealed class GetMoneyForVideo : Component
 
     protected override void Awake() => button!.OnClick.AddListener(TryGetMoneyForVideo);
 
+    protected override void Start()
+    {
+        if (_amountText is not null) _amountText.Value = "+" + Economy.Amount(Economy.Instance.Tuning.BaxForVideo);
+    }
+
     void TryGetMoneyForVideo()
     {
         if (_awaitingVideo) return;
         SetLocked(true);
-        var ads = AdsManager.Instance;
-        ads.onRewardedAdRewarded += OnRewarded;
         // A failed or skipped video unlocks the button again.
-        ads.onRewardedAdFailedOrDiscarded += OnFailed;
-        ads.ShowRewardedAd(nameof(RewardedVideoPlacement.Shop_Coins), _moneyAmount);
+        AdsManager.Instance.RequestRewarded(nameof(RewardedVideoPlacement.Shop_Coins), OnRewarded, () => SetLocked(false), Economy.Instance.Tuning.BaxForVideo);
     }
 
     void OnRewarded()
@@ -34,10 +37,8 @@ public sealed class GetMoneyForVideo : Component
         SetLocked(false);
         if (this.IsAlive() && coinsMoveFrom.IsAlive())
             BaxAnimator.Instance.UIAddValueAnimation(coinsMoveFrom!, CurrencyBaxViewer.Instance.GetCoinImage!);
-        PlayerWallet.Instance.IncreaseCurrency(nameof(CurrencyType.Bax), _moneyAmount);
+        Economy.Instance.PayBaxForVideo();
     }
-
-    void OnFailed() => SetLocked(false);
 
     void SetLocked(bool locked)
     {

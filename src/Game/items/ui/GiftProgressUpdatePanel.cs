@@ -140,12 +140,9 @@ public sealed class GiftProgressUpdatePanel : Component
     void AskVideo(RewardedPanel offer, Action onReward, string placement)
     {
         offer.HidePanel();
-        var ads = AdsManager.Instance;
-        ads.onRewardedAdFailedOrDiscarded += Close;
-        ads.onRewardedAdRewarded += onReward;
         // Continue stays at hand while the video is asked for, so the panel always leads on.
         _continueButton?.SceneObject.SetActive(true);
-        ads.ShowRewardedAd(placement);
+        AdsManager.Instance.RequestRewarded(placement, onReward, Close);
     }
 
     void CloseLater() => DelayHandler.Instance.DelayedCallRoutine(ShowProgressDelay, Close);

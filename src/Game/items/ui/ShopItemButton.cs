@@ -1,4 +1,3 @@
-using System.Globalization;
 using MergeArena.Engine;
 
 namespace Templates.Items.UI;
@@ -64,9 +63,9 @@ public sealed class ShopItemButton : Component
         _lockedImage?.SceneObject.SetActive(status == AvailableStatus.Locked);
         _currencyImage?.SceneObject.SetActive(status == AvailableStatus.AvailableToShopForCurrency);
         var item = _shopItem!;
-        bool hasCurrency = PlayerWallet.Instance.HasCurrency(item.CurrencyType.ToString(), item.PriceAmount);
+        bool hasCurrency = Economy.Instance.CanPay(item.CurrencyType, item.PriceAmount);
         _priceAmountText!.Color = hasCurrency ? Affordable : TooDear;
-        _priceAmountText.Value = item.PriceAmount.ToString(CultureInfo.InvariantCulture);
+        _priceAmountText.Value = Economy.Amount(item.PriceAmount);
         _currencyImage!.Sprite = Shop.Instance.GetCurrencySprite(item.CurrencyType);
         _priceAmountText.SceneObject.SetActive(!item.IsPriceEqualsOneVideo);
     }

@@ -16,21 +16,18 @@ public partial class UniversalShopTab
     {
         if (_awaitingVideo) return;
         _awaitingVideo = true;
-        var ads = AdsManager.Instance;
-        ads.onRewardedAdRewarded += () =>
+        UpdateItemsStatuses();
+        AdsManager.Instance.RequestRewarded("UnlockItem" + itemName, () =>
         {
             _awaitingVideo = false;
             // The video was watched: it counts even if the level has moved on meanwhile.
             TryBuyItem(itemName);
             if (this.IsAlive()) UpdateItemsStatuses();
-        };
-        ads.onRewardedAdFailedOrDiscarded += () =>
+        }, () =>
         {
             _awaitingVideo = false;
             if (this.IsAlive()) UpdateItemsStatuses();
-        };
-        UpdateItemsStatuses();
-        ads.ShowRewardedAd("UnlockItem" + itemName);
+        });
     }
 
     partial void AfterBuyButtonShown(ShopItem item)

@@ -135,10 +135,7 @@ public partial class UniversalShopTab : ShopTab
     void TryBuyForCoins(string itemName)
     {
         var item = Shop.Instance.GetItem(itemName);
-        var wallet = PlayerWallet.Instance;
-        string currency = item.CurrencyType.ToString();
-        if (!wallet.HasCurrency(currency, item.PriceAmount)) return;
-        wallet.DecreaseCurrency(currency, item.PriceAmount);
+        if (!Economy.Instance.TrySpend(item.CurrencyType, item.PriceAmount)) return;
         Inventory.Instance.GetItem(itemName).UnlockToUse();
         OnBuyItem(itemName);
         UpdateItemsStatuses();

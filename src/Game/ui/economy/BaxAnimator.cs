@@ -34,7 +34,7 @@ public sealed class BaxAnimator : Singleton<BaxAnimator>
     public void AddValueAnimation(Transform moveFrom, int value)
     {
         if (value <= 0) return;
-        PlayerWallet.Instance.IncreaseCurrency(nameof(CurrencyType.Bax), value);
+        Economy.Instance.Credit(CurrencyType.Bax, value);
         StartRoutine(PayingFlight(moveFrom, NoteCount(value)));
     }
 

@@ -1,4 +1,3 @@
-using System.Globalization;
 using MergeArena.Engine;
 
 namespace Templates.UI;
@@ -40,6 +39,6 @@ public sealed class CurrencyBaxViewer : Singleton<CurrencyBaxViewer>
 
     void Show()
     {
-        if (_coinsText is not null) _coinsText.Value = _currentCoins.ToString(CultureInfo.InvariantCulture);
+        if (_coinsText is not null) _coinsText.Value = Economy.Amount(_currentCoins);
     }
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using MergeArena.Engine;
 
 namespace Templates.UI;
@@ -20,6 +19,6 @@ public sealed class CurrencyViewer : Singleton<CurrencyViewer>
     public void UpdateCoinsTextInstantly()
     {
         if (_coinsText is null) return;
-        _coinsText.Value = PlayerWallet.Instance.GetCurrencyCurrentValue(nameof(CurrencyType.Coin)).ToString(CultureInfo.InvariantCulture);
+        _coinsText.Value = Economy.Amount(PlayerWallet.Instance.GetCurrencyCurrentValue(CurrencyType.Coin));
     }
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using MergeArena.Engine;
 
 namespace Templates.UI;
@@ -28,18 +27,17 @@ public abstract class UpgradeItem : Component
 
     public void SetLevel(int value)
     {
-        if (_level is not null) _level.Value = value.ToString(CultureInfo.InvariantCulture);
+        if (_level is not null) _level.Value = Economy.Amount(value);
     }
 
     public void SetButtonBuy(int price, Action buyAction)
     {
-        if (_price is not null) _price.Value = price.ToString(CultureInfo.InvariantCulture);
-        bool affordable = PlayerWallet.Instance.GetCurrencyCurrentValue(nameof(CurrencyType.Bax)) >= price;
-        SetButtonActive(affordable, _buyButton, buyAction);
+        if (_price is not null) _price.Value = Economy.Amount(price);
+        SetButtonActive(Economy.Instance.CanPay(CurrencyType.Bax, price), _buyButton, buyAction);
     }
 
-    /// <summary>No rewarded upgrade exists yet: the button stays dimmed and does nothing.</summary>
-    public void SetButtonReward(Action buyAction) => SetButtonActive(false, _rewardButton, buyAction);
+    /// <summary>The rewarded alternative: live with <paramref name="buyAction"/> when <paramref name="isActive"/>, dimmed otherwise.</summary>
+    public void SetButtonReward(Action buyAction, bool isActive = true) => SetButtonActive(isActive, _rewardButton, buyAction);
 
     public void SetAllButtons(bool isActive)
     {

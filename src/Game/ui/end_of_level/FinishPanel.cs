@@ -1,4 +1,3 @@
-using System.Globalization;
 using MergeArena.Engine;
 
 namespace Templates.UI;
@@ -26,7 +25,7 @@ public sealed class FinishPanel : Component
         winBanner?.SetActive(isWon);
         loseBanner?.SetActive(!isWon);
         if (rewardMoneyText is not null)
-            rewardMoneyText.Value = "+" + Observer.Instance.EarnedMoney.ToString(CultureInfo.InvariantCulture);
+            rewardMoneyText.Value = "+" + Economy.Amount(Observer.Instance.EarnedMoney);
     }
 
     public void Next()

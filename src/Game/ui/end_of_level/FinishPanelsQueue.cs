@@ -3,14 +3,11 @@ using MergeArena.Engine;
 namespace Templates.UI;
 
 /// <summary>
-/// Chains the screens after a won level: the reward multiplier with the fixed base reward, then (with the
+/// Chains the screens after a won level: the reward multiplier with the economy's win reward, then (with the
 /// gifts) the gift progress panel, then the next level. A loss is the finish panel's alone.
 /// </summary>
 public sealed class FinishPanelsQueue : Component
 {
-    /// <summary>Coins for every won level, whatever the kills.</summary>
-    public const int RewardForLevel = 125;
-
     public RewardMultiplierPanel? _rewardMultiplierPanel;
     public Templates.Items.UI.GiftProgressUpdatePanel? _giftProgressUpdatePanel;
 
@@ -21,10 +18,10 @@ public sealed class FinishPanelsQueue : Component
 
     public void ShowMultiplierPanel()
     {
-        WinRewards.Record(World, _rewardMultiplierPanel is null ? 0 : RewardForLevel,
+        WinRewards.Record(World, _rewardMultiplierPanel is null ? 0 : Economy.Instance.WinReward,
             _giftProgressUpdatePanel is { NextGift: not null });
         if (_rewardMultiplierPanel is null) { ShowGiftPanel(); return; }
-        _rewardMultiplierPanel.ShowPanel(RewardForLevel, ShowGiftPanel);
+        _rewardMultiplierPanel.ShowPanel(Economy.Instance.WinReward, ShowGiftPanel);
     }
 
     public void ShowGiftPanel()

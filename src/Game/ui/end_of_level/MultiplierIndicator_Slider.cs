@@ -14,6 +14,8 @@ public sealed class MultiplierIndicator_Slider : Component
     /// <summary>Added to the needle each frame; the sign is the direction.</summary>
     public int _angleStep = 4;
     public Slider? _angleSlider;
+    /// <summary>The zones that pay; the drawn scale is built from the same table.</summary>
+    public GameCore.Content.EconomyTuning _economy = GameCore.Content.EconomyTuning.Default;
     [RuntimeState] bool _isActive;
     [RuntimeState] int _multiplierValue = 1;
     [RuntimeState] int _prevMultiplierValue;
@@ -37,12 +39,6 @@ public sealed class MultiplierIndicator_Slider : Component
         _prevMultiplierValue = _multiplierValue;
     }
 
-    /// <summary>The multiplier zones of the needle's value; bounds are inclusive as written, the first match wins.</summary>
-    public static int Multiplier(float v)
-    {
-        if (v >= -50 && v <= 50) return 5;
-        if ((v >= -100 && v < -50) || (v > 50 && v <= 100)) return 4;
-        if ((v >= -140 && v < -100) || (v > 100 && v <= 140)) return 3;
-        return 2;
-    }
+    /// <summary>The multiplier under a needle value, from the economy's zone table.</summary>
+    public int Multiplier(float v) => _economy.MultiplierAt(v);
 }

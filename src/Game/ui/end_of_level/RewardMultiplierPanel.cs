@@ -1,4 +1,3 @@
-using System.Globalization;
 using MergeArena.Engine;
 using Templates.Ads;
 
@@ -87,7 +86,7 @@ public sealed class RewardMultiplierPanel : Component
         if (!_coinsTexts.TryGetValue(coins, out var text))
         {
             if (_coinsTexts.Count >= 64) _coinsTexts.Clear();
-            _coinsTexts[coins] = text = coins.ToString(CultureInfo.InvariantCulture);
+            _coinsTexts[coins] = text = Economy.Amount((int)Math.Min(int.MaxValue, coins));
         }
         return text;
     }
@@ -102,17 +101,14 @@ public sealed class RewardMultiplierPanel : Component
             getRewardButtonCanvas.Interactable = false;
         }
         multiplierIndicator?.StopCount();
-        var ads = AdsManager.Instance;
-        ads.onRewardedAdRewarded += GetMultipliedReward;
-        ads.onRewardedAdFailedOrDiscarded += GetNormalReward;
-        ads.ShowRewardedAd(Placement, _currentMultiplierValue);
+        AdsManager.Instance.RequestRewarded(Placement, GetMultipliedReward, GetNormalReward, _currentMultiplierValue);
     }
 
     public void GetMultipliedReward()
     {
         if (_closed || _rewardPaid) return;
         _rewardPaid = true;
-        WinRewards.PayCoins(World, Multiplied());
+        Economy.Instance.PayWinReward(_rewardForCurrentLevel, _currentMultiplierValue);
         if (coinsMoveFrom is not null && CurrencyViewer.Instance.CoinImage is { } target)
             CoinAnimator.Instance.SpawnMovingCoins(coinsMoveFrom, target);
         int opening = _opening;
@@ -123,7 +119,7 @@ public sealed class RewardMultiplierPanel : Component
     {
         if (_closed || _rewardPaid) return;
         _rewardPaid = true;
-        WinRewards.PayCoins(World, _rewardForCurrentLevel);
+        Economy.Instance.PayWinReward(_rewardForCurrentLevel, 1);
         Close();
     }
 
@@ -135,7 +131,4 @@ public sealed class RewardMultiplierPanel : Component
         multiplierIndicator?.SceneObject.SetActive(false);
         _onPanelClosed?.Invoke();
     }
-
-    // A reward times a multiplier that would not fit a balance is held at the largest one.
-    int Multiplied() => (int)Math.Min(int.MaxValue, (long)_rewardForCurrentLevel * _currentMultiplierValue);
 }

@@ -13,12 +13,14 @@ public sealed class CameraFraming : Component
 {
     /// <summary>World points that must stay in view: the board's corners, the tops of the units and the opponent.</summary>
     [SceneData] internal List<Vector3> _points = new();
-    /// <summary>UI units at the top kept for the top bar and the level bar.</summary>
-    public float TopReserve = 300f;
+    /// <summary>UI units at the top kept for the top bar and the level bar under it.</summary>
+    public float TopReserve = 350f;
     /// <summary>UI units at the bottom kept for the player's turn badge.</summary>
     public float BottomReserve = 180f;
     /// <summary>Fraction of the width kept free at each side.</summary>
     public float SideMargin = 0.02f;
+    /// <summary>UI units kept at each side for the screen's side columns (a wide window); 0 for none.</summary>
+    public float SideReserve;
     /// <summary>The UI's reference shorter side, in its own units.</summary>
     public float ReferenceShortSide = 1080f;
     /// <summary>
@@ -27,10 +29,18 @@ public sealed class CameraFraming : Component
     /// screen, so a wide window shows it larger.
     /// </summary>
     public float WidePitch = 40f;
+    /// <summary>Keep the authored angle in any window (the wide layout frames the board between side columns).</summary>
+    public bool KeepPitch;
     int _width, _height;
     float _authoredPitch = float.NaN;
 
     public int Reframes { get; private set; }
+
+    /// <summary>The points kept in view, for scenes that build their own framing.</summary>
+    public List<Vector3> Points => _points;
+
+    /// <summary>Frame again in the next update, as after a change of window size (the reserves changed).</summary>
+    public void Invalidate() => _width = _height = 0;
 
     protected override void Update()
     {
@@ -47,12 +57,12 @@ public sealed class CameraFraming : Component
         if (camera is null || _points.Count == 0 || w <= 0 || h <= 0) return;
         var t = Transform;
         if (float.IsNaN(_authoredPitch)) _authoredPitch = MathF.Asin(Math.Clamp(-Vector3.Normalize(t.Forward).Y, -1f, 1f)) / MathEx.Deg2Rad;
-        float wide = MathEx.Clamp01(((float)w / h - 0.8f) / 1.2f);
+        float wide = KeepPitch ? 0f : MathEx.Clamp01(((float)w / h - 0.8f) / 1.2f);
         float pitch = _authoredPitch + (WidePitch - _authoredPitch) * wide;
         var flat = t.Forward;
         float yaw = MathF.Atan2(flat.X, flat.Z);
         t.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, pitch * MathEx.Deg2Rad);
-        t.Position = Place(_points, t.Rotation, camera, w, h, TopReserve, BottomReserve, SideMargin, ReferenceShortSide);
+        t.Position = Place(_points, t.Rotation, camera, w, h, TopReserve, BottomReserve, SideMargin, ReferenceShortSide, sideReserve: SideReserve);
         Reframes++;
     }
 
@@ -62,7 +72,7 @@ public sealed class CameraFraming : Component
     /// fraction of the width at each side).
     /// </summary>
     internal static Vector3 Place(IReadOnlyList<Vector3> points, Quaternion rotation, Camera camera, int w, int h,
-        float topReserve, float bottomReserve, float sideMargin, float referenceShortSide = 1080f, bool spareAbove = true)
+        float topReserve, float bottomReserve, float sideMargin, float referenceShortSide = 1080f, bool spareAbove = true, float sideReserve = 0f)
     {
         var f = Vector3.Normalize(Vector3.Transform(Vector3.UnitZ, rotation));
         var u = Vector3.Normalize(Vector3.Transform(Vector3.UnitY, rotation));
@@ -73,7 +83,8 @@ public sealed class CameraFraming : Component
         float top = MathEx.Clamp01(topReserve * uiScale / h);
         float bottom = MathEx.Clamp01(bottomReserve * uiScale / h);
         if (top + bottom > 0.7f) { float k = 0.7f / (top + bottom); top *= k; bottom *= k; }
-        float tTop = tv * (1f - 2f * top), tBottom = tv * (1f - 2f * bottom), tSide = th * (1f - 2f * sideMargin);
+        float side = MathF.Min(0.4f, MathF.Max(sideMargin, sideReserve * uiScale / w));
+        float tTop = tv * (1f - 2f * top), tBottom = tv * (1f - 2f * bottom), tSide = th * (1f - 2f * side);
 
         var centre = Vector3.Zero;
         foreach (var p in points) centre += p;

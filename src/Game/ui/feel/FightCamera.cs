@@ -21,9 +21,11 @@ public sealed class FightCamera : Component
     public float HeadRoom = 0.7f;
     /// <summary>The smallest stretch of ground framed across and in depth, so a last duel is not shown larger than life.</summary>
     public float MinWidth = 5f, MinDepth = 3f;
-    /// <summary>UI units at the top kept for the top bar; at the bottom, a little room.</summary>
-    public float TopReserve = 300f, BottomReserve = 60f;
+    /// <summary>UI units at the top kept for the top bar and the level bar; at the bottom, a little room.</summary>
+    public float TopReserve = 350f, BottomReserve = 60f;
     public float SideMargin = 0.03f;
+    /// <summary>UI units kept at each side for the screen's side columns (a wide window).</summary>
+    public float SideReserve;
 
     readonly List<Vector3> _points = new(256);
     Vector3 _at;
@@ -41,7 +43,7 @@ public sealed class FightCamera : Component
         int w = World.ScreenWidth, h = World.ScreenHeight;
         if (camera is null || w <= 0 || h <= 0 || !Collect()) return;
         var t = Transform;
-        Goal = CameraFraming.Place(_points, t.Rotation, camera, w, h, TopReserve, BottomReserve, SideMargin, spareAbove: false);
+        Goal = CameraFraming.Place(_points, t.Rotation, camera, w, h, TopReserve, BottomReserve, SideMargin, spareAbove: false, sideReserve: SideReserve);
         bool resized = _following && (w != _width || h != _height);
         _width = w;
         _height = h;

@@ -27,6 +27,6 @@ public sealed class WalletBalanceLabel : Component
     void Refresh()
     {
         if (label is not null && _wallet.IsAlive())
-            label.Value = _wallet!.GetCurrencyCurrentValue(currency.ToString()).ToString("N0", System.Globalization.CultureInfo.InvariantCulture);
+            label.Value = Economy.Amount(_wallet!.GetCurrencyCurrentValue(currency));
     }
 }
