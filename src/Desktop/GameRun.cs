@@ -214,7 +214,8 @@ public static class GameRun
             };
 
             // The window as it was left, unless this run asks for its own or must look the same everywhere.
-            bool keepsPlacement = options.WindowSize is null && options.Frames is null && replay is null;
+            // A recorded run keeps nothing either: its save must be the one its replay comes to.
+            bool keepsPlacement = options.WindowSize is null && options.Frames is null && replay is null && options.RecordPath is null;
             WindowPlacement? placement = null;
             if (keepsPlacement)
             {
@@ -226,6 +227,7 @@ public static class GameRun
 
             using var host = WindowHost.Open(window);
             if (placement is { } restore) host.Place(restore);
+            host.KeepsWindowState = keepsPlacement;
             using var signals = QuitSignals.Install();
             host.StopRequested = () => signals.Requested;
             IInputSource? player = replayer is not null ? replayer : options.Autoplay ? new AutoPlayer(world) : null;

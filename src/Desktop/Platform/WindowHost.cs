@@ -51,6 +51,12 @@ public sealed class WindowHost : IDisposable
 
     public GameWindow Window => _window;
 
+    /// <summary>
+    /// Whether F11 and Alt+Enter store the fullscreen state. Off for runs that must leave the save their input
+    /// makes (recorded and replayed runs, set-frame runs): the keys are the window's, not in the recording.
+    /// </summary>
+    public bool KeepsWindowState { get; set; } = true;
+
     /// <summary>The window's size and place when last windowed, and whether it is fullscreen now (to be kept for the next start).</summary>
     public WindowPlacement Placement => _windowed with { Fullscreen = _fullscreen };
 
@@ -75,7 +81,7 @@ public sealed class WindowHost : IDisposable
         if (_keysPressed.Contains(KeyboardKey.F11) || altEnter)
         {
             options.Fullscreen = !_fullscreen;
-            world.Settings.SetInt(RenderOptions.FullscreenKey, options.Fullscreen ? 1 : 0);
+            if (KeepsWindowState) world.Settings.SetInt(RenderOptions.FullscreenKey, options.Fullscreen ? 1 : 0);
         }
         if (options.Fullscreen != _fullscreen) SetFullscreen(options.Fullscreen);
         if (options.SmoothEdges != _smoothing)

@@ -6,8 +6,9 @@ namespace MergeArena.Desktop;
 /// <summary>
 /// The window's size, place and fullscreen state, kept in the data folder's settings between runs. A stored
 /// state is used at the next start when it fits the screen; one that does not (a smaller monitor now, a hand-
-/// edited value) gives the default with one warning. <c>--window</c> and <c>--frames</c> runs neither use nor
-/// keep it: the one asks for its own size, the other must show the same picture on any machine.
+/// edited value) gives the default with one warning. <c>--window</c>, <c>--frames</c>, <c>--record</c> and
+/// <c>--replay</c> runs neither use nor keep it: the first asks for its own size, the second must show the same
+/// picture on any machine, and a recording's save must be the one its replay comes to.
 /// </summary>
 public readonly record struct WindowPlacement(int Width, int Height, int? X, int? Y, bool Fullscreen)
 {
