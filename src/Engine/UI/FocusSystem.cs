@@ -15,8 +15,11 @@ namespace MergeArena.Engine;
 /// </summary>
 public sealed class FocusSystem : WorldSystem
 {
-    /// <summary>A held direction repeats after this long, then at this interval (seconds of real time).</summary>
-    public const float RepeatDelay = 0.4f, RepeatInterval = 0.12f;
+    /// <summary>
+    /// A held direction repeats after this many frames, then every so many (counted in frames: a paused world's
+    /// clocks stand still, and the pause and settings screens are moved through too).
+    /// </summary>
+    public const int RepeatDelayFrames = 24, RepeatIntervalFrames = 7;
 
     readonly List<FocusTarget> _targets = new();
     readonly List<FocusTarget> _liveTargets = new(64);
@@ -28,7 +31,7 @@ public sealed class FocusSystem : WorldSystem
     int _lookAgainAt;
     InputAction _heldDirection;
     bool _directionHeld;
-    float _heldFor;
+    int _heldFrames;
     int _hoverFrame = -1;
     Button? _hoveredButton;
     FocusTarget? _hoveredTarget;
@@ -228,16 +231,13 @@ public sealed class FocusSystem : WorldSystem
                 direction = a;
                 _heldDirection = a;
                 _directionHeld = true;
-                _heldFor = 0;
+                _heldFrames = 0;
                 return true;
             }
         direction = _heldDirection;
         if (!_directionHeld || !input.ActionHeld(_heldDirection)) { _directionHeld = false; return false; }
-        float before = _heldFor;
-        _heldFor += World.Clock.UnscaledDeltaTime;
-        if (_heldFor < RepeatDelay) return false;
-        // One step each time the held time passes another interval beyond the delay.
-        return before < RepeatDelay || (int)((_heldFor - RepeatDelay) / RepeatInterval) != (int)((before - RepeatDelay) / RepeatInterval);
+        _heldFrames++;
+        return _heldFrames >= RepeatDelayFrames && (_heldFrames - RepeatDelayFrames) % RepeatIntervalFrames == 0;
     }
 
     static Vector2 Way(InputAction a) => a switch

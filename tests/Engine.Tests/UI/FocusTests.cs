@@ -177,12 +177,16 @@ public class FocusTests
     {
         using var s = new Stage();
         s.Host.Input.HoldKey(Key.Up);
-        s.Host.StepSeconds(FocusSystem.RepeatDelay - 0.05);
+        s.Host.Step(FocusSystem.RepeatDelayFrames);
         Assert.Equal("c11", s.Focused);
-        s.Host.StepSeconds(0.1);
+        s.Host.Step();
         Assert.Equal("c12", s.Focused);
-        s.Host.StepSeconds(FocusSystem.RepeatInterval);
+        s.Host.Step(FocusSystem.RepeatIntervalFrames);
         Assert.Equal("c10", s.Focused);
+        // Also while the world is paused, as it is under the pause screen.
+        s.Host.World.Paused = true;
+        s.Host.Step(FocusSystem.RepeatIntervalFrames);
+        Assert.Equal("c11", s.Focused);
     }
 
     [Fact]
