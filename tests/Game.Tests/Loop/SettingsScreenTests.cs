@@ -76,6 +76,23 @@ public class SettingsScreenTests
         Assert.Equal(0, save.GetInt(GameCore.Utilities.SoundNames.MusicKey, -1));
     }
 
+    [Fact]
+    public void EscapeClosesTheSettingsFirstThenThePauseScreen()
+    {
+        using var game = new Game(new MemorySettingsStore());
+        var pause = game.Host.World.FindObjectOfType<PausePanel>()!;
+        game.Tap("Pause button");
+        game.Tap("Settings button");
+        Assert.True(game.Panel.IsOpen);
+        void Escape() { game.Host.Input.Enqueue(st => st.TapKey(Key.Escape)); game.Host.Step(); }
+        Escape();
+        Assert.False(game.Panel.IsOpen);
+        Assert.True(pause.IsOpen);
+        Escape();
+        Assert.False(pause.IsOpen);
+        Assert.False(game.Host.World.Paused);
+    }
+
     public static TheoryData<string, int, Func<Game, object>, object> OutOfRange => new()
     {
         { GameSettings.SoundVolumeKey, 250, g => g.Sound.SoundVolume, 1f },
