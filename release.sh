@@ -60,7 +60,8 @@ for rid in "${rids[@]}"; do
   rm -rf "$build"
   # Partial trimming drops the unused parts of .NET's own libraries only (less than half the size); the
   # game's assemblies stay whole, since scenes are copied and lifecycle methods found by reflection.
-  dotnet publish src/Desktop -c Release -r "$rid" --self-contained true -p:PublishReadyToRun=true \
+  # One composite image of the game's and .NET's precompiled code starts faster than an image per assembly.
+  dotnet publish src/Desktop -c Release -r "$rid" --self-contained true -p:PublishReadyToRun=true -p:PublishReadyToRunComposite=true \
     -p:PublishTrimmed=true -p:TrimMode=partial \
     -p:Version="$version" -p:ContinuousIntegrationBuild=true -p:DebugType=none -p:DebugSymbols=false \
     -p:GenerateDocumentationFile=false --artifacts-path "$build" -o "$app" -nologo -v quiet >"$work/$rid.log" 2>&1 \

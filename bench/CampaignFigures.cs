@@ -46,7 +46,8 @@ public static class CampaignFigures
 
             var items = GameCore.Content.ItemsContent.Load(GameCore.Content.ItemsContent.DefaultPath);
             int dearest = items.ShopGroups.SelectMany(g => g.Items).Where(i => i.currencyType == Templates.CurrencyType.Coin).Max(i => i.PriceAmount);
-            double income = BenchUtil.Median(spender.SelectMany(c => c.Levels).Select(l => (double)l.CoinsEarned).ToList());
+            // A career's coins per level played (losses pay little), the median over the careers.
+            double income = BenchUtil.Median(spender.Where(c => c.Levels.Count > 0).Select(c => (double)c.Levels.Sum(l => l.CoinsEarned) / c.Levels.Count).ToList());
             BenchUtil.Goal("campaign, dearest coin item in levels of a Spender's median coin income", ">= 30",
                 income > 0 ? $"{dearest / income:0.0} ({dearest} coins, {income:0} a level)" : "no income", income > 0 && dearest >= 30 * income);
 

@@ -35,7 +35,7 @@ public static class CareerBench
         foreach (var player in players) Print(player, careers.Where(c => c.Player == player).ToList(), levels);
         CampaignFigures.Print(careers, levels);
         foreach (var c in careers.Where(c => c.Stuck))
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"problem career {c.Player} seed={c.Seed} stuck at level {c.Levels.Count + 1}"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"problem career {c.Player} seed={c.Seed} stuck at level {c.Levels.Count + 1}: {c.StuckAt}"));
         string digest = Digest(careers);
         Console.WriteLine("career.digest=" + digest);
         BenchUtil.Print("career.threads", threads);

@@ -33,14 +33,14 @@ public static class DemoScene
         return host.ScreenshotSaved ? 0 : 1;
     }
 
-    static MeshRenderer Model(string objectName, string model, Vector3 position, float scale, float yaw = 0f, Transform? parent = null)
+    static MeshRenderer Model(string objectName, ModelKind model, Vector3 position, float scale, float yaw = 0f, Transform? parent = null)
     {
         var o = new SceneObject(objectName, parent);
         o.Transform.Position = position;
         o.Transform.EulerAngles = new Vector3(0f, yaw, 0f);
         o.Transform.LocalScale = new Vector3(scale);
         var r = o.AddComponent<MeshRenderer>();
-        r.ModelName = model;
+        r.Model = model;
         return r;
     }
 
@@ -69,10 +69,10 @@ public static class DemoScene
         light.Intensity = 1.05f;
         light.Ambient = MergeArena.Engine.Color.FromHex("#9FB3C8");
 
-        var ground = Model("Ground", "ground", Vector3.Zero, 1f);
+        var ground = Model("Ground", ModelKind.Ground, Vector3.Zero, 1f);
         ground.Transform.LocalScale = new Vector3(40f, 1f, 40f);
         ground.Materials.Add(new Material(MergeArena.Engine.Color.FromHex("#A8D08D")));
-        var board = Model("Board", "board", new Vector3(0f, -0.05f, 1.6f), 1f);
+        var board = Model("Board", ModelKind.Board, new Vector3(0f, -0.05f, 1.6f), 1f);
         board.Transform.LocalScale = new Vector3(8.6f, 0.1f, 12.4f);
         board.Materials.Add(new Material(MergeArena.Engine.Color.FromHex("#D9B98C")));
 
@@ -83,7 +83,7 @@ public static class DemoScene
                 bool ranged = Types[t] is UnitType.Electric or UnitType.Poisonous;
                 var side = rank == 3 ? ModelSide.Opponent : ModelSide.Player;
                 var at = new Vector3((t - 1.5f) * 1.9f, 0f, 3.6f + (rank - 1) * 1.75f);
-                var unit = Model($"{Types[t]} {rank} {side}", "unit", at, RankScale[rank - 1], rank == 3 ? 180f : 0f);
+                var unit = Model($"{Types[t]} {rank} {side}", ModelKind.Unit, at, RankScale[rank - 1], rank == 3 ? 180f : 0f);
                 unit.Element = UnitLook.ElementOf(Types[t]);
                 unit.Rank = rank;
                 unit.Combat = ranged ? ModelCombat.Ranged : ModelCombat.Melee;
@@ -94,8 +94,8 @@ public static class DemoScene
         for (int t = 0; t < Types.Length; t++)
         {
             var element = UnitLook.ElementOf(Types[t]);
-            Model("Locked cube", "cube", new Vector3((t - 1.5f) * 1.3f, 0.45f, 1.2f), 0.82f).Element = element;
-            var clickable = Model("Clickable cube", "cube", new Vector3((t - 1.5f) * 1.3f, 0.45f, -0.2f), 0.86f);
+            Model("Locked cube", ModelKind.Cube, new Vector3((t - 1.5f) * 1.3f, 0.45f, 1.2f), 0.82f).Element = element;
+            var clickable = Model("Clickable cube", ModelKind.Cube, new Vector3((t - 1.5f) * 1.3f, 0.45f, -0.2f), 0.86f);
             clickable.Element = element;
             clickable.Highlight = HighlightState.Reachable;
             var clip = clickable.SceneObject.AddComponent<ClipPlayer>();
@@ -105,33 +105,33 @@ public static class DemoScene
         }
 
         // The player's table with its slots, two hands and a projectile of each element.
-        var table = Model("Table", "table", new Vector3(0f, 0.02f, -2.3f), 1f);
+        var table = Model("Table", ModelKind.Table, new Vector3(0f, 0.02f, -2.3f), 1f);
         table.Side = ModelSide.Player;
         table.Transform.LocalScale = new Vector3(6.6f, 0.06f, 1.15f);
         table.Materials.Add(new Material(MergeArena.Engine.Color.FromHex("#7FA7E0")));
         for (int i = 0; i < 6; i++)
         {
-            var slot = Model("Slot", "slot", new Vector3((i - 2.5f) * 1.05f, 0.06f, -2.3f), 1f);
+            var slot = Model("Slot", ModelKind.Slot, new Vector3((i - 2.5f) * 1.05f, 0.06f, -2.3f), 1f);
             slot.Side = ModelSide.Player;
             slot.Transform.LocalScale = new Vector3(0.82f, 1f, 0.82f);
             slot.Materials.Add(new Material(MergeArena.Engine.Color.FromHex("#F3EBDD")));
         }
-        Model("Player hand", "hand", new Vector3(3.1f, 1.4f, -0.9f), 0.55f).Side = ModelSide.Player;
-        Model("Opponent hand", "hand", new Vector3(-3.1f, 1.4f, 7.4f), 0.55f, 180f).Side = ModelSide.Opponent;
+        Model("Player hand", ModelKind.Hand, new Vector3(3.1f, 1.4f, -0.9f), 0.55f).Side = ModelSide.Player;
+        Model("Opponent hand", ModelKind.Hand, new Vector3(-3.1f, 1.4f, 7.4f), 0.55f, 180f).Side = ModelSide.Opponent;
         for (int t = 0; t < Types.Length; t++)
-            Model("Projectile", "projectile", new Vector3((t - 1.5f) * 1.9f, 1.2f, 2.35f), 0.26f).Element = UnitLook.ElementOf(Types[t]);
-        var opponent = Model("Opponent", "opponent", new Vector3(0f, 0f, 9.2f), 1.5f, 180f);
+            Model("Projectile", ModelKind.Projectile, new Vector3((t - 1.5f) * 1.9f, 1.2f, 2.35f), 0.26f).Element = UnitLook.ElementOf(Types[t]);
+        var opponent = Model("Opponent", ModelKind.Opponent, new Vector3(0f, 0f, 9.2f), 1.5f, 180f);
         opponent.Side = ModelSide.Opponent;
         opponent.Materials.Add(new Material(MergeArena.Engine.Color.FromHex("#6C7A96")));
 
         // The rest of what the renderer knows, each once: a coin, a board tile, the fight's arena, scenery
         // and the tutorial's pointing hint.
-        Model("Coin", "coin", new Vector3(3.9f, 0.7f, 0.5f), 0.6f);
-        Model("Tile", "tile", new Vector3(-3.9f, 0.02f, -3.3f), 1f);
-        Model("Arena", "arena", new Vector3(3.7f, 0.01f, -3.3f), 1.6f);
-        Model("Tree", "tree", new Vector3(-3.9f, 0f, 9f), 1.2f);
-        Model("Rock", "rock", new Vector3(3.9f, 0f, 9f), 0.8f);
-        var pointer = Model("Pointer", "pointer", new Vector3(-3.9f, 1.6f, 0.6f), 0.6f);
+        Model("Coin", ModelKind.Coin, new Vector3(3.9f, 0.7f, 0.5f), 0.6f);
+        Model("Tile", ModelKind.Tile, new Vector3(-3.9f, 0.02f, -3.3f), 1f);
+        Model("Arena", ModelKind.Arena, new Vector3(3.7f, 0.01f, -3.3f), 1.6f);
+        Model("Tree", ModelKind.Tree, new Vector3(-3.9f, 0f, 9f), 1.2f);
+        Model("Rock", ModelKind.Rock, new Vector3(3.9f, 0f, 9f), 0.8f);
+        var pointer = Model("Pointer", ModelKind.Pointer, new Vector3(-3.9f, 1.6f, 0.6f), 0.6f);
         pointer.Transform.LocalEulerAngles = new Vector3(45f, 180f, 0f);
 
         // Every model named where it stands, in the kind name content writes.

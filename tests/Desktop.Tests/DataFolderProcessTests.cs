@@ -87,6 +87,36 @@ public partial class DataFolderProcessTests
         Assert.Empty(Directory.GetFiles(data, "*.corrupt-*"));
     }
 
+    [Fact]
+    public void An_immutable_lock_file_is_named_with_its_reason()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var dir = new ScratchFolder();
+        string lockPath = Path.Combine(dir["data"], DataFolderLock.FileName);
+        Directory.CreateDirectory(dir["data"]);
+        File.WriteAllText(lockPath, "");
+        // Only where the file system and the user may mark a file immutable (root on ext4, say).
+        if (!Chattr("+i", lockPath)) return;
+        try
+        {
+            var result = GameProcess.Run(new[] { "--headless", "--autoplay", "--data-dir", dir["data"] });
+            Assert.Equal(2, result.ExitCode);
+            Assert.Contains(" cannot be used: its game.lock cannot be opened for writing (it is read-only or immutable", Assert.Single(result.ErrorLines));
+        }
+        finally { Chattr("-i", lockPath); }
+    }
+
+    static bool Chattr(string flag, string path)
+    {
+        try
+        {
+            using var p = Process.Start(new ProcessStartInfo("chattr", new[] { flag, path }) { RedirectStandardError = true, UseShellExecute = false })!;
+            p.WaitForExit();
+            return p.ExitCode == 0;
+        }
+        catch (System.ComponentModel.Win32Exception) { return false; }
+    }
+
     [System.Runtime.InteropServices.LibraryImport("libc", EntryPoint = "link", StringMarshalling = System.Runtime.InteropServices.StringMarshalling.Utf8)]
     private static partial int HardLink(string existing, string name);
 

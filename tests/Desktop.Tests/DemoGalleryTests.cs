@@ -35,12 +35,12 @@ public class DemoGalleryTests
 
         var camera = Camera.GetMain(host.World)!;
         var names = host.World.FindObjectsOfType<WorldText>().SelectMany(t => t.Text.Split(", ")).ToHashSet();
-        foreach (var kind in ModelKinds.Known)
+        foreach (var kind in Enum.GetValues<ModelKind>().Where(k => k != ModelKind.None))
         {
-            var shown = host.World.FindObjectsOfType<MeshRenderer>().Where(r => ModelKinds.Parse(r.ModelName) == ModelKinds.Parse(kind)).ToList();
+            var shown = host.World.FindObjectsOfType<MeshRenderer>().Where(r => r.Model == kind).ToList();
             Assert.True(shown.Count > 0, $"the gallery shows no {kind}");
-            Assert.Contains(kind, names);
-            if (kind == "ground") continue; // it runs under the whole picture
+            Assert.Contains(kind.ToString().ToLowerInvariant(), names);
+            if (kind == ModelKind.Ground) continue; // it runs under the whole picture
             // Some of each kind stands in the picture, above the sprite sheet.
             float sheetTop = strip.SceneObject.GetComponent<RectTransform>()!.ScreenRect.YMin;
             Assert.Contains(shown, r =>

@@ -1,26 +1,7 @@
 using MergeArena.Desktop.Rendering;
+using MergeArena.Engine;
 
 namespace MergeArena.Desktop.Tests;
-
-public class ModelKindTests
-{
-    [Theory]
-    [InlineData("unit", ModelKind.Unit)]
-    [InlineData("cube", ModelKind.Cube)]
-    [InlineData("Opponent", ModelKind.Opponent)]
-    [InlineData(" hand ", ModelKind.Hand)]
-    // Qualifiers are typed fields now; an old dotted name is not a kind and is drawn as its shape.
-    [InlineData("unit.melee", ModelKind.Unknown)]
-    [InlineData("dragon", ModelKind.Unknown)]
-    [InlineData("", ModelKind.Unknown)]
-    [InlineData("1", ModelKind.Unknown)]
-    [InlineData("unknown", ModelKind.Unknown)]
-    public void Reads_the_kind_from_the_model_name(string text, ModelKind kind) => Assert.Equal(kind, ModelKinds.Parse(text));
-
-    [Fact]
-    public void Every_listed_name_is_a_kind() =>
-        Assert.All(ModelKinds.Known, name => Assert.NotEqual(ModelKind.Unknown, ModelKinds.Parse(name)));
-}
 
 public class CommandLineTests
 {
@@ -162,13 +143,27 @@ public class PlatformChecksTests
 
 public class EquipmentLookTests
 {
+    static readonly ModelKind[] Wearers = { ModelKind.Unit, ModelKind.Table, ModelKind.Hand };
+
+    // A look no kind wears can never be sold; one two kinds wear would dress both from one item.
+    [Fact]
+    public void Every_look_but_plain_is_worn_by_exactly_one_kind_of_model()
+    {
+        foreach (var look in Enum.GetValues<ModelLook>().Where(l => l != ModelLook.Plain))
+            Assert.Single(Wearers, kind => ModelLooks.For(kind).Contains(look));
+        Assert.All(Wearers, kind => Assert.DoesNotContain(ModelLook.Plain, ModelLooks.For(kind)));
+    }
+
     // A look the item file accepts but the window does not draw would sell an item that changes nothing.
     [Fact]
-    public void Every_look_the_items_file_accepts_is_drawn()
+    public void Every_look_a_model_can_wear_is_drawn()
     {
-        Assert.Equal(GameCore.Content.ItemLooks.Units.Where(l => l != GameCore.Content.ItemLooks.Plain).Order(), EquipmentModels.UnitLooks.Order());
-        Assert.Equal(GameCore.Content.ItemLooks.Tables.Where(l => l != GameCore.Content.ItemLooks.Plain).Order(), EquipmentModels.TableLooks.Order());
-        Assert.Equal(GameCore.Content.ItemLooks.Hands.Where(l => l != GameCore.Content.ItemLooks.Plain).Order(), EquipmentModels.HandLooks.Order());
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "MergeArena.slnx"))) dir = dir.Parent;
+        var source = File.ReadAllText(Path.Combine(dir!.FullName, "src", "Desktop", "Rendering", "EquipmentModels.cs"));
+        foreach (var kind in Wearers)
+            Assert.All(ModelLooks.For(kind), look =>
+                Assert.Matches($@"(case ModelLook\.{look}:|ModelLook\.{look} =>)", source));
     }
 }
 

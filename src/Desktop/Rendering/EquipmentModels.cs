@@ -7,15 +7,10 @@ namespace MergeArena.Desktop.Rendering;
 /// <summary>
 /// What a model's <c>Look</c> adds to it: the items the player has equipped. Unit looks sit around the head and
 /// shoulders, clear of the element's crest and the rank's crown; table looks stand at the table's ends and
-/// along its edges. An empty or unknown look adds nothing.
+/// along its edges. The plain look, or a look of another kind of model, adds nothing.
 /// </summary>
 public static class EquipmentModels
 {
-    /// <summary>Every look the renderer draws, by the model kind that wears it.</summary>
-    public static readonly string[] UnitLooks = { "knight", "wizard", "viking", "halo", "pirate", "ninja", "cowboy", "chef" };
-    public static readonly string[] TableLooks = { "flowers", "banners", "gold", "candles", "lanterns", "crystals" };
-    public static readonly string[] HandLooks = { "leather", "boxing", "frost", "lava", "spiked", "star", "royal", "golden" };
-
     /// <summary>A glove's colour, its glow and how much bigger than the plain one its palm is.</summary>
     public readonly record struct Glove(RlColor Color, float Glow, float Size);
 
@@ -38,18 +33,15 @@ public static class EquipmentModels
         Matrix4x4.CreateScale(size) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position);
     static Matrix4x4 P(float size, Vector3 position) => P(new Vector3(size), position);
 
-    static string Normalize(string look) => look.Trim().ToLowerInvariant();
-
     /// <param name="body">The figure's body space: feet at the origin, facing +Z.</param>
     /// <param name="bodyFront">How far the belly stands out in front.</param>
-    public static void DrawUnitLook(FrameContext ctx, string look, in Matrix4x4 body, float headY, float bodyFront, float flash, float time)
+    public static void DrawUnitLook(FrameContext ctx, ModelLook look, in Matrix4x4 body, float headY, float bodyFront, float flash, float time)
     {
-        if (string.IsNullOrEmpty(look)) return;
         var painter = ctx.Painter;
         var kit = ctx.Kit;
-        switch (Normalize(look))
+        switch (look)
         {
-            case "knight":
+            case ModelLook.Knight:
             {
                 // Big steel shoulder plates with golden rims, a breastplate, a gorget and a plume at the back of the head.
                 var steel = Shades.Scale(ctx.Colors.Steel, 0.82f);
@@ -67,7 +59,7 @@ public static class EquipmentModels
                 painter.Draw(kit.SmallSphere, P(new Vector3(0.16f, 0.34f, 0.3f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.6f), new Vector3(0f, headY + 0.2f, -0.26f)) * body, plume, default, flash);
                 break;
             }
-            case "wizard":
+            case ModelLook.Wizard:
             {
                 // A violet pointed hat pushed back off the crest, a long white beard, and a sparkle circling the head.
                 var violet = new RlColor(122, 84, 200, 255);
@@ -85,7 +77,7 @@ public static class EquipmentModels
                 painter.Draw(kit.TinySphere, P(0.1f, sparkle) * body, glow, Shades.Linear(glow, 0.9f), flash);
                 break;
             }
-            case "viking":
+            case ModelLook.Viking:
             {
                 // A steel band round the head with two ivory horns.
                 painter.Draw(kit.Ring, P(new Vector3(0.64f, 1.3f, 0.64f), new Vector3(0f, headY + 0.12f, 0f)) * body, ctx.Colors.Steel, new Vector3(0.08f), flash);
@@ -96,7 +88,7 @@ public static class EquipmentModels
                 }
                 break;
             }
-            case "pirate":
+            case ModelLook.Pirate:
             {
                 // A black three-cornered hat with a gold trim and a skull badge, and a patch over one eye.
                 var black = new RlColor(34, 32, 40, 255);
@@ -114,7 +106,7 @@ public static class EquipmentModels
                 painter.Draw(kit.ThinRing, P(new Vector3(0.62f, 0.5f, 0.62f), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -0.45f), new Vector3(0f, headY + 0.05f, 0f)) * body, black, default, flash);
                 break;
             }
-            case "ninja":
+            case ModelLook.Ninja:
             {
                 // A dark hood round the head with a red headband whose tails fly out behind, and a mask below the eyes.
                 var red = new RlColor(220, 38, 48, 255);
@@ -129,7 +121,7 @@ public static class EquipmentModels
                 }
                 break;
             }
-            case "cowboy":
+            case ModelLook.Cowboy:
             {
                 // A wide-brimmed brown hat with a band, and a red neckerchief.
                 var brown = new RlColor(150, 98, 54, 255);
@@ -141,7 +133,7 @@ public static class EquipmentModels
                 painter.Draw(kit.Cone, P(new Vector3(0.34f, 0.26f, 0.12f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI), new Vector3(0f, 0.78f, bodyFront + 0.04f)) * body, scarf, default, flash);
                 break;
             }
-            case "chef":
+            case ModelLook.Chef:
             {
                 // A tall white toque with a puffed top, and a neat neckerchief.
                 painter.Draw(kit.Cylinder, P(new Vector3(0.5f, 0.3f, 0.5f), new Vector3(0f, headY + 0.32f, -0.02f)) * body, Cream, default, flash);
@@ -153,7 +145,7 @@ public static class EquipmentModels
                 painter.Draw(kit.Ring, P(new Vector3(0.56f, 1.2f, 0.52f), new Vector3(0f, 0.8f, 0f)) * body, Cream, default, flash);
                 break;
             }
-            case "halo":
+            case ModelLook.Halo:
             {
                 // A glowing golden ring floating over the head.
                 float bob = MathF.Sin(time * 2f) * 0.03f;
@@ -165,42 +157,41 @@ public static class EquipmentModels
     }
 
     /// <summary>The glove a look puts on the player's hand; the plain glove for none.</summary>
-    public static Glove GloveOf(string look, RlColor plain) => Normalize(look) switch
+    public static Glove GloveOf(ModelLook look, RlColor plain) => look switch
     {
-        "leather" => new(Leather, 0f, 1f),
-        "boxing" => new(BoxingRed, 0f, 1.3f),
-        "frost" => new(Frost, 0.35f, 1f),
-        "lava" => new(Lava, 0.6f, 1f),
-        "spiked" => new(Charcoal, 0f, 1.05f),
-        "star" => new(Royal, 0.1f, 1f),
-        "royal" => new(Royal, 0f, 1.05f),
-        "golden" => new(new RlColor(255, 200, 60, 255), 0.3f, 1.05f),
+        ModelLook.Leather => new(Leather, 0f, 1f),
+        ModelLook.Boxing => new(BoxingRed, 0f, 1.3f),
+        ModelLook.Frost => new(Frost, 0.35f, 1f),
+        ModelLook.Lava => new(Lava, 0.6f, 1f),
+        ModelLook.Spiked => new(Charcoal, 0f, 1.05f),
+        ModelLook.Star => new(Royal, 0.1f, 1f),
+        ModelLook.Royal => new(Royal, 0f, 1.05f),
+        ModelLook.Golden => new(new RlColor(255, 200, 60, 255), 0.3f, 1.05f),
         _ => new(plain, 0f, 1f),
     };
 
     /// <summary>What a glove look adds on the back of the hand.</summary>
     /// <param name="hand">The hand's space at the glove's size: palm at the origin, fingers along +Z, back of the hand up.</param>
-    public static void DrawHandLook(FrameContext ctx, string look, in Matrix4x4 hand)
+    public static void DrawHandLook(FrameContext ctx, ModelLook look, in Matrix4x4 hand)
     {
-        if (string.IsNullOrEmpty(look)) return;
         var painter = ctx.Painter;
         var kit = ctx.Kit;
         var gold = ctx.Colors.Gold;
-        switch (Normalize(look))
+        switch (look)
         {
-            case "leather":
+            case ModelLook.Leather:
                 // Stitches along the back.
                 for (int i = 0; i < 3; i++)
                     painter.Draw(kit.Box, P(new Vector3(0.03f, 0.02f, 0.3f), new Vector3(-0.12f + i * 0.12f, 0.13f, 0f)) * hand, Shades.Scale(Leather, 0.6f));
                 break;
-            case "boxing":
+            case ModelLook.Boxing:
                 painter.Draw(kit.Cylinder, P(new Vector3(0.46f, 0.12f, 0.34f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f), new Vector3(0f, 0.02f, -0.24f)) * hand, Cream);
                 break;
-            case "frost":
-            case "lava":
+            case ModelLook.Frost:
+            case ModelLook.Lava:
             {
                 // Shards of ice or tongues of fire standing on the knuckles.
-                bool frost = Normalize(look) == "frost";
+                bool frost = look == ModelLook.Frost;
                 var c = frost ? new RlColor(230, 248, 255, 255) : new RlColor(255, 214, 60, 255);
                 for (int i = 0; i < 3; i++)
                 {
@@ -209,15 +200,15 @@ public static class EquipmentModels
                 }
                 break;
             }
-            case "spiked":
+            case ModelLook.Spiked:
                 for (int i = 0; i < 4; i++)
                     painter.Draw(kit.Cone, P(new Vector3(0.08f, 0.16f, 0.08f), new Vector3(-0.2f + i * 0.133f, 0.15f, 0.2f)) * hand, ctx.Colors.Steel, new Vector3(0.1f));
                 painter.Draw(kit.RoundBox, P(new Vector3(0.4f, 0.05f, 0.3f), new Vector3(0f, 0.12f, -0.02f)) * hand, ctx.Colors.Steel, new Vector3(0.08f));
                 break;
-            case "star":
+            case ModelLook.Star:
                 painter.Draw(kit.Star, P(new Vector3(0.32f, 0.32f, 0.32f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f), new Vector3(0f, 0.14f, 0f)) * hand, gold, Shades.Linear(gold, 0.5f));
                 break;
-            case "royal":
+            case ModelLook.Royal:
             {
                 // A small golden crown on the back of the hand.
                 painter.Draw(kit.Cylinder, P(new Vector3(0.26f, 0.06f, 0.26f), new Vector3(0f, 0.15f, 0f)) * hand, gold, Shades.Linear(gold, 0.2f));
@@ -229,7 +220,7 @@ public static class EquipmentModels
                 painter.Draw(kit.TinySphere, P(0.07f, new Vector3(0f, 0.2f, 0.13f)) * hand, BoxingRed, Shades.Linear(BoxingRed, 0.3f));
                 break;
             }
-            case "golden":
+            case ModelLook.Golden:
                 painter.Draw(kit.TinySphere, P(0.1f, new Vector3(0.1f, 0.16f, 0.05f)) * hand, Cream, new Vector3(0.6f));
                 break;
         }
@@ -237,16 +228,15 @@ public static class EquipmentModels
 
     /// <param name="size">The table's size along its axes.</param>
     /// <param name="frame">The table's placement without scale: its centre, +Z towards the field.</param>
-    public static void DrawTableLook(FrameContext ctx, string look, Vector3 size, in Matrix4x4 frame, RlColor team)
+    public static void DrawTableLook(FrameContext ctx, ModelLook look, Vector3 size, in Matrix4x4 frame, RlColor team)
     {
-        if (string.IsNullOrEmpty(look)) return;
         var painter = ctx.Painter;
         var kit = ctx.Kit;
         float top = size.Y / 2f;
         float halfX = size.X / 2f, halfZ = size.Z / 2f;
-        switch (Normalize(look))
+        switch (look)
         {
-            case "flowers":
+            case ModelLook.Flowers:
             {
                 // A flower pot in front of each end and blossoms along the near edge.
                 for (int side = -1; side <= 1; side += 2)
@@ -269,7 +259,7 @@ public static class EquipmentModels
                 }
                 break;
             }
-            case "banners":
+            case ModelLook.Banners:
             {
                 // A pole at each back corner flying a pennant in the side's colour, over the units' heads.
                 for (int side = -1; side <= 1; side += 2)
@@ -285,7 +275,7 @@ public static class EquipmentModels
                 }
                 break;
             }
-            case "candles":
+            case ModelLook.Candles:
             {
                 // Candles along the back edge, each with a flickering flame.
                 int count = Math.Max(2, (int)(size.X / 0.9f));
@@ -301,7 +291,7 @@ public static class EquipmentModels
                 }
                 break;
             }
-            case "lanterns":
+            case ModelLook.Lanterns:
             {
                 // A post at each front corner with a glowing paper lantern hanging from it.
                 for (int side = -1; side <= 1; side += 2)
@@ -317,7 +307,7 @@ public static class EquipmentModels
                 }
                 break;
             }
-            case "crystals":
+            case ModelLook.Crystals:
             {
                 // A cluster of glowing crystals at each end of the table.
                 var crystal = new RlColor(150, 110, 255, 255);
@@ -336,7 +326,7 @@ public static class EquipmentModels
                 }
                 break;
             }
-            case "gold":
+            case ModelLook.Gold:
             {
                 // A golden rim along every edge and a knob on each corner.
                 var gold = ctx.Colors.Gold;

@@ -21,8 +21,7 @@ public sealed class SceneRenderer : IDisposable
     readonly UnitModel _units = new();
     readonly PropModels _props = new();
     // The per-frame lists are sized for a crowded board up front: growing them mid-play would allocate.
-    readonly Dictionary<string, ModelKind> _kinds = new(64);
-    readonly HashSet<string> _unknownNames = new();
+    readonly HashSet<ModelKind> _unknownKinds = new();
     readonly List<WorldText> _texts = new(64);
     readonly List<HealthBar> _healthBars = new(128);
     readonly HealthBarLayout _barLayout = new();
@@ -151,22 +150,12 @@ public sealed class SceneRenderer : IDisposable
         };
     }
 
-    ModelKind KindOf(string text)
-    {
-        if (!_kinds.TryGetValue(text, out var kind))
-        {
-            kind = ModelKinds.Parse(text);
-            _kinds[text] = kind;
-        }
-        return kind;
-    }
-
     void DrawRenderer(MeshRenderer renderer)
     {
         var world = renderer.Transform.LocalToWorld;
         if (renderer.IsModel)
         {
-            var kind = KindOf(renderer.ModelName);
+            var kind = renderer.Model;
             _painter.Underlay = kind is ModelKind.Ground or ModelKind.Board or ModelKind.Tile or ModelKind.Table or ModelKind.Slot or ModelKind.Arena;
             try { DrawModel(renderer, kind, world); }
             finally { _painter.Underlay = false; }
@@ -199,8 +188,8 @@ public sealed class SceneRenderer : IDisposable
                 case ModelKind.Tree: _props.DrawTree(_ctx, Vector3.Transform(Vector3.Zero, world), new Vector3(world.M21, world.M22, world.M23).Length(), renderer.SceneObject.Seed); return;
                 case ModelKind.Rock: _props.DrawRock(_ctx, Vector3.Transform(Vector3.Zero, world), new Vector3(world.M11, world.M12, world.M13).Length(), renderer.SceneObject.Seed); return;
                 default:
-                    if (_unknownNames.Add(renderer.ModelName))
-                        Log.Warning("no model is known by the name \"" + renderer.ModelName + "\"; drawing its shape instead");
+                    if (_unknownKinds.Add(kind))
+                        Log.Warning("no model is known for the kind " + (int)kind + "; drawing its shape instead");
                     break;
             }
         }

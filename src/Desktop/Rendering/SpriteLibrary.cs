@@ -14,7 +14,7 @@ public static class SpriteLibrary
     public static readonly string[] Known = new[]
     {
         "panel", "button", "pill", "banner", "coin", "banknote", "star", "star.empty", "gem", "heart", "check", "cross", "lock",
-        "gift", "skull", "play", "stopwatch", "arrow.left", "arrow.right", "circle", "ring", "glow", "bar", "side.player", "side.opponent", "gear",
+        "gift", "skull", "play", "timer", "arrow.left", "arrow.right", "circle", "ring", "glow", "bar", "side.player", "side.opponent", "gear",
         "element.fiery", "element.electric", "element.earthy", "element.poisonous",
     }.Concat(ItemSprites.Names).ToArray();
 
@@ -38,7 +38,7 @@ public static class SpriteLibrary
     public static float Aspect(string name) => Normalize(name) switch
     {
         "banknote" => 1.6f,
-        "coin" or "star" or "star.empty" or "gem" or "heart" or "check" or "cross" or "lock" or "gift" or "skull" or "play" or "stopwatch"
+        "coin" or "star" or "star.empty" or "gem" or "heart" or "check" or "cross" or "lock" or "gift" or "skull" or "play" or "timer"
             or "arrow.left" or "arrow.right" or "circle" or "ring" or "glow" or "side.player" or "side.opponent" or "gear" => 1f,
         var n when n.StartsWith("element.", StringComparison.Ordinal) => 1f,
         var n when n.StartsWith("item.", StringComparison.Ordinal) => 1f,
@@ -76,7 +76,7 @@ public static class SpriteLibrary
             case "gift": Gift(r, color); break;
             case "skull": Skull(r, color); break;
             case "play": Play(r, color); break;
-            case "stopwatch": Stopwatch(r, color); break;
+            case "timer": TimerFace(r, color); break;
             case "arrow.left": Arrow(r, color, -1); break;
             case "arrow.right": Arrow(r, color, 1); break;
             case "circle": Raylib.DrawCircleV(Centre(r), MathF.Min(r.Width, r.Height) / 2f, color); break;
@@ -184,7 +184,7 @@ public static class SpriteLibrary
     }
 
     // A round watch face with a knob on top and one hand: time, not a video.
-    static void Stopwatch(Rectangle r, RlColor color)
+    static void TimerFace(Rectangle r, RlColor color)
     {
         var c = Centre(r) + new Vector2(0f, r.Height * 0.06f);
         float s = MathF.Min(r.Width, r.Height) * 0.42f;

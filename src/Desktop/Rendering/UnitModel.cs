@@ -30,7 +30,7 @@ public sealed class UnitModel
     }
 
     /// <summary>What a unit model shows, as its renderer's qualifiers say.</summary>
-    public readonly record struct Identity(ModelElement Element, int Rank, bool Ranged, ModelSide Side, string Look = "")
+    public readonly record struct Identity(ModelElement Element, int Rank, bool Ranged, ModelSide Side, ModelLook Look = ModelLook.Plain)
     {
         public static Identity Of(MeshRenderer renderer) =>
             new(renderer.Element, Math.Clamp(renderer.Rank, 1, 3), renderer.Combat == ModelCombat.Ranged, renderer.Side, renderer.Look);

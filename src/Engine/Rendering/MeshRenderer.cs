@@ -1,16 +1,16 @@
 namespace MergeArena.Engine;
 
 /// <summary>
-/// A primitive shape, or a composed model the renderer knows by <see cref="ModelName"/> (a unit, a hand, a cube),
-/// drawn at the object's transform. A model's identity is its name and the typed qualifiers below; the game
+/// A primitive shape, or a composed model of a <see cref="ModelKind"/> (a unit, a hand, a cube),
+/// drawn at the object's transform. A model's identity is its kind and the typed qualifiers below; the game
 /// writes them when its own state changes and the renderer draws from them alone, so a new look is new data
 /// here, never a guess in the renderer.
 /// </summary>
 public sealed class MeshRenderer : Renderer
 {
     public Shape Shape = Shape.Cube;
-    /// <summary>The kind of composed model ("unit", "cube", "hand", ...); when set it is drawn instead of <see cref="Shape"/>.</summary>
-    public string ModelName = "";
+    /// <summary>The kind of composed model; any but <see cref="ModelKind.None"/> is drawn instead of <see cref="Shape"/>.</summary>
+    public ModelKind Model;
     public bool CastShadows = true;
 
     /// <summary>The element it shows (units, cubes, projectiles).</summary>
@@ -20,12 +20,12 @@ public sealed class MeshRenderer : Renderer
     public ModelCombat Combat;
     /// <summary>Whose it is (units, tables, slots, hands).</summary>
     public ModelSide Side;
-    /// <summary>A look variant (equipped items); empty for the plain look.</summary>
-    public string Look = "";
+    /// <summary>What it wears (equipped items); one of <see cref="ModelLooks.For"/> its kind, or plain.</summary>
+    public ModelLook Look;
     /// <summary>Whether it stands out as pickable or picked.</summary>
     public HighlightState Highlight;
     /// <summary>A flash towards white, 0 to 1, the game holds for a moment (units gathering into a merge).</summary>
     public float Flash;
 
-    public bool IsModel => !string.IsNullOrEmpty(ModelName);
+    public bool IsModel => Model != ModelKind.None;
 }

@@ -176,12 +176,13 @@ public sealed class AdsManager : Singleton<AdsManager>
         onRewardedAdRewarded = null;
     }
 
-    // Every request ends here: the outcome goes to its handlers, then every pending handler of any kind is dropped.
+    // Every request ends here: the outcome goes to its handlers and every pending handler of any kind is dropped.
+    // Dropped before the handlers run, so a request a handler makes (the next video) keeps its own handlers.
     void RaiseAndClear(ref Action? outcome)
     {
         var handlers = outcome;
-        handlers?.Invoke();
         ClearAdEvents();
+        handlers?.Invoke();
     }
 
     void LoadInterstitial() => _impl.LoadInterstitial();

@@ -59,11 +59,11 @@ public sealed class ContentLibrary
     static Material Mat(Color c, float glow = 0f) =>
         new() { Color = c, Emission = c, EmissionStrength = glow };
 
-    static MeshRenderer AddRenderer(SceneObject o, Shape shape, Color c, float glow = 0f, string model = "")
+    static MeshRenderer AddRenderer(SceneObject o, Shape shape, Color c, float glow = 0f, ModelKind model = ModelKind.None)
     {
         var r = o.AddComponent<MeshRenderer>();
         r.Shape = shape;
-        r.ModelName = model;
+        r.Model = model;
         r.Materials.Add(Mat(c, glow));
         return r;
     }
@@ -119,7 +119,7 @@ public sealed class ContentLibrary
         var model = new SceneObject("Model", root.Transform);
         model.Transform.LocalScale = new Vector3(RankScale[rank]);
         var look = root.AddComponent<UnitLook>();
-        look._model = AddRenderer(model, Shape.Capsule, Palette.Element(type), rank == 3 ? 0.25f : 0f, ModelNames.Unit);
+        look._model = AddRenderer(model, Shape.Capsule, Palette.Element(type), rank == 3 ? 0.25f : 0f, ModelKind.Unit);
         look._healthBar = root.AddComponent<HealthBar>();
         look._healthBar.Height = HealthBarHeight * RankScale[rank];
 
@@ -191,12 +191,12 @@ public sealed class ContentLibrary
 
         // Both models stand on the cell rather than sink half into the board.
         cube._deactiveState = new SceneObject("Locked model", root.Transform);
-        var locked = AddRenderer(cube._deactiveState, Shape.Cube, Palette.Muted(type), 0f, ModelNames.Cube);
+        var locked = AddRenderer(cube._deactiveState, Shape.Cube, Palette.Muted(type), 0f, ModelKind.Cube);
         locked.Transform.LocalScale = new Vector3(0.82f);
         locked.Transform.LocalPosition = new Vector3(0, 0.41f, 0);
         locked.Element = UnitLook.ElementOf((UnitType)type);
         cube._activeState = new SceneObject("Clickable model", root.Transform);
-        var clickable = AddRenderer(cube._activeState, Shape.Cube, Palette.Element(type), 0.18f, ModelNames.Cube);
+        var clickable = AddRenderer(cube._activeState, Shape.Cube, Palette.Element(type), 0.18f, ModelKind.Cube);
         clickable.Transform.LocalScale = new Vector3(0.86f);
         clickable.Transform.LocalPosition = new Vector3(0, 0.43f, 0);
         clickable.Element = locked.Element;
@@ -246,7 +246,7 @@ public sealed class ContentLibrary
         var look = new SceneObject("Look", root.Transform);
         look.Transform.LocalPosition = new Vector3(0, 0.7f, 0);
         look.Transform.LocalScale = new Vector3(0.26f);
-        AddRenderer(look, Shape.Sphere, Palette.Element(type), 1.2f, ModelNames.Projectile).Element = UnitLook.ElementOf((UnitType)type);
+        AddRenderer(look, Shape.Sphere, Palette.Element(type), 1.2f, ModelKind.Projectile).Element = UnitLook.ElementOf((UnitType)type);
         p.hitParticle = MakeBurst($"Hit {(UnitType)type}", Color.Lerp(Palette.Element(type), Color.White, 0.35f), 10, 2.2f, 0.12f, 0.4f);
         return p;
     }
@@ -265,7 +265,7 @@ public sealed class ContentLibrary
         var tile = new SceneObject("Tile", root.Transform);
         tile.Transform.LocalPosition = new Vector3(0, 0.01f, 0);
         tile.Transform.LocalScale = new Vector3(CellPitch * 0.94f, 1f, CellPitch * 0.94f);
-        AddRenderer(tile, Shape.Plane, Color.FromHex("#C9A77A"), 0f, "");
+        AddRenderer(tile, Shape.Plane, Color.FromHex("#C9A77A"));
         return cell;
     }
 }

@@ -75,7 +75,7 @@ public static class FeelBuilder
         stand.Transform.LocalScale = new Vector3(0.86f);
         var r = stand.AddComponent<MeshRenderer>();
         r.Shape = Shape.Cube;
-        r.ModelName = ModelNames.Cube;
+        r.Model = ModelKind.Cube;
         r.Element = UnitLook.ElementOf((UnitType)type);
         r.Materials.Add(new Material { Color = Palette.Element(type), Emission = Palette.Element(type), EmissionStrength = 0.18f });
         var pulse = stand.AddComponent<TransformPulse>();
@@ -172,7 +172,7 @@ public static class FeelBuilder
         model.Transform.LocalScale = new Vector3(0.6f);
         var r = model.AddComponent<MeshRenderer>();
         // Its own model: a hint must not read as the player's fetching hand.
-        r.ModelName = ModelNames.Pointer;
+        r.Model = ModelKind.Pointer;
         r.CastShadows = false;
         r.Materials.Add(new Material { Color = Palette.Gold });
         tutorial._hand = hand;

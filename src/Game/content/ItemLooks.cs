@@ -1,18 +1,21 @@
-using System.Text.Json;
-using Templates;
-using Templates.Items;
+using MergeArena.Engine;
 
 namespace GameCore.Content;
 
-/// <summary>The looks the window can show on the player's units and table; "plain" is the model as it is.</summary>
+/// <summary>
+/// The look names <c>items.json</c> gives: "plain", or a look of the model the item's group dresses, by its
+/// name in lower case ("knight", "flowers"). The content reads them into <see cref="ModelLook"/> once, at load.
+/// </summary>
 public static class ItemLooks
 {
     public const string Plain = "plain";
-    public static readonly string[] Units = { Plain, "knight", "wizard", "viking", "halo", "pirate", "ninja", "cowboy", "chef" };
-    public static readonly string[] Tables = { Plain, "flowers", "banners", "gold", "candles", "lanterns", "crystals" };
-    /// <summary>The player's hand: the glove it picks cubes with.</summary>
-    public static readonly string[] Hands = { Plain, "leather", "boxing", "frost", "lava", "spiked", "star", "royal", "golden" };
 
-    /// <summary>The value a model's look takes for an authored look: "" for plain.</summary>
-    public static string ModelLook(string look) => look == Plain ? "" : look;
+    /// <summary>The names a look of a model of <paramref name="kind"/> may have in the file, "plain" first.</summary>
+    public static string[] NamesFor(ModelKind kind) =>
+        ModelLooks.For(kind).Prepend(ModelLook.Plain).Select(NameOf).ToArray();
+
+    public static string NameOf(ModelLook look) => look.ToString().ToLowerInvariant();
+
+    /// <summary>The look a name of <see cref="NamesFor"/> stands for.</summary>
+    public static ModelLook Parse(string name) => Enum.Parse<ModelLook>(name, ignoreCase: true);
 }

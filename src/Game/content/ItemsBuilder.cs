@@ -40,8 +40,8 @@ public static class ItemsBuilder
             if (group.AppliesTo == LookTarget.PlayerHand && looks._handGroup.Length == 0) looks._handGroup = group.Group.Name;
             foreach (var (item, look) in group.Looks) looks._looks.Add(new ItemLook(item, look));
         }
-        looks._table = playerTable.GetComponentsInChildren<MeshRenderer>().FirstOrDefault(r => r.ModelName == ModelNames.Table);
-        looks._hand = playerHand.GetComponentsInChildren<MeshRenderer>().FirstOrDefault(r => r.ModelName == ModelNames.Hand);
+        looks._table = playerTable.GetComponentsInChildren<MeshRenderer>().FirstOrDefault(r => r.Model == ModelKind.Table);
+        looks._hand = playerHand.GetComponentsInChildren<MeshRenderer>().FirstOrDefault(r => r.Model == ModelKind.Hand);
         return looks;
     }
 
@@ -146,6 +146,9 @@ public static class ItemsBuilder
             "", 48, Palette.UiGood, TextAnchor.MiddleCenter);
         reveal.equipButton = Ui.Button("Equip button", root.Transform, "Equip", Palette.UiGood, new Vector2(0, -520));
         reveal.laterButton = Ui.Button("Later button", root.Transform, "Later", Color.FromHex("#7D8799"), new Vector2(0, -370));
+        // The keyboard starts on Equip; Back means Later.
+        reveal.equipButton.FocusFirst = true;
+        reveal.laterButton.Cancel = true;
         root.SceneObject.SetActive(false);
         return reveal;
     }

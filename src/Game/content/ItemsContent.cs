@@ -76,7 +76,13 @@ public sealed record ItemsContent(
                 if (!groupNames.Add(groupName)) throw Fail(gp + ".group", $"must be unique ({TextQuote.Quote(groupName)} is used twice)");
                 var target = (LookTarget)Array.IndexOf(Targets, OneOf(g, gp, "appliesTo", Targets));
                 var group = new InventoryItemsGroup { Name = groupName };
-                var looks = new Dictionary<string, string>(StringComparer.Ordinal);
+                var looks = new Dictionary<string, ModelLook>(StringComparer.Ordinal);
+                var lookNames = ItemLooks.NamesFor(target switch
+                {
+                    LookTarget.PlayerUnits => ModelKind.Unit,
+                    LookTarget.PlayerTable => ModelKind.Table,
+                    _ => ModelKind.Hand,
+                });
                 int j = 0;
                 foreach (var it in List(g, gp, "items", 1).EnumerateArray())
                 {
@@ -87,12 +93,7 @@ public sealed record ItemsContent(
                         throw Fail(ip + ".name", $"must be unique over all groups ({TextQuote.Quote(name)} is also {other.Path})");
                     var data = new InventoryItemData { Name = name, Icon = Text(it, ip, "icon"), UnlockedToUseByDefault = Bool(it, ip, "ownedFromStart", false) };
                     items.Add(name, (data, ip));
-                    looks.Add(name, ItemLooks.ModelLook(OneOf(it, ip, "look", target switch
-                    {
-                        LookTarget.PlayerUnits => ItemLooks.Units,
-                        LookTarget.PlayerTable => ItemLooks.Tables,
-                        _ => ItemLooks.Hands,
-                    })));
+                    looks.Add(name, ItemLooks.Parse(OneOf(it, ip, "look", lookNames)));
                     group.Items.Add(data);
                 }
                 groups.Add(new ItemGroupContent(group, target, looks));

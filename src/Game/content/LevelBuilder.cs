@@ -140,7 +140,7 @@ public sealed class LevelBuilder
         ground.Transform.LocalScale = new Vector3(40f, 1f, 40f);
         var groundRenderer = ground.AddComponent<MeshRenderer>();
         groundRenderer.Shape = Shape.Plane;
-        groundRenderer.ModelName = ModelNames.Ground;
+        groundRenderer.Model = ModelKind.Ground;
         groundRenderer.Materials.Add(new Material { Color = Boss ? Palette.BossGround : Bonus ? Palette.BonusGround : Palette.Ground });
 
         var board = new SceneObject("Board");
@@ -149,7 +149,7 @@ public sealed class LevelBuilder
         board.Transform.LocalScale = new Vector3(MathF.Max(halfWidth * 2f, LongestTable * SlotSpacing) + 1.6f, 0.1f, tableZ * 2f + 2.2f);
         var boardRenderer = board.AddComponent<MeshRenderer>();
         boardRenderer.Shape = Shape.Cube;
-        boardRenderer.ModelName = ModelNames.Board;
+        boardRenderer.Model = ModelKind.Board;
         boardRenderer.CastShadows = false;
         boardRenderer.Materials.Add(new Material { Color = Boss ? Palette.BossBoard : Bonus ? Palette.BonusBoard : Palette.Board });
 
@@ -216,7 +216,7 @@ public sealed class LevelBuilder
         top.Transform.LocalScale = new Vector3(slots * SlotSpacing + 0.3f, 0.06f, 1.15f);
         var r = top.AddComponent<MeshRenderer>();
         r.Shape = Shape.Cube;
-        r.ModelName = ModelNames.Table;
+        r.Model = ModelKind.Table;
         r.Side = side;
         r.CastShadows = false;
         r.Materials.Add(new Material { Color = colour });
@@ -240,7 +240,7 @@ public sealed class LevelBuilder
             mark.Transform.LocalScale = new Vector3(0.82f, 1f, 0.82f);
             var mr = mark.AddComponent<MeshRenderer>();
             mr.Shape = Shape.Plane;
-            mr.ModelName = ModelNames.Slot;
+            mr.Model = ModelKind.Slot;
             mr.Side = side;
             mr.CastShadows = false;
             mr.Materials.Add(new Material { Color = Palette.Slot });
@@ -261,7 +261,7 @@ public sealed class LevelBuilder
         look.Transform.LocalScale = new Vector3(0.55f);
         var r = look.AddComponent<MeshRenderer>();
         r.Shape = Shape.Sphere;
-        r.ModelName = ModelNames.Hand;
+        r.Model = ModelKind.Hand;
         r.Side = side;
         r.Materials.Add(new Material { Color = Palette.Hand });
         return animator;
@@ -287,7 +287,7 @@ public sealed class LevelBuilder
         look.Transform.LocalScale = new Vector3(Boss ? 2f : 1.5f);
         var r = look.AddComponent<MeshRenderer>();
         r.Shape = Shape.Capsule;
-        r.ModelName = ModelNames.Opponent;
+        r.Model = ModelKind.Opponent;
         r.Side = ModelSide.Opponent;
         r.Materials.Add(new Material { Color = Boss ? Palette.BossRobe : Color.FromHex("#6C7A96") });
         var animator = look.AddComponent<Animator>();

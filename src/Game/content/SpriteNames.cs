@@ -20,7 +20,7 @@ public static class SpriteNames
     public const string Cross = "cross";
     public const string Play = "play";
     /// <summary>Attack speed; unlike the play sign of a video.</summary>
-    public const string Stopwatch = "stopwatch";
+    public const string Timer = "timer";
     public const string Bar = "bar";
     public const string Circle = "circle";
     public const string Ring = "ring";

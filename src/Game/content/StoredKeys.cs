@@ -11,7 +11,7 @@ public static class StoredKeys
     {
         "CurrentLevelIndex", "CurrentDisplayLevelNumber", "IsLevelCirclePassed",
         "CoinAmount", "GemAmount", "BaxAmount", "IsAdsEnabled",
-        "UpdateBarProgress", "PassedLevelsCount", "FirstDisplayLevelNumber",
+        "UpdateBarProgress", "PassedLevelsCount", "FirstDisplayLevelNumber", Templates.WinRewards.CoinsDueKey, Templates.WinRewards.GiftDueKey,
         GameCore.UI.TutorialHand.DoneKey, GameCore.Utilities.SoundNames.SoundKey, GameCore.Utilities.SoundNames.MusicKey,
     };
 

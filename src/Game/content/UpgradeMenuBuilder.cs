@@ -109,7 +109,7 @@ internal static class UpgradeMenuBuilder
     {
         UpgradeStat.Health => SpriteNames.Heart,
         UpgradeStat.AttackDamage => SpriteNames.Star,
-        _ => SpriteNames.Stopwatch,
+        _ => SpriteNames.Timer,
     };
 
     static void BuildCheats(SceneObject hud, bool cheats)

@@ -14,14 +14,14 @@ public sealed class PlayerLooks : Component
     public string _unitsGroup = "";
     public string _tableGroup = "";
     public string _handGroup = "";
-    /// <summary>The model look of every item of both groups, by item name ("" for plain).</summary>
+    /// <summary>The model look of every item of the groups, by item name.</summary>
     public List<ItemLook> _looks = new();
     public MeshRenderer? _table;
     /// <summary>The glove of the player's hand.</summary>
     public MeshRenderer? _hand;
 
     /// <summary>The look of the player's units now.</summary>
-    public string UnitLook { get; private set; } = "";
+    public ModelLook UnitLook { get; private set; }
 
     protected override void Start() => Refresh();
 
@@ -33,20 +33,20 @@ public sealed class PlayerLooks : Component
         if (_hand.IsAlive()) _hand!.Look = LookOf(_handGroup);
     }
 
-    string LookOf(string group)
+    ModelLook LookOf(string group)
     {
-        if (group.Length == 0) return "";
+        if (group.Length == 0) return ModelLook.Plain;
         var equipped = Inventory.Instance.GetEquippedItem(group);
-        if (equipped is null) return "";
+        if (equipped is null) return ModelLook.Plain;
         foreach (var look in _looks)
             if (look.Item == equipped.Name) return look.Look;
-        return "";
+        return ModelLook.Plain;
     }
 
     /// <summary>The look a unit of <paramref name="side"/> wears in <paramref name="world"/>'s level: the player's units wear theirs.</summary>
-    public static string ForSide(World world, ModelSide side)
+    public static ModelLook ForSide(World world, ModelSide side)
     {
-        if (side != ModelSide.Player) return "";
-        return world.FindObjectOfType<PlayerLooks>() is { } looks ? looks.UnitLook : "";
+        if (side != ModelSide.Player) return ModelLook.Plain;
+        return world.FindObjectOfType<PlayerLooks>() is { } looks ? looks.UnitLook : ModelLook.Plain;
     }
 }

@@ -13,8 +13,11 @@ public static class CareerTrial
 {
     const double FrameTime = 1.0 / 60.0;
 
-    /// <summary>Levels played; <see cref="Stuck"/> when one did not end within the time limit (the career stops there).</summary>
-    public sealed record Result(int Seed, CareerPlayer Player, IReadOnlyList<CareerLevel> Levels, bool Stuck);
+    /// <summary>
+    /// Levels played; <see cref="Stuck"/> when one did not end within the time limit (the career stops there), with
+    /// <see cref="StuckAt"/> saying where: the scene, the game seconds it had lasted, the stage and the player's last action.
+    /// </summary>
+    public sealed record Result(int Seed, CareerPlayer Player, IReadOnlyList<CareerLevel> Levels, bool Stuck, string StuckAt = "");
 
     /// <param name="tuningPath">null plays the shipped tuning.</param>
     /// <param name="ads">the ads back end: the house videos by default; failing ones pay no video at all</param>
@@ -26,7 +29,8 @@ public static class CareerTrial
         using var session = GameSession.OpenInMemory(new GameRunOptions { Seed = seed, TuningPath = tuningPath, Ads = ads }, clock, logger);
         var world = session.World;
         var tuning = session.Tuning;
-        world.InputSource = new AutoPlayer(world, AutoPlayer.Style.Greedy, seed: seed, watchesVideos: player == CareerPlayer.Spender);
+        var autoPlayer = new AutoPlayer(world, AutoPlayer.Style.Greedy, seed: seed, watchesVideos: player == CareerPlayer.Spender);
+        world.InputSource = autoPlayer;
         var tracker = new LevelTracker(world, tuning.StartingCoins);
         var coins = new Currency("Coin", tuning.StartingCoins);
         var bax = new Currency("Bax", 0);
@@ -45,6 +49,7 @@ public static class CareerTrial
             lastCoins = c; lastBax = b;
         }
         bool stuck = false;
+        string stuckAt = "";
         while (played.Count < levels)
         {
             clock.Advance(FrameTime);
@@ -59,7 +64,15 @@ public static class CareerTrial
                     coinsIn, coinsOut, baxIn, baxOut, lastCoins, lastBax, purchases, upgrades) with { ItemsOwned = Catalogue.Owned(world), DearestUnowned = Catalogue.DearestUnowned(world) });
                 coinsIn = coinsOut = baxIn = baxOut = purchases = 0;
             }
-            else if (tracker.LevelSeconds > levelTimeLimit) { stuck = true; break; }
+            else if (tracker.LevelSeconds > levelTimeLimit)
+            {
+                stuck = true;
+                var hub = world.FindObjectOfType<Observer>();
+                var stage = world.FindObjectOfType<GameCore.Battle.GameManager>()?.CurrentStageIndex;
+                stuckAt = string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                    $"{tracker.Scene} after {tracker.LevelSeconds:0} s, {(hub is { IsGameLaunched: true } ? "in play" : "not in play")}, stage {stage?.ToString() ?? "-"}, last action \"{autoPlayer.LastAction}\"");
+                break;
+            }
             if (shopPending)
             {
                 shopPending = false;
@@ -68,6 +81,6 @@ public static class CareerTrial
                 Count();
             }
         }
-        return new Result(seed, player, played, stuck);
+        return new Result(seed, player, played, stuck, stuckAt);
     }
 }

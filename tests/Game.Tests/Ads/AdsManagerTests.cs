@@ -326,4 +326,22 @@ public class AdsManagerTests
         ads.VideoRewarded!();
         Assert.Equal(0, heard);
     }
+
+    [Fact]
+    public void A_request_made_by_the_outcome_of_another_hears_its_own_outcome()
+    {
+        var ads = new ScriptedAds();
+        using var game = new AdsGame(ads);
+        var journal = new List<string>();
+        var m = game.Manager;
+        m.RequestRewarded("Upgrade Health", () =>
+        {
+            journal.Add("first paid");
+            m.RequestRewarded("Upgrade Attack", () => journal.Add("second paid"), () => journal.Add("second failed"));
+        }, () => journal.Add("first failed"));
+        ads.VideoRewarded!();
+        Assert.True(m.IsRewardedPending);
+        ads.VideoRewarded!();
+        Assert.Equal(new[] { "first paid", "second paid" }, journal);
+    }
 }

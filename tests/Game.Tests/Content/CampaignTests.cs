@@ -20,13 +20,14 @@ public class CampaignTests
         { 1, "Level1", 0, 4, 4, 2, 0.8f, 5, 1f, 1f },
         { 10, "Level10Boss", 0, 6, 5, 4, 0f, 6, 1f, 1f },
         // The first level of the second pass: tougher and surer, the field as authored.
-        { 11, "Level3", 1, 5, 4, 3, 0.64f, 6, 1.05f, 1.04f },
+        { 11, "Level3", 1, 5, 4, 3, 0.64f, 6, 1.09f, 1.07f },
         // From 21 one column more; the pool is already full.
-        { 25, "Level9", 2, 6, 5, 4, 0.256f, 6, 1.10f, 1.08f },
-        { 60, "Level4", 7, 6, 5, 4, 0.9f * 0.2097152f, 6, 1.35f, 1.28f },
-        { 200, "Level8", 24, 7, 6, 4, 0.5f * 0.0047224f, 7, 2.2f, 1.96f },
-        // The strength stops at its cap; a miscount too small to matter is none.
-        { 10_000, "Level8", 1249, 7, 6, 4, 0f, 7, 2.2f, 2.2f },
+        { 25, "Level9", 2, 6, 5, 4, 0.256f, 6, 1.18f, 1.14f },
+        { 60, "Level4", 7, 6, 5, 4, 0.9f * 0.2097152f, 6, 1.63f, 1.49f },
+        // The strength has reached its cap.
+        { 200, "Level8", 24, 7, 6, 4, 0.5f * 0.0047224f, 6, 2.4f, 2.4f },
+        // Both strengths at their cap; a miscount too small to matter is none.
+        { 10_000, "Level8", 1249, 7, 6, 4, 0f, 6, 2.4f, 2.4f },
     };
 
     [Theory]
@@ -124,8 +125,10 @@ public class CampaignTests
         Assert.Equal(6 * 5, scene.Field.FieldElements.Count);
         Assert.Equal(1f - 0.256f, scene.AiLogic!._chanceWrong, 4);
         var numbers = scene.FightStage!._levelNumbers!;
-        Assert.Equal((25, 2, 1.10f, 1.08f), (numbers.displayNumber, numbers.pass, numbers.opponentHealth, numbers.opponentDamage));
-        Assert.Equal("field=6x5 opponentHealth=1.10 opponentDamage=1.08 opponentMiscount=0.26 opponentSlots=6", GameCore.Utilities.LevelResult.SetupOf(numbers));
+        Assert.Equal((25, 2), (numbers.displayNumber, numbers.pass));
+        Assert.Equal(1.18f, numbers.opponentHealth, 4);
+        Assert.Equal(1.14f, numbers.opponentDamage, 4);
+        Assert.Equal("field=6x5 opponentHealth=1.18 opponentDamage=1.14 opponentMiscount=0.26 opponentSlots=6", GameCore.Utilities.LevelResult.SetupOf(numbers));
     }
 
     static JsonNode Steps(params JsonObject[] steps) => Campaign(steps: steps);

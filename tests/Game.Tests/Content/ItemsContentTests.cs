@@ -1,3 +1,4 @@
+using MergeArena.Engine;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using GameCore.Content;
@@ -24,7 +25,7 @@ public class ItemsContentTests
         Assert.Contains(c.Inventory, g => g.AppliesTo == LookTarget.PlayerHand);
         // A catalogue worth saving for: every look the board can show, in three groups or more.
         Assert.True(c.Inventory.Count >= 3 && c.Inventory.Sum(g => g.Group.Items.Count) >= 24);
-        Assert.Equal(ItemLooks.Units.Length + ItemLooks.Tables.Length + ItemLooks.Hands.Length, c.Inventory.SelectMany(g => g.Looks.Values).Distinct().Count() + 2);
+        Assert.Equal(Enum.GetValues<ModelLook>().Order(), c.Inventory.SelectMany(g => g.Looks.Values).Distinct().Order());
         foreach (var tab in c.Tabs)
         {
             // Each tab sells for coins and for videos, and has something owned from the start.

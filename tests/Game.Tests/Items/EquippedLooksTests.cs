@@ -11,7 +11,7 @@ public class EquippedLooksTests
 {
     static MeshRenderer PlayerTableTop(ShopScreenFixture f) =>
         f.Host.World.FindObjectsOfType<PlayerTable>().Single(t => t.GetPlayerName == "Player")
-            .GetComponentsInChildren<MeshRenderer>().Single(r => r.ModelName == "table");
+            .GetComponentsInChildren<MeshRenderer>().Single(r => r.Model == ModelKind.Table);
 
     static List<MeshRenderer> UnitModels(ShopScreenFixture f, ModelSide side) =>
         f.Host.World.FindObjectsOfType<UnitLook>().Where(u => u.Side == side).Select(u => u._model!).ToList();
@@ -20,7 +20,7 @@ public class EquippedLooksTests
     public void EquippingDressesThePlayersTableAndUnitsOnly()
     {
         using var f = new ShopScreenFixture(coins: 200);
-        Assert.Equal("", PlayerTableTop(f).Look); // nothing is equipped at the first run
+        Assert.Equal(ModelLook.Plain, PlayerTableTop(f).Look); // nothing is equipped at the first run
         f.Open();
         var hats = f.Tab(0);
         f.Click(hats.ItemButton("Helm"));
@@ -29,17 +29,17 @@ public class EquippedLooksTests
         f.Click(f.Tab(1).TabButton);
         f.Click(f.Tab(1).ItemButton("Pine")); // equips on select once bought
         f.Click(f.Tab(1).BuyClick);
-        Assert.Equal("flowers", PlayerTableTop(f).Look);
+        Assert.Equal(ModelLook.Flowers, PlayerTableTop(f).Look);
         f.Close();
 
         // Play until both sides have units on their tables.
         f.Host.World.InputSource = new AutoPlayer(f.Host.World);
         Assert.True(f.Host.StepUntil(() => UnitModels(f, ModelSide.Player).Count >= 2 && UnitModels(f, ModelSide.Opponent).Count >= 2, 60 * 60));
-        Assert.All(UnitModels(f, ModelSide.Player), m => Assert.Equal("knight", m.Look));
-        Assert.All(UnitModels(f, ModelSide.Opponent), m => Assert.Equal("", m.Look));
+        Assert.All(UnitModels(f, ModelSide.Player), m => Assert.Equal(ModelLook.Knight, m.Look));
+        Assert.All(UnitModels(f, ModelSide.Opponent), m => Assert.Equal(ModelLook.Plain, m.Look));
         var enemyTop = f.Host.World.FindObjectsOfType<PlayerTable>().Single(t => t.GetPlayerName == "Enemy")
-            .GetComponentsInChildren<MeshRenderer>().Single(r => r.ModelName == "table");
-        Assert.Equal("", enemyTop.Look);
+            .GetComponentsInChildren<MeshRenderer>().Single(r => r.Model == ModelKind.Table);
+        Assert.Equal(ModelLook.Plain, enemyTop.Look);
         Assert.Empty(f.Errors);
     }
 
@@ -55,8 +55,8 @@ public class EquippedLooksTests
             Inventory.Instance.GetItem("Crown").SetAsEquipped();
         }
         using var g = new ShopScreenFixture(coins: 0, settings: store);
-        Assert.Equal("gold", PlayerTableTop(g).Look);
-        Assert.Equal("halo", g.Host.World.FindObjectOfType<GameCore.Items.PlayerLooks>()!.UnitLook);
+        Assert.Equal(ModelLook.Gold, PlayerTableTop(g).Look);
+        Assert.Equal(ModelLook.Halo, g.Host.World.FindObjectOfType<GameCore.Items.PlayerLooks>()!.UnitLook);
     }
 
     [Fact]
@@ -64,16 +64,16 @@ public class EquippedLooksTests
     {
         using var f = new ShopScreenFixture(coins: 1000, items: File.ReadAllText(GameCore.Content.ItemsContent.DefaultPath));
         MeshRenderer Hand(string name) => f.Host.World.Objects.Single(o => o.Name == name && !o.IsDestroyed)
-            .GetComponentsInChildren<MeshRenderer>().Single(r => r.ModelName == "hand");
-        Assert.Equal("", Hand("Player hand").Look);
+            .GetComponentsInChildren<MeshRenderer>().Single(r => r.Model == ModelKind.Hand);
+        Assert.Equal(ModelLook.Plain, Hand("Player hand").Look);
         f.Open();
         var gloves = f.Tab(2);
         f.Click(gloves.TabButton);
         f.Click(gloves.ItemButton("Boxing glove"));
         f.Click(gloves.BuyClick); // the tab equips on select once bought
         Assert.Equal(0, f.Coins);
-        Assert.Equal("boxing", Hand("Player hand").Look);
-        Assert.Equal("", Hand("Opponent hand").Look);
+        Assert.Equal(ModelLook.Boxing, Hand("Player hand").Look);
+        Assert.Equal(ModelLook.Plain, Hand("Opponent hand").Look);
         Assert.Empty(f.Errors);
     }
 }

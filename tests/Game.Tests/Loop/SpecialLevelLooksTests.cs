@@ -36,8 +36,8 @@ public class SpecialLevelLooksTests
         Assert.DoesNotContain("BOSS", number.label!.Value);
         Assert.Equal(tag.Length > 0, number.tagImage!.SceneObject.ActiveInHierarchy);
         var renderers = host.World.FindObjectsOfType<MeshRenderer>();
-        var rival = renderers.Single(r => r.ModelName == ModelNames.Opponent);
-        var board = renderers.Single(r => r.ModelName == ModelNames.Board);
+        var rival = renderers.Single(r => r.Model == ModelKind.Opponent);
+        var board = renderers.Single(r => r.Model == ModelKind.Board);
         bool boss = tag == "BOSS", bonus = tag == "Bonus";
         Assert.Equal(boss ? 2f : 1.5f, rival.Transform.LocalScale.X);
         Assert.Equal(boss ? Palette.BossBoard : bonus ? Palette.BonusBoard : Palette.Board, board.Material!.Color);

@@ -37,8 +37,8 @@ public class RenderDataTests
         public IEnumerable<T> All<T>() where T : Component =>
             World.Objects.Where(o => !o.IsDestroyed).SelectMany(o => o.Components.OfType<T>());
 
-        public IEnumerable<MeshRenderer> Models(string kind) =>
-            World.FindObjectsOfType<MeshRenderer>().Where(r => r.ModelName == kind && r.IsVisible);
+        public IEnumerable<MeshRenderer> Models(ModelKind kind) =>
+            World.FindObjectsOfType<MeshRenderer>().Where(r => r.Model == kind && r.IsVisible);
 
         public void Dispose() => Host.Dispose();
     }
@@ -66,11 +66,11 @@ public class RenderDataTests
         int fightFrames = 0;
         PlayLevel(seed, (level, frame) =>
         {
-            foreach (var kind in new[] { "unit", "table", "slot", "hand", "opponent" })
+            foreach (var kind in new[] { ModelKind.Unit, ModelKind.Table, ModelKind.Slot, ModelKind.Hand, ModelKind.Opponent })
                 foreach (var r in level.Models(kind))
                     if (r.Side == ModelSide.None) wrong.Add($"frame {frame}: {r.SceneObject.Name} ({kind}) shows no side");
 
-            foreach (var hand in level.Models("hand"))
+            foreach (var hand in level.Models(ModelKind.Hand))
             {
                 var expected = hand.SceneObject.Transform.Parent!.SceneObject.Name.StartsWith("Opponent") ? ModelSide.Opponent : ModelSide.Player;
                 if (hand.Side != expected) wrong.Add($"frame {frame}: {hand.Transform.Parent!.SceneObject.Name} shows {hand.Side}");

@@ -37,7 +37,7 @@ public class WindowShapeTests
         /// <summary>The board's box on screen (its four corners), in pixels.</summary>
         public Rect Board()
         {
-            var board = World.FindObjectsOfType<MeshRenderer>().Single(r => r.ModelName == ModelNames.Board).Transform;
+            var board = World.FindObjectsOfType<MeshRenderer>().Single(r => r.Model == ModelKind.Board).Transform;
             var half = board.LocalScale * 0.5f;
             var points = new[] { -1f, 1f }.SelectMany(x => new[] { -1f, 1f }.Select(z => Camera.WorldToScreenPoint(board.Position + new Vector3(x * half.X, 0, z * half.Z)))).ToList();
             float x0 = points.Min(p => p.X), x1 = points.Max(p => p.X), y0 = points.Min(p => p.Y), y1 = points.Max(p => p.Y);

@@ -2,6 +2,7 @@ using MergeArena.Engine;
 using MergeArena.Game.Tests.Framework;
 using Templates;
 using Templates.Utilities;
+using MergeArena.Game.Tests.TestContent;
 
 namespace MergeArena.Game.Tests.Utilities;
 
@@ -69,6 +70,27 @@ public class CheatPanelTests
             host.Step();
             Assert.Equal((1, 1), (starts, won));
         }
+    }
+
+    [Fact]
+    public void InTheGamesOwnLevelWinAtOnceBeforeTheStartingTapShowsTheWinScreensAndKeepsTheWin()
+    {
+        using var host = new HeadlessHost(5);
+        host.MakeCurrent();
+        GameCore.Content.GameContent.Install(host.World, TestTuning.Shipped(), cheats: true);
+        host.World.LoadSceneNow(GameCore.Content.GameContent.StartSceneName);
+        Assert.True(host.StepUntil(() => host.World.FindObjectOfType<StartOnClick>() is { SceneObject.ActiveSelf: true }, 60 * 5));
+        var hub = Observer.Instance;
+        int won = 0;
+        hub.OnWinLevel += () => won++;
+
+        host.World.Objects.SelectMany(o => o.Components.OfType<OnCheats>()).First().OnWin();
+        host.StepSeconds(1);
+
+        Assert.Equal(1, won);
+        Assert.True(host.World.FindObjectOfType<Templates.UI.RewardMultiplierPanel>()!.IsOpen);
+        Assert.Equal(1, host.World.Settings.GetInt("CurrentLevelIndex"));
+        Assert.Empty(host.Lines(LogLevel.Error));
     }
 
     [Fact]

@@ -37,7 +37,7 @@ public sealed class WideLayout : Component
     /// <summary>Width over height from which the squarish layout is used, below <see cref="WideFrom"/>.</summary>
     public float SquareFrom = 0.85f;
     /// <summary>UI units kept above and below the board in a squarish window.</summary>
-    public float SquareTop = 250f, SquareBottom = 115f;
+    public float SquareTop = 262f, SquareBottom = 100f;
     /// <summary>UI units kept for each side column in a wide window.</summary>
     public float ColumnWidth = 420f;
     /// <summary>UI units kept at the top and the bottom in a wide window, for nothing but air.</summary>
