@@ -210,6 +210,7 @@ public sealed class LevelBuilder
         root.Transform.EulerAngles = new Vector3(0, yaw, 0);
         var table = root.AddComponent<PlayerTable>();
         table._playerName = name;
+        root.AddComponent<StuckWalkerRescue>()._table = table;
         table._unitsParent = new SceneObject(name + " units").Transform;
 
         var top = new SceneObject("Table top", root.Transform);
