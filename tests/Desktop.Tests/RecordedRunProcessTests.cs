@@ -100,12 +100,13 @@ public class RecordedRunProcessTests
     [Fact]
     public void A_short_monkey_prints_its_summary_and_leaves_no_folder_behind()
     {
-        // A temporary folder of the run's own, so monkeys run elsewhere on the machine meanwhile do not count.
+        // A temporary folder of the run's own, so monkeys run by other tests at the same time do not count.
         using var dir = new ScratchFolder();
-        var run = GameProcess.Run(new[] { "--monkey", "300", "--seed", "8" }, new Dictionary<string, string> { ["TMPDIR"] = dir.Path + "/" });
+        Directory.CreateDirectory(dir["tmp"]);
+        var run = GameProcess.Run(new[] { "--monkey", "300", "--seed", "8" }, new Dictionary<string, string> { ["TMPDIR"] = dir["tmp"] + "/" });
         Assert.Equal(0, run.ExitCode);
         Assert.Matches(@"^monkey seed=8 taps=300 levels=\d+ wins=\d+ losses=\d+ quits=\d+ exceptions=0 broken=0$", Assert.Single(run.OutputLines));
-        Assert.Empty(Directory.GetFileSystemEntries(dir.Path));
+        Assert.Empty(Directory.GetFileSystemEntries(dir["tmp"]));
     }
 
     [Fact]
