@@ -134,7 +134,7 @@ public static class DemoScene
         var pointer = Model("Pointer", ModelKind.Pointer, new Vector3(-3.9f, 1.6f, 0.6f), 0.6f);
         pointer.Transform.LocalEulerAngles = new Vector3(45f, 180f, 0f);
 
-        // Every model named where it stands, in the kind name content writes.
+        // Every model named where it stands, by its kind.
         Name("unit", new Vector3(0f, 0.05f, 2.8f));
         Name("cube", new Vector3(0f, 0.05f, -1f));
         Name("table, slot", new Vector3(0f, 0.2f, -3.1f));

@@ -100,11 +100,13 @@ public class RecordedRunProcessTests
     [Fact]
     public void A_short_monkey_prints_its_summary_and_leaves_no_folder_behind()
     {
-        var before = Directory.GetDirectories(Path.GetTempPath(), "merge-arena-monkey-*").Length;
-        var run = GameProcess.Run(new[] { "--monkey", "300", "--seed", "8" });
+        // A temporary folder of the run's own, so monkeys run by other tests at the same time do not count.
+        using var dir = new ScratchFolder();
+        Directory.CreateDirectory(dir["tmp"]);
+        var run = GameProcess.Run(new[] { "--monkey", "300", "--seed", "8" }, new Dictionary<string, string> { ["TMPDIR"] = dir["tmp"] + "/" });
         Assert.Equal(0, run.ExitCode);
         Assert.Matches(@"^monkey seed=8 taps=300 levels=\d+ wins=\d+ losses=\d+ quits=\d+ exceptions=0 broken=0$", Assert.Single(run.OutputLines));
-        Assert.Equal(before, Directory.GetDirectories(Path.GetTempPath(), "merge-arena-monkey-*").Length);
+        Assert.Empty(Directory.GetFileSystemEntries(dir["tmp"]));
     }
 
     [Fact]

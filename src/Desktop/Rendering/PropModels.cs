@@ -115,8 +115,7 @@ public sealed class PropModels
         var kit = ctx.Kit;
         var team = ctx.Colors.Side(renderer.Side);
         var world = Matrix4x4.CreateScale(1.6f) * placed;
-        var animator = renderer.SceneObject.GetComponentInParent<Animator>();
-        bool picking = animator?.CurrentState is { } s && s.Name.IndexOf("pick", StringComparison.OrdinalIgnoreCase) >= 0;
+        bool picking = renderer.Action == ModelAction.Pick;
         float curl = picking ? 0.9f : 0.35f;
 
         var ground = Vector3.Transform(Vector3.Zero, world);
@@ -227,8 +226,32 @@ public sealed class PropModels
         painter.Draw(kit.Box, P(new Vector3(size.X - inset * 2f, 0.022f, band), new Vector3(0f, top, -size.Z / 2f + inset)) * frame, stitch);
         painter.Draw(kit.Box, P(new Vector3(band, 0.022f, size.Z - inset * 2f), new Vector3(size.X / 2f - inset, top, 0f)) * frame, stitch);
         painter.Draw(kit.Box, P(new Vector3(band, 0.022f, size.Z - inset * 2f), new Vector3(-size.X / 2f + inset, top, 0f)) * frame, stitch);
+        if (ctx.SideShapes) DrawTableEdge(ctx, renderer.Side, team, size, top, frame);
         EquipmentModels.DrawTableLook(ctx, renderer.Look, size, frame, team);
         AddKeepClear(ctx, world);
+    }
+
+    // The long sides of a table edged as its units are marked: a smooth rail for the player, a row of spikes for the opponent.
+    static void DrawTableEdge(FrameContext ctx, ModelSide side, RlColor team, Vector3 size, float top, in Matrix4x4 frame)
+    {
+        var painter = ctx.Painter;
+        var kit = ctx.Kit;
+        var glow = Shades.Linear(team, 0.3f);
+        float z = size.Z / 2f + 0.12f;
+        for (int edge = -1; edge <= 1; edge += 2)
+        {
+            if (side != ModelSide.Opponent)
+            {
+                painter.Draw(kit.RoundBox, P(new Vector3(size.X + 0.24f, 0.12f, 0.1f), new Vector3(0f, top + 0.04f, edge * z)) * frame, team, glow);
+                continue;
+            }
+            int count = Math.Max(3, (int)MathF.Round(size.X / 0.45f));
+            for (int i = 0; i < count; i++)
+            {
+                float x = -size.X / 2f + (i + 0.5f) * size.X / count;
+                painter.Draw(kit.Spike, P(new Vector3(0.16f, 0.26f, 0.16f), new Vector3(x, top + 0.1f, edge * z)) * frame, team, glow);
+            }
+        }
     }
 
     /// <summary>A place on a table: a pale square pad with a well in the side's colour (one unit square, lying on y = 0).</summary>
@@ -419,7 +442,7 @@ public sealed class PropModels
 
     /// <summary>
     /// The rival who plays the other side: a robed figure with a pointed hat, about 1.9 units tall at scale
-    /// one (drawn at about three quarters of that), facing +Z; it reaches forward when its animator plays a pick.
+    /// one (drawn at about three quarters of that), facing +Z; it reaches forward while its model's action is a pick.
     /// </summary>
     public void DrawOpponent(FrameContext ctx, MeshRenderer renderer, in Matrix4x4 placed)
     {
@@ -430,10 +453,7 @@ public sealed class PropModels
         var robe = MaterialColor(renderer, new RlColor(108, 122, 150, 255));
         var trim = ctx.Colors.Side(renderer.Side);
         var skin = ctx.Colors.Skin;
-        var animator = renderer.SceneObject.GetComponentInParent<Animator>();
-        float reach = 0f;
-        if (animator?.CurrentState is { } state && state.Name.IndexOf("pick", StringComparison.OrdinalIgnoreCase) >= 0)
-            reach = MathF.Sin(MathF.PI * MathEx.Clamp01(animator.NormalizedTime));
+        float reach = renderer.Action == ModelAction.Pick ? MathF.Sin(MathF.PI * MathEx.Clamp01(renderer.ActionTime)) : 0f;
         float sway = MathF.Sin(ctx.Time * 1.3f) * 0.04f;
         var body = Matrix4x4.CreateFromAxisAngle(Vector3.UnitZ, sway) * world;
 

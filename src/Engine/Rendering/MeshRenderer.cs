@@ -26,6 +26,12 @@ public sealed class MeshRenderer : Renderer
     public HighlightState Highlight;
     /// <summary>A flash towards white, 0 to 1, the game holds for a moment (units gathering into a merge).</summary>
     public float Flash;
+    /// <summary>What it is doing that its model shows (a unit's attack, the opponent's pick); the game keeps it current each frame.</summary>
+    public ModelAction Action;
+    /// <summary>How far through <see cref="Action"/> it is, from 0 up to 1.</summary>
+    public float ActionTime;
+    /// <summary>The hits it has taken: the renderer flashes the model in a frame this grows.</summary>
+    public int Hits;
 
     public bool IsModel => Model != ModelKind.None;
 }

@@ -68,15 +68,18 @@ public sealed class ContentLibrary
         return r;
     }
 
+    /// <summary>The unit animator's state that plays an attack.</summary>
+    const string AttackState = "Attack";
+
     static AnimatorModel MakeUnitAnimation() => new AnimatorModel("Unit")
         .Float("Speed").Float("SpeedAnimationMultiplier", 1f).Trigger("AttackTrigger")
         .State("Idle", 1.2f, loop: true)
         .State("Walk", 0.6f, loop: true, speedParameter: "SpeedAnimationMultiplier")
-        .State("Attack", 0.45f)
+        .State(AttackState, 0.45f)
         .Transition("Idle", "Walk", 0.1f, -1f, AnimatorCondition.Greater("Speed", 0.1f))
         .Transition("Walk", "Idle", 0.1f, -1f, AnimatorCondition.Less("Speed", 0.1f))
-        .Transition(AnimatorModel.AnyState, "Attack", 0.05f, -1f, AnimatorCondition.If("AttackTrigger"))
-        .Transition("Attack", "Idle", 0.1f, 1f);
+        .Transition(AnimatorModel.AnyState, AttackState, 0.05f, -1f, AnimatorCondition.If("AttackTrigger"))
+        .Transition(AttackState, "Idle", 0.1f, 1f);
 
     static AnimatorModel MakeOpponentAnimation() => new AnimatorModel("Opponent")
         .Trigger("PickUp_1").Trigger("PickUp_2")
@@ -129,6 +132,7 @@ public sealed class ContentLibrary
         var animator = model.AddComponent<Animator>();
         animator.Model = UnitAnimation;
         root.AddComponent<FightUnitAnimator>()._animator = animator;
+        AnimatorActionLook.Add(animator, look._model, ModelAction.Attack, AttackState);
         AddRewardCoin(root.AddComponent<RewardForKill>(), root.Transform);
         if (ranged) root.AddComponent<FightUnitShooting>()._shotDelay = Tuning.Delays.ShotDelay;
         else root.AddComponent<FightUnitAttack>()._attackDistance = stats.AttackDistance;

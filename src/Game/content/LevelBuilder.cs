@@ -6,6 +6,7 @@ using GameCore.UI;
 using GameCore.Units;
 using MergeArena.Engine;
 using Templates;
+using Templates.Utilities;
 using Templates.Ads;
 using Templates.UI;
 
@@ -209,6 +210,7 @@ public sealed class LevelBuilder
         root.Transform.EulerAngles = new Vector3(0, yaw, 0);
         var table = root.AddComponent<PlayerTable>();
         table._playerName = name;
+        root.AddComponent<StuckWalkerRescue>()._table = table;
         table._unitsParent = new SceneObject(name + " units").Transform;
 
         var top = new SceneObject("Table top", root.Transform);
@@ -292,6 +294,7 @@ public sealed class LevelBuilder
         r.Materials.Add(new Material { Color = Boss ? Palette.BossRobe : Color.FromHex("#6C7A96") });
         var animator = look.AddComponent<Animator>();
         animator.Model = _lib.OpponentAnimation;
+        AnimatorActionLook.Add(animator, r, ModelAction.Pick, "PickUp_1", "PickUp_2");
         ai.AddComponent<AiAnimator>()._animator = animator;
     }
 
@@ -347,7 +350,12 @@ public sealed class LevelBuilder
         bool bottom = offset.Y < 0;
         var box = Ui.Box(text, parent, new Vector2(0.5f, bottom ? 1 : 0), new Vector2(0.5f, bottom ? 1 : 0), offset, new Vector2(520, 104));
         Ui.Image(box, SpriteNames.Pill, colour).RaycastTarget = false;
-        Ui.Label(Ui.Fill("Label", box.Transform), text, 52, Color.White, TextAnchor.MiddleCenter);
+        var label = Ui.Fill("Label", box.Transform);
+        label.Stretch(left: 84);
+        Ui.Label(label, text, 52, Color.White, TextAnchor.MiddleCenter);
+        // The side's mark, as under its units, so whose turn it is reads without the colour.
+        var mark = Ui.Box("Side mark", box.Transform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(18, 0), new Vector2(76, 76));
+        Ui.Image(mark, bottom ? SpriteNames.SidePlayer : SpriteNames.SideOpponent, colour).RaycastTarget = false;
         return box.SceneObject;
     }
 

@@ -4,7 +4,7 @@ namespace GameCore.Units;
 
 /// <summary>
 /// Keeps a unit's render data current: its model's element, rank, combat kind and side, and its health bar's
-/// fraction, side and visibility. It writes when the unit's own state changes (creation, a side taking it,
+/// fraction, side and visibility, and the hits it takes. It writes when the unit's own state changes (creation, a side taking it,
 /// a hit, the fight beginning), never once a frame.
 /// </summary>
 public class UnitLook : Component
@@ -17,7 +17,7 @@ public class UnitLook : Component
 
     public UnitLook()
     {
-        _onDamage = ShowHealth;
+        _onDamage = ShowHit;
         _onFightBegins = ShowBar;
     }
 
@@ -56,6 +56,12 @@ public class UnitLook : Component
     void ShowBar()
     {
         if (_healthBar is not null) _healthBar.Shown = true;
+        ShowHealth();
+    }
+
+    void ShowHit()
+    {
+        if (_model is not null) _model.Hits++;
         ShowHealth();
     }
 

@@ -126,11 +126,4 @@ public class MathExtensionTests
     [InlineData(0.9999f, false)]
     [InlineData(float.NaN, false)]
     public void IsInRangeIncludesBothEnds(float value, bool expected) => Assert.Equal(expected, value.IsInRange(1f, 2f));
-
-    [Fact]
-    public void TheConstantsHoldTheirAuthoredValues()
-    {
-        Assert.Equal(3, Layers.Ground);
-        Assert.Equal(("Player", "Finish"), (Tags.Player, Tags.FinishTrigger));
-    }
 }

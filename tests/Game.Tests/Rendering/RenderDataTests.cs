@@ -108,6 +108,41 @@ public class RenderDataTests
         Assert.Empty(wrong.Take(10));
     }
 
+    // The window flashes a unit when its hits grow and swings its weapon while its action is an attack: a hit
+    // that does not count, or a count without a hit, flashes the wrong units; an action never set shows no attack.
+    [Fact]
+    public void A_unit_counts_each_hit_that_takes_health_and_shows_its_attacks()
+    {
+        var last = new Dictionary<MeshRenderer, (int Hits, float Health)>();
+        var wrong = new List<string>();
+        int hits = 0;
+        var swinging = new HashSet<(ModelSide, ModelCombat)>();
+        PlayLevel(4, (level, frame) =>
+        {
+            foreach (var unit in level.All<UnitLook>())
+            {
+                var model = unit._model!;
+                var bar = unit._healthBar!;
+                if (!model.IsVisible) { last.Remove(model); continue; }
+                if (model.ActionTime is < 0f or >= 1f || model.Action is not (ModelAction.None or ModelAction.Attack))
+                    wrong.Add($"frame {frame}: {unit.SceneObject.Name} shows {model.Action} at {model.ActionTime}");
+                if (model.Action == ModelAction.Attack) swinging.Add((model.Side, model.Combat));
+                if (last.TryGetValue(model, out var before))
+                {
+                    bool hit = model.Hits != before.Hits;
+                    bool lostHealth = bar.Fraction < before.Health;
+                    if (hit != lostHealth) wrong.Add($"frame {frame}: {unit.SceneObject.Name} hits {before.Hits}->{model.Hits}, health {before.Health}->{bar.Fraction}");
+                    if (hit) hits++;
+                }
+                last[model] = (model.Hits, bar.Fraction);
+            }
+        });
+        Assert.Empty(wrong.Take(10));
+        Assert.True(hits > 10, "units were hit");
+        Assert.Contains((ModelSide.Player, ModelCombat.Melee), swinging);
+        Assert.Contains((ModelSide.Opponent, ModelCombat.Melee), swinging);
+    }
+
     [Fact]
     public void Reachable_and_picked_cubes_stand_out_and_every_cube_stands_on_the_board()
     {

@@ -19,6 +19,8 @@ public sealed class LevelNumberLabel : Component
         var levels = LevelManager.Instance;
         string number = levels.CurrentDisplayLevelNumber.ToString(CultureInfo.InvariantCulture);
         label.Value = prefix + number;
+        // Long numbers of a long career stay inside the pill.
+        if (number.Length > 4) label.FontSize *= 4.5f / number.Length;
         int index = levels.CurrentLevelIndex;
         bool known = index >= 0 && index < levels.MaxLevelsCount;
         bool boss = known && levels.IsBossLevel(index), bonus = known && !boss && levels.IsBonusLevel(index);
