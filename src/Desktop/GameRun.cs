@@ -90,6 +90,16 @@ public static class GameRun
         }
     }
 
+    /// <summary>The stored smooth-edges choice; null when none is stored (or it is neither 0 nor 1, with a warning).</summary>
+    static bool? StoredSmoothEdges(ISettingsStore store)
+    {
+        if (!store.HasKey(RenderOptions.SmoothEdgesKey)) return null;
+        int value = store.GetInt(RenderOptions.SmoothEdgesKey);
+        if (value is 0 or 1) return value == 1;
+        Log.Warning("stored " + RenderOptions.SmoothEdgesKey + " " + value.ToString(CultureInfo.InvariantCulture) + " is neither 0 nor 1; using the default");
+        return null;
+    }
+
     static void RemoveScratch(string? folder)
     {
         if (folder is null) return;
@@ -105,14 +115,16 @@ public static class GameRun
     /// Opens the data folder and the window and plays until the player quits (the close button, or Quit in
     /// the pause overlay) or the frame limit is reached. Progress is saved when it ends either way.
     /// </summary>
-    public static int Windowed(CommandLine options, WindowOptions window, Stopwatch sinceStart)
+    /// <param name="screen">The screen's size, when known: a stored window must fit it.</param>
+    /// <param name="software">OpenGL runs in software: smooth edges are the edge filter there, not multisampling.</param>
+    public static int Windowed(CommandLine options, WindowOptions window, Stopwatch sinceStart, (int Width, int Height)? screen = null, bool software = false)
     {
         string? scratch = null;
-        try { return Windowed(options, window, sinceStart, ref scratch); }
+        try { return Windowed(options, window, sinceStart, screen, software, ref scratch); }
         finally { RemoveScratch(scratch); }
     }
 
-    static int Windowed(CommandLine options, WindowOptions window, Stopwatch sinceStart, ref string? scratch)
+    static int Windowed(CommandLine options, WindowOptions window, Stopwatch sinceStart, (int Width, int Height)? screen, bool software, ref string? scratch)
     {
         // A run of a set number of frames steps time exactly, so the same seed shows the same frames.
         int stepRate = options.TargetFps is > 0 ? options.TargetFps.Value : 60;
@@ -201,7 +213,23 @@ public static class GameRun
                 },
             };
 
+            // The window as it was left, unless this run asks for its own or must look the same everywhere.
+            // A recorded run keeps nothing either: its save must be the one its replay comes to.
+            bool keepsPlacement = options.WindowSize is null && options.Frames is null && replay is null && options.RecordPath is null;
+            WindowPlacement? placement = null;
+            if (keepsPlacement)
+            {
+                placement = WindowPlacement.Restore(session.Settings, (window.Width, window.Height), screen, Log.Warning);
+                window = window with { Width = placement.Value.Width, Height = placement.Value.Height };
+            }
+            if (options.Msaa is null && !options.SmoothEdges && StoredSmoothEdges(session.Settings) is bool smooth)
+                window = window with { Msaa = smooth && !software, SmoothEdges = smooth && software };
+
             using var host = WindowHost.Open(window);
+            if (placement is { } restore) host.Place(restore);
+            host.KeepsWindowState = keepsPlacement;
+            using var signals = QuitSignals.Install();
+            host.StopRequested = () => signals.Requested;
             IInputSource? player = replayer is not null ? replayer : options.Autoplay ? new AutoPlayer(world) : null;
             session.Start();
             var limits = new RunLimits(options.Frames, options.ScreenshotPath, options.FrameTimesPath, options.ScreenshotEvery);
@@ -211,7 +239,8 @@ public static class GameRun
                 Log.Info(line);
                 if (options.FrameTimesPath is not null) Console.WriteLine(line);
             }, hooks);
-            Log.Info("window run ended: " + end);
+            Log.Info("window run ended: " + end + (signals.Signal is { } signal ? " (" + signal + ")" : ""));
+            if (keepsPlacement) host.Placement.Store(session.Settings);
             if (tracker is not null)
             {
                 // A run may end on the win screens: that level's line still comes, as it does without a window.

@@ -52,14 +52,15 @@ if (!display.Usable)
 var size = DisplayCheck.FitToScreen(options.WindowSize ?? (540, 960), display.Screen, out var cut);
 if (cut is not null) Log.Warning(cut);
 
+bool software = GraphicsProbe.IsSoftwareRendering();
 var window = new WindowOptions
 {
     Width = size.Width,
     Height = size.Height,
     TargetFps = options.TargetFps ?? 60,
-    Msaa = options.Msaa ?? !GraphicsProbe.IsSoftwareRendering(),
+    Msaa = options.Msaa ?? !software,
     SmoothEdges = options.SmoothEdges,
     Audio = !options.Demo,
 };
 
-return options.Demo ? DemoScene.Run(window, options) : GameRun.Windowed(options, window, sinceStart);
+return options.Demo ? DemoScene.Run(window, options) : GameRun.Windowed(options, window, sinceStart, display.Screen, software);

@@ -141,9 +141,25 @@ public class PlatformChecksTests
     }
 }
 
-public class EquipmentLookTests
+public class RenderNameTests
 {
     static readonly ModelKind[] Wearers = { ModelKind.Unit, ModelKind.Table, ModelKind.Hand };
+
+    static string RendererSource(string file)
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "MergeArena.slnx"))) dir = dir.Parent;
+        return File.ReadAllText(Path.Combine(dir!.FullName, "src", "Desktop", "Rendering", file));
+    }
+
+    // A kind without a model of its own is drawn as its bare primitive shape, with only a warning in the log.
+    [Fact]
+    public void Every_model_kind_has_a_model()
+    {
+        var source = RendererSource("SceneRenderer.cs");
+        Assert.All(Enum.GetValues<ModelKind>().Where(k => k != ModelKind.None), kind =>
+            Assert.Matches($@"case ModelKind\.{kind}:", source));
+    }
 
     // A look no kind wears can never be sold; one two kinds wear would dress both from one item.
     [Fact]
@@ -158,9 +174,7 @@ public class EquipmentLookTests
     [Fact]
     public void Every_look_a_model_can_wear_is_drawn()
     {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "MergeArena.slnx"))) dir = dir.Parent;
-        var source = File.ReadAllText(Path.Combine(dir!.FullName, "src", "Desktop", "Rendering", "EquipmentModels.cs"));
+        var source = RendererSource("EquipmentModels.cs");
         foreach (var kind in Wearers)
             Assert.All(ModelLooks.For(kind), look =>
                 Assert.Matches($@"(case ModelLook\.{look}:|ModelLook\.{look} =>)", source));

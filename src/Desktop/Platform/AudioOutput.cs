@@ -34,6 +34,8 @@ public sealed unsafe class AudioOutput : IDisposable
     {
         _mixer.SoundOn = queue.SoundOn;
         _mixer.MusicOn = queue.MusicOn;
+        _mixer.SoundVolume = Math.Clamp(queue.SoundVolume, 0f, 1f);
+        _mixer.MusicVolume = Math.Clamp(queue.MusicVolume, 0f, 1f);
         _mixer.Music = queue.Music;
         _requests.Clear();
         queue.TakeRequests(_requests);

@@ -6,4 +6,4 @@ using Raylib_cs;
 namespace MergeArena.Desktop;
 
 /// <summary>Why a windowed run ended.</summary>
-public enum RunEnd { FramesDone, WindowClosed, GameQuit }
+public enum RunEnd { FramesDone, WindowClosed, GameQuit, Signal }

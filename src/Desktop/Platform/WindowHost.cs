@@ -28,8 +28,11 @@ public sealed class WindowHost : IDisposable
     public UiText Text { get; }
     public SceneRenderer Scene { get; }
     public UiRenderer Ui { get; }
-    /// <summary>The edge filter the world goes through where the window has no multisampling; null when it has.</summary>
-    public EdgeSmoothing? Smoothing { get; }
+    /// <summary>The edge filter the world goes through where the window has no multisampling; made when first asked for.</summary>
+    public EdgeSmoothing? Smoothing { get; private set; }
+    bool _smoothing;
+    bool _fullscreen;
+    WindowPlacement _windowed;
 
     WindowHost(GameWindow window)
     {
@@ -38,13 +41,74 @@ public sealed class WindowHost : IDisposable
         Text = new UiText(_fonts);
         Scene = window.Own(new SceneRenderer(Text));
         Ui = new UiRenderer(Text);
-        if (window.Options.SmoothEdges) Smoothing = window.Own(new EdgeSmoothing());
+        _smoothing = window.Options.SmoothEdges;
+        if (_smoothing) Smoothing = window.Own(new EdgeSmoothing());
+        _windowed = new WindowPlacement(window.Options.Width, window.Options.Height, null, null, false);
         MouseButtonHook.Install();
     }
 
     public static WindowHost Open(WindowOptions options) => new(GameWindow.Open(options));
 
     public GameWindow Window => _window;
+
+    /// <summary>
+    /// Whether F11 and Alt+Enter store the fullscreen state. Off for runs that must leave the save their input
+    /// makes (recorded and replayed runs, set-frame runs): the keys are the window's, not in the recording.
+    /// </summary>
+    public bool KeepsWindowState { get; set; } = true;
+
+    /// <summary>The window's size and place when last windowed, and whether it is fullscreen now (to be kept for the next start).</summary>
+    public WindowPlacement Placement => _windowed with { Fullscreen = _fullscreen };
+
+    /// <summary>Puts the window where a stored placement says (before the first frame).</summary>
+    public void Place(WindowPlacement placement)
+    {
+        if (placement.X is int x && placement.Y is int y) Raylib.SetWindowPosition(x, y);
+        if (placement.Fullscreen) SetFullscreen(true);
+    }
+
+    // F11 and Alt+Enter switch fullscreen; the settings screen does it through the world's render options,
+    // which the window follows (and writes back, so the screen shows what the window does).
+    void FollowDisplayOptions(World world)
+    {
+        var options = world.GetSystem<RenderOptions>();
+        // From the key queue: a quick tap may be pressed and let go between two frames.
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt)
+            || _keysPressed.Contains(KeyboardKey.LeftAlt) || _keysPressed.Contains(KeyboardKey.RightAlt);
+        bool altEnter = alt && _keysPressed.Contains(KeyboardKey.Enter);
+        // Alt+Enter is the window's: the game does not see that Enter.
+        if (altEnter) _keysPressed.Remove(KeyboardKey.Enter);
+        if (_keysPressed.Contains(KeyboardKey.F11) || altEnter)
+        {
+            options.Fullscreen = !_fullscreen;
+            if (KeepsWindowState) world.Settings.SetInt(RenderOptions.FullscreenKey, options.Fullscreen ? 1 : 0);
+        }
+        if (options.Fullscreen != _fullscreen) SetFullscreen(options.Fullscreen);
+        if (options.SmoothEdges != _smoothing)
+        {
+            _smoothing = options.SmoothEdges;
+            // With multisampling the edges are smooth already; the filter is for windows without it.
+            if (_smoothing && !_window.Options.Msaa && Smoothing is null) Smoothing = _window.Own(new EdgeSmoothing());
+        }
+        if (!_fullscreen && !Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
+        {
+            var at = Raylib.GetWindowPosition();
+            _windowed = new WindowPlacement(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), (int)at.X, (int)at.Y, false);
+        }
+    }
+
+    // Borderless on the window's monitor, at the monitor's size: the desktop's own fullscreen, quick to switch
+    // and back to the window's own size and place.
+    void SetFullscreen(bool on)
+    {
+        if (on == _fullscreen) return;
+        _fullscreen = on;
+        Raylib.ToggleBorderlessWindowed();
+        Log.Info(on ? "fullscreen" : "windowed");
+    }
+
+    /// <summary>Asked at the start of every frame: true ends the run as Quit does (a signal from outside).</summary>
+    public Func<bool>? StopRequested { get; set; }
 
     /// <summary>Runs until the frame limit, the window's close button, Quit in the pause overlay, or the game asking to quit.</summary>
     /// <param name="requestedFps">The command line's frame rate; null lets the world choose (60 when it does not).</param>
@@ -55,6 +119,10 @@ public sealed class WindowHost : IDisposable
         FrameHooks? hooks = null)
     {
         world.InputSource = player ?? _input;
+        var display = world.GetSystem<RenderOptions>();
+        display.Fullscreen = _fullscreen;
+        display.SmoothEdges = _smoothing || _window.Options.Msaa;
+        _smoothing = display.SmoothEdges;
         // Sound is made once the window knows it has a device (without one the game plays on silently), on
         // another core, so the first frames do not wait for it; they are silent until it is ready.
         if (_audio is null && _sounds is null && !_soundsFailed && _window.AudioReady && world.GetSystem<SoundQueue>().Bank is { } bank)
@@ -68,6 +136,7 @@ public sealed class WindowHost : IDisposable
         for (int frame = 0; ; frame++)
         {
             if (_window.CloseRequested) return RunEnd.WindowClosed;
+            if (StopRequested?.Invoke() == true) return RunEnd.Signal;
             bool last = limits.Frames is int count && frame + 1 >= count;
 
             ApplyFrameRate(world, requestedFps);
@@ -82,6 +151,7 @@ public sealed class WindowHost : IDisposable
             // The key queue also holds keys pressed and let go between two frames.
             _keysPressed.Clear();
             for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed()) _keysPressed.Add((KeyboardKey)key);
+            FollowDisplayOptions(world);
             _input.SetPressedKeys(_keysPressed);
 
             _profile?.Mark(-1);
@@ -114,7 +184,7 @@ public sealed class WindowHost : IDisposable
             }
             var pixels = new Vector2(world.ScreenWidth, world.ScreenHeight);
             _atlasScale = 1f;
-            bool smoothing = Smoothing is not null && !scaled && Smoothing.Begin(world.ScreenWidth, world.ScreenHeight);
+            bool smoothing = _smoothing && Smoothing is not null && !scaled && Smoothing.Begin(world.ScreenWidth, world.ScreenHeight);
             Scene.Draw(world, pixels);
             if (smoothing) Smoothing!.End();
             _profile?.Mark(1);

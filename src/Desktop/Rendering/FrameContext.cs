@@ -21,6 +21,10 @@ public sealed class FrameContext
     public float DeltaTime { get; internal set; }
     public Vector3 CameraPosition { get; internal set; }
     public Vector3 CameraForward { get; internal set; } = -Vector3.UnitZ;
+    /// <summary>Sides told apart by shape as well as colour (rings, outlines, table edges).</summary>
+    public bool SideShapes { get; internal set; } = true;
+    /// <summary>Fewer particles and no screen-wide flashes.</summary>
+    public bool ReducedMotion { get; internal set; }
 
     /// <summary>Ground areas (x, z rectangles) that scenery keeps clear of: the board and what stands on it.</summary>
     public List<Rect> KeepClear { get; } = new();

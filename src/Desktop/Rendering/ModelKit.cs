@@ -21,6 +21,12 @@ public sealed class ModelKit
     public readonly Geometry Ring = Shapes.Torus(0.14f, 16, 4);
     public readonly Geometry ThinRing = Shapes.Torus(0.07f, 18, 3);
     public readonly Geometry Island = Shapes.Cylinder(32);
+    /// <summary>A four-sided point: the opponent's spiked ring.</summary>
+    public readonly Geometry Spike = Shapes.Cone(4);
+    // Inside-out copies, drawn a little larger round a body: only their far side shows, as an outline.
+    public readonly Geometry HullSphere = Shapes.InsideOut(Shapes.Sphere(6, 10));
+    public readonly Geometry HullCapsule = Shapes.InsideOut(Shapes.Capsule(3, 10));
+    public readonly Geometry HullBox = Shapes.InsideOut(Shapes.ChamferBox(0.22f));
     public readonly Geometry Star = Shapes.Flat(Outlines.Star(5, 0.5f, 0.22f));
     readonly Geometry[] _icons =
     {

@@ -226,8 +226,32 @@ public sealed class PropModels
         painter.Draw(kit.Box, P(new Vector3(size.X - inset * 2f, 0.022f, band), new Vector3(0f, top, -size.Z / 2f + inset)) * frame, stitch);
         painter.Draw(kit.Box, P(new Vector3(band, 0.022f, size.Z - inset * 2f), new Vector3(size.X / 2f - inset, top, 0f)) * frame, stitch);
         painter.Draw(kit.Box, P(new Vector3(band, 0.022f, size.Z - inset * 2f), new Vector3(-size.X / 2f + inset, top, 0f)) * frame, stitch);
+        if (ctx.SideShapes) DrawTableEdge(ctx, renderer.Side, team, size, top, frame);
         EquipmentModels.DrawTableLook(ctx, renderer.Look, size, frame, team);
         AddKeepClear(ctx, world);
+    }
+
+    // The long sides of a table edged as its units are marked: a smooth rail for the player, a row of spikes for the opponent.
+    static void DrawTableEdge(FrameContext ctx, ModelSide side, RlColor team, Vector3 size, float top, in Matrix4x4 frame)
+    {
+        var painter = ctx.Painter;
+        var kit = ctx.Kit;
+        var glow = Shades.Linear(team, 0.3f);
+        float z = size.Z / 2f + 0.12f;
+        for (int edge = -1; edge <= 1; edge += 2)
+        {
+            if (side != ModelSide.Opponent)
+            {
+                painter.Draw(kit.RoundBox, P(new Vector3(size.X + 0.24f, 0.12f, 0.1f), new Vector3(0f, top + 0.04f, edge * z)) * frame, team, glow);
+                continue;
+            }
+            int count = Math.Max(3, (int)MathF.Round(size.X / 0.45f));
+            for (int i = 0; i < count; i++)
+            {
+                float x = -size.X / 2f + (i + 0.5f) * size.X / count;
+                painter.Draw(kit.Spike, P(new Vector3(0.16f, 0.26f, 0.16f), new Vector3(x, top + 0.1f, edge * z)) * frame, team, glow);
+            }
+        }
     }
 
     /// <summary>A place on a table: a pale square pad with a well in the side's colour (one unit square, lying on y = 0).</summary>

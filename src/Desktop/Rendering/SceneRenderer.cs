@@ -67,6 +67,9 @@ public sealed class SceneRenderer : IDisposable
         _ctx.DeltaTime = world.Clock.DeltaTime;
         _ctx.CameraPosition = camera.Position;
         _ctx.CameraForward = camera.Transform.Forward;
+        var options = world.FindSystem<RenderOptions>();
+        _ctx.SideShapes = options?.SideShapes ?? true;
+        _ctx.ReducedMotion = options?.ReducedMotion ?? false;
 
         var lighting = LightingFor(world);
         float far = MathF.Max(20f, camera.Position.Length() * 2.2f);

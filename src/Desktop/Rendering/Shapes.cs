@@ -10,6 +10,15 @@ public static class Shapes
 {
     public static Geometry Box() => ChamferBox(0f);
 
+    /// <summary>The same mesh turned inside out: triangles wound the other way, normals inwards.</summary>
+    public static Geometry InsideOut(Geometry g)
+    {
+        var indices = (ushort[])g.Indices.Clone();
+        for (int i = 0; i + 2 < indices.Length; i += 3) (indices[i + 1], indices[i + 2]) = (indices[i + 2], indices[i + 1]);
+        var normals = g.Normals.Select(n => -n).ToArray();
+        return new Geometry((Vector3[])g.Positions.Clone(), normals, indices);
+    }
+
     /// <summary>A unit cube whose edges are cut at 45 degrees by <paramref name="bevel"/> (0 for sharp edges).</summary>
     public static Geometry ChamferBox(float bevel)
     {

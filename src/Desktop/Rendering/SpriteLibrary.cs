@@ -14,7 +14,7 @@ public static class SpriteLibrary
     public static readonly string[] Known = new[]
     {
         "panel", "button", "pill", "banner", "coin", "banknote", "star", "star.empty", "gem", "heart", "check", "cross", "lock",
-        "gift", "skull", "play", "timer", "arrow.left", "arrow.right", "circle", "ring", "glow", "bar",
+        "gift", "skull", "play", "timer", "arrow.left", "arrow.right", "circle", "ring", "glow", "bar", "side.player", "side.opponent", "gear",
         "element.fiery", "element.electric", "element.earthy", "element.poisonous",
     }.Concat(ItemSprites.Names).ToArray();
 
@@ -23,6 +23,7 @@ public static class SpriteLibrary
         Triangles(Outlines.Flame()), Triangles(Outlines.Bolt()), Triangles(Outlines.Leaf()), Triangles(Outlines.Drop()),
     };
     static readonly Vector2[] StarTriangles = Triangles(Outlines.Star(5, 0.5f, 0.22f));
+    static readonly Vector2[] SpikedTriangles = Triangles(Outlines.Star(9, 0.5f, 0.36f));
     static readonly Vector2[] StarOutline = Outlines.Star(5, 0.5f, 0.22f).Select(p => new Vector2(p.X, -p.Y)).ToArray();
 
     static Vector2[] Triangles(List<Vector2> outline)
@@ -38,7 +39,7 @@ public static class SpriteLibrary
     {
         "banknote" => 1.6f,
         "coin" or "star" or "star.empty" or "gem" or "heart" or "check" or "cross" or "lock" or "gift" or "skull" or "play" or "timer"
-            or "arrow.left" or "arrow.right" or "circle" or "ring" or "glow" => 1f,
+            or "arrow.left" or "arrow.right" or "circle" or "ring" or "glow" or "side.player" or "side.opponent" or "gear" => 1f,
         var n when n.StartsWith("element.", StringComparison.Ordinal) => 1f,
         var n when n.StartsWith("item.", StringComparison.Ordinal) => 1f,
         _ => 0f,
@@ -84,6 +85,9 @@ public static class SpriteLibrary
                 Raylib.DrawRing(Centre(r), outer * RingInner, outer, 0f, 360f, 48, color);
                 break;
             case "glow": Glow(r, color); break;
+            case "side.player": SideMark(r, color, spiked: false); break;
+            case "gear": Gear(r, color); break;
+            case "side.opponent": SideMark(r, color, spiked: true); break;
             case "element.fiery": Element(r, color, 0); break;
             case "element.electric": Element(r, color, 1); break;
             case "element.earthy": Element(r, color, 2); break;
@@ -317,6 +321,35 @@ public static class SpriteLibrary
     }
 
     /// <summary>Triangles in unit space (about -0.5..0.5) scaled by <paramref name="size"/> round <paramref name="centre"/>.</summary>
+    static readonly Vector2[] GearTriangles = Triangles(Outlines.Star(8, 0.5f, 0.38f));
+
+    // A cog: a toothed wheel with a hole.
+    static void Gear(Rectangle r, RlColor color)
+    {
+        var c = Centre(r);
+        float outer = MathF.Min(r.Width, r.Height) / 2f;
+        Polygon(GearTriangles, c, outer * 2f, color);
+        Raylib.DrawCircleV(c, outer * 0.78f, color);
+        Raylib.DrawRing(c, 0f, outer * 0.32f, 0f, 360f, 24, Shade(color, 0.45f));
+    }
+
+    // The sides' marks, as under their units: a solid ring round a dot, or a spiked ring.
+    static void SideMark(Rectangle r, RlColor color, bool spiked)
+    {
+        var c = Centre(r);
+        float outer = MathF.Min(r.Width, r.Height) / 2f;
+        var white = new RlColor((byte)255, (byte)255, (byte)255, color.A);
+        if (spiked)
+        {
+            Polygon(SpikedTriangles, c, outer * 2f, white);
+            Raylib.DrawCircleV(c, outer * 0.56f, color);
+            return;
+        }
+        Raylib.DrawCircleV(c, outer, white);
+        Raylib.DrawCircleV(c, outer * 0.72f, color);
+        Raylib.DrawCircleV(c, outer * 0.34f, white);
+    }
+
     static void Polygon(Vector2[] triangles, Vector2 centre, float size, RlColor color)
     {
         for (int i = 0; i + 2 < triangles.Length; i += 3)

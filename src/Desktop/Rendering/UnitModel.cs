@@ -114,6 +114,57 @@ public sealed class UnitModel
         Matrix4x4.CreateScale(size) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position);
     static Matrix4x4 P(float size, Vector3 position) => P(new Vector3(size), position);
 
+    const int Spikes = 9;
+    static readonly Quaternion[] SpikeTurns = Enumerable.Range(0, Spikes)
+        .Select(i => Quaternion.Concatenate(Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.PI / 2f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Tau * i / Spikes)))
+        .ToArray();
+    static readonly Vector3[] SpikePlaces = Enumerable.Range(0, Spikes)
+        .Select(i => Vector3.Transform(new Vector3(0.66f, 0.05f, 0f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Tau * i / Spikes)))
+        .ToArray();
+
+    /// <summary>
+    /// The mark on the ground that tells the sides apart without colour: a broad solid ring under the player's
+    /// units, a thin ring bristling with spikes under the opponent's.
+    /// </summary>
+    static void DrawSideMark(FrameContext ctx, ModelSide side, RlColor team, in Matrix4x4 model)
+    {
+        var painter = ctx.Painter;
+        var kit = ctx.Kit;
+        var glow = Shades.Linear(team, 0.45f);
+        if (side != ModelSide.Opponent)
+        {
+            painter.Draw(kit.Ring, P(new Vector3(1.16f, 0.5f, 1.16f), new Vector3(0f, 0.035f, 0f)) * model, team, glow);
+            return;
+        }
+        painter.Draw(kit.ThinRing, P(new Vector3(1.0f, 1f, 1.0f), new Vector3(0f, 0.03f, 0f)) * model, team, glow);
+        for (int i = 0; i < Spikes; i++)
+            painter.Draw(kit.Spike, P(new Vector3(0.07f, 0.3f, 0.17f), SpikeTurns[i], SpikePlaces[i]) * model, team, glow);
+    }
+
+    static void DrawOutline(FrameContext ctx, ModelElement element, RlColor team, in Matrix4x4 body, float headY)
+    {
+        var painter = ctx.Painter;
+        var kit = ctx.Kit;
+        var glow = Shades.Linear(team, 0.7f);
+        const float grow = 0.11f;
+        switch (element)
+        {
+            case ModelElement.Earthy:
+                painter.Draw(kit.HullBox, P(new Vector3(0.8f + grow, 0.66f + grow, 0.64f + grow), new Vector3(0f, 0.5f, 0f)) * body, team, glow);
+                break;
+            case ModelElement.Poisonous:
+                painter.Draw(kit.HullSphere, P(new Vector3(0.82f + grow, 0.74f + grow, 0.74f + grow), new Vector3(0f, 0.5f, 0f)) * body, team, glow);
+                break;
+            case ModelElement.Electric:
+                painter.Draw(kit.HullCapsule, P(new Vector3(0.54f + grow, 0.36f + grow * 0.5f, 0.5f + grow), new Vector3(0f, 0.52f, 0f)) * body, team, glow);
+                break;
+            default:
+                painter.Draw(kit.HullCapsule, P(new Vector3(0.62f + grow, 0.34f + grow * 0.5f, 0.56f + grow), new Vector3(0f, 0.5f, 0f)) * body, team, glow);
+                break;
+        }
+        painter.Draw(kit.HullSphere, P(0.6f + grow, new Vector3(0f, headY, 0f)) * body, team, glow);
+    }
+
     /// <summary>Draws a figure; <paramref name="walk"/> 0..1 blends in the walking motion.</summary>
     public static void DrawFigure(FrameContext ctx, Identity id, in Matrix4x4 objectWorld, float phase, float walk, float attack, float flash, float idleTime, Vector3 glow = default)
     {
@@ -133,7 +184,8 @@ public sealed class UnitModel
         painter.Shadow(feetWorld, new Vector2(1.15f, 1.15f) * footprint, 0.38f);
 
         // Side ring on the ground.
-        painter.Draw(kit.ThinRing, P(new Vector3(1.02f, 1f, 1.02f), new Vector3(0f, 0.03f, 0f)) * model, team, Shades.Linear(team, 0.35f));
+        if (ctx.SideShapes) DrawSideMark(ctx, id.Side, team, model);
+        else painter.Draw(kit.ThinRing, P(new Vector3(1.02f, 1f, 1.02f), new Vector3(0f, 0.03f, 0f)) * model, team, Shades.Linear(team, 0.35f));
 
         // Feet step in turn while walking.
         float stride = MathF.Sin(phase) * 0.14f * walk;
@@ -164,6 +216,8 @@ public sealed class UnitModel
                 bodyFront = 0.25f;
                 break;
         }
+        // An outline in the side's colour round body and head, so whose a unit is reads at a glance.
+        if (ctx.SideShapes) DrawOutline(ctx, id.Element, team, body, headY);
         // A short cape in the side's colour, so a unit seen from behind still shows whose it is.
         var cape = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.18f + walk * 0.2f);
         painter.Draw(kit.RoundBox, P(new Vector3(0.4f, 0.4f, 0.05f), cape, new Vector3(0f, 0.6f, -bodyFront - 0.04f)) * body, team, Shades.Linear(team, 0.08f), flash);

@@ -42,6 +42,8 @@ public sealed class Mixer
     public bool MusicOn { get; set; } = true;
     /// <summary>The music's loudness against the sounds (its clip's own volume applies too).</summary>
     public float MusicVolume { get; set; } = 1f;
+    /// <summary>The sounds' loudness (0 silences them); the music has its own.</summary>
+    public float SoundVolume { get; set; } = 1f;
 
     public Mixer(IReadOnlyDictionary<string, SoundClip> clips)
     {
@@ -102,7 +104,7 @@ public sealed class Mixer
             var clip = _clips[voice.Clip];
             var samples = clip.Samples;
             int n = Math.Min(output.Length, samples.Length - voice.Position);
-            float gain = clip.Volume;
+            float gain = clip.Volume * SoundVolume;
             for (int i = 0; i < n; i++) output[i] += samples[voice.Position + i] * gain;
             voice.Position += n;
             if (voice.Position >= samples.Length) _voices[v] = _voices[--_active];
@@ -126,7 +128,8 @@ public sealed class Mixer
         var clip = _clips[_music];
         var samples = clip.Samples;
         if (samples.Length == 0) return;
-        float target = MusicOn && SoundOn ? MusicVolume * clip.Volume : 0f;
+        // The music has its own switch: sounds off leave the tune playing.
+        float target = MusicOn ? MusicVolume * clip.Volume : 0f;
         if (target == 0f && _musicGain == 0f) return;
         float step = MathF.Max(MusicVolume * clip.Volume, 1e-3f) / (MusicFadeSeconds * Synth.SampleRate);
         for (int i = 0; i < output.Length; i++)

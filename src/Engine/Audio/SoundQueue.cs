@@ -22,6 +22,9 @@ public sealed class SoundQueue : WorldSystem
     public string? ClickSound { get; set; }
     public bool SoundOn { get; set; } = true;
     public bool MusicOn { get; set; } = true;
+    /// <summary>Loudness of the sounds and of the music, 0 (silent) to 1.</summary>
+    public float SoundVolume { get; set; } = 1f;
+    public float MusicVolume { get; set; } = 1f;
 
     /// <summary>Asks for a sound of the bank in this frame.</summary>
     public void Play(string name)

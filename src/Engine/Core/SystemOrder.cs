@@ -11,6 +11,8 @@ public static class SystemOrder
     public const int Ui = 100;
     public const int Analytics = 200;
     public const int RenderPalette = 300;
+    /// <summary>How the player asked the world to be drawn; it only holds values.</summary>
+    public const int RenderOptions = 350;
     public const int Sound = 400;
     public const int Cameras = 500;
     /// <summary>The game's watch that clears the ads manager's outcome events between scenes.</summary>

@@ -31,10 +31,13 @@ public sealed class ParticleBurst : Component
     public bool PlayOnEnable = true;
 
     /// <summary>Emits the burst now, at the object's world position.</summary>
-    public void Play() => World.GetSystem<ParticleSimulation>().Emit(this, Count, Transform.Position);
+    public void Play() => World.GetSystem<ParticleSimulation>().Emit(this, EmittedCount, Transform.Position);
+
+    // Reduced motion: a third of the particles.
+    int EmittedCount => World.FindSystem<RenderOptions>() is { ReducedMotion: true } ? (Count + 2) / 3 : Count;
 
     /// <summary>Emits the burst now at a world position, wherever the object stands.</summary>
-    public void PlayAt(Vector3 worldPosition) => World.GetSystem<ParticleSimulation>().Emit(this, Count, worldPosition);
+    public void PlayAt(Vector3 worldPosition) => World.GetSystem<ParticleSimulation>().Emit(this, EmittedCount, worldPosition);
 
     protected internal override void OnEnable()
     {

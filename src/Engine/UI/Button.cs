@@ -12,6 +12,12 @@ public sealed class Button : Component
     /// <summary>Where the keyboard focus goes first when this button's screen opens.</summary>
     public bool FocusFirst;
 
+    /// <summary>
+    /// The focus never comes here by itself (the pause button, always on screen): only Tab, the arrows or a
+    /// click bring it, so Enter on a board that has just run out of cubes to pick does not pause the game.
+    /// </summary>
+    public bool NeverFirst;
+
     /// <summary>Escape (or the gamepad's B) presses this button while it is live: the cross or close of its screen.</summary>
     public bool Cancel;
 

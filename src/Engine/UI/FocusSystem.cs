@@ -6,7 +6,8 @@ namespace MergeArena.Engine;
 /// The keyboard and gamepad focus. It rests either on a live button (one a click at its centre would press:
 /// interactable, and nothing of another button or panel on top of it) or on a pickable <see cref="FocusTarget"/>
 /// of the board. Each frame, after the pointer is routed: a focus that is no longer live moves on (to a live
-/// <see cref="Button.FocusFirst"/> button, else the board target nearest the last one, else the largest button);
+/// <see cref="Button.FocusFirst"/> button, else the board target nearest the last one, else the largest button
+/// not marked <see cref="Button.NeverFirst"/>; with none of these nothing has the focus until one comes);
 /// the arrows (WASD, D-pad, stick) move it to the nearest stop that way, wrapping round at the edge; Tab steps
 /// through the buttons in reading order and the board; Submit presses what has the focus; Back presses the
 /// topmost live <see cref="Button.Cancel"/> button, or is left to the game as <see cref="BackUnhandled"/>.
@@ -14,8 +15,11 @@ namespace MergeArena.Engine;
 /// </summary>
 public sealed class FocusSystem : WorldSystem
 {
-    /// <summary>A held direction repeats after this long, then at this interval (seconds of real time).</summary>
-    public const float RepeatDelay = 0.4f, RepeatInterval = 0.12f;
+    /// <summary>
+    /// A held direction repeats after this many frames, then every so many (counted in frames: a paused world's
+    /// clocks stand still, and the pause and settings screens are moved through too).
+    /// </summary>
+    public const int RepeatDelayFrames = 24, RepeatIntervalFrames = 7;
 
     readonly List<FocusTarget> _targets = new();
     readonly List<FocusTarget> _liveTargets = new(64);
@@ -24,9 +28,10 @@ public sealed class FocusSystem : WorldSystem
     Vector2 _lastBoardPoint;
     bool _hasBoardPoint;
     int _backFrame = -1;
+    int _lookAgainAt;
     InputAction _heldDirection;
     bool _directionHeld;
-    float _heldFor;
+    int _heldFrames;
     int _hoverFrame = -1;
     Button? _hoveredButton;
     FocusTarget? _hoveredTarget;
@@ -64,7 +69,10 @@ public sealed class FocusSystem : WorldSystem
         var input = World.Input;
         var router = World.GetSystem<PointerRouter>();
         if (input.PointerPressed) FollowClick(router);
-        Validate();
+        bool acted = false;
+        for (var a = InputAction.Up; a <= InputAction.Back; a++) acted |= input.ActionDown(a);
+        // Nothing to focus was found a moment ago: look again a few frames on, or at once for a key.
+        if (acted || World.Clock.FrameCount >= _lookAgainAt) Validate();
 
         if (Direction(input, out var direction)) Move(direction);
         if (input.ActionDown(InputAction.Next)) Cycle(+1);
@@ -116,6 +124,7 @@ public sealed class FocusSystem : WorldSystem
             return;
         }
         if (DefaultButton() is { } first) Focus(first);
+        else _lookAgainAt = World.Clock.FrameCount + 6;
     }
 
     Button? DefaultButton()
@@ -126,6 +135,7 @@ public sealed class FocusSystem : WorldSystem
         {
             var b = _buttons[i];
             if (b.FocusFirst) return b;
+            if (b.NeverFirst) continue;
             var r = b.RectTransform.ScreenRect;
             if (r.Width * r.Height > area) { area = r.Width * r.Height; largest = b; }
         }
@@ -148,15 +158,13 @@ public sealed class FocusSystem : WorldSystem
     public bool IsLive(FocusTarget t) => t.Pickable && !t.IsDestroyed && t.IsActiveAndEnabled && TargetPoint(t, out var p)
         && World.GetSystem<UiSystem>().RaycastTopmost(p) is null;
 
-    /// <summary>Where the target is on the screen: the centre of its first solid collider (its position without one).</summary>
+    /// <summary>Where the target is on the screen: the centre of its solid collider (its position without one). Asked every frame, so it allocates nothing.</summary>
     public bool TargetPoint(FocusTarget t, out Vector2 point)
     {
         point = default;
         var cam = Camera.GetMain(World);
         if (cam is null || t.IsDestroyed || t.SceneObject is null) return false;
-        var world = t.Transform.Position;
-        foreach (var col in t.SceneObject.GetComponentsInChildren<Collider>())
-            if (col.IsLive && !col.IsTrigger) { world = col.WorldCenter; break; }
+        var world = t.SceneObject.GetComponent<Collider>() is { IsLive: true, IsTrigger: false } col ? col.WorldCenter : t.Transform.Position;
         var s = cam.WorldToScreenPoint(world);
         if (s.Z <= cam.NearClipPlane || s.X < 0 || s.Y < 0 || s.X >= World.ScreenWidth || s.Y >= World.ScreenHeight) return false;
         point = new Vector2(s.X, s.Y);
@@ -223,16 +231,13 @@ public sealed class FocusSystem : WorldSystem
                 direction = a;
                 _heldDirection = a;
                 _directionHeld = true;
-                _heldFor = 0;
+                _heldFrames = 0;
                 return true;
             }
         direction = _heldDirection;
         if (!_directionHeld || !input.ActionHeld(_heldDirection)) { _directionHeld = false; return false; }
-        float before = _heldFor;
-        _heldFor += World.Clock.UnscaledDeltaTime;
-        if (_heldFor < RepeatDelay) return false;
-        // One step each time the held time passes another interval beyond the delay.
-        return before < RepeatDelay || (int)((_heldFor - RepeatDelay) / RepeatInterval) != (int)((before - RepeatDelay) / RepeatInterval);
+        _heldFrames++;
+        return _heldFrames >= RepeatDelayFrames && (_heldFrames - RepeatDelayFrames) % RepeatIntervalFrames == 0;
     }
 
     static Vector2 Way(InputAction a) => a switch

@@ -24,7 +24,11 @@ public class FightStage : Stage
     internal LinkedList<FightUnitData> AlivePlayerUnits => alivePlayerUnits;
     internal LinkedList<FightUnitData> AliveEnemyUnits => aliveEnemyUnits;
 
-    public override void StartAction() => InitFighters();
+    public override void StartAction()
+    {
+        Log.Info("the fight begins");
+        InitFighters();
+    }
 
     public override void UpdateAction() { }
 

@@ -127,8 +127,6 @@ public static class AdsBuilder
         house.interstitialCountdownText = Ui.Label(Ui.Box("Countdown", card.Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 280), new Vector2(900, 90)),
             "", 52, Color.White, TextAnchor.MiddleCenter);
         house.interstitialCloseButton = Ui.Button("Close interstitial button", card.Transform, "Close", Palette.UiAccent, Vector2.Zero);
-        // A rewarded video is left only by its own cross or Close; Escape there pauses. An interstitial closes.
-        house.interstitialCloseButton.Cancel = true;
         RectTransform.Of(house.interstitialCloseButton.SceneObject).SetLayout(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), new Vector2(0, 420), new Vector2(560, 120));
     }
 }

@@ -148,6 +148,7 @@ public sealed class BoardBuilder
         root.Transform.EulerAngles = new Vector3(0, yaw, 0);
         var table = root.AddComponent<PlayerTable>();
         table._playerName = name;
+        root.AddComponent<StuckWalkerRescue>()._table = table;
         table._mergeCount = Setup.MergeCount;
         table._unitsParent = new SceneObject(name + " units").Transform;
 

@@ -28,8 +28,8 @@ public sealed record CampaignLevel(
 
         // Long arithmetic: a displayed number near int.MaxValue must not wrap.
         int pass = (int)(((long)displayNumber - authored - 1) / repeatable + 1);
-        float health = Grow(c.HealthPerPass, pass, c.MaxStrength);
-        float damage = Grow(c.DamagePerPass, pass, c.MaxStrength);
+        float health = Grow(c.HealthPerPass, pass, c.GrowthPower, c.MaxStrength);
+        float damage = Grow(c.DamagePerPass, pass, c.GrowthPower, c.MaxStrength);
         // Kept share per pass: the chance falls towards 0 and never below it.
         float miscount = level.AiMiscountChance * MathF.Pow(c.MiscountKeptPerPass, Math.Min(pass, 10_000));
         if (miscount < 1e-4f) miscount = 0f;
@@ -49,7 +49,7 @@ public sealed record CampaignLevel(
         return new CampaignLevel(displayNumber, pass, columns, rows, pool, miscount, slots, health, damage);
     }
 
-    static float Grow(float perPass, int pass, float max) => (float)Math.Min(max, 1.0 + (double)perPass * pass);
+    static float Grow(float perPass, int pass, float power, float max) => (float)Math.Min(max, 1.0 + perPass * Math.Pow(pass, power));
 
     // The types the pool lacks join it in the enumeration's order; the authored entries keep their weights.
     static IReadOnlyList<string> Fuller(IReadOnlyList<string> pool, int extra)

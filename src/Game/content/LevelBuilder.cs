@@ -254,7 +254,12 @@ public sealed class LevelBuilder
         bool bottom = offset.Y < 0;
         var box = Ui.Box(text, parent, new Vector2(0.5f, bottom ? 1 : 0), new Vector2(0.5f, bottom ? 1 : 0), offset, new Vector2(520, 104));
         Ui.Image(box, SpriteNames.Pill, colour).RaycastTarget = false;
-        Ui.Label(Ui.Fill("Label", box.Transform), text, 52, Color.White, TextAnchor.MiddleCenter);
+        var label = Ui.Fill("Label", box.Transform);
+        label.Stretch(left: 84);
+        Ui.Label(label, text, 52, Color.White, TextAnchor.MiddleCenter);
+        // The side's mark, as under its units, so whose turn it is reads without the colour.
+        var mark = Ui.Box("Side mark", box.Transform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(18, 0), new Vector2(76, 76));
+        Ui.Image(mark, bottom ? SpriteNames.SidePlayer : SpriteNames.SideOpponent, colour).RaycastTarget = false;
         return box.SceneObject;
     }
 

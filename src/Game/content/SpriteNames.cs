@@ -24,6 +24,9 @@ public static class SpriteNames
     public const string Bar = "bar";
     public const string Circle = "circle";
     public const string Ring = "ring";
+    public const string Gear = "gear";
+    public const string SidePlayer = "side.player";      // the player's mark: a solid ring round a dot
+    public const string SideOpponent = "side.opponent";  // the opponent's mark: a spiked ring
     public const string Glow = "glow";
     public const string Gift = "gift";
     public const string Skull = "skull";

@@ -200,7 +200,7 @@ public sealed partial record Tuning(
         {
             if (!root.TryGetProperty("campaign", out var el)) return CampaignTuning.None;
             const string cp = "campaign";
-            Object(el, cp, "healthPerPass", "damagePerPass", "maxStrength", "miscountKeptPerPass", "steps");
+            Object(el, cp, "healthPerPass", "damagePerPass", "growthPower", "maxStrength", "miscountKeptPerPass", "steps");
             float maxStrength = Number(el, cp, "maxStrength", 1, false, 100);
             // The strongest opponent unit must still be a unit the tuning allows, and one a plain unit of its
             // kind beats within the fight's time limit.
@@ -234,6 +234,7 @@ public sealed partial record Tuning(
             return new CampaignTuning(
                 Number(el, cp, "healthPerPass", 0, false, 5),
                 Number(el, cp, "damagePerPass", 0, false, 5),
+                Number(el, cp, "growthPower", 0.1, false, 1),
                 maxStrength,
                 Number(el, cp, "miscountKeptPerPass", 0, false, 1),
                 steps);

@@ -10,13 +10,15 @@ namespace GameCore.Utilities;
 
 /// <summary>
 /// Random taps from a seeded source, as a restless player would make them: anywhere on the screen, or on a
-/// button that is there to be pressed, held for a few frames, now and then Escape. It acts only through input.
+/// button that is there to be pressed, held for a few frames, now and then Escape, and now and then a key of
+/// the keyboard or the gamepad that moves or presses the focus. It acts only through input.
 /// </summary>
 public sealed class MonkeyPlayer : IInputSource
 {
     readonly World _world;
     readonly RandomSource _random;
     readonly List<Button> _buttons = new();
+    static readonly Key[] FocusKeys = { Key.Up, Key.Down, Key.Left, Key.Right, Key.Tab, Key.Enter, Key.Space, Key.PadA, Key.D, Key.W };
     int _wait;
     int _hold = -1;
     Vector2 _position;
@@ -40,6 +42,12 @@ public sealed class MonkeyPlayer : IInputSource
         if (_random.Value < 0.03f)
         {
             state.TapKey(Key.Escape);
+            state.SetPointer(_position, false);
+            return;
+        }
+        if (_random.Value < 0.05f)
+        {
+            state.TapKey(FocusKeys[_random.Range(0, FocusKeys.Length)]);
             state.SetPointer(_position, false);
             return;
         }

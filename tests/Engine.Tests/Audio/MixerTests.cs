@@ -51,7 +51,7 @@ public class MixerTests
     [Fact]
     public void SoundOffSilencesWhatPlaysAndRefusesNewSounds()
     {
-        var mixer = new Mixer(Bank()) { Music = "tune" };
+        var mixer = new Mixer(Bank());
         mixer.Play("beep");
         mixer.SoundOn = false;
         var buffer = new float[1024];
@@ -59,6 +59,26 @@ public class MixerTests
         Assert.Equal(0f, Synth.Peak(buffer));
         Assert.False(mixer.Play("beep"));
         Assert.False(new Mixer(Bank()).Play("no such sound"));
+    }
+
+    [Fact]
+    public void TheSoundsAndTheMusicHaveEachTheirOwnVolumeAndSwitch()
+    {
+        float Peak(Action<Mixer> set, bool music)
+        {
+            var mixer = new Mixer(Bank()) { Music = music ? "tune" : null };
+            set(mixer);
+            if (!music) mixer.Play("beep");
+            var buffer = new float[Synth.SampleRate];
+            mixer.Mix(buffer);
+            return Synth.Peak(buffer);
+        }
+        float beep = Peak(_ => { }, music: false), tune = Peak(_ => { }, music: true);
+        Assert.True(beep > 0.05f && tune > 0.05f);
+        Assert.InRange(Peak(m => m.SoundVolume = 0.5f, music: false), beep * 0.45f, beep * 0.55f);
+        Assert.Equal(0f, Peak(m => m.SoundVolume = 0f, music: false));
+        Assert.Equal(tune, Peak(m => { m.SoundVolume = 0f; m.SoundOn = false; }, music: true));
+        Assert.Equal(0f, Peak(m => m.MusicVolume = 0f, music: true));
     }
 
     [Fact]

@@ -20,12 +20,12 @@ public class CampaignTests
         { 1, "Level1", 0, 4, 4, 2, 0.8f, 5, 1f, 1f },
         { 10, "Level10Boss", 0, 6, 5, 4, 0f, 6, 1f, 1f },
         // The first level of the second pass: tougher and surer, the field as authored.
-        { 11, "Level3", 1, 5, 4, 3, 0.64f, 6, 1.09f, 1.07f },
+        { 11, "Level3", 1, 5, 4, 3, 0.64f, 6, 1.2f, 1.2f },
         // From 21 one column more; the pool is already full.
-        { 25, "Level9", 2, 6, 5, 4, 0.256f, 6, 1.18f, 1.14f },
-        { 60, "Level4", 7, 6, 5, 4, 0.9f * 0.2097152f, 6, 1.63f, 1.49f },
-        // The strength has reached its cap.
-        { 200, "Level8", 24, 7, 6, 4, 0.5f * 0.0047224f, 6, 2.4f, 2.4f },
+        { 25, "Level9", 2, 6, 5, 4, 0.256f, 6, 1.2770f, 1.2770f },
+        { 60, "Level4", 7, 6, 5, 4, 0.9f * 0.2097152f, 6, 1.4991f, 1.4991f },
+        // Each pass adds less than the one before.
+        { 200, "Level8", 24, 7, 6, 4, 0.5f * 0.0047224f, 6, 1.8907f, 1.8907f },
         // Both strengths at their cap; a miscount too small to matter is none.
         { 10_000, "Level8", 1249, 7, 6, 4, 0f, 6, 2.4f, 2.4f },
     };
@@ -70,7 +70,7 @@ public class CampaignTests
         // Every step at its largest, the strength at its cap from the first pass on.
         var tuning = TestTuning.Shipped(t => t["campaign"] = new JsonObject
         {
-            ["healthPerPass"] = 5, ["damagePerPass"] = 5, ["maxStrength"] = 1.4, ["miscountKeptPerPass"] = 0,
+            ["healthPerPass"] = 5, ["damagePerPass"] = 5, ["growthPower"] = 1, ["maxStrength"] = 1.4, ["miscountKeptPerPass"] = 0,
             ["steps"] = new JsonArray(
                 new JsonObject { ["fromLevel"] = 11, ["extraColumns"] = 11, ["extraRows"] = 10, ["extraTypes"] = 3, ["extraOpponentSlots"] = 21 }),
         });
@@ -95,10 +95,12 @@ public class CampaignTests
             "campaign.steps[1].fromLevel: must be above the step before it (30) (got 20)" },
         { "a field wider than the board holds", Steps(new JsonObject { ["fromLevel"] = 20, ["extraColumns"] = 12, ["extraRows"] = 0, ["extraTypes"] = 0, ["extraOpponentSlots"] = 0 }),
             "campaign.steps[0].extraColumns: must be a whole number from 0 to 11 (got 12)" },
-        { "a missing field", new JsonObject { ["healthPerPass"] = 0.1, ["damagePerPass"] = 0.1, ["maxStrength"] = 2, ["steps"] = new JsonArray() },
+        { "a missing field", new JsonObject { ["healthPerPass"] = 0.1, ["damagePerPass"] = 0.1, ["growthPower"] = 1, ["maxStrength"] = 2, ["steps"] = new JsonArray() },
             "campaign.miscountKeptPerPass: is missing" },
         { "a strength that makes units tougher than allowed", Campaign(maxStrength: 100),
             "campaign.maxStrength: makes a strengthened units.Fiery.ranks.One take" },
+        { "a growth that speeds up", Campaign(power: 1.5),
+            "campaign.growthPower: must be a number >= 0.1 and <= 1 (got 1.5)" },
         { "a chance kept above one", Campaign(kept: 1.5),
             "campaign.miscountKeptPerPass: must be a number >= 0 and <= 1 (got 1.5)" },
     };
@@ -126,16 +128,16 @@ public class CampaignTests
         Assert.Equal(1f - 0.256f, scene.AiLogic!._chanceWrong, 4);
         var numbers = scene.FightStage!._levelNumbers!;
         Assert.Equal((25, 2), (numbers.displayNumber, numbers.pass));
-        Assert.Equal(1.18f, numbers.opponentHealth, 4);
-        Assert.Equal(1.14f, numbers.opponentDamage, 4);
-        Assert.Equal("field=6x5 opponentHealth=1.18 opponentDamage=1.14 opponentMiscount=0.26 opponentSlots=6", GameCore.Utilities.LevelResult.SetupOf(numbers));
+        Assert.Equal(1.2770f, numbers.opponentHealth, 4);
+        Assert.Equal(1.2770f, numbers.opponentDamage, 4);
+        Assert.Equal("field=6x5 opponentHealth=1.28 opponentDamage=1.28 opponentMiscount=0.26 opponentSlots=6", GameCore.Utilities.LevelResult.SetupOf(numbers));
     }
 
     static JsonNode Steps(params JsonObject[] steps) => Campaign(steps: steps);
 
-    static JsonNode Campaign(double maxStrength = 2, double kept = 0.8, JsonObject[]? steps = null) => new JsonObject
+    static JsonNode Campaign(double maxStrength = 2, double kept = 0.8, JsonObject[]? steps = null, double power = 1) => new JsonObject
     {
-        ["healthPerPass"] = 0.1, ["damagePerPass"] = 0.1, ["maxStrength"] = maxStrength, ["miscountKeptPerPass"] = kept,
+        ["healthPerPass"] = 0.1, ["damagePerPass"] = 0.1, ["growthPower"] = power, ["maxStrength"] = maxStrength, ["miscountKeptPerPass"] = kept,
         ["steps"] = new JsonArray((steps ?? Array.Empty<JsonObject>()).Select(s => (JsonNode)s).ToArray()),
     };
 

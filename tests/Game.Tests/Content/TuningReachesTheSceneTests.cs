@@ -109,6 +109,8 @@ public class TuningReachesTheSceneTests : IClassFixture<TuningReachesTheSceneTes
         yield return N("campaign.healthPerPass", 0.07, b => At(b, 11).opponentHealth - 1);
         yield return N("campaign.damagePerPass", 0.09, b => At(b, 11).opponentDamage - 1);
         yield return N("campaign.maxStrength", 1.5, b => At(b, 10_000).opponentHealth);
+        // Only two levels repeat in this file, so level 13 is the second pass: 1 + 0.07 x 2^power.
+        yield return N("campaign.growthPower", 0.8, b => Math.Log2((At(b, 13).opponentHealth - 1) / 0.07));
         yield return N("campaign.miscountKeptPerPass", 0.6, b => (1 - b.LevelAt(L, 11).Find<AILogic>()._chanceWrong) / 0.41);
         int[] from = { 13, 29, 53, 97 }, columns = { 2, 3, 2, 1 }, rows = { 1, 0, 2, 0 }, types = { 1, 2, 0, 2 }, slots = { 1, 2, 0, 2 };
         for (int i = 0; i < 4; i++)

@@ -77,6 +77,26 @@ public class PauseScreenTests
         Assert.True(game.Host.World.Clock.GameTime > game0 + 0.9);
     }
 
+    [Fact]
+    public void EscapeClosesTheOpenShopFirstAndTheGamepadsBAndStartPause()
+    {
+        using var game = new Game();
+        game.Tap("Shop button");
+        var shopWindow = game.Host.World.FindObjectsOfType<Transform>().Single(t => t.SceneObject.Name == "Shop window").SceneObject;
+        Assert.True(shopWindow.ActiveSelf);
+        game.Key(MergeArena.Engine.Key.Escape);
+        Assert.False(shopWindow.ActiveSelf);
+        Assert.False(game.Panel.IsOpen);
+
+        game.Key(MergeArena.Engine.Key.PadB);
+        Assert.True(game.Panel.IsOpen);
+        game.Key(MergeArena.Engine.Key.PadStart);
+        Assert.False(game.Panel.IsOpen);
+        game.Key(MergeArena.Engine.Key.PadStart);
+        Assert.True(game.Panel.IsOpen);
+        Assert.False(game.Started);
+    }
+
     // A card of the ads canvas shown over the level: Escape must not freeze the game behind it.
     [Theory]
     [InlineData("video")]

@@ -6,7 +6,7 @@ public class SystemOrderTests
 {
     // Every system of the engine and the game, in the order each phase of the frame runs them.
     const string Expected =
-        "UiSystem, AnalyticsService, RenderPalette, SoundQueue, CameraSet, AdsSceneWatch, PointerRouter, FocusSystem, PhysicsSystem, " +
+        "UiSystem, AnalyticsService, RenderPalette, RenderOptions, SoundQueue, CameraSet, AdsSceneWatch, PointerRouter, FocusSystem, PhysicsSystem, " +
         "AnimationSystem, TweenSystem, ParticleSimulation, NavMeshSystem, SettingsSaver";
 
     [Theory]

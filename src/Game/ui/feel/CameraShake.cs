@@ -18,10 +18,10 @@ public sealed class CameraShake : Component
 
     public bool Shaking => _left > 0f;
 
-    /// <summary>Shakes the main camera of <paramref name="world"/>, unless a screen is open over the game.</summary>
+    /// <summary>Shakes the main camera of <paramref name="world"/>, unless a screen is open over the game or the player asked for reduced motion.</summary>
     public static void Kick(World world)
     {
-        if (world.Paused) return;
+        if (world.Paused || world.FindSystem<RenderOptions>() is { ReducedMotion: true }) return;
         var shake = Camera.GetMain(world)?.GetComponent<CameraShake>();
         if (shake is null || !shake.IsActiveAndEnabled) return;
         if (!ScreenFree(world)) return;

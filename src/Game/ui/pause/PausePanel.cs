@@ -24,8 +24,6 @@ public sealed class PausePanel : Component
     public Color onColour = Color.FromHex("#4CAF50");
     public Color offColour = Color.FromHex("#7D8799");
 
-    static readonly PersistentProperty<bool> SoundSetting = new(SoundNames.SoundKey, true);
-    static readonly PersistentProperty<bool> MusicSetting = new(SoundNames.MusicKey, true);
 
     public bool IsOpen => overlay is { ActiveSelf: true };
 
@@ -67,15 +65,16 @@ public sealed class PausePanel : Component
         World.Paused = false;
     }
 
+    // The toggles mute the sound and the music; their volumes are on the settings screen.
     public void ToggleSound()
     {
-        SoundSetting.Value = !SoundSetting.Value;
+        GameSettings.SetSoundOn(World, GameSettings.SoundMuted);
         Apply();
     }
 
     public void ToggleMusic()
     {
-        MusicSetting.Value = !MusicSetting.Value;
+        GameSettings.SetMusicOn(World, GameSettings.MusicMuted);
         Apply();
     }
 
@@ -83,10 +82,8 @@ public sealed class PausePanel : Component
 
     void Apply()
     {
-        bool sound = SoundSetting.Value, music = MusicSetting.Value;
-        var queue = World.GetSystem<SoundQueue>();
-        queue.SoundOn = sound;
-        queue.MusicOn = music;
+        GameSettings.Load(World);
+        bool sound = !GameSettings.SoundMuted, music = !GameSettings.MusicMuted;
         Show(soundLabel, soundImage, "Sound", sound);
         Show(musicLabel, musicImage, "Music", music);
     }
