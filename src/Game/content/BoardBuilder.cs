@@ -18,7 +18,8 @@ public sealed record BoardSetup
     public int Rows { get; init; } = 3;
     /// <summary>The distance between cell centres; the cell template's own radius should match it.</summary>
     public float CellPitch { get; init; } = ContentLibrary.CellPitch;
-    public IReadOnlyList<UnitType> TypePool { get; init; } = Enum.GetValues<UnitType>();
+    /// <summary>The unit types the cubes are drawn from.</summary>
+    public required IReadOnlyList<UnitType> TypePool { get; init; }
     public int PlayerSlots { get; init; } = 6;
     public int OpponentSlots { get; init; } = 6;
     /// <summary>How many equal units on a table merge into one; 0 never merges.</summary>

@@ -27,7 +27,6 @@ public sealed class LevelBuilder
     readonly Tuning _tuning;
     SceneObject? _camera, _opponentModel, _board;
     CampaignLevel _play = null!;
-    BoardSetup _setup = null!;
 
     bool Boss => _level.Scene.Contains(LevelManager.BossLevelsNameContainingPart, StringComparison.Ordinal);
     bool Bonus => _level.Scene.Contains(LevelManager.BonusLevelsNameContainingPart, StringComparison.Ordinal);
@@ -41,7 +40,7 @@ public sealed class LevelBuilder
     {
         // Past the authored list the same scenes come round again, harder each time.
         _play = _tuning.LevelAt(_level, LevelManager.StoredDisplayLevelNumber());
-        _setup = new BoardSetup
+        var setup = new BoardSetup
         {
             Columns = _play.Columns,
             Rows = _play.Rows,
@@ -53,13 +52,13 @@ public sealed class LevelBuilder
             OpponentChanceWrong = 1f - _play.AiMiscountChance,
             OpponentThink = (_tuning.Delays.AiThinkMin, _tuning.Delays.AiThinkMax),
         };
-        float tableZ = _setup.TableZ;
+        float tableZ = setup.TableZ;
 
-        BuildWorld(_setup.HalfWidth, tableZ);
+        BuildWorld(setup);
         var services = BuildServices();
         ItemsBuilder.BuildServices(services, _lib.Items);
 
-        var board = new BoardBuilder(_setup).BuildSides((table, hand) => ItemsBuilder.BuildLooks(services, table, hand, _lib.Items));
+        var board = new BoardBuilder(setup).BuildSides((table, hand) => ItemsBuilder.BuildLooks(services, table, hand, _lib.Items));
         var playerHand = board.PlayerHand;
         var enemyHand = board.EnemyHand;
         var field = board.BuildField(_lib.Cell).Field;
@@ -97,8 +96,9 @@ public sealed class LevelBuilder
 
     // ------------------------------------------------------------------ world
 
-    void BuildWorld(float halfWidth, float tableZ)
+    void BuildWorld(BoardSetup setup)
     {
+        float halfWidth = setup.HalfWidth, tableZ = setup.TableZ;
         var camera = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         _camera = camera;
         var cam = camera.AddComponent<Camera>();
@@ -126,7 +126,7 @@ public sealed class LevelBuilder
         var board = new SceneObject("Board");
         _board = board;
         board.Transform.Position = new Vector3(0, -0.05f, 0);
-        board.Transform.LocalScale = new Vector3(_setup.Width + 1.6f, 0.1f, tableZ * 2f + 2.2f);
+        board.Transform.LocalScale = new Vector3(setup.Width + 1.6f, 0.1f, tableZ * 2f + 2.2f);
         var boardRenderer = board.AddComponent<MeshRenderer>();
         boardRenderer.Shape = Shape.Cube;
         boardRenderer.Model = ModelKind.Board;
@@ -136,7 +136,7 @@ public sealed class LevelBuilder
         // Everything the units may walk on: the board and a margin around it (on an unscaled object of its own,
         // as a surface takes its object's scale).
         var surface = new SceneObject("Walkable area").AddComponent<NavMeshSurface>();
-        surface.Size = new Vector2(_setup.Width + 3f, tableZ * 2f + 4f);
+        surface.Size = new Vector2(setup.Width + 3f, tableZ * 2f + 4f);
         // A walker's body with its shield and weapon is about this wide: the cubes still standing keep it
         // this far off, so it walks the lanes between them rather than through their corners.
         surface.AgentRadius = 0.36f;

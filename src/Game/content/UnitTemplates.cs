@@ -20,10 +20,10 @@ public sealed record UnitRecipe
     public float AttackDistance { get; init; }
     /// <summary>How long a ranged unit's shot takes to leave after its attack starts.</summary>
     public float ShotDelay { get; init; }
-    public IReadOnlyList<int> Rewards { get; init; } = Array.Empty<int>();
+    public required IReadOnlyList<int> Rewards { get; init; }
     /// <summary>One per unit type, as the fight looks them up by the shooter's type.</summary>
-    public IReadOnlyList<Projectile?> Projectiles { get; init; } = Array.Empty<Projectile?>();
-    public IReadOnlyList<SceneObject?> DeathParticles { get; init; } = Array.Empty<SceneObject?>();
+    public required IReadOnlyList<Projectile?> Projectiles { get; init; }
+    public required IReadOnlyList<SceneObject?> DeathParticles { get; init; }
     /// <summary>Sets up the unit's walker; null leaves the unit without one, so it never moves.</summary>
     public Action<NavMeshAgent>? Agent { get; init; }
     /// <summary>The walker's radius once the fight starts; null keeps its own.</summary>
