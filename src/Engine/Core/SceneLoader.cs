@@ -82,6 +82,7 @@ internal sealed class SceneLoader
         _lifecycle.CommitDestroys();
         _lifecycle.Compact();
         _world.SceneUnloadedForSystems();
+        _world.SceneUnloadedForLocals();
 
         var scene = AddLoadedScene(new Scene(def.Name, def.BuildIndex));
         _activeScene = scene;

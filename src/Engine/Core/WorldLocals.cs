@@ -19,6 +19,17 @@ public sealed partial class World
         return MakeLocal<T>(i);
     }
 
+    /// <summary>Tells each local that keeps scene objects that a load has destroyed the old scenes.</summary>
+    internal void SceneUnloadedForLocals()
+    {
+        foreach (var local in _locals)
+            if (local is ISceneUnloadListener listener)
+            {
+                try { listener.SceneUnloaded(); }
+                catch (Exception e) { Log.Exception(e, listener.GetType().Name); }
+            }
+    }
+
     T MakeLocal<T>(int i) where T : class, new()
     {
         if (i >= _locals.Length) Array.Resize(ref _locals, Math.Max(i + 1, _locals.Length * 2));
@@ -38,4 +49,13 @@ public sealed partial class World
     {
         internal static readonly int Index = LocalSlots.Next();
     }
+}
+
+/// <summary>
+/// A world local that keeps scene objects (a found service, say): told once a load has destroyed the old scenes,
+/// it lets go of them, since the world and its locals outlive every scene and would otherwise hold the last one.
+/// </summary>
+public interface ISceneUnloadListener
+{
+    void SceneUnloaded();
 }

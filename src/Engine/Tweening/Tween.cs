@@ -85,7 +85,11 @@ public abstract class Tween
         _begun = false;
         Alive = false;
         IsComplete = false;
+        ForgetTarget();
     }
+
+    /// <summary>A kind drops what it moved, so a tween waiting for reuse keeps no object of a left scene alive.</summary>
+    private protected virtual void ForgetTarget() { }
 
     // ------------------------------------------------------------ configuration (fluent)
 

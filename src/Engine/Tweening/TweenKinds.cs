@@ -11,6 +11,7 @@ internal sealed class MoveTween : Tween
     bool _local, _snap;
 
     internal MoveTween Init(Transform t, Vector3 to, bool local, bool snap) { _t = t; _to = to; _local = local; _snap = snap; return this; }
+    private protected override void ForgetTarget() => _t = null!;
     private protected override void Begin() => _from = _local ? _t.LocalPosition : _t.Position;
     private protected override void Apply(float e) => Set(Vector3.Lerp(_from, _to, e), _snap);
     private protected override void ApplyExact(bool end) => Set(end ? _to : _from, false);

@@ -28,11 +28,10 @@ public static class GameContent
             levels = tuning.Levels.Select(l => new PlayableLevel { sceneName = l.Scene, isRepeatable = l.Repeatable }).ToArray(),
         };
         world.AddScene(StartSceneName, scene => BuildStartScene(queue, ads));
+        // A builder per build: it keeps what it made in fields (the camera, the board), and the world keeps a
+        // scene's build action for good, so a shared builder would hold the last scene of each level alive.
         foreach (var level in tuning.Levels)
-        {
-            var builder = new LevelBuilder(library, queue, level);
-            world.AddScene(level.Scene, builder.Build);
-        }
+            world.AddScene(level.Scene, scene => new LevelBuilder(library, queue, level).Build(scene));
         if (previous is not null) World.Current = previous;
         return library;
     }

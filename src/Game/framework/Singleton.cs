@@ -30,9 +30,15 @@ public abstract class Singleton<T> : Component where T : Singleton<T>
 }
 
 /// <summary>One world's instance of a singleton kind, once found.</summary>
-internal sealed class SingletonSlot<T> where T : Component
+internal sealed class SingletonSlot<T> : ISceneUnloadListener where T : Component
 {
     public T? Instance;
+
+    // A service destroyed with its scene is let go at once, not at the next lookup, which may never come.
+    public void SceneUnloaded()
+    {
+        if (!Instance.IsAlive()) Instance = null;
+    }
 }
 
 /// <summary>The lookup shared by the framework singletons; the messages are the ones the team reads in the log.</summary>
