@@ -28,9 +28,11 @@ public static class CareerBench
         var tuningPath = Environment.GetEnvironmentVariable("TUNING");
         var jobs = players.SelectMany(p => Enumerable.Range(1, seeds).Select(seed => (Player: p, Seed: seed))).ToArray();
 
+        var cost = RunCost.Start();
         var wall = Stopwatch.StartNew();
         var careers = BenchTrials.Run(jobs.Length, i => CareerTrial.Play(tuningPath, jobs[i].Seed, jobs[i].Player, levels), out int threads);
         wall.Stop();
+        cost.Print("career");
 
         foreach (var player in players) Print(player, careers.Where(c => c.Player == player).ToList(), levels);
         CampaignFigures.Print(careers, levels);

@@ -56,15 +56,22 @@ public static partial class HeadlessBench
     static void ManyWorlds(double gameSeconds)
     {
         int worlds = BenchTrials.Threads;
+        var cost = RunCost.Start();
         double alone = Together(1, gameSeconds)[0];
+        double aloneCpu = cost.Print("headless.runner_alone");
+        cost = RunCost.Start();
         var each = Together(worlds, gameSeconds);
+        // Above 1 by what the worlds cost each other (shared locks and caches, collections); the rest of a
+        // shortfall against the goal is cores the machine's other processes held.
+        double cpuPerWorld = cost.Print("headless.runner_at_once") / worlds / aloneCpu;
+        BenchUtil.Print("headless.runner_at_once_cpu_per_world_vs_alone", cpuPerWorld);
         double slowest = each.Min(), ratio = slowest / alone;
         BenchUtil.Print("headless.runner_alone_realtime_multiple", alone);
         BenchUtil.Print("headless.runner_worlds_at_once", worlds);
         BenchUtil.Print("headless.runner_at_once_realtime_multiple_min", slowest);
         BenchUtil.Print("headless.runner_at_once_realtime_multiple_median", BenchUtil.Median(each));
         BenchUtil.Goal($"headless runner, {worlds} worlds at once, each against one alone ({Environment.ProcessorCount} cores)", ">= 75 %",
-            $"{100 * ratio:0} % (slowest {slowest:0}x, alone {alone:0}x)", ratio >= 0.75);
+            $"{100 * ratio:0} % (slowest {slowest:0}x, alone {alone:0}x; CPU per world {cpuPerWorld:0.00}x alone's)", ratio >= 0.75);
     }
 
     static double[] Together(int worlds, double gameSeconds)

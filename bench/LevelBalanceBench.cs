@@ -29,9 +29,11 @@ public static class LevelBalanceBench
 
         // The code is compiled on first use: one trial of each player first, so neither timed run pays for it.
         foreach (var style in styles) LevelTrial.Play(tuningPath, 0, 1, style);
+        var cost = RunCost.Start();
         var wall = Stopwatch.StartNew();
         var all = BenchTrials.Run(jobs.Length, Trial, out int threads).ToList();
         wall.Stop();
+        cost.Print("balance");
 
         foreach (var style in styles)
         {
@@ -55,9 +57,11 @@ public static class LevelBalanceBench
         // With the thread count left to the bench, the same trials again on one thread: the speed-up, and the same digest.
         if (Environment.GetEnvironmentVariable("BENCH_THREADS") is null && threads > 1)
         {
+            cost = RunCost.Start();
             var one = Stopwatch.StartNew();
             var alone = BenchTrials.Run(jobs.Length, Trial, threads: 1);
             one.Stop();
+            cost.Print("balance.1_thread");
             string digestAlone = Digest(alone);
             double ratio = wall.Elapsed.TotalSeconds / one.Elapsed.TotalSeconds;
             Console.WriteLine("balance.digest_1_thread=" + digestAlone);
