@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using GameCore.Battle;
 using GameCore.Units;
 using MergeArena.Engine;
@@ -43,7 +44,7 @@ public sealed class FightCamera : Component
         int w = World.ScreenWidth, h = World.ScreenHeight;
         if (camera is null || w <= 0 || h <= 0 || !Collect()) return;
         var t = Transform;
-        Goal = CameraFraming.Place(_points, t.Rotation, camera, w, h, TopReserve, BottomReserve, SideMargin, spareAbove: false, sideReserve: SideReserve);
+        Goal = CameraFraming.Place(CollectionsMarshal.AsSpan(_points), t.Rotation, camera, w, h, TopReserve, BottomReserve, SideMargin, spareAbove: false, sideReserve: SideReserve);
         bool resized = _following && (w != _width || h != _height);
         _width = w;
         _height = h;
