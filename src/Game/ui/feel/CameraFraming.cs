@@ -98,13 +98,35 @@ public sealed class CameraFraming : Component
         {
             float mid = (lo + hi) * 0.5f;
             bool met = mid == lo || mid == hi;
-            if (Fits(points, centre - f * mid, f, u, r, tTop, tBottom, tSide, camera.NearClipPlane, out _, out _)) hi = mid;
+            if (FitsAtAll(points, centre - f * mid, f, u, r, tTop, tBottom, tSide, camera.NearClipPlane)) hi = mid;
             else lo = mid;
             if (met) break;
         }
         var eye = centre - f * hi;
         Fits(points, eye, f, u, r, tTop, tBottom, tSide, camera.NearClipPlane, out var shiftUp, out var shiftSide, spareAbove);
         return eye + u * shiftUp + r * shiftSide;
+    }
+
+    /// <summary>
+    /// Whether <see cref="Fits"/> would say yes, stopping at the first point that rules it out: the bounds only
+    /// narrow as points come, so once they cross no later point can open them again.
+    /// </summary>
+    static bool FitsAtAll(ReadOnlySpan<Vector3> points, Vector3 eye, Vector3 f, Vector3 u, Vector3 r, float tTop, float tBottom, float tSide, float near)
+    {
+        float upLow = float.NegativeInfinity, upHigh = float.PositiveInfinity;
+        float sideLow = float.NegativeInfinity, sideHigh = float.PositiveInfinity;
+        foreach (var p in points)
+        {
+            var d = p - eye;
+            float z = Vector3.Dot(d, f), y = Vector3.Dot(d, u), x = Vector3.Dot(d, r);
+            if (z <= near) return false;
+            upLow = MathF.Max(upLow, y - tTop * z);
+            upHigh = MathF.Min(upHigh, y + tBottom * z);
+            sideLow = MathF.Max(sideLow, x - tSide * z);
+            sideHigh = MathF.Min(sideHigh, x + tSide * z);
+            if (upLow > upHigh || sideLow > sideHigh) return false;
+        }
+        return upLow <= upHigh && sideLow <= sideHigh;
     }
 
     static bool Fits(ReadOnlySpan<Vector3> points, Vector3 eye, Vector3 f, Vector3 u, Vector3 r, float tTop, float tBottom, float tSide, float near, out float shiftUp, out float shiftSide, bool spareAbove = true)
