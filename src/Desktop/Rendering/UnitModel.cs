@@ -82,7 +82,11 @@ public sealed class UnitModel
         var glow = material is null ? Vector3.Zero
             : new Vector3(material.Emission.R, material.Emission.G, material.Emission.B) * (material.EmissionStrength * 0.5f);
 
-        DrawFigure(ctx, id, objectWorld, look.Phase, MathEx.Clamp01(look.Speed / 1.2f), attack, MathF.Max(look.Flash, MathEx.Clamp01(renderer.Flash)), ctx.Time + (anchor.SceneObject.Seed & 255) * 0.1f, glow);
+        // Drawn turned from the object's own facing when the model says so (a fighter showing its face); the
+        // weapon's swing is turned back, so it still strikes and shoots along the facing the fight uses.
+        float turn = renderer.DrawnTurn * MathEx.Deg2Rad;
+        var drawn = turn == 0f ? objectWorld : Matrix4x4.CreateFromAxisAngle(Vector3.UnitY, turn) * objectWorld;
+        DrawFigure(ctx, id, drawn, look.Phase, MathEx.Clamp01(look.Speed / 1.2f), attack, MathF.Max(look.Flash, MathEx.Clamp01(renderer.Flash)), ctx.Time + (anchor.SceneObject.Seed & 255) * 0.1f, glow, -turn);
     }
 
     Look LookOf(Transform anchor, FrameContext ctx)
@@ -165,8 +169,11 @@ public sealed class UnitModel
         painter.Draw(kit.HullSphere, P(0.6f + grow, new Vector3(0f, headY, 0f)) * body, team, glow);
     }
 
-    /// <summary>Draws a figure; <paramref name="walk"/> 0..1 blends in the walking motion.</summary>
-    public static void DrawFigure(FrameContext ctx, Identity id, in Matrix4x4 objectWorld, float phase, float walk, float attack, float flash, float idleTime, Vector3 glow = default)
+    /// <summary>
+    /// Draws a figure; <paramref name="walk"/> 0..1 blends in the walking motion, <paramref name="weaponTurn"/>
+    /// (radians about the figure's up axis) turns the weapon's swing away from the figure's front.
+    /// </summary>
+    public static void DrawFigure(FrameContext ctx, Identity id, in Matrix4x4 objectWorld, float phase, float walk, float attack, float flash, float idleTime, Vector3 glow = default, float weaponTurn = 0f)
     {
         var painter = ctx.Painter;
         var kit = ctx.Kit;
@@ -242,8 +249,9 @@ public sealed class UnitModel
         painter.Draw(kit.SmallSphere, P(0.2f, leftHand) * body, colors.Light, default, flash);
         painter.Draw(kit.SmallSphere, P(0.2f, rightHand) * body, colors.Light, default, flash);
 
-        if (id.Ranged) DrawStaff(ctx, colors, body, rightHand, attack, flash);
-        else DrawSwordAndShield(ctx, team, body, leftHand, rightHand, attack, flash);
+        var aim = weaponTurn == 0f ? Matrix4x4.Identity : Matrix4x4.CreateFromAxisAngle(Vector3.UnitY, weaponTurn);
+        if (id.Ranged) DrawStaff(ctx, colors, body, rightHand, aim, attack, flash);
+        else DrawSwordAndShield(ctx, team, body, leftHand, rightHand, aim, attack, flash);
 
         DrawRank(ctx, id.Rank, model, headY, flash);
     }
@@ -286,7 +294,7 @@ public sealed class UnitModel
         }
     }
 
-    static void DrawSwordAndShield(FrameContext ctx, RlColor team, in Matrix4x4 body, Vector3 leftHand, Vector3 rightHand, float attack, float flash)
+    static void DrawSwordAndShield(FrameContext ctx, RlColor team, in Matrix4x4 body, Vector3 leftHand, Vector3 rightHand, in Matrix4x4 aim, float attack, float flash)
     {
         var painter = ctx.Painter;
         var kit = ctx.Kit;
@@ -295,7 +303,7 @@ public sealed class UnitModel
             : attack < 0.35f ? MathEx.LerpUnclamped(0.3f, -0.9f, attack / 0.35f)
             : MathEx.LerpUnclamped(-0.9f, 1.7f, MathF.Min(1f, (attack - 0.35f) / 0.3f));
         if (attack > 0.65f) swing = MathEx.LerpUnclamped(1.7f, 0.3f, (attack - 0.65f) / 0.35f);
-        var hand = Matrix4x4.CreateFromAxisAngle(Vector3.UnitX, swing) * Matrix4x4.CreateTranslation(rightHand) * body;
+        var hand = Matrix4x4.CreateFromAxisAngle(Vector3.UnitX, swing) * aim * Matrix4x4.CreateTranslation(rightHand) * body;
         painter.Draw(kit.Prism, P(new Vector3(0.06f, 0.18f, 0.06f), new Vector3(0f, 0.02f, 0f)) * hand, ctx.Colors.Wood, default, flash);
         painter.Draw(kit.Box, P(new Vector3(0.26f, 0.05f, 0.08f), new Vector3(0f, 0.12f, 0f)) * hand, ctx.Colors.Gold, default, flash);
         painter.Draw(kit.Box, P(new Vector3(0.09f, 0.58f, 0.035f), new Vector3(0f, 0.44f, 0f)) * hand, ctx.Colors.Steel, new Vector3(0.08f), flash);
@@ -309,13 +317,13 @@ public sealed class UnitModel
         painter.Draw(kit.TinySphere, P(0.11f, shieldAt + new Vector3(0f, 0f, 0.04f)) * body, ctx.Colors.Gold, default, flash);
     }
 
-    static void DrawStaff(FrameContext ctx, ElementColors colors, in Matrix4x4 body, Vector3 rightHand, float attack, float flash)
+    static void DrawStaff(FrameContext ctx, ElementColors colors, in Matrix4x4 body, Vector3 rightHand, in Matrix4x4 aim, float attack, float flash)
     {
         var painter = ctx.Painter;
         var kit = ctx.Kit;
         // The staff points at the enemy when a shot goes off, and its orb flares.
         float thrust = attack <= 0f ? 0f : MathF.Sin(MathF.PI * attack);
-        var hand = Matrix4x4.CreateFromAxisAngle(Vector3.UnitX, 0.15f + thrust * 0.8f) * Matrix4x4.CreateTranslation(rightHand) * body;
+        var hand = Matrix4x4.CreateFromAxisAngle(Vector3.UnitX, 0.15f + thrust * 0.8f) * aim * Matrix4x4.CreateTranslation(rightHand) * body;
         painter.Draw(kit.Prism, P(new Vector3(0.07f, 1.2f, 0.07f), new Vector3(0f, 0.2f, 0f)) * hand, ctx.Colors.Wood, default, flash);
         painter.Draw(kit.ThinRing, P(new Vector3(0.3f, 1.5f, 0.3f), new Vector3(0f, 0.74f, 0f)) * hand, ctx.Colors.Gold, default, flash);
         float orb = 0.26f + thrust * 0.08f;

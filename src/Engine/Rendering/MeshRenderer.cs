@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace MergeArena.Engine;
 
 /// <summary>
@@ -32,6 +34,16 @@ public sealed class MeshRenderer : Renderer
     public float ActionTime;
     /// <summary>The hits it has taken: the renderer flashes the model in a frame this grows.</summary>
     public int Hits;
+    /// <summary>
+    /// Degrees about the model's up axis by which it is drawn turned from its transform's facing (a fighter
+    /// turned to show the viewer its face). Movement, reach and shots keep the transform's facing, and the
+    /// renderer keeps a weapon's swing along it.
+    /// </summary>
+    public float DrawnTurn;
+
+    /// <summary>The world rotation the model is drawn with: its transform's, turned by <see cref="DrawnTurn"/>.</summary>
+    public Quaternion DrawnRotation =>
+        Transform.Rotation * Quaternion.CreateFromAxisAngle(Vector3.UnitY, DrawnTurn * MathEx.Deg2Rad);
 
     public bool IsModel => Model != ModelKind.None;
 }

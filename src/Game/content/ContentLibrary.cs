@@ -94,57 +94,61 @@ public sealed class ContentLibrary
     FightUnitData MakeUnit(int type, int rank, UnitTuning tuning)
     {
         var stats = tuning.Ranks[rank - 1];
-        bool ranged = tuning.Combat == CombatKind.Ranged;
-        var root = SceneObject.CreateTemplate($"Unit {(UnitType)type} {(UnitRank)rank}");
-        var entity = root.AddComponent<Entity>();
-        var data = root.AddComponent<FightUnitData>();
-        data._unitData = new UnitData((UnitType)type, (UnitRank)rank);
-        data._movementSpeed = stats.MovementSpeed;
-        data._health = stats.Health;
-        data._attackDamage = stats.AttackDamage;
-        data._attackPeriod = stats.AttackPeriod;
-        data._projectiles.AddRange(Projectiles);
-        data._deathParticles.AddRange(DeathParticles);
-        data._rewardsForKill.AddRange(Tuning.KillRewards);
-        data._unitHealth = root.AddComponent<FightUnitHealth>();
+        var recipe = new UnitRecipe
+        {
+            Name = $"Unit {(UnitType)type} {(UnitRank)rank}",
+            Type = (UnitType)type,
+            Rank = (UnitRank)rank,
+            Speed = stats.MovementSpeed,
+            Health = stats.Health,
+            Damage = stats.AttackDamage,
+            Period = stats.AttackPeriod,
+            Ranged = tuning.Combat == CombatKind.Ranged,
+            AttackDistance = stats.AttackDistance,
+            ShotDelay = Tuning.Delays.ShotDelay,
+            Rewards = Tuning.KillRewards,
+            Projectiles = Projectiles,
+            DeathParticles = DeathParticles,
+            Agent = agent =>
+            {
+                agent.Radius = 0.3f + 0.06f * rank;
+                agent.Acceleration = 16f;
+                agent.AngularSpeed = 540f;
+                agent.StoppingDistance = 0.05f;
+            },
+            FightRadius = 0.45f * RankScale[rank] + 0.05f,
+            Animation = UnitAnimation,
+        };
+        UnitLook look = null!;
+        return UnitTemplates.Build(recipe, new UnitDressing
+        {
+            Body = AddUnitBody,
+            Model = root => DressUnit(root, type, rank, out look),
+            Animated = animator => AnimatorActionLook.Add(animator, look._model!, ModelAction.Attack, AttackState),
+            Reward = reward => AddRewardCoin(reward, reward.Transform),
+        });
+    }
 
-        var agent = root.AddComponent<NavMeshAgent>();
-        agent.Radius = 0.3f + 0.06f * rank;
-        agent.Acceleration = 16f;
-        agent.AngularSpeed = 540f;
-        agent.StoppingDistance = 0.05f;
-        var movement = root.AddComponent<FightUnitMovement>();
-        movement._meshAgent = agent;
-        movement._fightRadius = 0.45f * RankScale[rank] + 0.05f;
-
+    static SceneObject DressUnit(SceneObject root, int type, int rank, out UnitLook look)
+    {
         // A merge slides the other merged units into the new one as children: room for them keeps it allocation-free.
         root.Transform.ReserveChildren(12);
         var model = new SceneObject("Model", root.Transform);
         model.Transform.LocalScale = new Vector3(RankScale[rank]);
-        var look = root.AddComponent<UnitLook>();
+        look = root.AddComponent<UnitLook>();
         look._model = AddRenderer(model, Shape.Capsule, Palette.Element(type), rank == 3 ? 0.25f : 0f, ModelKind.Unit);
         look._healthBar = root.AddComponent<HealthBar>();
         look._healthBar.Height = HealthBarHeight * RankScale[rank];
+        return model;
+    }
 
-        var rotate = root.AddComponent<FightUnitRotate>();
-        rotate._rotateTransform = root.Transform;
-        rotate._navMeshAgent = agent;
-        var animator = model.AddComponent<Animator>();
-        animator.Model = UnitAnimation;
-        root.AddComponent<FightUnitAnimator>()._animator = animator;
-        AnimatorActionLook.Add(animator, look._model, ModelAction.Attack, AttackState);
-        AddRewardCoin(root.AddComponent<RewardForKill>(), root.Transform);
-        if (ranged) root.AddComponent<FightUnitShooting>()._shotDelay = Tuning.Delays.ShotDelay;
-        else root.AddComponent<FightUnitAttack>()._attackDistance = stats.AttackDistance;
-
-        // The slots detect this body; as a trigger it never takes a press meant for a cube.
-        var body = new SceneObject("Body", root.Transform);
+    // The slots detect this body; as a trigger it never takes a press meant for a cube.
+    static void AddUnitBody(SceneObject body)
+    {
         var sphere = body.AddComponent<SphereCollider>();
         sphere.IsTrigger = true;
         sphere.Radius = UnitBodyRadius;
         sphere.Center = new Vector3(0, 0.5f, 0);
-        entity.ListedComponents.Add(body.AddComponent<UnitColliderAction>());
-        return data;
     }
 
     // A green banknote that spins up out of a fallen opponent unit with the reward on it: Bax, as it is paid.
@@ -181,31 +185,24 @@ public sealed class ContentLibrary
 
     CubeUnitData MakeCube(int type)
     {
-        var root = SceneObject.CreateTemplate($"Cube {(UnitType)type}");
-        var cube = root.AddComponent<CubeUnitData>();
-        cube._unitType = (UnitType)type;
-        root.AddComponent<BoxCollider>().Size = new Vector3(0.9f, 0.9f, 0.9f);
-        cube._focus = root.AddComponent<FocusTarget>();
-        var clip = root.AddComponent<ClipPlayer>();
+        var cube = BoardTemplates.Cube((UnitType)type, 0.9f, focusable: true);
+        var root = cube.SceneObject;
+        var clip = cube._animation!;
         clip.Clip = "cube.idle";
         clip.Length = 1.6f;
         clip.Loop = true;
         clip.PlayOnEnable = false;
-        cube._animation = clip;
 
         // Both models stand on the cell rather than sink half into the board.
-        cube._deactiveState = new SceneObject("Locked model", root.Transform);
         var locked = AddRenderer(cube._deactiveState, Shape.Cube, Palette.Muted(type), 0f, ModelKind.Cube);
         locked.Transform.LocalScale = new Vector3(0.82f);
         locked.Transform.LocalPosition = new Vector3(0, 0.41f, 0);
         locked.Element = UnitLook.ElementOf((UnitType)type);
-        cube._activeState = new SceneObject("Clickable model", root.Transform);
         var clickable = AddRenderer(cube._activeState, Shape.Cube, Palette.Element(type), 0.18f, ModelKind.Cube);
         clickable.Transform.LocalScale = new Vector3(0.86f);
         clickable.Transform.LocalPosition = new Vector3(0, 0.43f, 0);
         clickable.Element = locked.Element;
         clickable.Highlight = HighlightState.Reachable;
-        cube._activeState.SetActive(false);
 
         var fx = new SceneObject("Break point", root.Transform);
         fx.Transform.LocalPosition = new Vector3(0, 0.45f, 0);
@@ -236,10 +233,8 @@ public sealed class ContentLibrary
 
     static UnitEffectData MakeEffect(string name, int type, Action<SceneObject, Color, int, float, float, float> burst, Color c, int count, float speed, float size)
     {
-        var root = SceneObject.CreateTemplate(name);
-        var effect = root.AddComponent<UnitEffectData>();
-        effect._unitType = (UnitType)type;
-        burst(root, c, count, speed, size, 0.7f);
+        var effect = BoardTemplates.Effect(name, (UnitType)type);
+        burst(effect.SceneObject, c, count, speed, size, 0.7f);
         return effect;
     }
 
@@ -257,15 +252,8 @@ public sealed class ContentLibrary
 
     static FieldElement MakeCell()
     {
-        var root = SceneObject.CreateTemplate("Cell");
-        var cell = root.AddComponent<FieldElement>();
-        cell._elementRadius = CellPitch;
-        cell._unitPos = new SceneObject("Unit position", root.Transform).Transform;
-        cell._unitPos.LocalPosition = new Vector3(0, 0f, 0);
-        var obstacle = new SceneObject("Obstacle", root.Transform);
-        obstacle.Transform.LocalPosition = new Vector3(0, 0.45f, 0);
-        cell._meshObstacle = obstacle.AddComponent<NavMeshObstacle>();
-        cell._meshObstacle.Size = new Vector3(0.9f, 0.9f, 0.9f);
+        var cell = BoardTemplates.Cell(CellPitch, unitHeight: 0f, obstacleHeight: 0.45f, obstacleSize: 0.9f);
+        var root = cell.SceneObject;
         var tile = new SceneObject("Tile", root.Transform);
         tile.Transform.LocalPosition = new Vector3(0, 0.01f, 0);
         tile.Transform.LocalScale = new Vector3(CellPitch * 0.94f, 1f, CellPitch * 0.94f);

@@ -18,10 +18,8 @@ namespace GameCore.Content;
 /// </summary>
 public sealed class LevelBuilder
 {
-    public const string PlayerName = "Player";
-    public const string EnemyName = "Enemy";
-    const float SlotSpacing = 1.05f;
-    const float TableGap = 1.55f;
+    public const string PlayerName = BoardBuilder.PlayerName;
+    public const string EnemyName = BoardBuilder.EnemyName;
 
     readonly ContentLibrary _lib;
     readonly LevelsQueue _queue;
@@ -33,9 +31,6 @@ public sealed class LevelBuilder
     bool Boss => _level.Scene.Contains(LevelManager.BossLevelsNameContainingPart, StringComparison.Ordinal);
     bool Bonus => _level.Scene.Contains(LevelManager.BonusLevelsNameContainingPart, StringComparison.Ordinal);
 
-    // The longer table sets the board's width.
-    int LongestTable => Math.Max(_tuning.TableSlots, _play.OpponentSlots);
-
     public LevelBuilder(ContentLibrary lib, LevelsQueue queue, LevelTuning level)
     {
         _lib = lib; _queue = queue; _level = level; _tuning = lib.Tuning;
@@ -45,62 +40,45 @@ public sealed class LevelBuilder
     {
         // Past the authored list the same scenes come round again, harder each time.
         _play = _tuning.LevelAt(_level, LevelManager.StoredDisplayLevelNumber());
-        float halfDepth = _play.Rows * ContentLibrary.CellPitch / 2f;
-        float halfWidth = _play.Columns * ContentLibrary.CellPitch / 2f;
-        float tableZ = halfDepth + TableGap;
+        var setup = new BoardSetup
+        {
+            Columns = _play.Columns,
+            Rows = _play.Rows,
+            TypePool = _play.TypePool.Select(t => (UnitType)Array.IndexOf(Tuning.UnitTypeNames, t)).ToList(),
+            PlayerSlots = _tuning.TableSlots,
+            OpponentSlots = _play.OpponentSlots,
+            HandMove = _tuning.Delays.HandMove,
+            // The opponent's own setting is the chance of counting right.
+            OpponentChanceWrong = 1f - _play.AiMiscountChance,
+            OpponentThink = (_tuning.Delays.AiThinkMin, _tuning.Delays.AiThinkMax),
+        };
+        float tableZ = setup.TableZ;
 
-        BuildWorld(halfWidth, halfDepth, tableZ);
+        BuildWorld(setup);
         var services = BuildServices();
         ItemsBuilder.BuildServices(services, _lib.Items);
 
-        var playerTable = MakeTable(PlayerName, -tableZ, 0f, Palette.PlayerTable, ModelSide.Player, _tuning.TableSlots);
-        var enemyTable = MakeTable(EnemyName, tableZ, 180f, Palette.EnemyTable, ModelSide.Opponent, _play.OpponentSlots);
-        var playerHand = MakeHand("Player hand", new Vector3(halfWidth + 0.5f, 1.6f, -tableZ + 0.6f), 0f, ModelSide.Player);
-        ItemsBuilder.BuildLooks(services, playerTable, playerHand, _lib.Items);
-        var enemyHand = MakeHand("Opponent hand", new Vector3(-halfWidth - 0.5f, 1.6f, tableZ - 0.6f), 180f, ModelSide.Opponent);
+        var board = new BoardBuilder(setup).BuildSides((table, hand) => ItemsBuilder.BuildLooks(services, table, hand, _lib.Items));
+        var playerHand = board.PlayerHand;
+        var enemyHand = board.EnemyHand;
+        var field = board.BuildField(_lib.Cell).Field;
+        var fieldObject = board.FieldObject;
 
-        var fieldObject = new SceneObject("Game field");
-        fieldObject.AddComponent<Entity>();
-        var generator = fieldObject.AddComponent<FieldGenerator>();
-        generator._fieldElementTemplate = _lib.Cell;
-        generator._parent = new SceneObject("Cells", fieldObject.Transform).Transform;
-        generator._unitTypes = _play.TypePool.Select(t => (UnitType)Array.IndexOf(Tuning.UnitTypeNames, t)).ToList();
-        var field = fieldObject.AddComponent<GameField>();
-        field._playerTable = playerTable;
-        field._enemyTable = enemyTable;
-        field._playerHand = playerHand;
-        field._enemyHand = enemyHand;
-
-        BuildOpponent(field, fieldObject, tableZ);
+        BuildOpponent(board, tableZ);
 
         var hud = BuildHud();
         ProgressBarsBuilder.BuildGlobalLevelBar(hud.Transform);
         var mergeCanvas = BuildMergeOverlay(fieldObject, out var playerTurn, out var enemyTurn);
-        var turnsObject = new SceneObject("Turns");
-        var turns = turnsObject.AddComponent<TurnsController>();
-        turns._playerTurnUI = playerTurn;
-        turns._enemyTurnUI = enemyTurn;
-        turns._startTurnState = TurnState.Player;
-        turns._gameField = field;
-        turns._canvas = mergeCanvas;
+        var turns = board.BuildTurns(playerTurn, enemyTurn, mergeCanvas);
+        var turnsObject = turns.SceneObject;
         var closer = turnsObject.AddComponent<MergeOverlayCloser>();
         closer._turns = turns;
         closer._gameField = field;
         closer._overlay = mergeCanvas.SceneObject;
 
-        var managerObject = new SceneObject("Game manager");
-        var manager = managerObject.AddComponent<GameManager>();
-        manager._unitsParent = new SceneObject("Armies", managerObject.Transform).Transform;
-        var merge = new SceneObject("Merge stage", managerObject.Transform).AddComponent<MergeStage>();
-        merge._gameField = field;
-        merge._sizeField = new Vector2(_play.Columns, _play.Rows);
-        merge._delayOnNextStage = _tuning.Delays.MergeToFight;
-        var fightObject = new SceneObject("Fight stage", managerObject.Transform);
-        var fight = fightObject.AddComponent<FightStage>();
-        fight._levelNumbers = BuildLevelNumbers(services);
-        fightObject.SetActive(false);
-        manager._stages.Add(merge);
-        manager._stages.Add(fight);
+        var manager = StagesBuilder.BuildManager();
+        board.AddMergeStage(manager, _tuning.Delays.MergeToFight);
+        var fight = StagesBuilder.Add<FightStage>(manager, "Fight stage", configure: f => f._levelNumbers = BuildLevelNumbers(services));
 
         BuildStartPrompt(hud);
         var upgrades = UpgradeMenuBuilder.BuildButton(hud, _tuning.Upgrades, _lib.Cheats, out fight._playerUpgrades);
@@ -118,8 +96,9 @@ public sealed class LevelBuilder
 
     // ------------------------------------------------------------------ world
 
-    void BuildWorld(float halfWidth, float halfDepth, float tableZ)
+    void BuildWorld(BoardSetup setup)
     {
+        float halfWidth = setup.HalfWidth, tableZ = setup.TableZ;
         var camera = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         _camera = camera;
         var cam = camera.AddComponent<Camera>();
@@ -147,7 +126,7 @@ public sealed class LevelBuilder
         var board = new SceneObject("Board");
         _board = board;
         board.Transform.Position = new Vector3(0, -0.05f, 0);
-        board.Transform.LocalScale = new Vector3(MathF.Max(halfWidth * 2f, LongestTable * SlotSpacing) + 1.6f, 0.1f, tableZ * 2f + 2.2f);
+        board.Transform.LocalScale = new Vector3(setup.Width + 1.6f, 0.1f, tableZ * 2f + 2.2f);
         var boardRenderer = board.AddComponent<MeshRenderer>();
         boardRenderer.Shape = Shape.Cube;
         boardRenderer.Model = ModelKind.Board;
@@ -157,7 +136,7 @@ public sealed class LevelBuilder
         // Everything the units may walk on: the board and a margin around it (on an unscaled object of its own,
         // as a surface takes its object's scale).
         var surface = new SceneObject("Walkable area").AddComponent<NavMeshSurface>();
-        surface.Size = new Vector2(MathF.Max(halfWidth * 2f, LongestTable * SlotSpacing) + 3f, tableZ * 2f + 4f);
+        surface.Size = new Vector2(setup.Width + 3f, tableZ * 2f + 4f);
         // A walker's body with its shield and weapon is about this wide: the cubes still standing keep it
         // this far off, so it walks the lanes between them rather than through their corners.
         surface.AgentRadius = 0.36f;
@@ -203,84 +182,9 @@ public sealed class LevelBuilder
         return numbers;
     }
 
-    PlayerTable MakeTable(string name, float z, float yaw, Color colour, ModelSide side, int slots)
+    void BuildOpponent(BoardBuilder board, float tableZ)
     {
-        var root = new SceneObject(name + " table");
-        root.Transform.Position = new Vector3(0, 0, z);
-        root.Transform.EulerAngles = new Vector3(0, yaw, 0);
-        var table = root.AddComponent<PlayerTable>();
-        table._playerName = name;
-        root.AddComponent<StuckWalkerRescue>()._table = table;
-        table._unitsParent = new SceneObject(name + " units").Transform;
-
-        var top = new SceneObject("Table top", root.Transform);
-        top.Transform.LocalPosition = new Vector3(0, 0.02f, 0);
-        top.Transform.LocalScale = new Vector3(slots * SlotSpacing + 0.3f, 0.06f, 1.15f);
-        var r = top.AddComponent<MeshRenderer>();
-        r.Shape = Shape.Cube;
-        r.Model = ModelKind.Table;
-        r.Side = side;
-        r.CastShadows = false;
-        r.Materials.Add(new Material { Color = colour });
-
-        for (int i = 0; i < slots; i++)
-        {
-            var slot = new SceneObject($"{name} slot {i}", root.Transform);
-            // Slot 0 on the side's left as it faces the field: the camera shows +X on the screen's left.
-            slot.Transform.LocalPosition = new Vector3(((slots - 1) / 2f - i) * SlotSpacing, 0, 0);
-            // The player's units wait at their table turned to the player, faces to the camera, not their backs.
-            if (side == ModelSide.Player) slot.Transform.LocalEulerAngles = new Vector3(0, 180f, 0);
-            var box = slot.AddComponent<BoxCollider>();
-            box.IsTrigger = true;
-            box.Size = new Vector3(0.5f, 2f, 0.5f);
-            box.Center = new Vector3(0, 1f, 0);
-            var placement = slot.AddComponent<PlacementTrigger>();
-            placement._side = side;
-            table._placementsTriggers.Add(placement);
-            var mark = new SceneObject("Slot mark", slot.Transform);
-            mark.Transform.LocalPosition = new Vector3(0, 0.06f, 0);
-            mark.Transform.LocalScale = new Vector3(0.82f, 1f, 0.82f);
-            var mr = mark.AddComponent<MeshRenderer>();
-            mr.Shape = Shape.Plane;
-            mr.Model = ModelKind.Slot;
-            mr.Side = side;
-            mr.CastShadows = false;
-            mr.Materials.Add(new Material { Color = Palette.Slot });
-        }
-        return table;
-    }
-
-    HandAnimator MakeHand(string name, Vector3 position, float yaw, ModelSide side)
-    {
-        var hand = new SceneObject(name);
-        hand.Transform.Position = position;
-        hand.Transform.EulerAngles = new Vector3(0, yaw, 0);
-        var animator = hand.AddComponent<HandAnimator>();
-        animator._transform = hand.Transform;
-        animator._duration = _tuning.Delays.HandMove;
-        var look = new SceneObject("Hand model", hand.Transform);
-        look.Transform.LocalPosition = new Vector3(0, 0.5f, 0);
-        look.Transform.LocalScale = new Vector3(0.55f);
-        var r = look.AddComponent<MeshRenderer>();
-        r.Shape = Shape.Sphere;
-        r.Model = ModelKind.Hand;
-        r.Side = side;
-        r.Materials.Add(new Material { Color = Palette.Hand });
-        return animator;
-    }
-
-    void BuildOpponent(GameField field, SceneObject fieldObject, float tableZ)
-    {
-        // The opponent's mind sits under the field, so it stops searching when the field is put away.
-        var ai = new SceneObject("Opponent", fieldObject.Transform);
-        var logic = ai.AddComponent<AILogic>();
-        logic._minDurationTurn = _tuning.Delays.AiThinkMin;
-        logic._maxDurationTurn = _tuning.Delays.AiThinkMax;
-        // The opponent's own setting is the chance of counting right.
-        logic._chanceWrong = 1f - _play.AiMiscountChance;
-        var controller = ai.AddComponent<AIMergeController>();
-        controller._gameField = field;
-        controller._aILogic = logic;
+        var ai = board.BuildOpponent().SceneObject;
         var look = new SceneObject("Opponent model");
         _opponentModel = look;
         look.Transform.Position = new Vector3(0, 0, tableZ + 2.2f);

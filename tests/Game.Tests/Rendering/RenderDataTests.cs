@@ -304,4 +304,69 @@ public class RenderDataTests
         });
         Assert.Empty(wrong);
     }
+
+    // The player's army fights away from the camera: drawn as it faces it would show only backs. Each of its
+    // fighters is drawn turned towards the viewer, easing round rather than jumping, while the facing the fight
+    // uses stays its own; the opponent's army, already facing the camera, is drawn as it stands.
+    [Theory]
+    [InlineData(4)]
+    [InlineData(11)]
+    public void In_the_fight_the_players_units_are_drawn_turned_to_the_viewer_while_they_fight_away_from_it(int seed)
+    {
+        var wrong = new List<string>();
+        var lastDrawn = new Dictionary<MeshRenderer, float>();
+        int fightFrames = 0, turnedAway = 0;
+        PlayLevel(seed, (level, frame) =>
+        {
+            var fight = level.Fight;
+            if (fight is null || !fight.SceneObject.ActiveInHierarchy) return;
+            fightFrames++;
+            var camera = Camera.GetMain(level.World)!;
+            foreach (var unit in fight.AlivePlayerUnits)
+            {
+                if (!unit.SceneObject.ActiveInHierarchy) continue;
+                var model = unit.GetComponentInChildren<MeshRenderer>()!;
+                var drawn = Vector3.Transform(Vector3.UnitZ, model.DrawnRotation);
+                float view = Flat(drawn, camera.Position - unit.Transform.Position);
+                if (view > 100f) wrong.Add($"frame {frame}: {unit.SceneObject.Name} is drawn {view:0} degrees away from the camera");
+
+                float heading = MathF.Atan2(drawn.X, drawn.Z) * MathEx.Rad2Deg;
+                if (lastDrawn.TryGetValue(model, out var before))
+                {
+                    float step = MathF.Abs(Signed(heading - before));
+                    if (step > 25f) wrong.Add($"frame {frame}: {unit.SceneObject.Name}'s drawing jumped {step:0} degrees");
+                }
+                lastDrawn[model] = heading;
+
+                // The drawing turns, the unit does not: the facing its walk, reach and shots use still points
+                // across the board, away from the camera.
+                if (MathF.Abs(model.DrawnTurn) > 90f)
+                {
+                    turnedAway++;
+                    if (Flat(unit.Transform.Forward, camera.Position - unit.Transform.Position) < 90f)
+                        wrong.Add($"frame {frame}: {unit.SceneObject.Name} itself turned to the camera");
+                }
+            }
+            foreach (var unit in fight.AliveEnemyUnits)
+                if (unit.GetComponentInChildren<MeshRenderer>()!.DrawnTurn != 0f)
+                    wrong.Add($"frame {frame}: the opponent's {unit.SceneObject.Name} is drawn turned");
+        });
+        Assert.True(fightFrames > 60, "the fight was watched");
+        // Turned, not merely nudged: units fighting away from the camera were drawn turned most of the way round.
+        Assert.True(turnedAway > 0, "no unit was drawn turned more than a quarter turn");
+        Assert.Empty(wrong.Take(10));
+    }
+
+    /// <summary>The angle in degrees between two directions seen from above.</summary>
+    static float Flat(Vector3 a, Vector3 b)
+    {
+        a.Y = 0f; b.Y = 0f;
+        return MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(a), Vector3.Normalize(b)), -1f, 1f)) * MathEx.Rad2Deg;
+    }
+
+    static float Signed(float degrees)
+    {
+        degrees %= 360f;
+        return degrees > 180f ? degrees - 360f : degrees < -180f ? degrees + 360f : degrees;
+    }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using GameCore.Battle;
+using GameCore.Content;
 using GameCore.Units;
 using MergeArena.Engine;
 using Templates;
@@ -31,12 +32,7 @@ public sealed class FightArena : IDisposable
         money.AddComponent<PlayerWallet>();
         money.AddComponent<Templates.Economy>();
         Delays = new SceneObject("DelayHandler").AddComponent<DelayHandler>();
-        var stageObject = new SceneObject("FightStage");
-        Stage = stageObject.AddComponent<FightStage>();
-        stageObject.SetActive(false);
-        Manager = new SceneObject("GameManager").AddComponent<GameManager>();
-        Manager._unitsParent = new SceneObject("Units").Transform;
-        Manager._stages.Add(Stage);
+        Stage = StagesBuilder.BuildFightOnly(out Manager);
         Host.World.CommitCreations();
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using GameCore.Battle;
+using GameCore.Content;
 using GameCore.Units;
 using GameCore.Utilities;
 using MergeArena.Engine;
@@ -50,12 +51,7 @@ public static class FightScene
         new SceneObject("DelayHandler").AddComponent<DelayHandler>();
         new SceneObject("StartOnClick").AddComponent<StartOnClick>();
 
-        var stageObject = new SceneObject("FightStage");
-        var stage = stageObject.AddComponent<FightStage>();
-        stageObject.SetActive(false);
-        var manager = new SceneObject("GameManager").AddComponent<GameManager>();
-        manager._unitsParent = new SceneObject("Units").Transform;
-        manager._stages.Add(stage);
+        StagesBuilder.BuildFightOnly(out var manager);
 
         var spawner = new SceneObject("RandomUnitSpawner").AddComponent<RandomUnitSpawner>();
         spawner.gameManager = manager;

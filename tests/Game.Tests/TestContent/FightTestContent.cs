@@ -1,4 +1,5 @@
 using System.Numerics;
+using GameCore.Content;
 using GameCore.Units;
 using MergeArena.Engine;
 using Templates;
@@ -54,46 +55,25 @@ public static class FightTestContent
     /// <summary>A unit template with the full set of parts, its collider on a child as the table slots expect.</summary>
     public static FightUnitData Unit(UnitSpec recipe, Projectile? projectile = null)
     {
-        var root = SceneObject.CreateTemplate(recipe.Name);
-        var entity = root.AddComponent<Entity>();
-        var data = root.AddComponent<FightUnitData>();
-        data._unitData = new UnitData(recipe.Type, recipe.Rank);
-        data._movementSpeed = recipe.Speed;
-        data._health = recipe.Health;
-        data._attackDamage = recipe.Damage;
-        data._attackPeriod = recipe.Period;
         projectile ??= ProjectileTemplate();
-        for (int i = 0; i < 4; i++)
+        return UnitTemplates.Build(new UnitRecipe
         {
-            data._projectiles.Add(projectile);
-            data._deathParticles.Add(Particle("death " + (UnitType)i));
-        }
-        data._rewardsForKill.AddRange(recipe.Rewards);
-
-        var health = root.AddComponent<FightUnitHealth>();
-        data._unitHealth = health;
-
-        NavMeshAgent? agent = null;
-        if (recipe.WithAgent)
-        {
-            agent = root.AddComponent<NavMeshAgent>();
-            ConfigureAgent(agent);
-        }
-        root.AddComponent<FightUnitMovement>()._meshAgent = agent;
-        var rotate = root.AddComponent<FightUnitRotate>();
-        rotate._rotateTransform = root.Transform;
-        rotate._navMeshAgent = agent;
-        rotate._speed = recipe.RotateSpeed;
-        var animator = root.AddComponent<Animator>();
-        root.AddComponent<FightUnitAnimator>()._animator = animator;
-        root.AddComponent<RewardForKill>();
-        if (recipe.Ranged) root.AddComponent<FightUnitShooting>()._shotDelay = recipe.ShotDelay;
-        else root.AddComponent<FightUnitAttack>()._attackDistance = recipe.AttackDistance;
-
-        var body = new SceneObject("Body", root.Transform);
-        AddBodyCollider(body);
-        entity.ListedComponents.Add(body.AddComponent<UnitColliderAction>());
-        return data;
+            Name = recipe.Name,
+            Type = recipe.Type,
+            Rank = recipe.Rank,
+            Speed = recipe.Speed,
+            Health = recipe.Health,
+            Damage = recipe.Damage,
+            Period = recipe.Period,
+            Ranged = recipe.Ranged,
+            AttackDistance = recipe.AttackDistance,
+            ShotDelay = recipe.ShotDelay,
+            Rewards = recipe.Rewards,
+            Projectiles = Enumerable.Repeat(projectile, 4).ToList(),
+            DeathParticles = Enumerable.Range(0, 4).Select(i => Particle("death " + (UnitType)i)).ToList(),
+            Agent = recipe.WithAgent ? ConfigureAgent : null,
+            RotateSpeed = recipe.RotateSpeed,
+        }, new UnitDressing { Body = AddBodyCollider });
     }
 
     static void ConfigureAgent(NavMeshAgent agent)

@@ -2,6 +2,7 @@ using System.Numerics;
 using GameCore.Battle;
 using GameCore.Board;
 using GameCore.Board.AI;
+using GameCore.Content;
 using GameCore.Units;
 using MergeArena.Engine;
 using Templates;
@@ -31,11 +32,11 @@ internal sealed class MergeTemplates
         {
             foreach (var rank in new[] { UnitRank.One, UnitRank.Two, UnitRank.Three })
                 t.Units.Add(MakeUnit(type, rank, unitSpeed, projectile));
-            t.Cubes.Add(MakeCube(type));
-            t.Explosions.Add(MakeEffect($"Explosion {type}", type));
-            t.MergeEffects.Add(MakeEffect($"Merge {type}", type));
+            t.Cubes.Add(BoardTemplates.Cube(type, 1f, focusable: false));
+            t.Explosions.Add(BoardTemplates.Effect($"Explosion {type}", type));
+            t.MergeEffects.Add(BoardTemplates.Effect($"Merge {type}", type));
         }
-        t.Cell = MakeCell();
+        t.Cell = BoardTemplates.Cell(CellPitch, unitHeight: 0.5f, obstacleHeight: 0.5f, obstacleSize: 1f);
         return t;
     }
 
@@ -65,42 +66,6 @@ internal sealed class MergeTemplates
             sphere.Center = new Vector3(0, 0.5f, 0);
         }
         return data;
-    }
-
-    static CubeUnitData MakeCube(UnitType type)
-    {
-        var root = SceneObject.CreateTemplate($"Cube {type}");
-        var cube = root.AddComponent<CubeUnitData>();
-        cube._unitType = type;
-        // The press handling needs the collider on the cube's own object.
-        root.AddComponent<BoxCollider>().Size = new Vector3(1f, 1f, 1f);
-        cube._animation = root.AddComponent<ClipPlayer>();
-        cube._deactiveState = new SceneObject("Idle model", root.Transform);
-        cube._activeState = new SceneObject("Clickable model", root.Transform);
-        cube._activeState.SetActive(false);
-        return cube;
-    }
-
-    static UnitEffectData MakeEffect(string name, UnitType type)
-    {
-        var root = SceneObject.CreateTemplate(name);
-        var effect = root.AddComponent<UnitEffectData>();
-        effect._unitType = type;
-        return effect;
-    }
-
-    static FieldElement MakeCell()
-    {
-        var root = SceneObject.CreateTemplate("Cell");
-        var cell = root.AddComponent<FieldElement>();
-        cell._elementRadius = CellPitch;
-        cell._unitPos = new SceneObject("Unit position", root.Transform).Transform;
-        cell._unitPos.LocalPosition = new Vector3(0, 0.5f, 0);
-        var obstacle = new SceneObject("Obstacle", root.Transform);
-        obstacle.Transform.LocalPosition = new Vector3(0, 0.5f, 0);
-        cell._meshObstacle = obstacle.AddComponent<NavMeshObstacle>();
-        cell._meshObstacle.Size = new Vector3(1f, 1f, 1f);
-        return cell;
     }
 }
 
@@ -142,8 +107,8 @@ public sealed class NextStageProbe : Stage
 /// <summary>Handles to the parts of a built merge scene.</summary>
 internal sealed class MergeScene
 {
-    public const string PlayerName = "Player";
-    public const string EnemyName = "Enemy";
+    public const string PlayerName = BoardBuilder.PlayerName;
+    public const string EnemyName = BoardBuilder.EnemyName;
 
     public MergeTemplates Templates = null!;
     public Observer Observer = null!;
@@ -207,93 +172,47 @@ internal sealed class MergeScene
         Spawner._explosionUnitsEffectData = templates.Explosions;
         Spawner._mergeUnitsEffectData = templates.MergeEffects;
 
-        float halfDepth = o.FieldSize.Y * MergeTemplates.CellPitch / 2f;
-        PlayerTable = MakeTable(PlayerName, o.PlayerSlots, -(halfDepth + 1.5f), 0f, o.MergeCount);
-        EnemyTable = MakeTable(EnemyName, o.EnemySlots, halfDepth + 1.5f, 180f, o.MergeCount);
-        PlayerHand = MakeHand("Player hand", new Vector3(0, 2, -(halfDepth + 3f)));
-        EnemyHand = MakeHand("Enemy hand", new Vector3(0, 2, halfDepth + 3f));
+        // The game's board, with only the numbers this scene pins and no looks.
+        var board = new BoardBuilder(new BoardSetup
+        {
+            Columns = (int)o.FieldSize.X,
+            Rows = (int)o.FieldSize.Y,
+            CellPitch = MergeTemplates.CellPitch,
+            TypePool = o.UnitTypes,
+            PlayerSlots = o.PlayerSlots,
+            OpponentSlots = o.EnemySlots,
+            MergeCount = o.MergeCount,
+            OpponentChanceWrong = o.ChanceWrong,
+            Dressed = false,
+        }).BuildSides().BuildField(templates.Cell);
+        PlayerTable = board.PlayerTable;
+        EnemyTable = board.EnemyTable;
+        PlayerHand = board.PlayerHand;
+        EnemyHand = board.EnemyHand;
+        FieldObject = board.FieldObject;
+        Generator = board.Generator;
+        Field = board.Field;
 
-        FieldObject = new SceneObject("Game field");
-        FieldObject.AddComponent<Entity>();
-        Generator = FieldObject.AddComponent<FieldGenerator>();
-        Generator._fieldElementTemplate = templates.Cell;
-        Generator._parent = new SceneObject("Cells", FieldObject.Transform).Transform;
-        Generator._unitTypes = o.UnitTypes.ToList();
-        Field = FieldObject.AddComponent<GameField>();
-        Field._playerTable = PlayerTable;
-        Field._enemyTable = EnemyTable;
-        Field._playerHand = PlayerHand;
-        Field._enemyHand = EnemyHand;
-
-        var turnsObject = new SceneObject("Turns");
-        PlayerTurnUI = new SceneObject("Player turn", turnsObject.Transform);
-        EnemyTurnUI = new SceneObject("Enemy turn", turnsObject.Transform);
-        Turns = turnsObject.AddComponent<TurnsController>();
-        Turns._playerTurnUI = PlayerTurnUI;
-        Turns._enemyTurnUI = EnemyTurnUI;
-        Turns._startTurnState = o.StartTurn;
-        Turns._gameField = Field;
-        Turns._canvas = Canvas = new SceneObject("Merge overlay").AddComponent<Canvas>();
+        var badges = new SceneObject("Turn badges");
+        PlayerTurnUI = new SceneObject("Player turn", badges.Transform);
+        EnemyTurnUI = new SceneObject("Enemy turn", badges.Transform);
+        Canvas = new SceneObject("Merge overlay").AddComponent<Canvas>();
+        Turns = board.BuildTurns(PlayerTurnUI, EnemyTurnUI, Canvas, o.StartTurn);
 
         if (o.WithOpponent)
         {
-            // Under the field, so the opponent stops with the merge stage when the field is hidden.
-            var ai = new SceneObject("Opponent", FieldObject.Transform);
-            AiLogic = ai.AddComponent<AILogic>();
-            AiLogic._chanceWrong = o.ChanceWrong;
-            Ai = ai.AddComponent<AIMergeController>();
-            Ai._gameField = Field;
-            Ai._aILogic = AiLogic;
+            Ai = board.BuildOpponent();
+            AiLogic = board.AiLogic;
         }
 
         if (o.WithStages)
         {
-            var managerObject = new SceneObject("Game manager");
-            GameManager = managerObject.AddComponent<GameManager>();
-            GameManager._unitsParent = new SceneObject("Army", managerObject.Transform).Transform;
-            var mergeObject = new SceneObject("Merge stage");
-            MergeStage = mergeObject.AddComponent<MergeStage>();
-            MergeStage._gameField = Field;
-            MergeStage._sizeField = o.FieldSize;
-            MergeStage._delayOnNextStage = o.DelayOnNextStage;
-            GameManager._stages.Add(MergeStage);
-            var nextObject = new SceneObject(o.WithFight ? "Fight stage" : "Next stage");
-            nextObject.SetActive(false);
-            if (o.WithFight) FightStage = nextObject.AddComponent<FightStage>();
-            else Probe = nextObject.AddComponent<NextStageProbe>();
-            GameManager._stages.Add(o.WithFight ? FightStage! : Probe!);
+            GameManager = StagesBuilder.BuildManager();
+            MergeStage = board.AddMergeStage(GameManager, o.DelayOnNextStage);
+            if (o.WithFight) FightStage = StagesBuilder.Add<FightStage>(GameManager, "Fight stage");
+            else Probe = StagesBuilder.Add<NextStageProbe>(GameManager, "Next stage");
             new SceneObject("Tap to start").AddComponent<StartOnClick>();
         }
-    }
-
-    static PlayerTable MakeTable(string name, int slots, float z, float yaw, int mergeCount)
-    {
-        var root = new SceneObject(name + " table");
-        root.Transform.Position = new Vector3(0, 0, z);
-        root.Transform.EulerAngles = new Vector3(0, yaw, 0);
-        var table = root.AddComponent<PlayerTable>();
-        table._playerName = name;
-        table._mergeCount = mergeCount;
-        table._unitsParent = new SceneObject(name + " units").Transform;
-        for (int i = 0; i < slots; i++)
-        {
-            var slot = new SceneObject($"{name} slot {i}", root.Transform);
-            slot.Transform.LocalPosition = new Vector3((i - (slots - 1) / 2f) * 1.0f, 0, 0);
-            var box = slot.AddComponent<BoxCollider>();
-            box.IsTrigger = true;
-            box.Size = new Vector3(0.4f, 2f, 0.4f);
-            table._placementsTriggers.Add(slot.AddComponent<PlacementTrigger>());
-        }
-        return table;
-    }
-
-    static HandAnimator MakeHand(string name, Vector3 position)
-    {
-        var hand = new SceneObject(name);
-        hand.Transform.Position = position;
-        var animator = hand.AddComponent<HandAnimator>();
-        animator._transform = hand.Transform;
-        return animator;
     }
 
     /// <summary>Every generated cell, column by column, also after picks took them off the field's list.</summary>
