@@ -57,26 +57,32 @@ public static partial class HeadlessBench
     {
         int worlds = BenchTrials.Threads;
         var cost = RunCost.Start();
-        double alone = Together(1, gameSeconds)[0];
+        double alone = Together(1, gameSeconds, out var aloneOnCore)[0];
         double aloneCpu = cost.Print("headless.runner_alone");
+        BenchUtil.Print("headless.runner_alone_on_core_share", aloneOnCore[0]);
         cost = RunCost.Start();
-        var each = Together(worlds, gameSeconds);
+        var each = Together(worlds, gameSeconds, out var onCore);
         // Above 1 by what the worlds cost each other (shared locks and caches, collections); the rest of a
         // shortfall against the goal is cores the machine's other processes held.
         double cpuPerWorld = cost.Print("headless.runner_at_once") / worlds / aloneCpu;
         BenchUtil.Print("headless.runner_at_once_cpu_per_world_vs_alone", cpuPerWorld);
+        BenchUtil.Print("headless.runner_at_once_on_core_share_median", BenchUtil.Median(onCore));
         double slowest = each.Min(), ratio = slowest / alone;
         BenchUtil.Print("headless.runner_alone_realtime_multiple", alone);
         BenchUtil.Print("headless.runner_worlds_at_once", worlds);
         BenchUtil.Print("headless.runner_at_once_realtime_multiple_min", slowest);
         BenchUtil.Print("headless.runner_at_once_realtime_multiple_median", BenchUtil.Median(each));
         BenchUtil.Goal($"headless runner, {worlds} worlds at once, each against one alone ({Environment.ProcessorCount} cores)", ">= 75 %",
-            $"{100 * ratio:0} % (slowest {slowest:0}x, alone {alone:0}x; CPU per world {cpuPerWorld:0.00}x alone's)", ratio >= 0.75);
+            $"{100 * ratio:0} % (slowest {slowest:0}x, alone {alone:0}x; CPU per world {cpuPerWorld:0.00}x alone's, on a core {100 * BenchUtil.Median(onCore):0} % of the time)", ratio >= 0.75);
     }
 
-    static double[] Together(int worlds, double gameSeconds)
+    /// <param name="onCore">Per world, the share of its wall time its thread spent on a core: what is left was
+    /// spent waiting for one (the machine's other processes), for a collection, or for the disk (every level's
+    /// save is flushed to it).</param>
+    static double[] Together(int worlds, double gameSeconds, out double[] onCore)
     {
         var multiples = new double[worlds];
+        var share = onCore = new double[worlds];
         var dirs = Enumerable.Range(0, worlds).Select(i => GameProcess.TempFolder("headless-many")).ToArray();
         using var ready = new Barrier(worlds);
         try
@@ -84,12 +90,14 @@ public static partial class HeadlessBench
             var threads = Enumerable.Range(0, worlds).Select(i => new Thread(() =>
             {
                 ready.SignalAndWait();
+                double cpu = RunCost.ThreadCpuSeconds();
                 var wall = Stopwatch.StartNew();
                 GameCore.Utilities.HeadlessRunner.Run(new GameCore.Utilities.HeadlessRunOptions
                 {
                     Game = new GameCore.Content.GameRunOptions { DataDir = dirs[i], Seed = 12345 }, Levels = Levels,
                 }, TextWriter.Null, TextWriter.Null);
                 multiples[i] = gameSeconds / wall.Elapsed.TotalSeconds;
+                share[i] = (RunCost.ThreadCpuSeconds() - cpu) / wall.Elapsed.TotalSeconds;
             })).ToArray();
             foreach (var t in threads) t.Start();
             foreach (var t in threads) t.Join();

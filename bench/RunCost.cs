@@ -18,6 +18,22 @@ public readonly struct RunCost
 
     public static RunCost Start() => Now();
 
+    /// <summary>
+    /// CPU seconds of the calling thread (user and system, in the kernel's 10 ms ticks), or NaN where
+    /// /proc/thread-self/stat is not there.
+    /// </summary>
+    public static double ThreadCpuSeconds()
+    {
+        try
+        {
+            var stat = File.ReadAllText("/proc/thread-self/stat");
+            // The fields after the command name, which is in parentheses and may hold spaces: utime and stime are the 12th and 13th.
+            var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+            return (long.Parse(fields[11], System.Globalization.CultureInfo.InvariantCulture) + long.Parse(fields[12], System.Globalization.CultureInfo.InvariantCulture)) / 100.0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or IndexOutOfRangeException or ArgumentOutOfRangeException) { return double.NaN; }
+    }
+
     /// <summary>Prints <paramref name="prefix"/>.gc_collections, .gc_full_collections, .gc_pause_seconds and .cpu_seconds since the start; returns the CPU seconds.</summary>
     public double Print(string prefix)
     {
