@@ -21,6 +21,8 @@ public static class InputActions
     /// <summary>Whether the action was given this frame. Tab is Next, Shift+Tab Previous; Alt+Enter belongs to the window.</summary>
     public static bool ActionDown(this InputState state, InputAction action)
     {
+        // Asked for every action every frame, by the focus among others.
+        if (!state.AnyKeyDown) return false;
         bool shift = state.KeyHeld(Key.LeftShift) || state.KeyHeld(Key.RightShift);
         if (action == InputAction.Next && shift) return false;
         if (action == InputAction.Previous && !shift) return false;

@@ -65,5 +65,7 @@ public sealed class InputState
 
     public bool KeyHeld(Key k) => _held.Contains(k);
     public bool KeyDown(Key k) => _down.Contains(k);
+    /// <summary>Whether any key went down this frame: most frames none did.</summary>
+    public bool AnyKeyDown => _down.Count > 0;
     public bool KeyUp(Key k) => _up.Contains(k);
 }

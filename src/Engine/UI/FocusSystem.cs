@@ -102,9 +102,9 @@ public sealed class FocusSystem : WorldSystem
     void Validate()
     {
         if (FocusedButton is { } b && IsLive(b)) return;
-        if (FocusedTarget is { } t && IsLive(t))
+        if (FocusedTarget is { } t && IsLive(t, out var p))
         {
-            if (TargetPoint(t, out var p)) _lastBoardPoint = p;
+            _lastBoardPoint = p;
             return;
         }
         FocusedButton = null;
@@ -155,8 +155,15 @@ public sealed class FocusSystem : WorldSystem
         return hit is null || PointerRouter.ButtonOf(hit) == b;
     }
 
-    public bool IsLive(FocusTarget t) => t.Pickable && !t.IsDestroyed && t.IsActiveAndEnabled && TargetPoint(t, out var p)
-        && World.GetSystem<UiSystem>().RaycastTopmost(p) is null;
+    public bool IsLive(FocusTarget t) => IsLive(t, out _);
+
+    // Gives the screen point found on the way, so a caller that wants it does not look again.
+    bool IsLive(FocusTarget t, out Vector2 point)
+    {
+        point = default;
+        return t.Pickable && !t.IsDestroyed && t.IsActiveAndEnabled && TargetPoint(t, out point)
+            && World.GetSystem<UiSystem>().RaycastTopmost(point) is null;
+    }
 
     /// <summary>Where the target is on the screen: the centre of its solid collider (its position without one). Asked every frame, so it allocates nothing.</summary>
     public bool TargetPoint(FocusTarget t, out Vector2 point)

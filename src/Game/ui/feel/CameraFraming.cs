@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using MergeArena.Engine;
 
 namespace GameCore.UI;
@@ -62,7 +63,7 @@ public sealed class CameraFraming : Component
         var flat = t.Forward;
         float yaw = MathF.Atan2(flat.X, flat.Z);
         t.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, pitch * MathEx.Deg2Rad);
-        t.Position = Place(_points, t.Rotation, camera, w, h, TopReserve, BottomReserve, SideMargin, ReferenceShortSide, sideReserve: SideReserve);
+        t.Position = Place(CollectionsMarshal.AsSpan(_points), t.Rotation, camera, w, h, TopReserve, BottomReserve, SideMargin, ReferenceShortSide, sideReserve: SideReserve);
         Reframes++;
     }
 
@@ -71,7 +72,7 @@ public sealed class CameraFraming : Component
     /// <paramref name="w"/> by <paramref name="h"/> screen less the reserves (UI units at the top and bottom, a
     /// fraction of the width at each side).
     /// </summary>
-    internal static Vector3 Place(IReadOnlyList<Vector3> points, Quaternion rotation, Camera camera, int w, int h,
+    internal static Vector3 Place(ReadOnlySpan<Vector3> points, Quaternion rotation, Camera camera, int w, int h,
         float topReserve, float bottomReserve, float sideMargin, float referenceShortSide = 1080f, bool spareAbove = true, float sideReserve = 0f)
     {
         var f = Vector3.Normalize(Vector3.Transform(Vector3.UnitZ, rotation));
@@ -88,22 +89,47 @@ public sealed class CameraFraming : Component
 
         var centre = Vector3.Zero;
         foreach (var p in points) centre += p;
-        centre /= points.Count;
+        centre /= points.Length;
 
         // The nearest distance back along the view at which some sideways and up shift fits every point.
+        // Once the halves meet (the middle is one of the ends) no later step can move hi, so the search stops.
         float lo = 0.5f, hi = 400f;
         for (int i = 0; i < 40; i++)
         {
             float mid = (lo + hi) * 0.5f;
-            if (Fits(points, centre - f * mid, f, u, r, tTop, tBottom, tSide, camera.NearClipPlane, out _, out _)) hi = mid;
+            bool met = mid == lo || mid == hi;
+            if (FitsAtAll(points, centre - f * mid, f, u, r, tTop, tBottom, tSide, camera.NearClipPlane)) hi = mid;
             else lo = mid;
+            if (met) break;
         }
         var eye = centre - f * hi;
         Fits(points, eye, f, u, r, tTop, tBottom, tSide, camera.NearClipPlane, out var shiftUp, out var shiftSide, spareAbove);
         return eye + u * shiftUp + r * shiftSide;
     }
 
-    static bool Fits(IReadOnlyList<Vector3> points, Vector3 eye, Vector3 f, Vector3 u, Vector3 r, float tTop, float tBottom, float tSide, float near, out float shiftUp, out float shiftSide, bool spareAbove = true)
+    /// <summary>
+    /// Whether <see cref="Fits"/> would say yes, stopping at the first point that rules it out: the bounds only
+    /// narrow as points come, so once they cross no later point can open them again.
+    /// </summary>
+    static bool FitsAtAll(ReadOnlySpan<Vector3> points, Vector3 eye, Vector3 f, Vector3 u, Vector3 r, float tTop, float tBottom, float tSide, float near)
+    {
+        float upLow = float.NegativeInfinity, upHigh = float.PositiveInfinity;
+        float sideLow = float.NegativeInfinity, sideHigh = float.PositiveInfinity;
+        foreach (var p in points)
+        {
+            var d = p - eye;
+            float z = Vector3.Dot(d, f), y = Vector3.Dot(d, u), x = Vector3.Dot(d, r);
+            if (z <= near) return false;
+            upLow = MathF.Max(upLow, y - tTop * z);
+            upHigh = MathF.Min(upHigh, y + tBottom * z);
+            sideLow = MathF.Max(sideLow, x - tSide * z);
+            sideHigh = MathF.Min(sideHigh, x + tSide * z);
+            if (upLow > upHigh || sideLow > sideHigh) return false;
+        }
+        return upLow <= upHigh && sideLow <= sideHigh;
+    }
+
+    static bool Fits(ReadOnlySpan<Vector3> points, Vector3 eye, Vector3 f, Vector3 u, Vector3 r, float tTop, float tBottom, float tSide, float near, out float shiftUp, out float shiftSide, bool spareAbove = true)
     {
         float upLow = float.NegativeInfinity, upHigh = float.PositiveInfinity;
         float sideLow = float.NegativeInfinity, sideHigh = float.PositiveInfinity;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using GameCore.Battle;
 using GameCore.Units;
 using MergeArena.Engine;
@@ -28,6 +29,10 @@ public sealed class FightCamera : Component
     public float SideReserve;
 
     readonly List<Vector3> _points = new(256);
+    readonly List<Vector3> _placedPoints = new(256);
+    PlaceInputs _placedInputs;
+    Vector3 _placed;
+    bool _placedValid;
     Vector3 _at;
     bool _following;
     int _width, _height;
@@ -43,7 +48,7 @@ public sealed class FightCamera : Component
         int w = World.ScreenWidth, h = World.ScreenHeight;
         if (camera is null || w <= 0 || h <= 0 || !Collect()) return;
         var t = Transform;
-        Goal = CameraFraming.Place(_points, t.Rotation, camera, w, h, TopReserve, BottomReserve, SideMargin, spareAbove: false, sideReserve: SideReserve);
+        Goal = Place(camera, t.Rotation, w, h);
         bool resized = _following && (w != _width || h != _height);
         _width = w;
         _height = h;
@@ -56,6 +61,30 @@ public sealed class FightCamera : Component
         if (resized) _at = Goal;
         else _at += (Goal - _at) * (1f - MathF.Exp(-Rate * World.Clock.DeltaTime));
         t.Position = _at;
+    }
+
+    // Units stand still through most fight frames (striking, waiting): the same points, camera and window give the
+    // same place, so the search runs only when one of them changed, to the bit.
+    Vector3 Place(Camera camera, Quaternion rotation, int w, int h)
+    {
+        var points = CollectionsMarshal.AsSpan(_points);
+        var asked = new PlaceInputs(rotation, w, h, camera.FieldOfView, camera.NearClipPlane, TopReserve, BottomReserve, SideMargin, SideReserve);
+        if (_placedValid && asked.SameBits(_placedInputs)
+            && MemoryMarshal.AsBytes(points).SequenceEqual(MemoryMarshal.AsBytes(CollectionsMarshal.AsSpan(_placedPoints))))
+            return _placed;
+        _placed = CameraFraming.Place(points, rotation, camera, w, h, TopReserve, BottomReserve, SideMargin, spareAbove: false, sideReserve: SideReserve);
+        _placedInputs = asked;
+        _placedPoints.Clear();
+        _placedPoints.AddRange(points);
+        _placedValid = true;
+        return _placed;
+    }
+
+    readonly record struct PlaceInputs(Quaternion Rotation, int Width, int Height, float FieldOfView, float Near,
+        float TopReserve, float BottomReserve, float SideMargin, float SideReserve)
+    {
+        public bool SameBits(in PlaceInputs other) =>
+            MemoryMarshal.AsBytes(new ReadOnlySpan<PlaceInputs>(in this)).SequenceEqual(MemoryMarshal.AsBytes(new ReadOnlySpan<PlaceInputs>(in other)));
     }
 
     bool Collect()
