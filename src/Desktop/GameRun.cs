@@ -225,6 +225,8 @@ public static class GameRun
             if (options.Msaa is null && !options.SmoothEdges && StoredSmoothEdges(session.Settings) is bool smooth)
                 window = window with { Msaa = smooth && !software, SmoothEdges = smooth && software };
 
+            // The first scene's code is made ready on another core while the window opens.
+            FirstSceneWarmUp.Start(game, window.Width, window.Height);
             using var host = WindowHost.Open(window);
             if (placement is { } restore) host.Place(restore);
             host.KeepsWindowState = keepsPlacement;

@@ -20,7 +20,9 @@ public sealed class GameWindow : IDisposable
     GameWindow(WindowOptions options) => Options = options;
 
     /// <summary>Opens the window. The caller must have checked <see cref="DisplayCheck.HasDisplay"/>.</summary>
-    public static GameWindow Open(WindowOptions options)
+    /// <param name="alongside">Work started on another core while the window opens (no GL calls), raylib's
+    /// warnings held back until it ends; null for none.</param>
+    public static GameWindow Open(WindowOptions options, Func<Task>? alongside = null)
     {
         var window = new GameWindow(options);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -33,15 +35,19 @@ public sealed class GameWindow : IDisposable
         Raylib.SetConfigFlags(flags);
 
         // The sound device starts on another core while the window opens; a missing device's own complaint
-        // (a warning) would be a second line beside ours, so only errors are shown until both are done.
+        // (a warning) would be a second line beside ours, so only errors are shown until both are done, and
+        // until the work done alongside the window (raylib's font loader warns about harmless things) is.
         Task<string?>? audio = null;
-        if (options.Audio)
-        {
-            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-            audio = Task.Run(StartAudio);
-        }
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        if (options.Audio) audio = Task.Run(StartAudio);
+        // The icon is read and decoded on another core meanwhile.
+        var icon = Task.Run(LoadIcon);
+        var work = alongside is null ? (Task)icon : Task.WhenAll(icon, alongside());
         Raylib.InitWindow(options.Width, options.Height, options.Title);
+        try { work.Wait(); }
+        catch (AggregateException) { /* its owner sees what went wrong */ }
         if (audio is not null) window.AudioStarted(audio);
+        else Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (!Raylib.IsWindowReady())
         {
             window.Dispose();
@@ -49,7 +55,7 @@ public sealed class GameWindow : IDisposable
         }
         window._open = true;
         DisplayCheck.ReleaseHeld();
-        SetIcon();
+        SetIcon(icon);
 
         // Escape belongs to the game (back / pause), not to the window.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -62,14 +68,20 @@ public sealed class GameWindow : IDisposable
     /// <summary>The file beside the program that the window shows as its icon.</summary>
     public const string IconFile = "merge-arena.png";
 
-    static void SetIcon()
+    /// <summary>The icon as the window system takes it (8-bit RGBA), decoded without a GL call; null without one.</summary>
+    static Raylib_cs.Image? LoadIcon()
     {
         string path = Path.Combine(AppContext.BaseDirectory, IconFile);
-        if (!File.Exists(path)) return;
+        if (!File.Exists(path)) return null;
         var image = Raylib.LoadImage(path);
-        if (image.Width == 0) return;
-        // The window system takes the icon as 8-bit RGBA.
+        if (image.Width == 0) return null;
         Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        return image;
+    }
+
+    static void SetIcon(Task<Raylib_cs.Image?> icon)
+    {
+        if (!icon.IsCompletedSuccessfully || icon.Result is not { } image) return;
         Raylib.SetWindowIcon(image);
         Raylib.UnloadImage(image);
     }

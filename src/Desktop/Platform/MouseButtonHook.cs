@@ -25,22 +25,39 @@ public static unsafe class MouseButtonHook
 
     public static bool Installed { get; private set; }
 
+    // Where raylib's GLFW keeps its callback setter and raylib's own callback, in this process.
+    sealed record Places(nint SetCallback, nint RaylibCallback);
+    static Task<Places?>? _places;
+
+    /// <summary>
+    /// Starts looking up, on another core, where the hook goes (reading the library's symbol table needs no
+    /// window), so <see cref="Install"/> finds it ready. Call once raylib is loaded.
+    /// </summary>
+    public static Task Prepare() => OperatingSystem.IsLinux() ? _places ??= Task.Run(Find) : Task.CompletedTask;
+
+    static Places? Find()
+    {
+        var library = FindLoadedRaylib();
+        if (library is null) return null;
+        var symbols = ElfSymbols.Read(library, "glfwSetMouseButtonCallback", "MouseButtonCallback", "InitWindow");
+        if (symbols is null) return null;
+
+        nint module = NativeLibrary.Load(library);
+        nint initWindow = NativeLibrary.GetExport(module, "InitWindow");
+        nint bias = initWindow - (nint)symbols["InitWindow"];
+        return new Places(bias + (nint)symbols["glfwSetMouseButtonCallback"], bias + (nint)symbols["MouseButtonCallback"]);
+    }
+
     /// <summary>Installs the hook for the open window; safe to call when it cannot work.</summary>
     public static void Install()
     {
         if (Installed || !OperatingSystem.IsLinux()) return;
         try
         {
-            var library = FindLoadedRaylib();
-            if (library is null) return;
-            var symbols = ElfSymbols.Read(library, "glfwSetMouseButtonCallback", "MouseButtonCallback", "InitWindow");
-            if (symbols is null) return;
-
-            nint module = NativeLibrary.Load(library);
-            nint initWindow = NativeLibrary.GetExport(module, "InitWindow");
-            nint bias = initWindow - (nint)symbols["InitWindow"];
-            var setCallback = (delegate* unmanaged[Cdecl]<nint, nint, nint>)(bias + (nint)symbols["glfwSetMouseButtonCallback"]);
-            nint raylibCallback = bias + (nint)symbols["MouseButtonCallback"];
+            var places = (_places ?? Task.FromResult(Find())).GetAwaiter().GetResult();
+            if (places is null) return;
+            var setCallback = (delegate* unmanaged[Cdecl]<nint, nint, nint>)places.SetCallback;
+            nint raylibCallback = places.RaylibCallback;
 
             _window = (nint)Raylib.GetWindowHandle();
             if (_window == 0) return;

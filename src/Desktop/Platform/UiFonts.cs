@@ -29,8 +29,9 @@ public sealed class UiFonts : IDisposable
     // needs and rasterises in a quarter of the time, which the first frame feels; a text with any other
     // letter (Latin Extended, Cyrillic) gets the full one.
     readonly Dictionary<(FontWeight, int, bool Full), Font> _atlases = new();
-    readonly int[] _codepoints = BuildCodepoints();
-    readonly int[] _commonCodepoints = BuildCodepoints().Where(IsCommon).ToArray();
+    static readonly int[] AllCodepoints = BuildCodepoints();
+    static readonly int[] CommonCodepoints = AllCodepoints.Where(IsCommon).ToArray();
+    readonly Dictionary<(FontWeight, int, bool), Rasterised> _ahead = new();
     readonly Func<float> _dpiScale;
     bool _warnedFull;
 
@@ -39,12 +40,61 @@ public sealed class UiFonts : IDisposable
     /// <summary>False when no TTF was found and the built-in font stands in.</summary>
     public bool HasTrueType => RegularPath is not null;
 
-    public UiFonts(Func<float> dpiScale, string? regularPath = null, string? boldPath = null)
+    /// <param name="ahead">Font files found and atlases rasterised before the window opened; used when no paths are given.</param>
+    public UiFonts(Func<float> dpiScale, string? regularPath = null, string? boldPath = null, Ahead? ahead = null)
     {
         _dpiScale = dpiScale;
-        RegularPath = regularPath ?? FindFontFile("DejaVuSans.ttf", "DejaVu Sans");
-        BoldPath = boldPath ?? FindFontFile("DejaVuSans-Bold.ttf", "DejaVu Sans:bold") ?? RegularPath;
+        if (ahead is not null && regularPath is null && boldPath is null)
+        {
+            ahead.Wait();
+            RegularPath = ahead.RegularPath;
+            BoldPath = ahead.BoldPath;
+            foreach (var (path, data) in ahead.Files) _fileData[path] = data;
+            foreach (var (key, atlas) in ahead.Atlases) _ahead[key] = atlas;
+        }
+        else
+        {
+            RegularPath = regularPath ?? FindFontFile("DejaVuSans.ttf", "DejaVu Sans");
+            BoldPath = boldPath ?? FindFontFile("DejaVuSans-Bold.ttf", "DejaVu Sans:bold") ?? RegularPath;
+        }
         if (RegularPath is null) Log.Warning("DejaVu Sans not found; using the built-in font");
+    }
+
+    /// <summary>
+    /// The font files found and the atlases of given sizes rasterised on another core, before the window
+    /// exists (the first frame's sizes, while the window opens); only the upload is left for the main thread.
+    /// </summary>
+    public sealed class Ahead
+    {
+        readonly IReadOnlyList<(FontWeight Weight, int Pixels)> _sizes;
+        Task? _work;
+        internal string? RegularPath { get; private set; }
+        internal string? BoldPath { get; private set; }
+        internal Dictionary<string, byte[]?> Files { get; } = new();
+        internal Dictionary<(FontWeight, int, bool), Rasterised> Atlases { get; } = new();
+
+        /// <summary>The common atlas of each weight and pixel size, to be made once <see cref="Start"/> is called.</summary>
+        public Ahead(IReadOnlyList<(FontWeight Weight, int Pixels)> sizes) => _sizes = sizes;
+
+        /// <summary>Starts the work on another core.</summary>
+        public Task Start() => _work ??= Task.Run(() =>
+        {
+            RegularPath = FindFontFile("DejaVuSans.ttf", "DejaVu Sans");
+            BoldPath = FindFontFile("DejaVuSans-Bold.ttf", "DejaVu Sans:bold") ?? RegularPath;
+            foreach (var (weight, pixels) in _sizes)
+            {
+                string? path = weight == FontWeight.Bold ? BoldPath : RegularPath;
+                if (path is null || Atlases.ContainsKey((weight, pixels, false))) continue;
+                if (Rasterise(ReadFile(Files, path), pixels, CommonCodepoints) is { } atlas) Atlases[(weight, pixels, false)] = atlas;
+            }
+        });
+
+        /// <summary>Waits for the work to end (it is over long before the window is open).</summary>
+        public void Wait()
+        {
+            try { Start().Wait(); }
+            catch (AggregateException) { /* what is missing is made when first drawn */ }
+        }
     }
 
     /// <summary>The atlas that draws <paramref name="size"/> screen units sharply, with every letter of <paramref name="text"/> when given.</summary>
@@ -66,7 +116,7 @@ public sealed class UiFonts : IDisposable
             return Nearest(weight, pixels);
         }
 
-        font = Load(path, pixels, full ? _codepoints : _commonCodepoints);
+        font = _ahead.Remove((weight, pixels, full), out var rasterised) ? Upload(rasterised) : Load(path, pixels, full ? AllCodepoints : CommonCodepoints);
         _atlases[(weight, pixels, full)] = font;
         return font;
     }
@@ -85,42 +135,78 @@ public sealed class UiFonts : IDisposable
     const int GlyphPadding = 4;
     readonly Dictionary<string, byte[]?> _fileData = new();
 
-    /// <summary>
-    /// Rasterises the atlas as raylib's font loader does, but makes its smaller levels on the CPU: the GPU's
-    /// first mipmap generation costs tens of milliseconds where OpenGL runs in software, all of it in the first frame.
-    /// </summary>
-    unsafe Font Load(string path, int pixels, int[] codepoints)
+    /// <summary>An atlas made on the main thread, when first drawn.</summary>
+    Font Load(string path, int pixels, int[] codepoints) =>
+        Rasterise(ReadFile(_fileData, path), pixels, codepoints, quiet: true) is { } atlas ? Upload(atlas) : Missing(path);
+
+    static Font Missing(string path)
     {
-        if (!_fileData.TryGetValue(path, out var data))
+        Log.Warning("could not load font " + path + "; using the built-in font");
+        return Raylib.GetFontDefault();
+    }
+
+    static byte[]? ReadFile(Dictionary<string, byte[]?> files, string path)
+    {
+        if (!files.TryGetValue(path, out var data))
         {
             try { data = File.ReadAllBytes(path); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { data = null; }
-            _fileData[path] = data;
+            files[path] = data;
         }
-        Font font = default;
-        if (data is { Length: > 0 })
+        return data;
+    }
+
+    /// <summary>A font's glyphs and its atlas image with all its levels, on the CPU: no GL call has made it.</summary>
+    internal sealed unsafe class Rasterised(GlyphInfo* glyphs, Rectangle* recs, Raylib_cs.Image atlas, int pixels, int count)
+    {
+        public readonly GlyphInfo* Glyphs = glyphs;
+        public readonly Rectangle* Recs = recs;
+        public readonly Raylib_cs.Image Atlas = atlas;
+        public readonly int Pixels = pixels, Count = count;
+
+        /// <summary>Frees what was never uploaded.</summary>
+        public void Free()
         {
-            // Tall accented capitals overhang the nominal size; raylib warns about each, harmlessly.
-            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-            fixed (byte* file = data)
-            fixed (int* wanted = codepoints)
-                font.Glyphs = Raylib.LoadFontData(file, data.Length, pixels, wanted, codepoints.Length, FontType.Default);
-            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            Raylib.UnloadFontData(Glyphs, Count);
+            Raylib.MemFree(Recs);
+            Raylib.UnloadImage(Atlas);
         }
-        if (font.Glyphs == null)
-        {
-            Log.Warning("could not load font " + path + "; using the built-in font");
-            return Raylib.GetFontDefault();
-        }
-        font.BaseSize = pixels;
-        font.GlyphCount = codepoints.Length;
-        font.GlyphPadding = GlyphPadding;
+    }
+
+    /// <summary>
+    /// Rasterises the atlas as raylib's font loader does, but makes its smaller levels on the CPU: the GPU's
+    /// first mipmap generation costs tens of milliseconds where OpenGL runs in software, all of it in the first frame.
+    /// No GL call, so it may run on any thread; <paramref name="quiet"/> (main thread only) holds raylib's
+    /// warnings back while the glyphs are read. Null when the file cannot be read as a font.
+    /// </summary>
+    static unsafe Rasterised? Rasterise(byte[]? data, int pixels, int[] codepoints, bool quiet = false)
+    {
+        if (data is not { Length: > 0 }) return null;
+        GlyphInfo* glyphs;
+        // Tall accented capitals overhang the nominal size; raylib warns about each, harmlessly (the window
+        // holds its warnings back while atlases are made ahead).
+        if (quiet) Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        fixed (byte* file = data)
+        fixed (int* wanted = codepoints)
+            glyphs = Raylib.LoadFontData(file, data.Length, pixels, wanted, codepoints.Length, FontType.Default);
+        if (quiet) Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        if (glyphs == null) return null;
         Rectangle* recs;
-        var atlas = Raylib.GenImageFontAtlas(font.Glyphs, &recs, font.GlyphCount, pixels, GlyphPadding, 0);
-        font.Recs = recs;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, pixels, GlyphPadding, 0);
         Raylib.ImageMipmaps(&atlas);
-        font.Texture = Raylib.LoadTextureFromImage(atlas);
-        Raylib.UnloadImage(atlas);
+        return new Rasterised(glyphs, recs, atlas, pixels, codepoints.Length);
+    }
+
+    static unsafe Font Upload(Rasterised atlas)
+    {
+        Font font = default;
+        font.Glyphs = atlas.Glyphs;
+        font.Recs = atlas.Recs;
+        font.BaseSize = atlas.Pixels;
+        font.GlyphCount = atlas.Count;
+        font.GlyphPadding = GlyphPadding;
+        font.Texture = Raylib.LoadTextureFromImage(atlas.Atlas);
+        Raylib.UnloadImage(atlas.Atlas);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         return font;
     }
@@ -144,6 +230,8 @@ public sealed class UiFonts : IDisposable
         foreach (var font in _atlases.Values)
             if (font.Texture.Id != builtIn) Raylib.UnloadFont(font);
         _atlases.Clear();
+        foreach (var atlas in _ahead.Values) atlas.Free();
+        _ahead.Clear();
     }
 
     /// <summary>ASCII, Latin-1, Latin Extended A/B, Cyrillic, and the symbols the UI uses.</summary>

@@ -34,10 +34,14 @@ public sealed class WindowHost : IDisposable
     bool _fullscreen;
     WindowPlacement _windowed;
 
-    WindowHost(GameWindow window)
+    // The sizes the first screen's texts are drawn at in a window of the default size.
+    static readonly (FontWeight, int)[] FirstScreenFonts =
+        { (FontWeight.Bold, 28), (FontWeight.Bold, 24), (FontWeight.Bold, 36), (FontWeight.Bold, 20), (FontWeight.Bold, 16) };
+
+    WindowHost(GameWindow window, UiFonts.Ahead? fonts)
     {
         _window = window;
-        _fonts = window.Own(new UiFonts(() => _atlasScale));
+        _fonts = window.Own(new UiFonts(() => _atlasScale, ahead: fonts));
         Text = new UiText(_fonts);
         Scene = window.Own(new SceneRenderer(Text));
         Ui = new UiRenderer(Text);
@@ -47,7 +51,13 @@ public sealed class WindowHost : IDisposable
         MouseButtonHook.Install();
     }
 
-    public static WindowHost Open(WindowOptions options) => new(GameWindow.Open(options));
+    public static WindowHost Open(WindowOptions options)
+    {
+        // The first screen's font atlases are rasterised, and the mouse hook's place looked up, on other
+        // cores while the window opens.
+        var fonts = new UiFonts.Ahead(FirstScreenFonts);
+        return new(GameWindow.Open(options, () => Task.WhenAll(fonts.Start(), MouseButtonHook.Prepare())), fonts);
+    }
 
     public GameWindow Window => _window;
 

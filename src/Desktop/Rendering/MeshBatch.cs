@@ -47,15 +47,7 @@ public sealed unsafe class MeshBatch : IDisposable
         _mesh.AllocIndices();
         Raylib.UploadMesh(ref _mesh, true);
         _gpu[0] = _mesh;
-        for (int i = 1; i < Ring; i++)
-        {
-            // The same CPU arrays, buffers of its own.
-            var copy = _mesh;
-            copy.VaoId = 0;
-            copy.VboId = null;
-            Raylib.UploadMesh(ref copy, true);
-            _gpu[i] = copy;
-        }
+        // The other sets of buffers are made when first drawn from: the first frame does not wait for them.
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = shader;
     }
@@ -152,6 +144,15 @@ public sealed unsafe class MeshBatch : IDisposable
     public void Flush()
     {
         if (_indices == 0) return;
+        if (_gpu[_nextGpu].VaoId == 0)
+        {
+            // The same CPU arrays, buffers of its own.
+            var copy = _mesh;
+            copy.VaoId = 0;
+            copy.VboId = null;
+            Raylib.UploadMesh(ref copy, true);
+            _gpu[_nextGpu] = copy;
+        }
         var draw = _gpu[_nextGpu];
         _nextGpu = (_nextGpu + 1) % Ring;
         Raylib.UpdateMeshBuffer(draw, Mesh.VboIdIndexVertices, _mesh.Vertices, _vertices * sizeof(Vector3), 0);
@@ -175,6 +176,7 @@ public sealed unsafe class MeshBatch : IDisposable
         for (int i = 1; i < Ring; i++)
         {
             var copy = _gpu[i];
+            if (copy.VaoId == 0) continue;
             Rlgl.UnloadVertexArray(copy.VaoId);
             for (int b = 0; b <= Mesh.VboIdIndexIndices; b++) Rlgl.UnloadVertexBuffer(copy.VboId[b]);
             Raylib.MemFree(copy.VboId);
