@@ -105,13 +105,14 @@ public static class CareerBench
                 $"{F(every)} levels ({F(purchases)} purchases in {F(played)} levels played)", every <= 4);
         }
 
+        // A Saver may lose so often that its whole career stays below level 50: then all of it counts.
         var saver = careers.Where(c => c.Player == CareerPlayer.Saver).ToList();
-        if (saver.Count == 0 || !saver.All(Past50))
+        if (saver.Count == 0)
         {
-            BenchUtil.Goal("Spender win rate above the Saver's, levels 1-50", "at least 10 points", "needs Saver careers that pass level 50", null);
+            BenchUtil.Goal("Spender win rate above the Saver's, levels 1-50", "at least 10 points", "needs Saver careers", null);
             return;
         }
-        // Won levels over levels played, up to level 50.
+        // Won levels over levels played, up to level 50 (a lost level is played again).
         double Rate(List<CareerTrial.Result> cs) => 100.0 * cs.Sum(c => Upto50(c).Count(l => l.Won)) / cs.Sum(c => Upto50(c).Count);
         double spenderRate = Rate(house), saverRate = Rate(saver);
         BenchUtil.Goal("Spender win rate above the Saver's, levels 1-50 (house ads)", "at least 10 points",
@@ -139,11 +140,6 @@ public static class CareerBench
     static void Print(CareerPlayer player, List<CareerTrial.Result> careers, int levels)
     {
         if (careers.Count == 0) return;
-        static bool Past50(CareerTrial.Result c) => c.Levels.Any(l => l.DisplayNumber > EconomyLevels);
-
-    static List<CareerLevel> Upto50(CareerTrial.Result c) => c.Levels.Where(l => l.DisplayNumber <= EconomyLevels).ToList();
-
-    static string F(double v) => v.ToString("0.#", CultureInfo.InvariantCulture);
         for (int from = 0; from < levels; from += Block)
         {
             int to = Math.Min(from + Block, levels);
