@@ -36,11 +36,7 @@ public static class AdsBuilder
     static void BuildScreens(SceneObject adsObject, HouseAdsImpl house)
     {
         var canvasObject = new SceneObject("House ads", adsObject.Transform);
-        var canvas = canvasObject.AddComponent<Canvas>();
-        canvas.ReferenceResolution = new Vector2(1080, 1920);
-        canvas.MatchWidthOrHeight = 0.5f;
-        canvas.ScaleMode = CanvasScaleMode.ScaleWithShorterSide;
-        canvas.SortOrder = AdsSortOrder;
+        Ui.Canvas(canvasObject, AdsSortOrder);
         var root = canvasObject.Transform;
 
         // Banner first, so the cards cover it.

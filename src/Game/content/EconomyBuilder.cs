@@ -108,7 +108,7 @@ public static class EconomyBuilder
         pooler.pools.Add(new Pool { Name = "Banknote icons", template = templates.BaxIcon });
 
         var flights = new SceneObject("Flights");
-        NewCanvas(flights, FlightsSortOrder);
+        Ui.Canvas(flights, FlightsSortOrder);
         var coins = flights.AddComponent<CoinAnimator>();
         coins._coinsCount = 14;
         coins._spawnPeriod = 0.06f;
@@ -120,20 +120,10 @@ public static class EconomyBuilder
         return BuildWinScreens(economy);
     }
 
-    static Canvas NewCanvas(SceneObject o, int sortOrder)
-    {
-        var canvas = o.AddComponent<Canvas>();
-        canvas.ReferenceResolution = new Vector2(1080, 1920);
-        canvas.MatchWidthOrHeight = 0.5f;
-        canvas.ScaleMode = CanvasScaleMode.ScaleWithShorterSide;
-        canvas.SortOrder = sortOrder;
-        return canvas;
-    }
-
     static FinishPanelsQueue BuildWinScreens(EconomyTuning economy)
     {
         var screens = new SceneObject("Win screens");
-        NewCanvas(screens, WinScreensSortOrder);
+        Ui.Canvas(screens, WinScreensSortOrder);
         var panel = screens.AddComponent<RewardMultiplierPanel>();
         panel.showNoThanksDelay = 2.5f;
         var queue = screens.AddComponent<FinishPanelsQueue>();

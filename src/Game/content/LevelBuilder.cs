@@ -204,20 +204,11 @@ public sealed class LevelBuilder
 
     // ------------------------------------------------------------------ screen overlay
 
-    static Canvas NewCanvas(SceneObject o)
-    {
-        var canvas = o.AddComponent<Canvas>();
-        canvas.ReferenceResolution = new Vector2(1080, 1920);
-        canvas.MatchWidthOrHeight = 0.5f;
-        canvas.ScaleMode = CanvasScaleMode.ScaleWithShorterSide;
-        return canvas;
-    }
-
     /// <summary>Whose turn it is. It sits under the field, so it goes away with the field when the fight begins.</summary>
     static Canvas BuildMergeOverlay(SceneObject fieldObject, out SceneObject playerTurn, out SceneObject enemyTurn)
     {
         var overlay = new SceneObject("Merge overlay", fieldObject.Transform);
-        var canvas = NewCanvas(overlay);
+        var canvas = Ui.Canvas(overlay);
         playerTurn = TurnBadge(overlay.Transform, "Your turn", Palette.UiGood, new Vector2(0, -70));
         enemyTurn = TurnBadge(overlay.Transform, TurnsController.OpponentTurnText, Palette.UiBad, new Vector2(0, 356));
         return canvas;
@@ -226,7 +217,7 @@ public sealed class LevelBuilder
     SceneObject BuildHud()
     {
         var hudObject = new SceneObject("HUD");
-        NewCanvas(hudObject);
+        Ui.Canvas(hudObject);
         var root = hudObject.Transform;
 
         // Top bar: pause on the left (with the pause screen), level in the middle, coins on the right with Bax below them.
@@ -324,6 +315,17 @@ public sealed class LevelBuilder
 /// <summary>Small helpers to lay out the overlay; sizes are in the canvas's 1080 x 1920 units.</summary>
 internal static class Ui
 {
+    /// <summary>A screen-space canvas on <paramref name="o"/>, laid out for a 1080x1920 screen and scaled by the window's shorter side.</summary>
+    public static Canvas Canvas(SceneObject o, int sortOrder = 0)
+    {
+        var canvas = o.AddComponent<Canvas>();
+        canvas.ReferenceResolution = new Vector2(1080, 1920);
+        canvas.MatchWidthOrHeight = 0.5f;
+        canvas.ScaleMode = CanvasScaleMode.ScaleWithShorterSide;
+        canvas.SortOrder = sortOrder;
+        return canvas;
+    }
+
     /// <summary>A box anchored at a point of its parent, with its pivot at <paramref name="pivot"/>.</summary>
     public static RectTransform Box(string name, Transform parent, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size)
     {

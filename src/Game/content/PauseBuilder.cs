@@ -22,11 +22,7 @@ public static class PauseBuilder
                 SpriteNames.Pill, Color.White).RaycastTarget = false;
 
         var screen = new SceneObject("Pause screen");
-        var canvas = screen.AddComponent<Canvas>();
-        canvas.ReferenceResolution = new Vector2(1080, 1920);
-        canvas.MatchWidthOrHeight = 0.5f;
-        canvas.ScaleMode = CanvasScaleMode.ScaleWithShorterSide;
-        canvas.SortOrder = PauseSortOrder;
+        Ui.Canvas(screen, PauseSortOrder);
         var panel = screen.AddComponent<PausePanel>();
         panel.pauseButton = button.SceneObject.AddComponent<Button>();
         panel.pauseButton.NeverFirst = true;
@@ -71,11 +67,7 @@ public static class PauseBuilder
         var gearButton = gear.SceneObject.AddComponent<Button>();
 
         var screen = new SceneObject("Settings screen");
-        var canvas = screen.AddComponent<Canvas>();
-        canvas.ReferenceResolution = new Vector2(1080, 1920);
-        canvas.MatchWidthOrHeight = 0.5f;
-        canvas.ScaleMode = CanvasScaleMode.ScaleWithShorterSide;
-        canvas.SortOrder = SettingsSortOrder;
+        Ui.Canvas(screen, SettingsSortOrder);
         var panel = screen.AddComponent<SettingsPanel>();
         panel.openButton = fromPause;
         panel.gearButton = gearButton;
