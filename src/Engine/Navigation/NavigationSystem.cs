@@ -93,9 +93,8 @@ public sealed class NavigationSystem
 
         // Plan within the budget, starting where the last step stopped so nobody waits for ever.
         int plans = 0;
-        for (int k = 0; k < count && plans < MaxPlansPerStep; k++)
+        for (int k = 0, i = count > 0 ? _planCursor % count : 0; k < count && plans < MaxPlansPerStep; k++, i = i + 1 == count ? 0 : i + 1)
         {
-            int i = (_planCursor + k) % count;
             var a = _agents[i];
             if (!a.Enabled || !a.HasDestination || (!a.NeedsPlan && a.PathVersion == grid.Version)) continue;
             plans++;

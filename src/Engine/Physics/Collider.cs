@@ -45,18 +45,20 @@ public abstract class Collider : Component
     bool _stepShapeKnown;
 
     /// <summary>The shape now; worked out again only when the transform or the collider's own numbers changed.</summary>
-    internal void GetCurrentShape(out WorldShape shape)
+    internal ref readonly WorldShape CurrentShape()
     {
-        int version = Transform.Version;
-        if (!_stepShapeKnown || version != _stepVersion || !SameNumbersAsShape())
+        if (!_stepShapeKnown || Transform.Version != _stepVersion || !SameNumbersAsShape())
         {
             GetShape(out _stepShape);
             _stepVersion = Transform.Version;
             _stepShapeKnown = true;
             RememberNumbersOfShape();
         }
-        shape = _stepShape;
+        return ref _stepShape;
     }
+
+    /// <summary>The shape <see cref="CurrentShape"/> gave last, without looking for changes since.</summary>
+    internal ref readonly WorldShape LastShape => ref _stepShape;
 
     /// <summary>Whether the collider's own size fields are what the kept shape was made from.</summary>
     private protected abstract bool SameNumbersAsShape();

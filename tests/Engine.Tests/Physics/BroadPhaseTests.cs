@@ -19,6 +19,7 @@ public class BroadPhaseTests
     {
         // name, colliders, spread, a floor under everything, distance of a second group
         { "a few shapes, too few for a grid", 30, 3f, false, 0f },
+        { "as many shapes as are tested without a grid", 64, 5f, false, 0f },
         { "a crowd of small shapes", 150, 8f, false, 0f },
         { "a floor collider under the crowd", 150, 8f, true, 0f },
         { "two groups far apart (coarse cells)", 120, 4f, false, 5000f },
