@@ -53,9 +53,13 @@ public abstract class Collider : Component
             _stepVersion = Transform.Version;
             _stepShapeKnown = true;
             RememberNumbersOfShape();
+            ShapeStamp++;
         }
         return ref _stepShape;
     }
+
+    /// <summary>Bumped each time <see cref="CurrentShape"/> works the shape out again.</summary>
+    internal int ShapeStamp { get; private set; }
 
     /// <summary>The shape <see cref="CurrentShape"/> gave last, without looking for changes since.</summary>
     internal ref readonly WorldShape LastShape => ref _stepShape;

@@ -40,6 +40,16 @@ public sealed class PhysicsSystem : WorldSystem
     Vector128<float>[] _minX = new Vector128<float>[64], _minY = new Vector128<float>[64], _minZ = new Vector128<float>[64];
     Vector128<float>[] _maxX = new Vector128<float>[64], _maxY = new Vector128<float>[64], _maxZ = new Vector128<float>[64];
     bool[] _isTrigger = new bool[256];
+    // Between steps most colliders hold still. A trigger that did not move keeps what it found last step among
+    // the colliders that did not move either, and tests only those that moved; box overlap is symmetric, so
+    // each moved collider's row of overlaps answers for every trigger. The kept bits hold while the list of
+    // colliders and their trigger flags are what they were.
+    readonly ulong[] _met = new ulong[AllPairsUpTo];       // per trigger: the colliders its shape met
+    readonly int[] _shapeStamps = new int[AllPairsUpTo];   // the shape each collider had when last seen
+    readonly int[] _movedIndex = new int[AllPairsUpTo];
+    readonly ulong[] _movedRow = new ulong[AllPairsUpTo];
+    bool _metKept;
+    ulong _metTriggers;
     List<Contact> _contacts = new(64);
     List<Contact> _next = new(64);
     // The last step's contacts by pair, made only when a contact is not where the last step had it.
@@ -59,6 +69,7 @@ public sealed class PhysicsSystem : WorldSystem
         if (c.Registered) return;
         c.Registered = true;
         _colliders.Add(c);
+        _metKept = false;
     }
 
     internal void Unregister(Collider c)
@@ -66,6 +77,7 @@ public sealed class PhysicsSystem : WorldSystem
         if (!c.Registered) return;
         c.Registered = false;
         _colliders.Remove(c);
+        _metKept = false;
     }
 
     // ---------------------------------------------------------------- triggers
@@ -85,7 +97,7 @@ public sealed class PhysicsSystem : WorldSystem
         }
         var minX = Lanes(_minX); var minY = Lanes(_minY); var minZ = Lanes(_minZ);
         var maxX = Lanes(_maxX); var maxY = Lanes(_maxY); var maxZ = Lanes(_maxZ);
-        ulong triggers = 0;
+        ulong triggers = 0, moved = 0;
         for (int i = 0; i < n; i++)
         {
             var c = colliders[i];
@@ -95,7 +107,9 @@ public sealed class PhysicsSystem : WorldSystem
             minX[i] = min.X; minY[i] = min.Y; minZ[i] = min.Z;
             maxX[i] = max.X; maxY[i] = max.Y; maxZ[i] = max.Z;
             _isTrigger[i] = c.IsTrigger;
-            if (c.IsTrigger && i < 64) triggers |= 1UL << i;
+            if (i >= AllPairsUpTo) continue;
+            if (c.IsTrigger) triggers |= 1UL << i;
+            if (c.ShapeStamp != _shapeStamps[i]) { moved |= 1UL << i; _shapeStamps[i] = c.ShapeStamp; }
         }
 
         _next.Clear();
@@ -105,16 +119,38 @@ public sealed class PhysicsSystem : WorldSystem
         // so contacts and their calls come in the same order as a test of every collider would give.
         if (n <= AllPairsUpTo)
         {
+            bool kept = _metKept && triggers == _metTriggers;
+            int movedCount = 0;
+            if (kept)
+                for (ulong m = moved; m != 0; m &= m - 1)
+                {
+                    int j = BitOperations.TrailingZeroCount(m);
+                    _movedIndex[movedCount] = j;
+                    _movedRow[movedCount++] = Overlapping(j, n);
+                }
             for (int i = 0; i < n; i++)
             {
                 if (!_isTrigger[i]) continue;
-                ulong below = (1UL << i) - 1;
-                ulong near = Overlapping(i, n) & ~(1UL << i) & ~(triggers & below);
-                for (; near != 0; near &= near - 1) TestShapes(colliders, i, BitOperations.TrailingZeroCount(near));
+                ulong self = 1UL << i;
+                ulong skip = self | (triggers & (self - 1));
+                ulong met;
+                if (!kept || (moved & self) != 0) met = Meeting(colliders, i, Overlapping(i, n) & ~skip);
+                else
+                {
+                    ulong near = 0;
+                    for (int k = 0; k < movedCount; k++)
+                        if ((_movedRow[k] & self) != 0) near |= 1UL << _movedIndex[k];
+                    met = (_met[i] & ~moved) | Meeting(colliders, i, near & ~skip);
+                }
+                _met[i] = met;
+                for (; met != 0; met &= met - 1) AddContact(colliders, i, BitOperations.TrailingZeroCount(met));
             }
+            _metKept = true;
+            _metTriggers = triggers;
         }
         else
         {
+            _metKept = false;
             _grid.Build(_boxes, n);
             for (int i = 0; i < n; i++)
             {
@@ -128,15 +164,14 @@ public sealed class PhysicsSystem : WorldSystem
                     ref var o = ref _boxes[j];
                     if (box.Min.X > o.Max.X || box.Max.X < o.Min.X || box.Min.Y > o.Max.Y || box.Max.Y < o.Min.Y || box.Min.Z > o.Max.Z || box.Max.Z < o.Min.Z)
                         continue; // the shapes' own test starts with the same one
-                    TestShapes(colliders, i, j);
+                    if (Meets(colliders, i, j)) AddContact(colliders, i, j);
                 }
             }
         }
 
         // Exits: contacts of the last step that were not found again unchanged.
-        for (int k = 0; k < _contacts.Count; k++)
+        foreach (ref readonly var c in CollectionsMarshal.AsSpan(_contacts))
         {
-            var c = _contacts[k];
             if (c.Matched || !c.Entered) continue;
             Deliver(c.Trigger.SceneObject, c.Other, TriggerCall.Exit);
             Deliver(c.Other.SceneObject, c.Trigger, TriggerCall.Exit);
@@ -145,18 +180,19 @@ public sealed class PhysicsSystem : WorldSystem
         (_contacts, _next) = (_next, _contacts);
         _next.Clear();
 
-        for (int k = 0; k < _contacts.Count; k++)
+        // The calls cannot reach the contact lists, so they are walked in place.
+        var contacts = CollectionsMarshal.AsSpan(_contacts);
+        for (int k = 0; k < contacts.Length; k++)
         {
-            var c = _contacts[k];
+            ref var c = ref contacts[k];
             if (!c.Fresh || !c.Trigger.IsLive || !c.Other.IsLive) continue;
             c.Entered = true;
-            _contacts[k] = c;
             Deliver(c.Trigger.SceneObject, c.Other, TriggerCall.Enter);
             Deliver(c.Other.SceneObject, c.Trigger, TriggerCall.Enter);
         }
-        for (int k = 0; k < _contacts.Count; k++)
+        for (int k = 0; k < contacts.Length; k++)
         {
-            var c = _contacts[k];
+            ref readonly var c = ref contacts[k];
             if (!c.Entered || !c.Trigger.IsLive || !c.Other.IsLive) continue;
             Deliver(c.Trigger.SceneObject, c.Other, TriggerCall.Stay);
             Deliver(c.Other.SceneObject, c.Trigger, TriggerCall.Stay);
@@ -185,12 +221,25 @@ public sealed class PhysicsSystem : WorldSystem
         return n == 64 ? bits : bits & ((1UL << n) - 1);
     }
 
-    void TestShapes(ReadOnlySpan<Collider> colliders, int i, int j)
+    /// <summary>Those of <paramref name="near"/> whose shapes meet trigger <paramref name="i"/>'s.</summary>
+    ulong Meeting(ReadOnlySpan<Collider> colliders, int i, ulong near)
+    {
+        ulong met = 0;
+        for (; near != 0; near &= near - 1)
+        {
+            int j = BitOperations.TrailingZeroCount(near);
+            if (Meets(colliders, i, j)) met |= 1UL << j;
+        }
+        return met;
+    }
+
+    static bool Meets(ReadOnlySpan<Collider> colliders, int i, int j) =>
+        colliders[j].SceneObject != colliders[i].SceneObject && colliders[i].LastShape.Overlaps(colliders[j].LastShape);
+
+    void AddContact(ReadOnlySpan<Collider> colliders, int i, int j)
     {
         var trigger = colliders[i];
         var other = colliders[j];
-        if (other.SceneObject == trigger.SceneObject) return;
-        if (!trigger.LastShape.Overlaps(other.LastShape)) return;
         var contact = new Contact
         {
             Trigger = trigger, Other = other,
@@ -199,13 +248,12 @@ public sealed class PhysicsSystem : WorldSystem
         int k = FindLastStep(trigger, other);
         if (k >= 0)
         {
-            var old = _contacts[k];
+            ref var old = ref CollectionsMarshal.AsSpan(_contacts)[k];
             if (old.TriggerStamp == contact.TriggerStamp && old.OtherStamp == contact.OtherStamp)
             {
                 contact.Entered = old.Entered;
                 contact.Fresh = !old.Entered;
                 old.Matched = true;
-                _contacts[k] = old;
             }
         }
         _next.Add(contact);

@@ -96,6 +96,12 @@ public class TriggerTests
             "| T.Enter(U) U.Enter(T) T.Enter(T2) T2.Enter(T) T2.Enter(U) U.Enter(T2) T.Stay(U) U.Stay(T) T.Stay(T2) T2.Stay(T) T2.Stay(U) U.Stay(T2)"
             + " | T.Exit(U) U.Exit(T) T.Exit(T2) T2.Exit(T) T2.Enter(T) T.Enter(T2) T.Enter(U) U.Enter(T) T2.Stay(U) U.Stay(T2) T2.Stay(T) T.Stay(T2) T.Stay(U) U.Stay(T)"
             + " | T2.Stay(U) U.Stay(T2) T2.Stay(T) T.Stay(T2) T.Stay(U) U.Stay(T)" },
+        { "the pair turns round when the trigger becomes solid and the other a trigger", s =>
+            {
+                s.Put(0); s.Frame();
+                s.Slot.IsTrigger = false; s.Unit.IsTrigger = true; s.Frame();
+            },
+            $"| {Enter} | {Exit} U.Enter(T) T.Enter(U) U.Stay(T) T.Stay(U)" },
         { "a collider on the trigger's own object is not a contact", s => { s.Slot.SceneObject.AddComponent<SphereCollider>(); s.Frame(); },
             "|" },
         { "rotated and scaled trigger is tested in world space", s =>
