@@ -41,16 +41,19 @@ public abstract class Collider : Component
     // The shape as last worked out for the physics step, and the transform version it was worked out at. A change
     // of the transform or of any parent after that bumps the version (the chain is clean after the work).
     WorldShape _stepShape;
+    Transform? _transform;
     int _stepVersion;
     bool _stepShapeKnown;
 
     /// <summary>The shape now; worked out again only when the transform or the collider's own numbers changed.</summary>
     internal ref readonly WorldShape CurrentShape()
     {
-        if (!_stepShapeKnown || Transform.Version != _stepVersion || !SameNumbersAsShape())
+        // An object keeps its transform for life; kept here, every step reaches its version one hop sooner.
+        var t = _transform ??= Transform;
+        if (!_stepShapeKnown || t.Version != _stepVersion || !SameNumbersAsShape())
         {
             GetShape(out _stepShape);
-            _stepVersion = Transform.Version;
+            _stepVersion = t.Version;
             _stepShapeKnown = true;
             RememberNumbersOfShape();
             ShapeStamp++;

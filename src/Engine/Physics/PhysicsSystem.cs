@@ -42,8 +42,8 @@ public sealed class PhysicsSystem : WorldSystem
     bool[] _isTrigger = new bool[256];
     // Between steps most colliders hold still. A trigger that did not move keeps what it found last step among
     // the colliders that did not move either, and tests only those that moved; box overlap is symmetric, so
-    // each moved collider's row of overlaps answers for every trigger. The kept bits hold while the list of
-    // colliders and their trigger flags are what they were.
+    // each moved collider's row of overlaps answers for every trigger. The kept bits, and the boxes in the
+    // lanes, hold while the list of colliders is what it was (the bits also while the trigger flags are).
     readonly ulong[] _met = new ulong[AllPairsUpTo];       // per trigger: the colliders its shape met
     readonly int[] _shapeStamps = new int[AllPairsUpTo];   // the shape each collider had when last seen
     readonly int[] _movedIndex = new int[AllPairsUpTo];
@@ -94,6 +94,7 @@ public sealed class PhysicsSystem : WorldSystem
             _minX = new Vector128<float>[size / 4]; _minY = new Vector128<float>[size / 4]; _minZ = new Vector128<float>[size / 4];
             _maxX = new Vector128<float>[size / 4]; _maxY = new Vector128<float>[size / 4]; _maxZ = new Vector128<float>[size / 4];
             _isTrigger = new bool[size];
+            _metKept = false;
         }
         var minX = Lanes(_minX); var minY = Lanes(_minY); var minZ = Lanes(_minZ);
         var maxX = Lanes(_maxX); var maxY = Lanes(_maxY); var maxZ = Lanes(_maxZ);
@@ -102,14 +103,18 @@ public sealed class PhysicsSystem : WorldSystem
         {
             var c = colliders[i];
             ref readonly var shape = ref c.CurrentShape();
+            _isTrigger[i] = c.IsTrigger;
+            if (i < AllPairsUpTo)
+            {
+                if (c.IsTrigger) triggers |= 1UL << i;
+                // A collider that held still in a list that did not change has its box in place already.
+                if (c.ShapeStamp == _shapeStamps[i] && _metKept) continue;
+                if (c.ShapeStamp != _shapeStamps[i]) { moved |= 1UL << i; _shapeStamps[i] = c.ShapeStamp; }
+            }
             var min = shape.Min; var max = shape.Max;
             _boxes[i] = new Box { Min = min, Max = max };
             minX[i] = min.X; minY[i] = min.Y; minZ[i] = min.Z;
             maxX[i] = max.X; maxY[i] = max.Y; maxZ[i] = max.Z;
-            _isTrigger[i] = c.IsTrigger;
-            if (i >= AllPairsUpTo) continue;
-            if (c.IsTrigger) triggers |= 1UL << i;
-            if (c.ShapeStamp != _shapeStamps[i]) { moved |= 1UL << i; _shapeStamps[i] = c.ShapeStamp; }
         }
 
         _next.Clear();
