@@ -31,9 +31,6 @@ internal sealed class BroadPhaseGrid
     /// <summary>The colliders the last build saw.</summary>
     public int Count => _count;
 
-    /// <summary>Whether the last build made cells; without them every collider is near every other.</summary>
-    public bool UsesCells => _width > 0;
-
     public void Build(PhysicsSystem.Box[] boxes, int count)
     {
         _count = count;
