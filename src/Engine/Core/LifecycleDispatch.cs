@@ -181,6 +181,11 @@ internal sealed class LifecycleDispatch
     List<Transform> RentTransformList() => _transformLists.Count > 0 ? _transformLists.Pop() : new List<Transform>(32);
     void ReturnTransformList(List<Transform> list) { list.Clear(); _transformLists.Push(list); }
 
+    // Lists for the components of objects being destroyed; a callback that destroys in turn takes another.
+    readonly Stack<List<Component>> _componentLists = new();
+    static List<T> Rent<T>(Stack<List<T>> pool) => pool.Count > 0 ? pool.Pop() : new List<T>(64);
+    static void Return<T>(Stack<List<T>> pool, List<T> list) { list.Clear(); pool.Push(list); }
+
     /// <summary>The root and the descendants reachable through objects that are active themselves, parents first.</summary>
     static void CollectSelfActive(Transform root, List<Transform> into)
     {
@@ -228,19 +233,26 @@ internal sealed class LifecycleDispatch
             obj.Transform.DetachFromParent();
             return;
         }
-        var all = ObjectRegistry.Descendants(obj).ToArray();
+        // The hierarchy and each object's components are taken as they are now: the callbacks may add to them.
+        var all = RentTransformList();
+        CollectAll(obj.Transform, all);
+        var comps = Rent(_componentLists);
         int stamp = ++_stopStamp;
         foreach (var t in all)
         {
             var o = t.SceneObject;
             o.RoutineStopStamp = stamp;
-            foreach (var c in o.ComponentList.ToArray())
+            comps.Clear();
+            comps.AddRange(o.ComponentList);
+            foreach (var c in comps)
                 if (c.OnEnableCalled) CallOnDisable(c);
         }
         _world.Scheduler.StopStamped(stamp);
         foreach (var t in all)
         {
-            foreach (var c in t.SceneObject.ComponentList.ToArray())
+            comps.Clear();
+            comps.AddRange(t.SceneObject.ComponentList);
+            foreach (var c in comps)
             {
                 if (c.Awoken)
                 {
@@ -251,10 +263,19 @@ internal sealed class LifecycleDispatch
             }
             t.SceneObject.IsDestroyed = true;
         }
+        Return(_componentLists, comps);
+        ReturnTransformList(all);
         obj.Scene?.Roots.Remove(obj);
         obj.Transform.DetachFromParent();
         _structureChanged = true;
         _registry.CountDestroyed();
+    }
+
+    /// <summary>The root and every descendant, parents first, each child's subtree in child order.</summary>
+    static void CollectAll(Transform root, List<Transform> into)
+    {
+        into.Add(root);
+        for (int i = 0; i < root.ChildCount; i++) CollectAll(root.GetChild(i), into);
     }
 
     void DestroyComponentNow(Component c)
