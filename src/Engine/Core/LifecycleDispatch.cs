@@ -21,6 +21,7 @@ internal sealed class LifecycleDispatch
     readonly List<Component> _startBatch = new(256);
     readonly List<EngineObject> _destroyQueue = new();
     int _stopStamp;
+    // Set when something is destroyed: only then do the lists hold entries for Compact to drop.
     bool _structureChanged;
 
     public LifecycleDispatch(World world, ObjectRegistry registry)
@@ -88,7 +89,6 @@ internal sealed class LifecycleDispatch
         if (hooks.HasFlag(Hooks.LateUpdate)) _lateUpdates.Add(c);
         var obj = c.SceneObject;
         if (obj.CreationDone && obj.ActiveInHierarchy) WakeComponent(c);
-        _structureChanged = true;
     }
 
     /// <summary>Runs the creation step of objects made since <paramref name="from"/>; loops until nothing is pending.</summary>
@@ -229,8 +229,14 @@ internal sealed class LifecycleDispatch
         if (obj.IsDestroyed) return;
         if (obj.IsTemplate)
         {
-            foreach (var t in ObjectRegistry.Descendants(obj).ToArray()) { t.SceneObject.IsDestroyed = true; foreach (var c in t.SceneObject.ComponentList) c.IsDestroyed = true; }
+            foreach (var t in ObjectRegistry.Descendants(obj).ToArray())
+            {
+                t.SceneObject.IsDestroyed = true;
+                foreach (var c in t.SceneObject.ComponentList) c.IsDestroyed = true;
+                _registry.NoteDestroyed(t.SceneObject); // a live object may have been moved under the template
+            }
             obj.Transform.DetachFromParent();
+            _structureChanged = true;
             return;
         }
         // The hierarchy and each object's components are taken as they are now: the callbacks may add to them.
@@ -262,6 +268,7 @@ internal sealed class LifecycleDispatch
                 c.IsDestroyed = true;
             }
             t.SceneObject.IsDestroyed = true;
+            _registry.NoteDestroyed(t.SceneObject);
         }
         Return(_componentLists, comps);
         ReturnTransformList(all);
