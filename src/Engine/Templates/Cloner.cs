@@ -168,13 +168,13 @@ internal sealed class CopyPlans
 
     public sealed class TypePlan
     {
-        public required ValueKind Kind;
-        public required Func<object>? Factory;
+        public required ValueKind Kind { get; init; }
+        public required Func<object>? Factory { get; init; }
         /// <summary>Components and records: copies their scene-data fields from the first object to the second.</summary>
-        public Action<object, object, Copying>? CopyFields;
+        public Action<object, object, Copying>? CopyFields { get; init; }
         /// <summary>Structs: the public fields that may hold something to copy.</summary>
-        public FieldInfo[] StructFields = [];
-        public Func<object, Copying, object>? CopyList;
+        public FieldInfo[] StructFields { get; init; } = [];
+        public Func<object, Copying, object>? CopyList { get; init; }
     }
 
     public TypePlan Of(Type type) => _plans.TryGetValue(type, out var plan) ? plan : _plans.GetOrAdd(type, _make);
