@@ -14,14 +14,16 @@ internal sealed class LifecycleDispatch
     readonly World _world;
     readonly ObjectRegistry _registry;
     readonly List<SceneObject> _pendingCreation = new();
-    readonly List<Component> _updates = new(1024);
-    readonly List<Component> _fixedUpdates = new(256);
-    readonly List<Component> _lateUpdates = new(256);
+    readonly CallList _updates = new(1024);
+    readonly CallList _fixedUpdates = new(256);
+    readonly CallList _lateUpdates = new(256);
     readonly List<Component> _startQueue = new(256);
     readonly List<Component> _startBatch = new(256);
     readonly List<EngineObject> _destroyQueue = new();
     int _stopStamp;
     bool _structureChanged;
+    // Bumped whenever a component may have become callable without the hierarchy changing: a Start, a switch on.
+    int _callableChanges;
 
     public LifecycleDispatch(World world, ObjectRegistry registry)
     {
@@ -39,22 +41,71 @@ internal sealed class LifecycleDispatch
 
     public void CallEach(Phase phase)
     {
-        var list = phase switch { Phase.Update => _updates, Phase.FixedUpdate => _fixedUpdates, _ => _lateUpdates };
-        int n = list.Count;
-        for (int i = 0; i < n; i++)
+        var calls = phase switch { Phase.Update => _updates, Phase.FixedUpdate => _fixedUpdates, _ => _lateUpdates };
+        int callable = _callableChanges, hierarchy = _world.HierarchyChanges;
+        if (!calls.LiveIsFor(callable, hierarchy)) calls.FindLive(callable, hierarchy);
+        var all = calls.All;
+        var live = calls.Live;
+        int n = all.Count;
+        for (int k = 0; k < live.Count; k++)
         {
-            var c = list[i];
-            if (c.IsDestroyed || !c.Started || !c.Enabled || !c.SceneObject.ActiveInHierarchy) continue;
-            try
+            int i = live[k];
+            Call(all[i], phase);
+            if (_callableChanges != callable || _world.HierarchyChanges != hierarchy)
             {
-                switch (phase)
-                {
-                    case Phase.Update: c.Update(); break;
-                    case Phase.FixedUpdate: c.FixedUpdate(); break;
-                    default: c.LateUpdate(); break;
-                }
+                // This call may have made a later component callable: the rest of the pass asks every one.
+                for (i++; i < n; i++) Call(all[i], phase);
+                return;
             }
-            catch (Exception e) { Log.Exception(e, $"{phase} of {c}"); }
+        }
+    }
+
+    static void Call(Component c, Phase phase)
+    {
+        if (!CanCall(c)) return;
+        try
+        {
+            switch (phase)
+            {
+                case Phase.Update: c.Update(); break;
+                case Phase.FixedUpdate: c.FixedUpdate(); break;
+                default: c.LateUpdate(); break;
+            }
+        }
+        catch (Exception e) { Log.Exception(e, $"{phase} of {c}"); }
+    }
+
+    static bool CanCall(Component c) => !c.IsDestroyed && c.Started && c.Enabled && c.SceneObject.ActiveInHierarchy;
+
+    /// <summary>
+    /// The components registered for one per-frame call, in registration order, and which of them could be
+    /// called: most sit unstarted, switched off or under an inactive object (pools, closed screens), and walking
+    /// them every frame costs more than the calls. A component only becomes callable through a Start, a switch
+    /// on or a hierarchy change, so the live indices hold until one of those happens; each call still asks
+    /// <see cref="CanCall"/>, as what a component does can switch others off.
+    /// </summary>
+    sealed class CallList(int capacity)
+    {
+        public readonly List<Component> All = new(capacity);
+        public readonly List<int> Live = new();
+        int _callableAt = -1, _hierarchyAt = -1;
+
+        public void Add(Component c) => All.Add(c); // unstarted, so not live yet
+
+        public void RemoveAll(Predicate<Component> gone)
+        {
+            if (All.RemoveAll(gone) > 0) _callableAt = -1; // indices moved
+        }
+
+        public bool LiveIsFor(int callable, int hierarchy) => _callableAt == callable && _hierarchyAt == hierarchy;
+
+        public void FindLive(int callable, int hierarchy)
+        {
+            Live.Clear();
+            for (int i = 0; i < All.Count; i++)
+                if (CanCall(All[i])) Live.Add(i);
+            _callableAt = callable;
+            _hierarchyAt = hierarchy;
         }
     }
 
@@ -71,6 +122,7 @@ internal sealed class LifecycleDispatch
             if (c.Started || c.IsDestroyed) continue;
             if (!c.Enabled || !c.SceneObject.ActiveInHierarchy) continue; // queued again when next enabled
             c.Started = true;
+            _callableChanges++;
             try { c.Start(); }
             catch (Exception e) { Log.Exception(e, $"Start of {c}"); }
         }
@@ -146,6 +198,7 @@ internal sealed class LifecycleDispatch
 
     public void OnComponentEnabledChanged(Component c)
     {
+        if (c.Enabled) _callableChanges++;
         var obj = c.SceneObject;
         if (!obj.CreationDone || c.IsDestroyed || !obj.ActiveInHierarchy) return;
         if (c.Enabled) { if (!c.Awoken) WakeComponent(c); else if (!c.OnEnableCalled) CallOnEnable(c); }

@@ -1,0 +1,84 @@
+using MergeArena.Engine;
+
+namespace MergeArena.Engine.Tests.Core;
+
+/// <summary>
+/// The per-frame calls skip what cannot be called; whatever becomes callable (switched on, activated, moved
+/// under an active parent, added, started) must still be called from the right frame, in registration order,
+/// also when it happens during the pass itself.
+/// </summary>
+public class CallableChangeTests
+{
+    public sealed class Probe : Component
+    {
+        public List<string> Log = null!;
+        public string Id = "";
+        public Action? OnUpdate;
+        protected internal override void Update() { Log.Add(Id); OnUpdate?.Invoke(); }
+        protected internal override void LateUpdate() => Log.Add(Id + "'");
+    }
+
+    public sealed class Fixture : IDisposable
+    {
+        public readonly HeadlessHost Host = new(new HeadlessHostOptions { FrameTime = 0.02 });
+        public readonly List<string> Log = new();
+        public readonly Probe A, B, C;
+
+        public Fixture()
+        {
+            A = Make("a"); B = Make("b"); C = Make("c");
+        }
+
+        public Probe Make(string id, Transform? parent = null)
+        {
+            Host.MakeCurrent();
+            var p = new SceneObject(id, parent).AddComponent<Probe>();
+            p.Log = Log; p.Id = id;
+            return p;
+        }
+
+        /// <summary>Switches <paramref name="p"/> off and plays a frame in which an unrelated switch makes the pass look again at what it can call.</summary>
+        public void Off(Probe p)
+        {
+            p.Enabled = false;
+            var spare = new SceneObject("spare");
+            spare.SetActive(false);
+            Frame();
+        }
+
+        /// <summary>One frame's calls, as "a b c a' b' c'".</summary>
+        public string Frame()
+        {
+            Log.Clear();
+            Host.Step();
+            return string.Join(" ", Log);
+        }
+
+        public void Dispose() => Host.Dispose();
+    }
+
+    public static TheoryData<string, Action<Fixture>, string, string> Cases() => new()
+    {
+        // name, change after a first frame, the next frame's calls, the frame after
+        { "switched on between frames", f => { f.Off(f.C); f.C.Enabled = true; }, "a b c a' b' c'", "a b c a' b' c'" },
+        { "switched on by an earlier update", f => { f.Off(f.C); f.A.OnUpdate = () => f.C.Enabled = true; }, "a b c a' b' c'", "a b c a' b' c'" },
+        { "switched on by a later update", f => { f.Off(f.A); f.C.OnUpdate = () => f.A.Enabled = true; }, "b c a' b' c'", "a b c a' b' c'" },
+        { "switched off by an earlier update", f => f.A.OnUpdate = () => f.C.Enabled = false, "a b a' b'", "a b a' b'" },
+        { "activated by an earlier update", f => { f.C.SceneObject.SetActive(false); f.Frame(); f.B.OnUpdate = () => f.C.SceneObject.SetActive(true); }, "a b c a' b' c'", "a b c a' b' c'" },
+        { "moved under an active parent", f => { var shut = new SceneObject("shut"); shut.SetActive(false); f.B.Transform.SetParent(shut.Transform); f.Frame(); f.B.Transform.SetParent(null); }, "a b c a' b' c'", "a b c a' b' c'" },
+        { "moved under an inactive parent by an update", f => { var shut = new SceneObject("shut"); shut.SetActive(false); f.A.OnUpdate = () => f.C.Transform.SetParent(shut.Transform); }, "a b a' b'", "a b a' b'" },
+        { "added during an update", f => f.A.OnUpdate = () => { f.A.OnUpdate = null; f.Make("d"); }, "a b c a' b' c'", "a b c d a' b' c' d'" },
+        { "after a destroy moves the rest up", f => f.Host.World.Destroy(f.A.SceneObject), "a b c a' b' c'", "b c b' c'" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void EveryCallableComponentIsCalledInOrder(string name, Action<Fixture> change, string next, string after)
+    {
+        using var f = new Fixture();
+        Assert.Equal("a b c a' b' c'", f.Frame());
+        change(f);
+        Assert.True(next == f.Frame(), name);
+        Assert.Equal(after, f.Frame());
+    }
+}
