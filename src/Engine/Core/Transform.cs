@@ -44,14 +44,8 @@ public sealed class Transform : Component
     }
     public Vector3 LocalScale { get => _localScale; set { if (SameBits(value, _localScale)) return; _localScale = value; MarkDirty(); } }
 
-    // Bit for bit: -0 and 0 differ in what they give later (a division, a sign), and NaN equals itself here.
-    static bool SameBits(Vector3 a, Vector3 b) =>
-        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X) && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
-        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
-
-    static bool SameBits(Quaternion a, Quaternion b) =>
-        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X) && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
-        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z) && BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
+    static bool SameBits(Vector3 a, Vector3 b) => MathEx.SameBits(a, b);
+    static bool SameBits(Quaternion a, Quaternion b) => MathEx.SameBits(a, b);
 
     public Vector3 LocalEulerAngles
     {
