@@ -14,7 +14,10 @@ public sealed class Entity : Component
     // Kept sorted by priority, then by insertion; the set decides membership by identity.
     readonly List<EntityComponent> _componentsSorted = new();
     readonly HashSet<EntityComponent> _held = new(ReferenceEqualityComparer.Instance);
+    // The pass walks the sorted list itself; a change during the pass first copies the list as it was into
+    // _pass, which the rest of the pass walks, so what is added or removed first counts next frame.
     readonly List<EntityComponent> _pass = new();
+    bool _passing, _passCopied;
 
     /// <summary>The authored list of further components, for scene building.</summary>
     public List<EntityComponent> ListedComponents => _components;
@@ -34,15 +37,30 @@ public sealed class Entity : Component
 
     protected override void Update()
     {
-        // A copy, so components added or removed during the pass are first affected next frame.
-        _pass.Clear();
-        _pass.AddRange(_componentsSorted);
-        for (int i = 0; i < _pass.Count; i++)
+        _passing = true;
+        try
         {
-            var c = _pass[i];
-            if (c.IsMissing()) continue;
-            c.OnEntityUpdate();
+            for (int i = 0; ; i++)
+            {
+                var list = _passCopied ? _pass : _componentsSorted;
+                if (i >= list.Count) break;
+                var c = list[i];
+                if (c.IsMissing()) continue;
+                c.OnEntityUpdate();
+            }
         }
+        finally
+        {
+            _passing = false;
+            if (_passCopied) { _pass.Clear(); _passCopied = false; }
+        }
+    }
+
+    void KeepPassAsItWas()
+    {
+        if (!_passing || _passCopied) return;
+        _pass.AddRange(_componentsSorted);
+        _passCopied = true;
     }
 
     public void AddComponent(EntityComponent component)
@@ -52,6 +70,7 @@ public sealed class Entity : Component
         int priority = component.Priority;
         int at = _componentsSorted.Count;
         while (at > 0 && _componentsSorted[at - 1].Priority > priority) at--;
+        KeepPassAsItWas();
         _componentsSorted.Insert(at, component);
         // Room for the per-frame copy, made here rather than in the first update.
         _pass.EnsureCapacity(_componentsSorted.Count);
@@ -70,6 +89,7 @@ public sealed class Entity : Component
         for (int i = 0; i < _componentsSorted.Count; i++)
         {
             if (!ReferenceEquals(_componentsSorted[i], component)) continue;
+            KeepPassAsItWas();
             _componentsSorted.RemoveAt(i);
             break;
         }
