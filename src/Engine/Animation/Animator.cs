@@ -255,7 +255,7 @@ public sealed class Animator : Component
             if (_fadeElapsed >= _fadeDuration) { _inTransition = false; _prev = null; _prevHash = 0; }
         }
         if (Model is null || _inTransition) return;
-        var transitions = Model.Transitions;
+        var transitions = Model.TransitionList;
         for (int i = 0; i < transitions.Count; i++)
         {
             var tr = transitions[i];
@@ -280,8 +280,8 @@ public sealed class Animator : Component
 
     bool ConditionsHold(AnimatorTransition tr)
     {
-        var conditions = tr.Conditions;
-        for (int c = 0; c < conditions.Count; c++)
+        var conditions = tr.ConditionArray;
+        for (int c = 0; c < conditions.Length; c++)
         {
             var cond = conditions[c];
             int i = Find(cond.ParameterHash);
@@ -304,8 +304,8 @@ public sealed class Animator : Component
 
     void ConsumeTriggers(AnimatorTransition tr)
     {
-        var conditions = tr.Conditions;
-        for (int c = 0; c < conditions.Count; c++)
+        var conditions = tr.ConditionArray;
+        for (int c = 0; c < conditions.Length; c++)
         {
             int i = Find(conditions[c].ParameterHash);
             if (i >= 0 && _params[i].Type == AnimatorParameterType.Trigger) _params[i].Bool = false;
