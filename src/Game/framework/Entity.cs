@@ -14,8 +14,10 @@ public sealed class Entity : Component
     // Kept sorted by priority, then by insertion; the set decides membership by identity.
     readonly List<EntityComponent> _componentsSorted = new();
     readonly HashSet<EntityComponent> _held = new(ReferenceEqualityComparer.Instance);
-    // The pass walks the sorted list itself; a change during the pass first copies the list as it was into
+    // The held components whose kind has an update of its own, in update order: most of a unit's parts have
+    // none. The pass walks this list itself; a change during the pass first copies the list as it was into
     // _pass, which the rest of the pass walks, so what is added or removed first counts next frame.
+    readonly List<EntityComponent> _updating = new();
     readonly List<EntityComponent> _pass = new();
     bool _passing, _passCopied;
 
@@ -42,7 +44,7 @@ public sealed class Entity : Component
         {
             for (int i = 0; ; i++)
             {
-                var list = _passCopied ? _pass : _componentsSorted;
+                var list = _passCopied ? _pass : _updating;
                 if (i >= list.Count) break;
                 var c = list[i];
                 if (c.IsMissing()) continue;
@@ -59,7 +61,7 @@ public sealed class Entity : Component
     void KeepPassAsItWas()
     {
         if (!_passing || _passCopied) return;
-        _pass.AddRange(_componentsSorted);
+        _pass.AddRange(_updating);
         _passCopied = true;
     }
 
@@ -72,8 +74,15 @@ public sealed class Entity : Component
         while (at > 0 && _componentsSorted[at - 1].Priority > priority) at--;
         KeepPassAsItWas();
         _componentsSorted.Insert(at, component);
-        // Room for the per-frame copy, made here rather than in the first update.
-        _pass.EnsureCapacity(_componentsSorted.Count);
+        if (component.Updates)
+        {
+            // By the same rule, so the list keeps the sorted list's order.
+            int u = _updating.Count;
+            while (u > 0 && _updating[u - 1].Priority > priority) u--;
+            _updating.Insert(u, component);
+        }
+        // Room for a copy during a pass, made here rather than in an update.
+        _pass.EnsureCapacity(_updating.Count);
         component.SetEntity(this);
     }
 
@@ -91,6 +100,8 @@ public sealed class Entity : Component
             if (!ReferenceEquals(_componentsSorted[i], component)) continue;
             KeepPassAsItWas();
             _componentsSorted.RemoveAt(i);
+            for (int u = 0; u < _updating.Count; u++)
+                if (ReferenceEquals(_updating[u], component)) { _updating.RemoveAt(u); break; }
             break;
         }
         return true;
