@@ -26,6 +26,10 @@ public abstract class Component : EngineObject
     internal bool Started;
     internal bool StartQueued;
     internal bool OnEnableCalled;
+    // The object's ActiveInHierarchy as of that many hierarchy changes, kept here so the per-frame calls ask it
+    // without a visit to the object.
+    internal int ActiveSeenAt;
+    internal bool ActiveKept;
     LifecycleDispatch.Hooks _hooks;
     bool _hooksKnown;
     internal UiSystem.UiRole UiRole;

@@ -50,19 +50,19 @@ internal sealed class LifecycleDispatch
         for (int k = 0; k < live.Count; k++)
         {
             int i = live[k];
-            Call(all[i], phase);
+            Call(all[i], phase, hierarchy);
             if (_callableChanges != callable || _world.HierarchyChanges != hierarchy)
             {
                 // This call may have made a later component callable: the rest of the pass asks every one.
-                for (i++; i < n; i++) Call(all[i], phase);
+                for (i++; i < n; i++) Call(all[i], phase, _world.HierarchyChanges);
                 return;
             }
         }
     }
 
-    static void Call(Component c, Phase phase)
+    static void Call(Component c, Phase phase, int hierarchy)
     {
-        if (!CanCall(c)) return;
+        if (!CanCall(c, hierarchy)) return;
         try
         {
             switch (phase)
@@ -75,7 +75,16 @@ internal sealed class LifecycleDispatch
         catch (Exception e) { Log.Exception(e, $"{phase} of {c}"); }
     }
 
-    static bool CanCall(Component c) => !c.IsDestroyed && c.Started && c.Enabled && c.SceneObject.ActiveInHierarchy;
+    static bool CanCall(Component c, int hierarchy)
+    {
+        if (c.IsDestroyed || !c.Started || !c.Enabled) return false;
+        if (c.ActiveSeenAt != hierarchy)
+        {
+            c.ActiveKept = c.SceneObject.ActiveInHierarchy;
+            c.ActiveSeenAt = hierarchy;
+        }
+        return c.ActiveKept;
+    }
 
     /// <summary>
     /// The components registered for one per-frame call, in registration order, and which of them could be
@@ -103,7 +112,7 @@ internal sealed class LifecycleDispatch
         {
             Live.Clear();
             for (int i = 0; i < All.Count; i++)
-                if (CanCall(All[i])) Live.Add(i);
+                if (CanCall(All[i], hierarchy)) Live.Add(i);
             _callableAt = callable;
             _hierarchyAt = hierarchy;
         }
