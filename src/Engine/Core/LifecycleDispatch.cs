@@ -22,7 +22,7 @@ internal sealed class LifecycleDispatch
     readonly List<EngineObject> _destroyQueue = new();
     int _stopStamp;
     bool _structureChanged;
-    // Bumped whenever a component may have become callable without the hierarchy changing: a Start, a switch on.
+    // Bumped whenever a component may have become callable: a Start, a switch on, a subtree becoming active.
     int _callableChanges;
 
     public LifecycleDispatch(World world, ObjectRegistry registry)
@@ -42,16 +42,16 @@ internal sealed class LifecycleDispatch
     public void CallEach(Phase phase)
     {
         var calls = phase switch { Phase.Update => _updates, Phase.FixedUpdate => _fixedUpdates, _ => _lateUpdates };
-        int callable = _callableChanges, hierarchy = _world.HierarchyChanges;
-        if (!calls.LiveIsFor(callable, hierarchy)) calls.FindLive(callable, hierarchy);
+        int callable = _callableChanges;
+        if (!calls.LiveIsFor(callable)) calls.FindLive(callable, _world.HierarchyChanges);
         var all = calls.All;
         var live = calls.Live;
         int n = all.Count;
         for (int k = 0; k < live.Count; k++)
         {
             int i = live[k];
-            Call(all[i], phase, hierarchy);
-            if (_callableChanges != callable || _world.HierarchyChanges != hierarchy)
+            Call(all[i], phase, _world.HierarchyChanges);
+            if (_callableChanges != callable)
             {
                 // This call may have made a later component callable: the rest of the pass asks every one.
                 for (i++; i < n; i++) Call(all[i], phase, _world.HierarchyChanges);
@@ -89,15 +89,16 @@ internal sealed class LifecycleDispatch
     /// <summary>
     /// The components registered for one per-frame call, in registration order, and which of them could be
     /// called: most sit unstarted, switched off or under an inactive object (pools, closed screens), and walking
-    /// them every frame costs more than the calls. A component only becomes callable through a Start, a switch
-    /// on or a hierarchy change, so the live indices hold until one of those happens; each call still asks
+    /// them every frame costs more than the calls. A started component only becomes callable through a switch on
+    /// or its object becoming active in the hierarchy (<see cref="OnHierarchyActiveChanged"/>), and a new one
+    /// through its Start, so the live indices hold until one of those happens; each call still asks
     /// <see cref="CanCall"/>, as what a component does can switch others off.
     /// </summary>
     sealed class CallList(int capacity)
     {
         public readonly List<Component> All = new(capacity);
         public readonly List<int> Live = new();
-        int _callableAt = -1, _hierarchyAt = -1;
+        int _callableAt = -1;
 
         public void Add(Component c) => All.Add(c); // unstarted, so not live yet
 
@@ -106,7 +107,7 @@ internal sealed class LifecycleDispatch
             if (All.RemoveAll(gone) > 0) _callableAt = -1; // indices moved
         }
 
-        public bool LiveIsFor(int callable, int hierarchy) => _callableAt == callable && _hierarchyAt == hierarchy;
+        public bool LiveIsFor(int callable) => _callableAt == callable;
 
         public void FindLive(int callable, int hierarchy)
         {
@@ -114,7 +115,6 @@ internal sealed class LifecycleDispatch
             for (int i = 0; i < All.Count; i++)
                 if (CanCall(All[i], hierarchy)) Live.Add(i);
             _callableAt = callable;
-            _hierarchyAt = hierarchy;
         }
     }
 
@@ -216,6 +216,7 @@ internal sealed class LifecycleDispatch
 
     public void OnHierarchyActiveChanged(SceneObject root, bool nowActive)
     {
+        if (nowActive) _callableChanges++;
         var list = RentTransformList();
         CollectSelfActive(root.Transform, list);
         if (nowActive)

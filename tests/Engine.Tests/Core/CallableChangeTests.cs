@@ -18,6 +18,8 @@ public class CallableChangeTests
         protected internal override void LateUpdate() => Log.Add(Id + "'");
     }
 
+    public sealed class Quiet : Component { }
+
     public sealed class Fixture : IDisposable
     {
         public readonly HeadlessHost Host = new(new HeadlessHostOptions { FrameTime = 0.02 });
@@ -37,13 +39,19 @@ public class CallableChangeTests
             return p;
         }
 
-        /// <summary>Switches <paramref name="p"/> off and plays a frame in which an unrelated switch makes the pass look again at what it can call.</summary>
+        /// <summary>Plays a frame after an unrelated switch, which makes the pass look again at what it can call.</summary>
+        public void FrameAfresh()
+        {
+            var spare = new SceneObject("spare").AddComponent<Quiet>();
+            spare.Enabled = false;
+            spare.Enabled = true;
+            Frame();
+        }
+
         public void Off(Probe p)
         {
             p.Enabled = false;
-            var spare = new SceneObject("spare");
-            spare.SetActive(false);
-            Frame();
+            FrameAfresh();
         }
 
         /// <summary>One frame's calls, as "a b c a' b' c'".</summary>
@@ -64,8 +72,8 @@ public class CallableChangeTests
         { "switched on by an earlier update", f => { f.Off(f.C); f.A.OnUpdate = () => f.C.Enabled = true; }, "a b c a' b' c'", "a b c a' b' c'" },
         { "switched on by a later update", f => { f.Off(f.A); f.C.OnUpdate = () => f.A.Enabled = true; }, "b c a' b' c'", "a b c a' b' c'" },
         { "switched off by an earlier update", f => f.A.OnUpdate = () => f.C.Enabled = false, "a b a' b'", "a b a' b'" },
-        { "activated by an earlier update", f => { f.C.SceneObject.SetActive(false); f.Frame(); f.B.OnUpdate = () => f.C.SceneObject.SetActive(true); }, "a b c a' b' c'", "a b c a' b' c'" },
-        { "moved under an active parent", f => { var shut = new SceneObject("shut"); shut.SetActive(false); f.B.Transform.SetParent(shut.Transform); f.Frame(); f.B.Transform.SetParent(null); }, "a b c a' b' c'", "a b c a' b' c'" },
+        { "activated by an earlier update", f => { f.C.SceneObject.SetActive(false); f.FrameAfresh(); f.B.OnUpdate = () => f.C.SceneObject.SetActive(true); }, "a b c a' b' c'", "a b c a' b' c'" },
+        { "moved under an active parent", f => { var shut = new SceneObject("shut"); shut.SetActive(false); f.B.Transform.SetParent(shut.Transform); f.FrameAfresh(); f.B.Transform.SetParent(null); }, "a b c a' b' c'", "a b c a' b' c'" },
         { "moved under an inactive parent by an update", f => { var shut = new SceneObject("shut"); shut.SetActive(false); f.A.OnUpdate = () => f.C.Transform.SetParent(shut.Transform); }, "a b a' b'", "a b a' b'" },
         { "added during an update", f => f.A.OnUpdate = () => { f.A.OnUpdate = null; f.Make("d"); }, "a b c a' b' c'", "a b c d a' b' c' d'" },
         { "after a destroy moves the rest up", f => f.Host.World.Destroy(f.A.SceneObject), "a b c a' b' c'", "b c b' c'" },
