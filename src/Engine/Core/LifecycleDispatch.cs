@@ -75,6 +75,9 @@ internal sealed class LifecycleDispatch
         catch (Exception e) { Log.Exception(e, $"{phase} of {c}"); }
     }
 
+    // Only these are in a per-frame list; starting or switching on any other cannot change what is called.
+    static bool HasPerFrameCalls(Component c) => (c.Hooks & (Hooks.Update | Hooks.FixedUpdate | Hooks.LateUpdate)) != 0;
+
     static bool CanCall(Component c, int hierarchy)
     {
         if (c.IsDestroyed || !c.Started || !c.Enabled) return false;
@@ -131,7 +134,7 @@ internal sealed class LifecycleDispatch
             if (c.Started || c.IsDestroyed) continue;
             if (!c.Enabled || !c.SceneObject.ActiveInHierarchy) continue; // queued again when next enabled
             c.Started = true;
-            _callableChanges++;
+            if (HasPerFrameCalls(c)) _callableChanges++;
             try { c.Start(); }
             catch (Exception e) { Log.Exception(e, $"Start of {c}"); }
         }
@@ -207,7 +210,7 @@ internal sealed class LifecycleDispatch
 
     public void OnComponentEnabledChanged(Component c)
     {
-        if (c.Enabled) _callableChanges++;
+        if (c.Enabled && HasPerFrameCalls(c)) _callableChanges++;
         var obj = c.SceneObject;
         if (!obj.CreationDone || c.IsDestroyed || !obj.ActiveInHierarchy) return;
         if (c.Enabled) { if (!c.Awoken) WakeComponent(c); else if (!c.OnEnableCalled) CallOnEnable(c); }

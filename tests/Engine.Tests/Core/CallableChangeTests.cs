@@ -18,7 +18,10 @@ public class CallableChangeTests
         protected internal override void LateUpdate() => Log.Add(Id + "'");
     }
 
-    public sealed class Quiet : Component { }
+    public sealed class Spare : Component
+    {
+        protected internal override void LateUpdate() { }
+    }
 
     public sealed class Fixture : IDisposable
     {
@@ -42,7 +45,7 @@ public class CallableChangeTests
         /// <summary>Plays a frame after an unrelated switch, which makes the pass look again at what it can call.</summary>
         public void FrameAfresh()
         {
-            var spare = new SceneObject("spare").AddComponent<Quiet>();
+            var spare = new SceneObject("spare").AddComponent<Spare>();
             spare.Enabled = false;
             spare.Enabled = true;
             Frame();
