@@ -91,8 +91,9 @@ public sealed partial class World
     /// <summary>The world's instance of a service such as physics or tweening, made on first use.</summary>
     public T GetSystem<T>() where T : WorldSystem, new()
     {
-        for (int i = 0; i < _systems.Count; i++) if (TypeMatch<T>.As(_systems[i]) is { } t) return t;
+        if (FindSystem<T>() is { } found) return found;
         var s = new T { World = this };
+        Array.Clear(_foundSystems);
         _systems.Add(s);
         _systems.Sort(static (a, b) => a.Order.CompareTo(b.Order));
         _systemsSnapshot = _systems.ToArray(); // the frame loop walks this, so a system made mid-phase waits for the next phase
@@ -105,8 +106,26 @@ public sealed partial class World
 
     public T? FindSystem<T>() where T : WorldSystem
     {
-        for (int i = 0; i < _systems.Count; i++) if (TypeMatch<T>.As(_systems[i]) is { } t) return t;
+        int slot = SystemSlot<T>.Index;
+        var found = _foundSystems;
+        if ((uint)slot < (uint)found.Length && found[slot] is { } kept) return System.Runtime.CompilerServices.Unsafe.As<T>(kept);
+        for (int i = 0; i < _systems.Count; i++)
+            if (TypeMatch<T>.As(_systems[i]) is { } t)
+            {
+                if (slot >= found.Length) Array.Resize(ref _foundSystems, Math.Max(slot + 1, found.Length * 2));
+                _foundSystems[slot] = t;
+                return t;
+            }
         return null;
+    }
+
+    // What FindSystem found, by a slot per type: asked for every frame (the main camera, say). Cleared whenever a
+    // system is added, as the first match may then be another.
+    WorldSystem?[] _foundSystems = new WorldSystem?[32];
+
+    static class SystemSlot<T>
+    {
+        internal static readonly int Index = LocalSlots.Next();
     }
 
     internal void SceneUnloadedForSystems()
