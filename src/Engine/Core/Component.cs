@@ -30,6 +30,8 @@ public abstract class Component : EngineObject
     // without a visit to the object.
     internal int ActiveSeenAt;
     internal bool ActiveKept;
+    // The order of registration for the per-frame calls, which they keep.
+    internal int CallOrder;
     LifecycleDispatch.Hooks _hooks;
     bool _hooksKnown;
     internal UiSystem.UiRole UiRole;

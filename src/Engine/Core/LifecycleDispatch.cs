@@ -22,8 +22,10 @@ internal sealed class LifecycleDispatch
     readonly List<EngineObject> _destroyQueue = new();
     int _stopStamp;
     bool _structureChanged;
-    // Bumped whenever a component may have become callable: a Start, a switch on, a subtree becoming active.
+    // Bumped whenever a started component may have become callable: a switch on, a subtree becoming active.
     int _callableChanges;
+    int _callOrder;
+    bool _inPass;
 
     public LifecycleDispatch(World world, ObjectRegistry registry)
     {
@@ -47,17 +49,34 @@ internal sealed class LifecycleDispatch
         var all = calls.All;
         var live = calls.Live;
         int n = all.Count;
-        for (int k = 0; k < live.Count; k++)
+        _inPass = true;
+        try
         {
-            int i = live[k];
-            Call(all[i], phase, _world.HierarchyChanges);
-            if (_callableChanges != callable)
+            for (int k = 0; k < live.Count; k++)
             {
-                // This call may have made a later component callable: the rest of the pass asks every one.
-                for (i++; i < n; i++) Call(all[i], phase, _world.HierarchyChanges);
-                return;
+                var c = live[k];
+                Call(c, phase, _world.HierarchyChanges);
+                if (_callableChanges != callable)
+                {
+                    // This call may have made a later component callable: the rest of the pass asks every one.
+                    for (int i = calls.IndexOf(c) + 1; i < n; i++) Call(all[i], phase, _world.HierarchyChanges);
+                    return;
+                }
             }
         }
+        finally { _inPass = false; }
+    }
+
+    // A component just started takes its place in the live lists of its calls. Starts come between passes; one
+    // in the middle of a pass (a scene built from a call) has the pass ask every component instead.
+    void LiveAfterStart(Component c)
+    {
+        var hooks = c.Hooks;
+        if ((hooks & (Hooks.Update | Hooks.FixedUpdate | Hooks.LateUpdate)) == 0) return;
+        if (_inPass) { _callableChanges++; return; }
+        if (hooks.HasFlag(Hooks.Update)) _updates.Started(c);
+        if (hooks.HasFlag(Hooks.FixedUpdate)) _fixedUpdates.Started(c);
+        if (hooks.HasFlag(Hooks.LateUpdate)) _lateUpdates.Started(c);
     }
 
     static void Call(Component c, Phase phase, int hierarchy)
@@ -90,24 +109,25 @@ internal sealed class LifecycleDispatch
     }
 
     /// <summary>
-    /// The components registered for one per-frame call, in registration order, and which of them could be
-    /// called: most sit unstarted, switched off or under an inactive object (pools, closed screens), and walking
-    /// them every frame costs more than the calls. A started component only becomes callable through a switch on
-    /// or its object becoming active in the hierarchy (<see cref="OnHierarchyActiveChanged"/>), and a new one
-    /// through its Start, so the live indices hold until one of those happens; each call still asks
-    /// <see cref="CanCall"/>, as what a component does can switch others off.
+    /// The components registered for one per-frame call, in registration order, and those of them that could be
+    /// called, in the same order: most sit unstarted, switched off or under an inactive object (pools, closed
+    /// screens), and walking them every frame costs more than the calls. A component becomes callable only by
+    /// its Start, which puts it in the live list at its place, or, once started, by a switch on or its object
+    /// becoming active (<see cref="OnHierarchyActiveChanged"/>), after which the live list is found again. Each
+    /// call still asks <see cref="CanCall"/>, as what a component does can switch others off.
     /// </summary>
     sealed class CallList(int capacity)
     {
         public readonly List<Component> All = new(capacity);
-        public readonly List<int> Live = new();
+        public readonly List<Component> Live = new();
         int _callableAt = -1;
 
         public void Add(Component c) => All.Add(c); // unstarted, so not live yet
 
         public void RemoveAll(Predicate<Component> gone)
         {
-            if (All.RemoveAll(gone) > 0) _callableAt = -1; // indices moved
+            All.RemoveAll(gone);
+            Live.RemoveAll(gone);
         }
 
         public bool LiveIsFor(int callable) => _callableAt == callable;
@@ -116,8 +136,30 @@ internal sealed class LifecycleDispatch
         {
             Live.Clear();
             for (int i = 0; i < All.Count; i++)
-                if (CanCall(All[i], hierarchy)) Live.Add(i);
+                if (CanCall(All[i], hierarchy)) Live.Add(All[i]);
             _callableAt = callable;
+        }
+
+        public void Started(Component c)
+        {
+            int at = Live.Count; // a new component's place is nearly always the end
+            while (at > 0 && Live[at - 1].CallOrder > c.CallOrder) at--;
+            if (at > 0 && ReferenceEquals(Live[at - 1], c)) return;
+            Live.Insert(at, c);
+        }
+
+        /// <summary>Where a registered component stands in <see cref="All"/>, which is in call order.</summary>
+        public int IndexOf(Component c)
+        {
+            int lo = 0, hi = All.Count - 1;
+            while (lo <= hi)
+            {
+                int mid = (lo + hi) >>> 1;
+                int order = All[mid].CallOrder;
+                if (order == c.CallOrder) return mid;
+                if (order < c.CallOrder) lo = mid + 1; else hi = mid - 1;
+            }
+            return All.Count; // gone from the list: nothing after it to call
         }
     }
 
@@ -134,7 +176,7 @@ internal sealed class LifecycleDispatch
             if (c.Started || c.IsDestroyed) continue;
             if (!c.Enabled || !c.SceneObject.ActiveInHierarchy) continue; // queued again when next enabled
             c.Started = true;
-            if (HasPerFrameCalls(c)) _callableChanges++;
+            LiveAfterStart(c);
             try { c.Start(); }
             catch (Exception e) { Log.Exception(e, $"Start of {c}"); }
         }
@@ -147,6 +189,7 @@ internal sealed class LifecycleDispatch
     public void OnComponentAdded(Component c)
     {
         var hooks = HooksOf(c.GetType());
+        c.CallOrder = ++_callOrder;
         if (hooks.HasFlag(Hooks.Update)) _updates.Add(c);
         if (hooks.HasFlag(Hooks.FixedUpdate)) _fixedUpdates.Add(c);
         if (hooks.HasFlag(Hooks.LateUpdate)) _lateUpdates.Add(c);

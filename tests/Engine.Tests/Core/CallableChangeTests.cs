@@ -37,7 +37,12 @@ public class CallableChangeTests
         public Probe Make(string id, Transform? parent = null)
         {
             Host.MakeCurrent();
-            var p = new SceneObject(id, parent).AddComponent<Probe>();
+            return Add(new SceneObject(id, parent), id);
+        }
+
+        public Probe Add(SceneObject obj, string id)
+        {
+            var p = obj.AddComponent<Probe>();
             p.Log = Log; p.Id = id;
             return p;
         }
@@ -79,6 +84,7 @@ public class CallableChangeTests
         { "moved under an active parent", f => { var shut = new SceneObject("shut"); shut.SetActive(false); f.B.Transform.SetParent(shut.Transform); f.FrameAfresh(); f.B.Transform.SetParent(null); }, "a b c a' b' c'", "a b c a' b' c'" },
         { "moved under an inactive parent by an update", f => { var shut = new SceneObject("shut"); shut.SetActive(false); f.A.OnUpdate = () => f.C.Transform.SetParent(shut.Transform); }, "a b a' b'", "a b a' b'" },
         { "added during an update", f => f.A.OnUpdate = () => { f.A.OnUpdate = null; f.Make("d"); }, "a b c a' b' c'", "a b c d a' b' c' d'" },
+        { "started in another order than added", f => { var x = new SceneObject("x"); var y = new SceneObject("y"); f.Add(y, "y"); f.Add(x, "x"); }, "a b c y x a' b' c' y' x'", "a b c y x a' b' c' y' x'" },
         { "after a destroy moves the rest up", f => f.Host.World.Destroy(f.A.SceneObject), "a b c a' b' c'", "b c b' c'" },
     };
 
