@@ -22,7 +22,7 @@ internal sealed class LifecycleDispatch
     readonly List<EngineObject> _destroyQueue = new();
     int _stopStamp;
     bool _structureChanged;
-    // Bumped whenever a started component may have become callable: a switch on, a subtree becoming active.
+    // Bumped when a component may have become callable in the middle of a pass: the live lists are found again.
     int _callableChanges;
     int _callOrder;
     bool _inPass;
@@ -49,39 +49,51 @@ internal sealed class LifecycleDispatch
         var all = calls.All;
         var live = calls.Live;
         int n = all.Count;
+        int kept = 0;
         _inPass = true;
         try
         {
             for (int k = 0; k < live.Count; k++)
             {
                 var c = live[k];
-                Call(c, phase, _world.HierarchyChanges);
+                // One that can no longer be called leaves the live list: what makes it callable again puts it back.
+                if (!CanCall(c, _world.HierarchyChanges)) continue;
+                if (kept != k) live[kept] = c;
+                kept++;
+                Invoke(c, phase);
                 if (_callableChanges != callable)
                 {
-                    // This call may have made a later component callable: the rest of the pass asks every one.
+                    // This call may have made a later component callable: the rest of the pass asks every one, and
+                    // the next pass finds the live list afresh.
                     for (int i = calls.IndexOf(c) + 1; i < n; i++) Call(all[i], phase, _world.HierarchyChanges);
                     return;
                 }
             }
+            if (kept < live.Count) live.RemoveRange(kept, live.Count - kept);
         }
         finally { _inPass = false; }
     }
 
-    // A component just started takes its place in the live lists of its calls. Starts come between passes; one
-    // in the middle of a pass (a scene built from a call) has the pass ask every component instead.
-    void LiveAfterStart(Component c)
+    // A started component that may have become callable (just started, switched on, its object activated) takes
+    // its place in the live lists of its calls; an unstarted one is taken in by its Start. In the middle of a
+    // pass the lists are being walked, so the pass asks every component from there on and they are found again.
+    void MayBeCallable(Component c)
     {
         var hooks = c.Hooks;
-        if ((hooks & (Hooks.Update | Hooks.FixedUpdate | Hooks.LateUpdate)) == 0) return;
+        if ((hooks & (Hooks.Update | Hooks.FixedUpdate | Hooks.LateUpdate)) == 0 || !c.Started || c.IsDestroyed) return;
         if (_inPass) { _callableChanges++; return; }
-        if (hooks.HasFlag(Hooks.Update)) _updates.Started(c);
-        if (hooks.HasFlag(Hooks.FixedUpdate)) _fixedUpdates.Started(c);
-        if (hooks.HasFlag(Hooks.LateUpdate)) _lateUpdates.Started(c);
+        if (hooks.HasFlag(Hooks.Update)) _updates.Revive(c);
+        if (hooks.HasFlag(Hooks.FixedUpdate)) _fixedUpdates.Revive(c);
+        if (hooks.HasFlag(Hooks.LateUpdate)) _lateUpdates.Revive(c);
     }
 
     static void Call(Component c, Phase phase, int hierarchy)
     {
-        if (!CanCall(c, hierarchy)) return;
+        if (CanCall(c, hierarchy)) Invoke(c, phase);
+    }
+
+    static void Invoke(Component c, Phase phase)
+    {
         try
         {
             switch (phase)
@@ -93,9 +105,6 @@ internal sealed class LifecycleDispatch
         }
         catch (Exception e) { Log.Exception(e, $"{phase} of {c}"); }
     }
-
-    // Only these are in a per-frame list; starting or switching on any other cannot change what is called.
-    static bool HasPerFrameCalls(Component c) => (c.Hooks & (Hooks.Update | Hooks.FixedUpdate | Hooks.LateUpdate)) != 0;
 
     static bool CanCall(Component c, int hierarchy)
     {
@@ -112,9 +121,10 @@ internal sealed class LifecycleDispatch
     /// The components registered for one per-frame call, in registration order, and those of them that could be
     /// called, in the same order: most sit unstarted, switched off or under an inactive object (pools, closed
     /// screens), and walking them every frame costs more than the calls. A component becomes callable only by
-    /// its Start, which puts it in the live list at its place, or, once started, by a switch on or its object
-    /// becoming active (<see cref="OnHierarchyActiveChanged"/>), after which the live list is found again. Each
-    /// call still asks <see cref="CanCall"/>, as what a component does can switch others off.
+    /// its Start, a switch on or its object becoming active (<see cref="OnHierarchyActiveChanged"/>), each of
+    /// which puts it in the live list at its place (<see cref="MayBeCallable"/>). Each pass still asks
+    /// <see cref="CanCall"/> before a call, as what a component does can switch others off, and drops from the
+    /// live list the ones it finds it cannot call.
     /// </summary>
     sealed class CallList(int capacity)
     {
@@ -140,26 +150,31 @@ internal sealed class LifecycleDispatch
             _callableAt = callable;
         }
 
-        public void Started(Component c)
+        public void Revive(Component c)
         {
-            int at = Live.Count; // a new component's place is nearly always the end
-            while (at > 0 && Live[at - 1].CallOrder > c.CallOrder) at--;
-            if (at > 0 && ReferenceEquals(Live[at - 1], c)) return;
-            Live.Insert(at, c);
+            int at = Find(Live, c);
+            if (at < 0) Live.Insert(~at, c);
         }
 
-        /// <summary>Where a registered component stands in <see cref="All"/>, which is in call order.</summary>
+        /// <summary>Where a registered component stands in <see cref="All"/>.</summary>
         public int IndexOf(Component c)
         {
-            int lo = 0, hi = All.Count - 1;
+            int at = Find(All, c);
+            return at >= 0 ? at : All.Count; // gone from the list: nothing after it to call
+        }
+
+        // Both lists are in call order: the component's index, or the complement of where it would go.
+        static int Find(List<Component> list, Component c)
+        {
+            int lo = 0, hi = list.Count - 1;
             while (lo <= hi)
             {
                 int mid = (lo + hi) >>> 1;
-                int order = All[mid].CallOrder;
+                int order = list[mid].CallOrder;
                 if (order == c.CallOrder) return mid;
                 if (order < c.CallOrder) lo = mid + 1; else hi = mid - 1;
             }
-            return All.Count; // gone from the list: nothing after it to call
+            return ~lo;
         }
     }
 
@@ -176,7 +191,7 @@ internal sealed class LifecycleDispatch
             if (c.Started || c.IsDestroyed) continue;
             if (!c.Enabled || !c.SceneObject.ActiveInHierarchy) continue; // queued again when next enabled
             c.Started = true;
-            LiveAfterStart(c);
+            MayBeCallable(c);
             try { c.Start(); }
             catch (Exception e) { Log.Exception(e, $"Start of {c}"); }
         }
@@ -253,7 +268,7 @@ internal sealed class LifecycleDispatch
 
     public void OnComponentEnabledChanged(Component c)
     {
-        if (c.Enabled && HasPerFrameCalls(c)) _callableChanges++;
+        if (c.Enabled) MayBeCallable(c);
         var obj = c.SceneObject;
         if (!obj.CreationDone || c.IsDestroyed || !obj.ActiveInHierarchy) return;
         if (c.Enabled) { if (!c.Awoken) WakeComponent(c); else if (!c.OnEnableCalled) CallOnEnable(c); }
@@ -262,11 +277,15 @@ internal sealed class LifecycleDispatch
 
     public void OnHierarchyActiveChanged(SceneObject root, bool nowActive)
     {
-        if (nowActive) _callableChanges++;
         var list = RentTransformList();
         CollectSelfActive(root.Transform, list);
         if (nowActive)
         {
+            for (int i = 0; i < list.Count; i++)
+            {
+                var comps = list[i].SceneObject.ComponentList;
+                for (int j = 0; j < comps.Count; j++) MayBeCallable(comps[j]);
+            }
             for (int i = 0; i < list.Count; i++) if (list[i].SceneObject.CreationDone) WakeObject(list[i].SceneObject);
         }
         else

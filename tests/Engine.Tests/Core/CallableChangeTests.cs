@@ -18,9 +18,22 @@ public class CallableChangeTests
         protected internal override void LateUpdate() => Log.Add(Id + "'");
     }
 
+    /// <summary>
+    /// Switched off and on again, and its object too, by its own update when kicked: in the middle of a pass,
+    /// which has every list looked at afresh.
+    /// </summary>
     public sealed class Spare : Component
     {
-        protected internal override void LateUpdate() { }
+        public bool Kick;
+        protected internal override void Update()
+        {
+            if (!Kick) return;
+            Kick = false;
+            Enabled = false;
+            Enabled = true;
+            SceneObject.SetActive(false);
+            SceneObject.SetActive(true);
+        }
     }
 
     public sealed class Fixture : IDisposable
@@ -28,10 +41,12 @@ public class CallableChangeTests
         public readonly HeadlessHost Host = new(new HeadlessHostOptions { FrameTime = 0.02 });
         public readonly List<string> Log = new();
         public readonly Probe A, B, C;
+        readonly Spare _spare;
 
         public Fixture()
         {
             A = Make("a"); B = Make("b"); C = Make("c");
+            _spare = new SceneObject("spare").AddComponent<Spare>();
         }
 
         public Probe Make(string id, Transform? parent = null)
@@ -47,12 +62,11 @@ public class CallableChangeTests
             return p;
         }
 
-        /// <summary>Plays a frame after an unrelated switch, which makes the pass look again at what it can call.</summary>
+        /// <summary>Plays frames until every pass has looked afresh at what it can call, so what is off now is left out.</summary>
         public void FrameAfresh()
         {
-            var spare = new SceneObject("spare").AddComponent<Spare>();
-            spare.Enabled = false;
-            spare.Enabled = true;
+            _spare.Kick = true;
+            Frame();
             Frame();
         }
 
