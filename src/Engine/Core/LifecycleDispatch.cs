@@ -65,6 +65,7 @@ internal sealed class LifecycleDispatch
                 {
                     // This call may have made a later component callable: the rest of the pass asks every one, and
                     // the next pass finds the live list afresh.
+                    live.Clear();
                     for (int i = calls.IndexOf(c) + 1; i < n; i++) Call(all[i], phase, _world.HierarchyChanges);
                     return;
                 }
