@@ -60,6 +60,13 @@ public sealed partial class World
     internal int LayoutChanges;
 
     /// <summary>
+    /// Bumped by the changes the UI layout reads beyond <see cref="HierarchyChanges"/> and <see cref="LayoutChanges"/>:
+    /// a moved UI element, a new sibling order, a layout component added, removed, switched on or off. While
+    /// none of these counters moves, the layout pass has nothing to do.
+    /// </summary>
+    internal int UiChanges;
+
+    /// <summary>
     /// While paused the world's one clock source stands still, so game time, real time and wall-clock timers all
     /// wait; frames still run, with zero-length steps, so input and the UI keep answering.
     /// </summary>

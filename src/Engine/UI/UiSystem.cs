@@ -37,25 +37,71 @@ public sealed class UiSystem : WorldSystem
     /// <summary>The enabled canvases, in draw order as of the last layout pass.</summary>
     public IReadOnlyList<Canvas> Canvases => _canvases;
 
+    // What the last pass read, kept when that pass moved nothing: while none of it changes, another pass would
+    // place every element where it already is and collect the same draw list, so it is left out. The world's
+    // counters stand for everything else a pass reads (see World.UiChanges); layout groups and sliders keep
+    // the settings they last worked with, and the canvases are compared one by one.
+    readonly List<CanvasSeen> _canvasesSeen = new();
+    readonly List<LayoutGroup> _groupsSeen = new();
+    readonly List<Slider> _slidersSeen = new();
+    bool _settled;
+    int _uiSeen, _layoutSeen, _hierarchySeen;
+
+    readonly record struct CanvasSeen(Canvas Canvas, bool Walked, Rect Rect);
+
+    static bool IsWalked(Canvas c) => !c.IsDestroyed && c.IsActiveAndEnabled && c.IsRootCanvas;
+
     /// <summary>Places every canvas and element for the current screen and collects the draw list.</summary>
     public void UpdateLayout()
     {
         if (++_pass == 0) _pass = 1; // 0 stands for no pass
         _canvases.Sort(ByDrawOrder);
-        _drawList.Clear();
         var world = World;
         world.LayoutPass = _pass;
         try
         {
+            // Root canvases are put over the screen on every pass: code may have moved one since. Nothing a
+            // walk reads depends on a canvas's own transform, so they can all be placed before the walks.
+            for (int i = 0; i < _canvases.Count; i++)
+                if (IsWalked(_canvases[i])) _canvases[i].Place();
+            if (_settled && NothingChanged()) return;
+
+            _settled = false;
+            _drawList.Clear();
+            _canvasesSeen.Clear();
+            _groupsSeen.Clear();
+            _slidersSeen.Clear();
+            int ui = world.UiChanges, layout = world.LayoutChanges, hierarchy = world.HierarchyChanges;
             for (int i = 0; i < _canvases.Count; i++)
             {
                 var canvas = _canvases[i];
-                if (canvas.IsDestroyed || !canvas.IsActiveAndEnabled || !canvas.IsRootCanvas) continue;
-                canvas.Place();
-                Walk(canvas.Transform);
+                bool walked = IsWalked(canvas);
+                _canvasesSeen.Add(new CanvasSeen(canvas, walked, walked ? canvas.LocalRect : default));
+                if (walked) Walk(canvas.Transform);
             }
+            // A pass that moved or resized something may leave elements that were placed before the change
+            // (a slider's fill visited before the slider): only a pass that changed nothing is a resting point.
+            _settled = ui == world.UiChanges && layout == world.LayoutChanges && hierarchy == world.HierarchyChanges;
+            (_uiSeen, _layoutSeen, _hierarchySeen) = (ui, layout, hierarchy);
         }
         finally { world.LayoutPass = 0; }
+    }
+
+    bool NothingChanged()
+    {
+        var world = World;
+        if (world.UiChanges != _uiSeen || world.LayoutChanges != _layoutSeen || world.HierarchyChanges != _hierarchySeen) return false;
+        if (_canvases.Count != _canvasesSeen.Count) return false;
+        for (int i = 0; i < _canvases.Count; i++)
+        {
+            var c = _canvases[i];
+            var seen = _canvasesSeen[i];
+            bool walked = IsWalked(c);
+            if (c != seen.Canvas || walked != seen.Walked || (walked && c.LocalRect != seen.Rect)) return false;
+        }
+        for (int i = 0; i < _groupsSeen.Count; i++) if (!_groupsSeen[i].SettingsAsArranged) return false;
+        for (int i = 0; i < _slidersSeen.Count; i++) if (!_slidersSeen[i].ShownAsIs) return false;
+        return true;
     }
 
     void Walk(Transform root)
@@ -73,8 +119,9 @@ public sealed class UiSystem : WorldSystem
             for (int i = 0; i < list.Count; i++)
             {
                 var c = list[i];
-                if (c.IsDestroyed) continue;
-                if (c is RectTransform r) { rt = r; r.Reconcile(_pass); }
+                if (c.IsDestroyed || RoleOf(c) != UiRole.Rect) continue;
+                rt = Unsafe.As<RectTransform>(c);
+                rt.Reconcile(_pass);
             }
             for (int i = 0; i < list.Count; i++)
             {
@@ -82,8 +129,16 @@ public sealed class UiSystem : WorldSystem
                 if (c.IsDestroyed || !c.Enabled) continue;
                 switch (RoleOf(c))
                 {
-                    case UiRole.LayoutGroup when rt is not null: ArrangeChildren(Unsafe.As<LayoutGroup>(c), rt, t); break;
-                    case UiRole.Slider: Unsafe.As<Slider>(c).UpdateVisuals(); break;
+                    case UiRole.LayoutGroup when rt is not null:
+                        var group = Unsafe.As<LayoutGroup>(c);
+                        _groupsSeen.Add(group);
+                        ArrangeChildren(group, rt, t);
+                        break;
+                    case UiRole.Slider:
+                        var slider = Unsafe.As<Slider>(c);
+                        _slidersSeen.Add(slider);
+                        slider.UpdateVisuals();
+                        break;
                     case UiRole.Graphic: _drawList.Add(Unsafe.As<Graphic>(c)); break;
                 }
             }
@@ -92,14 +147,19 @@ public sealed class UiSystem : WorldSystem
     }
 
     // What the pass does with a component, known from its type and kept on it: the type tests against the
-    // two abstract bases cost more than the rest of the walk.
-    internal enum UiRole : byte { Unknown, None, LayoutGroup, Slider, Graphic }
+    // two abstract bases cost more than the rest of the walk. Set when the component is attached, so changes
+    // to a component that plays a part in the layout can be counted.
+    internal enum UiRole : byte { Unknown, None, Rect, Canvas, LayoutGroup, Slider, Graphic }
 
-    static UiRole RoleOf(Component c)
+    internal static UiRole RoleOf(Component c)
     {
         var role = c.UiRole;
         if (role == UiRole.Unknown)
-            c.UiRole = role = c switch { LayoutGroup => UiRole.LayoutGroup, Slider => UiRole.Slider, Graphic => UiRole.Graphic, _ => UiRole.None };
+            c.UiRole = role = c switch
+            {
+                RectTransform => UiRole.Rect, Canvas => UiRole.Canvas, LayoutGroup => UiRole.LayoutGroup,
+                Slider => UiRole.Slider, Graphic => UiRole.Graphic, _ => UiRole.None,
+            };
         return role;
     }
 
