@@ -44,7 +44,7 @@ public sealed class Transform : Component
             if (SameBits(value, _localPosition)) return;
             _localPosition = value;
             MarkDirty();
-            if (IsUiElement) SceneObject.World.UiChanges++;
+            if (IsUiElement) UiSystem.ElementMoved(this);
         }
     }
 

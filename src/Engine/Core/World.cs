@@ -61,8 +61,8 @@ public sealed partial class World
 
     /// <summary>
     /// Bumped by the changes the UI layout reads beyond <see cref="HierarchyChanges"/> and <see cref="LayoutChanges"/>:
-    /// a moved UI element, a new sibling order, a layout component added, removed, switched on or off. While
-    /// none of these counters moves, the layout pass has nothing to do.
+    /// a new sibling order, a layout component added, removed, switched on or off (a moved element counts on
+    /// its canvases instead). While none of these counters moves, the layout pass has little to do.
     /// </summary>
     internal int UiChanges;
 

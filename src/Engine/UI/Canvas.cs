@@ -20,6 +20,9 @@ public sealed class Canvas : Component
     public float ScaleFactor = 1f;
     public int SortOrder;
 
+    /// <summary>Bumped whenever an element on or under this canvas moves: the layout walks the canvas again.</summary>
+    internal int Moves;
+
     protected internal override void OnEnable() => World.GetSystem<UiSystem>().Register(this);
     protected internal override void OnDisable() => World.GetSystem<UiSystem>().Unregister(this);
 

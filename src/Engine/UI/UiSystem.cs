@@ -37,19 +37,43 @@ public sealed class UiSystem : WorldSystem
     /// <summary>The enabled canvases, in draw order as of the last layout pass.</summary>
     public IReadOnlyList<Canvas> Canvases => _canvases;
 
-    // What the last pass read, kept when that pass moved nothing: while none of it changes, another pass would
-    // place every element where it already is and collect the same draw list, so it is left out. The world's
-    // counters stand for everything else a pass reads (see World.UiChanges); layout groups and sliders keep
-    // the settings they last worked with, and the canvases are compared one by one.
+    // What the last pass read, kept when that pass changed nothing: while none of it changes, another pass
+    // would place every element where it already is and collect the same draw list, so it is left out. The
+    // world's counters stand for what any canvas may read (see World.UiChanges); a moved element counts on
+    // the canvases above it, so only the canvases whose elements moved are walked again (canvases never share
+    // elements: a canvas under another is walked as part of it). Layout groups and sliders keep the settings
+    // they last worked with, and the canvases are compared one by one.
     readonly List<CanvasSeen> _canvasesSeen = new();
-    readonly List<LayoutGroup> _groupsSeen = new();
-    readonly List<Slider> _slidersSeen = new();
+    int _canvasesSeenCount;
     bool _settled;
     int _uiSeen, _layoutSeen, _hierarchySeen;
 
-    readonly record struct CanvasSeen(Canvas Canvas, bool Walked, Rect Rect);
+    sealed class CanvasSeen
+    {
+        public Canvas? Canvas;
+        public bool Walked;
+        public Rect Rect;
+        public int Moves;
+        public readonly List<Graphic> Graphics = new();
+        public readonly List<LayoutGroup> Groups = new();
+        public readonly List<Slider> Sliders = new();
+
+        public bool SettingsAsWorkedWith()
+        {
+            for (int i = 0; i < Groups.Count; i++) if (!Groups[i].SettingsAsArranged) return false;
+            for (int i = 0; i < Sliders.Count; i++) if (!Sliders[i].ShownAsIs) return false;
+            return true;
+        }
+    }
 
     static bool IsWalked(Canvas c) => !c.IsDestroyed && c.IsActiveAndEnabled && c.IsRootCanvas;
+
+    /// <summary>A UI element's local position changed: every canvas above it (the one that walks it among them) counts it.</summary>
+    internal static void ElementMoved(Transform t)
+    {
+        for (var x = t; x is not null; x = x.Parent)
+            if (x.SceneObject.UiCanvas is { } c) c.Moves++;
+    }
 
     /// <summary>Places every canvas and element for the current screen and collects the draw list.</summary>
     public void UpdateLayout()
@@ -64,47 +88,78 @@ public sealed class UiSystem : WorldSystem
             // walk reads depends on a canvas's own transform, so they can all be placed before the walks.
             for (int i = 0; i < _canvases.Count; i++)
                 if (IsWalked(_canvases[i])) _canvases[i].Place();
-            if (_settled && NothingChanged()) return;
-
+            bool all = !(_settled && SameCanvasesAndCounters());
             _settled = false;
-            _drawList.Clear();
-            _canvasesSeen.Clear();
-            _groupsSeen.Clear();
-            _slidersSeen.Clear();
-            int ui = world.UiChanges, layout = world.LayoutChanges, hierarchy = world.HierarchyChanges;
-            for (int i = 0; i < _canvases.Count; i++)
+            if (all)
             {
-                var canvas = _canvases[i];
-                bool walked = IsWalked(canvas);
-                _canvasesSeen.Add(new CanvasSeen(canvas, walked, walked ? canvas.LocalRect : default));
-                if (walked) Walk(canvas.Transform);
+                _canvasesSeenCount = 0;
+                for (int i = 0; i < _canvases.Count; i++)
+                {
+                    if (_canvasesSeen.Count == i) _canvasesSeen.Add(new CanvasSeen());
+                    var seen = _canvasesSeen[i];
+                    seen.Canvas = _canvases[i];
+                    seen.Walked = IsWalked(seen.Canvas);
+                    seen.Rect = seen.Walked ? seen.Canvas.LocalRect : default;
+                    _canvasesSeenCount++;
+                }
+                _canvasesSeen.RemoveRange(_canvasesSeenCount, _canvasesSeen.Count - _canvasesSeenCount);
+            }
+            int ui = world.UiChanges, layout = world.LayoutChanges, hierarchy = world.HierarchyChanges;
+            bool walkedAny = false;
+            for (int i = 0; i < _canvasesSeenCount; i++)
+            {
+                var seen = _canvasesSeen[i];
+                if (!all && (!seen.Walked || seen.Canvas!.Moves == seen.Moves)) continue;
+                seen.Graphics.Clear();
+                seen.Groups.Clear();
+                seen.Sliders.Clear();
+                if (!seen.Walked) { seen.Canvas = null; continue; }
+                walkedAny = true;
+                int moves = seen.Canvas!.Moves;
+                Walk(seen.Canvas.Transform, seen);
+                seen.Moves = moves;
+            }
+            if (all || walkedAny)
+            {
+                _drawList.Clear();
+                for (int i = 0; i < _canvasesSeenCount; i++) _drawList.AddRange(_canvasesSeen[i].Graphics);
             }
             // A pass that moved or resized something may leave elements that were placed before the change
             // (a slider's fill visited before the slider): only a pass that changed nothing is a resting point.
-            _settled = ui == world.UiChanges && layout == world.LayoutChanges && hierarchy == world.HierarchyChanges;
+            _settled = ui == world.UiChanges && layout == world.LayoutChanges && hierarchy == world.HierarchyChanges && NoCanvasMoved();
             (_uiSeen, _layoutSeen, _hierarchySeen) = (ui, layout, hierarchy);
         }
         finally { world.LayoutPass = 0; }
     }
 
-    bool NothingChanged()
+    bool SameCanvasesAndCounters()
     {
         var world = World;
         if (world.UiChanges != _uiSeen || world.LayoutChanges != _layoutSeen || world.HierarchyChanges != _hierarchySeen) return false;
-        if (_canvases.Count != _canvasesSeen.Count) return false;
+        if (_canvases.Count != _canvasesSeenCount) return false;
         for (int i = 0; i < _canvases.Count; i++)
         {
             var c = _canvases[i];
             var seen = _canvasesSeen[i];
             bool walked = IsWalked(c);
-            if (c != seen.Canvas || walked != seen.Walked || (walked && c.LocalRect != seen.Rect)) return false;
+            if (walked != seen.Walked) return false;
+            if (!walked) continue;
+            // A second canvas on one object would not be told of moves (they are counted on the first): such
+            // a canvas is walked on every pass.
+            if (c != seen.Canvas || c.SceneObject.UiCanvas != c || c.LocalRect != seen.Rect || !seen.SettingsAsWorkedWith()) return false;
         }
-        for (int i = 0; i < _groupsSeen.Count; i++) if (!_groupsSeen[i].SettingsAsArranged) return false;
-        for (int i = 0; i < _slidersSeen.Count; i++) if (!_slidersSeen[i].ShownAsIs) return false;
         return true;
     }
 
-    void Walk(Transform root)
+    // Whether every walked canvas's elements stand where its last walk left them.
+    bool NoCanvasMoved()
+    {
+        for (int i = 0; i < _canvasesSeenCount; i++)
+            if (_canvasesSeen[i] is { Walked: true } seen && seen.Canvas!.Moves != seen.Moves) return false;
+        return true;
+    }
+
+    void Walk(Transform root, CanvasSeen into)
     {
         _stack.Clear();
         _stack.Add(root);
@@ -131,15 +186,15 @@ public sealed class UiSystem : WorldSystem
                 {
                     case UiRole.LayoutGroup when rt is not null:
                         var group = Unsafe.As<LayoutGroup>(c);
-                        _groupsSeen.Add(group);
+                        into.Groups.Add(group);
                         ArrangeChildren(group, rt, t);
                         break;
                     case UiRole.Slider:
                         var slider = Unsafe.As<Slider>(c);
-                        _slidersSeen.Add(slider);
+                        into.Sliders.Add(slider);
                         slider.UpdateVisuals();
                         break;
-                    case UiRole.Graphic: _drawList.Add(Unsafe.As<Graphic>(c)); break;
+                    case UiRole.Graphic: into.Graphics.Add(Unsafe.As<Graphic>(c)); break;
                 }
             }
             for (int i = t.ChildCount - 1; i >= 0; i--) _stack.Add(t.GetChild(i));
