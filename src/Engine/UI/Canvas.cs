@@ -79,7 +79,12 @@ public sealed class Canvas : Component
     /// <summary>Puts the canvas transform over the screen at the current scale.</summary>
     internal void Place()
     {
-        if (!IsRootCanvas) return;
+        if (IsRootCanvas) PlaceAsRoot();
+    }
+
+    /// <summary>As <see cref="Place"/>, for a canvas known to be a root one.</summary>
+    internal void PlaceAsRoot()
+    {
         float s = Scale;
         var t = Transform;
         var scale = new Vector3(s, s, 1f);

@@ -66,6 +66,15 @@ public sealed class UiSystem : WorldSystem
         }
     }
 
+    readonly List<bool> _walkedNow = new();
+
+    bool InDrawOrder()
+    {
+        for (int i = 1; i < _canvases.Count; i++)
+            if (ByDrawOrder(_canvases[i - 1], _canvases[i]) >= 0) return false;
+        return true;
+    }
+
     static bool IsWalked(Canvas c) => !c.IsDestroyed && c.IsActiveAndEnabled && c.IsRootCanvas;
 
     /// <summary>A UI element's local position changed: every canvas above it (the one that walks it among them) counts it.</summary>
@@ -79,15 +88,21 @@ public sealed class UiSystem : WorldSystem
     public void UpdateLayout()
     {
         if (++_pass == 0) _pass = 1; // 0 stands for no pass
-        _canvases.Sort(ByDrawOrder);
+        // A list already strictly in draw order is what sorting would give.
+        if (!InDrawOrder()) _canvases.Sort(ByDrawOrder);
         var world = World;
         world.LayoutPass = _pass;
         try
         {
             // Root canvases are put over the screen on every pass: code may have moved one since. Nothing a
             // walk reads depends on a canvas's own transform, so they can all be placed before the walks.
+            _walkedNow.Clear();
             for (int i = 0; i < _canvases.Count; i++)
-                if (IsWalked(_canvases[i])) _canvases[i].Place();
+            {
+                bool walked = IsWalked(_canvases[i]);
+                _walkedNow.Add(walked);
+                if (walked) _canvases[i].PlaceAsRoot();
+            }
             bool all = !(_settled && SameCanvasesAndCounters());
             _settled = false;
             if (all)
@@ -98,7 +113,7 @@ public sealed class UiSystem : WorldSystem
                     if (_canvasesSeen.Count == i) _canvasesSeen.Add(new CanvasSeen());
                     var seen = _canvasesSeen[i];
                     seen.Canvas = _canvases[i];
-                    seen.Walked = IsWalked(seen.Canvas);
+                    seen.Walked = _walkedNow[i];
                     seen.Rect = seen.Walked ? seen.Canvas.LocalRect : default;
                     _canvasesSeenCount++;
                 }
@@ -141,7 +156,7 @@ public sealed class UiSystem : WorldSystem
         {
             var c = _canvases[i];
             var seen = _canvasesSeen[i];
-            bool walked = IsWalked(c);
+            bool walked = _walkedNow[i];
             if (walked != seen.Walked) return false;
             if (!walked) continue;
             // A second canvas on one object would not be told of moves (they are counted on the first): such
