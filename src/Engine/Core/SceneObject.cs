@@ -79,6 +79,7 @@ public sealed class SceneObject : EngineObject
         bool wasActive = ActiveInHierarchy;
         _activeSelf = value;
         World.HierarchyChanges++;
+        UiSystem.HierarchyChanging(Transform);
         bool nowActive = ActiveInHierarchy;
         if (wasActive != nowActive) World.OnHierarchyActiveChanged(this, nowActive);
     }

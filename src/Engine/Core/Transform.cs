@@ -143,15 +143,18 @@ public sealed class Transform : Component
 
     internal void SetParentRaw(Transform? parent)
     {
+        UiSystem.HierarchyChanging(this); // leaving a canvas, or taking a canvas along
         _parent?._children.Remove(this);
         _parent = parent;
         parent?._children.Add(this);
         SceneObject.World.HierarchyChanges++;
+        UiSystem.HierarchyChanging(this); // coming under a canvas
         MarkDirty();
     }
 
     internal void DetachFromParent()
     {
+        UiSystem.HierarchyChanging(this);
         _parent?._children.Remove(this);
         _parent = null;
         SceneObject.World.HierarchyChanges++;
@@ -165,7 +168,7 @@ public sealed class Transform : Component
         _parent._children.Remove(this);
         _parent._children.Insert(Math.Clamp(index, 0, _parent._children.Count), this);
         Version++;
-        SceneObject.World.UiChanges++; // the UI draws siblings in this order
+        UiSystem.HierarchyChanging(this); // the UI draws siblings in this order
     }
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);

@@ -60,9 +60,10 @@ public sealed partial class World
     internal int LayoutChanges;
 
     /// <summary>
-    /// Bumped by the changes the UI layout reads beyond <see cref="HierarchyChanges"/> and <see cref="LayoutChanges"/>:
-    /// a new sibling order, a layout component added, removed, switched on or off (a moved element counts on
-    /// its canvases instead). While none of these counters moves, the layout pass has little to do.
+    /// Bumped by the changes the UI layout reads beyond <see cref="LayoutChanges"/>: an object on or under a
+    /// canvas switched on or off, re-parented or destroyed, a new sibling order, a layout component added,
+    /// removed, switched on or off (a moved element counts on its canvases instead). While neither counter
+    /// moves, the layout pass has little to do.
     /// </summary>
     internal int UiChanges;
 

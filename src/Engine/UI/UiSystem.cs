@@ -46,7 +46,7 @@ public sealed class UiSystem : WorldSystem
     readonly List<CanvasSeen> _canvasesSeen = new();
     int _canvasesSeenCount;
     bool _settled;
-    int _uiSeen, _layoutSeen, _hierarchySeen;
+    int _uiSeen, _layoutSeen;
 
     sealed class CanvasSeen
     {
@@ -76,6 +76,16 @@ public sealed class UiSystem : WorldSystem
     }
 
     static bool IsWalked(Canvas c) => !c.IsDestroyed && c.IsActiveAndEnabled && c.IsRootCanvas;
+
+    /// <summary>
+    /// An object is about to be switched on or off or to change parent, or just has: the layout counts it when the
+    /// object is on or under a canvas (objects elsewhere are none of its business).
+    /// </summary>
+    internal static void HierarchyChanging(Transform t)
+    {
+        for (var x = t; x is not null; x = x.Parent)
+            if (x.SceneObject.UiCanvas is not null) { t.SceneObject.World.UiChanges++; return; }
+    }
 
     /// <summary>A UI element's local position changed: every canvas above it (the one that walks it among them) counts it.</summary>
     internal static void ElementMoved(Transform t)
@@ -119,7 +129,7 @@ public sealed class UiSystem : WorldSystem
                 }
                 _canvasesSeen.RemoveRange(_canvasesSeenCount, _canvasesSeen.Count - _canvasesSeenCount);
             }
-            int ui = world.UiChanges, layout = world.LayoutChanges, hierarchy = world.HierarchyChanges;
+            int ui = world.UiChanges, layout = world.LayoutChanges;
             bool walkedAny = false;
             for (int i = 0; i < _canvasesSeenCount; i++)
             {
@@ -141,8 +151,8 @@ public sealed class UiSystem : WorldSystem
             }
             // A pass that moved or resized something may leave elements that were placed before the change
             // (a slider's fill visited before the slider): only a pass that changed nothing is a resting point.
-            _settled = ui == world.UiChanges && layout == world.LayoutChanges && hierarchy == world.HierarchyChanges && NoCanvasMoved();
-            (_uiSeen, _layoutSeen, _hierarchySeen) = (ui, layout, hierarchy);
+            _settled = ui == world.UiChanges && layout == world.LayoutChanges && NoCanvasMoved();
+            (_uiSeen, _layoutSeen) = (ui, layout);
         }
         finally { world.LayoutPass = 0; }
     }
@@ -150,7 +160,7 @@ public sealed class UiSystem : WorldSystem
     bool SameCanvasesAndCounters()
     {
         var world = World;
-        if (world.UiChanges != _uiSeen || world.LayoutChanges != _layoutSeen || world.HierarchyChanges != _hierarchySeen) return false;
+        if (world.UiChanges != _uiSeen || world.LayoutChanges != _layoutSeen) return false;
         if (_canvases.Count != _canvasesSeenCount) return false;
         for (int i = 0; i < _canvases.Count; i++)
         {

@@ -14,6 +14,8 @@ public class LayoutChangeTests
         public required HeadlessHost Host;
         public required Canvas Back, Front;
         public required RectTransform Panel, Inset, Spare, Hidden, Row, Fill;
+        public required SceneObject Holder;
+        public required RectTransform Outsider;
         public required HorizontalLayoutGroup RowGroup;
         public required List<RectTransform> Kids;
         public required Slider Slider;
@@ -24,7 +26,7 @@ public class LayoutChangeTests
     {
         var host = new HeadlessHost(new HeadlessHostOptions { ScreenWidth = 540, ScreenHeight = 960 });
         var all = new List<RectTransform>();
-        RectTransform Element(string name, Transform parent)
+        RectTransform Element(string name, Transform? parent)
         {
             var rt = RectTransform.Create(name, parent);
             rt.SceneObject.AddComponent<Image>();
@@ -64,10 +66,16 @@ public class LayoutChangeTests
         fill.SizeDelta = Vector2.Zero;
         slider.FillRect = fill;
         slider.Value = 0.25f;
+        // A plain object (no rectangle) between the canvas and an element.
+        var holder = new SceneObject("holder", front.Transform);
+        Element("deep", holder.Transform).SetLayout(Vector2.Zero, Vector2.Zero, Vector2.Zero, new(10, 10), new(50, 50));
+        // An element on no canvas yet.
+        var outsider = Element("outsider", null);
+        outsider.SizeDelta = new Vector2(70, 20);
         return new Ui
         {
             Host = host, Back = back, Front = front, Panel = panel, Inset = inset, Spare = spare, Hidden = hidden,
-            Row = row, RowGroup = rowGroup, Kids = kids, Slider = slider, Fill = fill, All = all,
+            Row = row, RowGroup = rowGroup, Kids = kids, Slider = slider, Fill = fill, All = all, Holder = holder, Outsider = outsider,
         };
     }
 
@@ -92,6 +100,9 @@ public class LayoutChangeTests
         { "a panel moved by code stays where it was put", u => u.Panel.Transform.Position = new Vector3(300, 400, 0) },
         { "an element switched on is placed and drawn", u => u.Hidden.SceneObject.SetActive(true) },
         { "a row child switched off leaves the row", u => u.Kids[0].SceneObject.SetActive(false) },
+        { "a row child taken off the canvas leaves the row", u => u.Kids[1].Transform.SetParent(null) },
+        { "a plain object switched off hides the element under it", u => u.Holder.SetActive(false) },
+        { "an element brought onto the canvas joins the row", u => u.Outsider.Transform.SetParent(u.Row.Transform, false) },
         { "an element put under another parent is laid out there", u => u.Inset.Transform.SetParent(u.Spare.Transform, false) },
         { "a panel resized: its inset follows", u => u.Panel.SizeDelta = new Vector2(300, 150) },
         { "a panel re-anchored", u => { u.Panel.AnchorMin = Vector2.Zero; u.Panel.AnchorMax = new Vector2(1, 0); } },
