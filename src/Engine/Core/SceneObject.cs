@@ -113,15 +113,12 @@ public sealed class SceneObject : EngineObject
         if (role == UiSystem.UiRole.Rect) Transform.IsUiElement = true;
     }
 
-    // The layout asks every element's object, and its parent's, for these on every pass, and the pointer and
-    // the focus ask every object above a graphic for its group and button. Kept until the component list
-    // changes; a kept one that has since been destroyed is looked for again (a destroyed component never
-    // comes back, so a kept "none" stays true until the list changes). Each is what GetComponent gives.
+    // The layout asks every element's object, and its parent's, for these on every pass. Kept until the
+    // component list changes; a kept one that has since been destroyed is looked for again (a destroyed
+    // component never comes back, so a kept "none" stays true until the list changes).
     bool _uiKnown;
     Canvas? _uiCanvas;
     RectTransform? _uiRect;
-    CanvasGroup? _uiGroup;
-    Button? _uiButton;
 
     internal RectTransform? UiRect
     {
@@ -141,30 +138,10 @@ public sealed class SceneObject : EngineObject
         }
     }
 
-    internal CanvasGroup? UiGroup
-    {
-        get
-        {
-            if (!_uiKnown || (_uiGroup is not null && _uiGroup.IsDestroyed)) FindUi();
-            return _uiGroup;
-        }
-    }
-
-    internal Button? UiButton
-    {
-        get
-        {
-            if (!_uiKnown || (_uiButton is not null && _uiButton.IsDestroyed)) FindUi();
-            return _uiButton;
-        }
-    }
-
     void FindUi()
     {
         _uiRect = null;
         _uiCanvas = null;
-        _uiGroup = null;
-        _uiButton = null;
         var list = ComponentList;
         for (int i = 0; i < list.Count; i++)
         {
@@ -172,8 +149,6 @@ public sealed class SceneObject : EngineObject
             if (c.IsDestroyed) continue;
             if (_uiRect is null && c is RectTransform r) _uiRect = r;
             else if (_uiCanvas is null && c is Canvas k) _uiCanvas = k;
-            else if (_uiGroup is null && c is CanvasGroup g) _uiGroup = g;
-            else if (_uiButton is null && c is Button b) _uiButton = b;
         }
         _uiKnown = true;
     }

@@ -24,7 +24,7 @@ public sealed class CanvasGroup : Component
         float a = 1f;
         for (var x = t; x is not null; x = x.Parent)
         {
-            var g = x.SceneObject.UiGroup;
+            var g = x.SceneObject.GetComponent<CanvasGroup>();
             if (g is null || !g.Enabled) continue;
             a *= g._alpha;
             if (g.IgnoreParentGroups) break;
@@ -37,7 +37,7 @@ public sealed class CanvasGroup : Component
     {
         for (var x = t; x is not null; x = x.Parent)
         {
-            var g = x.SceneObject.UiGroup;
+            var g = x.SceneObject.GetComponent<CanvasGroup>();
             if (g is null || !g.Enabled) continue;
             if (!g.Interactable) return false;
             if (g.IgnoreParentGroups) break;
@@ -50,7 +50,7 @@ public sealed class CanvasGroup : Component
     {
         for (var x = t; x is not null; x = x.Parent)
         {
-            var g = x.SceneObject.UiGroup;
+            var g = x.SceneObject.GetComponent<CanvasGroup>();
             if (g is null || !g.Enabled) continue;
             if (!g.BlocksRaycasts) return false;
             if (g.IgnoreParentGroups) break;

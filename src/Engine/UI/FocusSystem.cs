@@ -370,7 +370,7 @@ public sealed class FocusSystem : WorldSystem
             var g = draw[i];
             if (g.IsDestroyed) continue;
             // A button is found by a graphic on its own object, or by one below it that takes the pointer for it.
-            var b = g.SceneObject.UiButton ?? (g.RaycastTarget ? PointerRouter.ButtonOf(g) : null);
+            var b = g.SceneObject.GetComponent<Button>() ?? (g.RaycastTarget ? PointerRouter.ButtonOf(g) : null);
             if (b is null || _buttons.Contains(b)) continue;
             if (IsLive(b)) _buttons.Add(b);
         }

@@ -101,7 +101,7 @@ public sealed class PointerRouter : WorldSystem
     internal static Button? ButtonOf(Graphic g)
     {
         for (var t = g.Transform; t is not null; t = t.Parent)
-            if (t.SceneObject.UiButton is { } b && b.IsActiveAndEnabled) return b;
+            if (t.SceneObject.GetComponent<Button>() is { } b && b.IsActiveAndEnabled) return b;
         return null;
     }
 
