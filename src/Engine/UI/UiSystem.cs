@@ -44,7 +44,6 @@ public sealed class UiSystem : WorldSystem
     // elements: a canvas under another is walked as part of it). Layout groups and sliders keep the settings
     // they last worked with, and the canvases are compared one by one.
     readonly List<CanvasSeen> _canvasesSeen = new();
-    int _canvasesSeenCount;
     bool _settled;
     int _uiSeen, _layoutSeen;
 
@@ -117,7 +116,7 @@ public sealed class UiSystem : WorldSystem
             _settled = false;
             if (all)
             {
-                _canvasesSeenCount = 0;
+                if (_canvasesSeen.Count > _canvases.Count) _canvasesSeen.RemoveRange(_canvases.Count, _canvasesSeen.Count - _canvases.Count);
                 for (int i = 0; i < _canvases.Count; i++)
                 {
                     if (_canvasesSeen.Count == i) _canvasesSeen.Add(new CanvasSeen());
@@ -125,13 +124,11 @@ public sealed class UiSystem : WorldSystem
                     seen.Canvas = _canvases[i];
                     seen.Walked = _walkedNow[i];
                     seen.Rect = seen.Walked ? seen.Canvas.LocalRect : default;
-                    _canvasesSeenCount++;
                 }
-                _canvasesSeen.RemoveRange(_canvasesSeenCount, _canvasesSeen.Count - _canvasesSeenCount);
             }
             int ui = world.UiChanges, layout = world.LayoutChanges;
             bool walkedAny = false;
-            for (int i = 0; i < _canvasesSeenCount; i++)
+            for (int i = 0; i < _canvasesSeen.Count; i++)
             {
                 var seen = _canvasesSeen[i];
                 if (!all && (!seen.Walked || seen.Canvas!.Moves == seen.Moves)) continue;
@@ -147,7 +144,7 @@ public sealed class UiSystem : WorldSystem
             if (all || walkedAny)
             {
                 _drawList.Clear();
-                for (int i = 0; i < _canvasesSeenCount; i++) _drawList.AddRange(_canvasesSeen[i].Graphics);
+                for (int i = 0; i < _canvasesSeen.Count; i++) _drawList.AddRange(_canvasesSeen[i].Graphics);
             }
             // A pass that moved or resized something may leave elements that were placed before the change
             // (a slider's fill visited before the slider): only a pass that changed nothing is a resting point.
@@ -161,7 +158,7 @@ public sealed class UiSystem : WorldSystem
     {
         var world = World;
         if (world.UiChanges != _uiSeen || world.LayoutChanges != _layoutSeen) return false;
-        if (_canvases.Count != _canvasesSeenCount) return false;
+        if (_canvases.Count != _canvasesSeen.Count) return false;
         for (int i = 0; i < _canvases.Count; i++)
         {
             var c = _canvases[i];
@@ -179,7 +176,7 @@ public sealed class UiSystem : WorldSystem
     // Whether every walked canvas's elements stand where its last walk left them.
     bool NoCanvasMoved()
     {
-        for (int i = 0; i < _canvasesSeenCount; i++)
+        for (int i = 0; i < _canvasesSeen.Count; i++)
             if (_canvasesSeen[i] is { Walked: true } seen && seen.Canvas!.Moves != seen.Moves) return false;
         return true;
     }
