@@ -4,9 +4,14 @@ namespace MergeArena.Engine;
 
 /// <summary>
 /// Settings kept in memory and saved to <c>settings.dat</c> in the data folder. A save writes
-/// <c>settings.tmp</c>, flushes it to disk, moves the current file to <c>settings.bak</c> and renames
-/// the temp file into place, so a crash at any point leaves a whole file behind. A folder that cannot
-/// be written leaves the game running from memory: one warning, and every later save tries again.
+/// <c>settings.tmp</c>, flushes it to disk, moves the current file to <c>settings.bak</c>, renames
+/// the temp file into place and flushes the folder, so a crash at any point leaves a whole file behind.
+/// <see cref="Save"/> does all that before it returns; <see cref="SaveInBackground"/> encodes the values
+/// (cheap) and leaves the disk to a writer thread of the store's own, which only ever writes the newest copy
+/// it was handed, one at a time, in the order they were handed over; <see cref="Save"/> drops a copy
+/// the writer has not taken yet and waits for the one it is writing, so the disk always sees the
+/// game's order. A folder that cannot be written leaves the game running from memory: one warning, and
+/// every later save tries again. Log lines are written only on the thread that saves, never by the writer.
 /// </summary>
 public sealed class FileSettingsStore : MemorySettingsStore, IDisposable
 {
@@ -22,6 +27,29 @@ public sealed class FileSettingsStore : MemorySettingsStore, IDisposable
     bool _folderReady;
     bool _failureReported;
     bool _syncFailureReported;
+    bool _disposed;
+    /// <summary><see cref="MemorySettingsStore.Changes"/> when the writer was last handed the values; -1 to hand them over again.</summary>
+    long _handedChanges = -1;
+
+    // Shared with the writer, under _gate.
+    readonly object _gate = new();
+    Copy? _pending;               // handed over, not taken by the writer yet
+    long _writingGeneration;      // the copy the writer is writing now; 0 for none
+    long _diskGeneration;         // the newest generation written
+    bool _writerQueued;           // a writer thread is started and has not ended
+    byte[]? _spare;               // a copy's buffer, back for reuse
+    List<Outcome> _outcomes = new(), _settling = new();
+
+    sealed class Copy(byte[] bytes, int length, long generation, long changes)
+    {
+        public readonly byte[] Bytes = bytes;
+        public readonly int Length = length;
+        public readonly long Generation = generation;
+        public readonly long Changes = changes;
+    }
+
+    /// <summary>What one write met; settled (logged, the store marked clean) on the saving thread.</summary>
+    readonly record struct Outcome(long Generation, long Changes, string? Error, string? SyncError);
 
     public string Folder { get; }
     public string FilePath => _mainPath;
@@ -34,6 +62,9 @@ public sealed class FileSettingsStore : MemorySettingsStore, IDisposable
     /// </summary>
     public bool OversizedRefused { get; private set; }
 
+    /// <summary>Whether the writer thread is running (it never is once the store is disposed).</summary>
+    internal bool WriterActive { get { lock (_gate) return _writerQueued; } }
+
     /// <param name="folder">The data folder; created on the first save if missing.</param>
     /// <param name="utcNow">Clock for the names of damaged files kept aside.</param>
     public FileSettingsStore(string folder, Func<DateTime>? utcNow = null)
@@ -44,31 +75,195 @@ public sealed class FileSettingsStore : MemorySettingsStore, IDisposable
         _tempPath = Path.Combine(Folder, TempName);
         _utcNow = utcNow ?? (() => DateTime.UtcNow);
         Load();
+        _diskGeneration = Generation;
     }
 
-    /// <summary>Writes the settings out when they changed. Never throws; false keeps them dirty.</summary>
+    /// <summary>
+    /// Writes the settings out when they changed, on this thread, and returns once they are on disk (after any
+    /// background write they supersede). Never throws; false keeps them dirty.
+    /// </summary>
     public override bool Save()
     {
+        SettleWriter(dropPending: true);
         if (!IsDirty) return true;
         long next = Generation + 1;
-        int length = Encode(next);
-        if (length > MaxFileBytes)
+        int length = EncodeEntries(ref _buffer);
+        if (RefuseOversized(length)) return false;
+        WriteHeader(_buffer, length, next);
+        var outcome = Write(_buffer, length, next, Changes);
+        if (outcome.Error is null) _diskGeneration = next;
+        return Settle(outcome);
+    }
+
+    /// <summary>
+    /// Hands the changes to the background writer and returns at once: they stay dirty until a later save learns
+    /// they were written. A copy the writer has not taken yet is replaced by this newer one. False when there was
+    /// nothing new to hand over.
+    /// </summary>
+    public override bool SaveInBackground()
+    {
+        if (_disposed) { Save(); return true; }
+        SettleOutcomes();
+        if (!IsDirty || _handedChanges == Changes) return false;
+        byte[] bytes;
+        lock (_gate) { bytes = _spare ?? new byte[_buffer.Length]; _spare = null; }
+        int length = EncodeEntries(ref bytes);
+        if (RefuseOversized(length)) { lock (_gate) _spare = bytes; return true; }
+        bool startWriter;
+        lock (_gate)
         {
-            // A file the next start would set aside as damaged would lose every bit of progress with it.
-            if (!OversizedRefused)
-                Log.Error("settings were not saved in " + Folder + ": they would take " + length.ToString(CultureInfo.InvariantCulture)
-                          + " bytes, more than the " + (MaxFileBytes / (1024 * 1024)).ToString(CultureInfo.InvariantCulture)
-                          + " MB a settings file may hold; the last good " + FileName + " is kept");
-            OversizedRefused = true;
+            // A replaced copy was never written, so its generation is free again.
+            long generation = Math.Max(_diskGeneration, _writingGeneration) + 1;
+            WriteHeader(bytes, length, generation);
+            if (_pending is not null) _spare = _pending.Bytes;
+            _pending = new Copy(bytes, length, generation, Changes);
+            startWriter = !_writerQueued;
+            _writerQueued = true;
+        }
+        _handedChanges = Changes;
+        // A thread of its own for each run of writes, ended when nothing is left: no pool to wait behind, and
+        // no thread kept alive by a store nobody disposes.
+        if (startWriter)
+            new Thread(static store => ((FileSettingsStore)store!).WritePending()) { IsBackground = true, Name = "settings writer" }.Start(this);
+        return true;
+    }
+
+    /// <summary>
+    /// Waits until the writer has written every copy handed to it, then reports what it met on this thread.
+    /// </summary>
+    public void WaitForWrites() => SettleWriter(dropPending: false);
+
+    /// <summary>
+    /// The last save, at quit: waits for the writer, writes what is left and leaves no work queued. Changes that
+    /// still cannot be written are reported as lost.
+    /// </summary>
+    public void Dispose()
+    {
+        _disposed = true;
+        if (IsDirty && !Save() && !OversizedRefused)
+            Log.Error("settings changes could not be saved in " + Folder + " and are lost");
+        lock (_gate)
+        {
+            // A writer started for a copy this save superseded still has to see there is nothing left.
+            while (_writerQueued) Monitor.Wait(_gate);
+        }
+    }
+
+    /// <summary>The writer thread: the newest copy handed over, until there is none.</summary>
+    void WritePending()
+    {
+        while (true)
+        {
+            Copy copy;
+            lock (_gate)
+            {
+                if (_pending is null)
+                {
+                    _writerQueued = false;
+                    Monitor.PulseAll(_gate);
+                    return;
+                }
+                copy = _pending;
+                _pending = null;
+                _writingGeneration = copy.Generation;
+            }
+            Outcome outcome;
+            try { outcome = Write(copy.Bytes, copy.Length, copy.Generation, copy.Changes); }
+            catch (Exception e) { outcome = new Outcome(copy.Generation, copy.Changes, e.Message, null); } // a thread that died of it would end the game
+            lock (_gate)
+            {
+                _writingGeneration = 0;
+                if (outcome.Error is null) _diskGeneration = copy.Generation;
+                _outcomes.Add(outcome);
+                _spare = copy.Bytes;
+                Monitor.PulseAll(_gate);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Waits for the copy being written (and, unless <paramref name="dropPending"/>, for one not taken yet, which
+    /// otherwise is dropped: the caller writes newer values itself), then settles what the writer met.
+    /// </summary>
+    void SettleWriter(bool dropPending)
+    {
+        lock (_gate)
+        {
+            if (dropPending && _pending is not null)
+            {
+                _spare = _pending.Bytes;
+                _pending = null;
+                _handedChanges = -1;
+            }
+            while (_pending is not null || _writingGeneration != 0) Monitor.Wait(_gate);
+        }
+        SettleOutcomes();
+    }
+
+    void SettleOutcomes()
+    {
+        lock (_gate)
+        {
+            if (_outcomes.Count == 0) return;
+            (_outcomes, _settling) = (_settling, _outcomes);
+        }
+        foreach (var outcome in _settling) Settle(outcome);
+        _settling.Clear();
+    }
+
+    /// <summary>Logs what a write met and marks the store clean when it wrote the values as they are now.</summary>
+    bool Settle(in Outcome outcome)
+    {
+        if (outcome.Error is not null)
+        {
+            _handedChanges = -1; // so the next background save tries again
+            if (!_failureReported)
+            {
+                _failureReported = true;
+                Log.Warning("settings could not be saved in " + Folder + " (" + outcome.Error +
+                            "); playing on from memory and trying again on the next save");
+            }
             return false;
         }
+        if (outcome.SyncError is not null && !_syncFailureReported)
+        {
+            _syncFailureReported = true;
+            Log.Warning("settings folder " + Folder + " could not be flushed to disk: " + outcome.SyncError);
+        }
+        Generation = outcome.Generation;
+        if (_failureReported)
+        {
+            _failureReported = false;
+            Log.Info("settings saved again in " + Folder);
+        }
+        if (outcome.Changes == Changes) base.Save();
+        return true;
+    }
+
+    bool RefuseOversized(int length)
+    {
+        if (length <= MaxFileBytes) return false;
+        // A file the next start would set aside as damaged would lose every bit of progress with it.
+        if (!OversizedRefused)
+            Log.Error("settings were not saved in " + Folder + ": they would take " + length.ToString(CultureInfo.InvariantCulture)
+                      + " bytes, more than the " + (MaxFileBytes / (1024 * 1024)).ToString(CultureInfo.InvariantCulture)
+                      + " MB a settings file may hold; the last good " + FileName + " is kept");
+        OversizedRefused = true;
+        return true;
+    }
+
+    /// <summary>
+    /// Puts one encoded file in place. Runs on the saving thread or on the writer, never on both at once.
+    /// </summary>
+    Outcome Write(byte[] bytes, int length, long generation, long changes)
+    {
         try
         {
             if (!_folderReady) Directory.CreateDirectory(Folder);
             _folderReady = true;
             using (var file = new FileStream(_tempPath, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0))
             {
-                file.Write(_buffer, 0, length);
+                file.Write(bytes, 0, length);
                 file.Flush(flushToDisk: true);
             }
             if (File.Exists(_mainPath)) File.Move(_mainPath, _backupPath, overwrite: true);
@@ -78,54 +273,29 @@ public sealed class FileSettingsStore : MemorySettingsStore, IDisposable
         {
             _folderReady = false;
             TryDelete(_tempPath);
-            if (!_failureReported)
-            {
-                _failureReported = true;
-                Log.Warning("settings could not be saved in " + Folder + " (" + e.Message +
-                            "); playing on from memory and trying again on the next save");
-            }
-            return false;
+            return new Outcome(generation, changes, e.Message, null);
         }
-
         // The renames are done; this only makes them survive a power cut.
-        if (!DirectorySync.TryFlush(Folder, out var syncError) && !_syncFailureReported)
-        {
-            _syncFailureReported = true;
-            Log.Warning("settings folder " + Folder + " could not be flushed to disk: " + syncError);
-        }
-        Generation = next;
-        if (_failureReported)
-        {
-            _failureReported = false;
-            Log.Info("settings saved again in " + Folder);
-        }
-        return base.Save();
+        bool flushed = DirectorySync.TryFlush(Folder, out var syncError);
+        return new Outcome(generation, changes, null, flushed ? null : syncError ?? "unknown error");
     }
 
-    /// <summary>The last save, at quit. Changes that still cannot be written are reported as lost.</summary>
-    public void Dispose()
-    {
-        if (IsDirty && !Save() && !OversizedRefused)
-            Log.Error("settings changes could not be saved in " + Folder + " and are lost");
-    }
-
-    int Encode(long generation)
+    /// <summary>Encodes the values after the header's room in <paramref name="buffer"/>, growing it as needed; returns the file's length.</summary>
+    int EncodeEntries(ref byte[] buffer)
     {
         int at = SettingsFileFormat.HeaderSize;
         foreach (var (key, value) in Values)
         {
-            Reserve(at + SettingsFileFormat.MaxEntrySize(key, value));
-            at += SettingsFileFormat.WriteEntry(_buffer.AsSpan(at), key, value);
+            int need = at + SettingsFileFormat.MaxEntrySize(key, value);
+            if (need > buffer.Length) Array.Resize(ref buffer, Math.Max(need, buffer.Length * 2));
+            at += SettingsFileFormat.WriteEntry(buffer.AsSpan(at), key, value);
         }
-        var header = _buffer.AsSpan(0, SettingsFileFormat.HeaderSize);
-        SettingsFileFormat.WriteHeader(header, generation, _buffer.AsSpan(SettingsFileFormat.HeaderSize, at - SettingsFileFormat.HeaderSize));
         return at;
     }
 
-    void Reserve(int size)
-    {
-        if (size > _buffer.Length) Array.Resize(ref _buffer, Math.Max(size, _buffer.Length * 2));
-    }
+    static void WriteHeader(byte[] buffer, int length, long generation) =>
+        SettingsFileFormat.WriteHeader(buffer.AsSpan(0, SettingsFileFormat.HeaderSize), generation,
+            buffer.AsSpan(SettingsFileFormat.HeaderSize, length - SettingsFileFormat.HeaderSize));
 
     void Load()
     {
@@ -147,7 +317,7 @@ public sealed class FileSettingsStore : MemorySettingsStore, IDisposable
         else if (TryLoad(_backupPath))
         {
             Source = SettingsSource.Backup;
-            IsDirty = true; // so the next save puts a main file back
+            MarkChanged(); // so the next save puts a main file back
             Log.Warning("settings restored from " + BackupName + " in " + Folder);
         }
         else
