@@ -62,6 +62,9 @@ public sealed class FileSettingsStore : MemorySettingsStore, IDisposable
     /// </summary>
     public bool OversizedRefused { get; private set; }
 
+    /// <summary>Called with each generation just before it is written, on the thread that writes it.</summary>
+    internal Action<long>? BeforeWrite { get; set; }
+
     /// <summary>Whether the writer thread is running (it never is once the store is disposed).</summary>
     internal bool WriterActive { get { lock (_gate) return _writerQueued; } }
 
@@ -257,6 +260,7 @@ public sealed class FileSettingsStore : MemorySettingsStore, IDisposable
     /// </summary>
     Outcome Write(byte[] bytes, int length, long generation, long changes)
     {
+        BeforeWrite?.Invoke(generation);
         try
         {
             if (!_folderReady) Directory.CreateDirectory(Folder);
