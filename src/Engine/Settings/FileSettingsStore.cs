@@ -35,8 +35,11 @@ public sealed class FileSettingsStore : MemorySettingsStore, IDisposable
     readonly object _gate = new();
     Copy? _pending;               // handed over, not taken by the writer yet
     long _writingGeneration;      // the copy the writer is writing now; 0 for none
+    long _writingChanges;         // and the changes it holds
     long _diskGeneration;         // the newest generation written
-    bool _writerQueued;           // a writer thread is started and has not ended
+    bool _writerRunning;          // the writer thread is started and has not ended
+    bool _stopWriter;             // set by Dispose
+    bool _supersede;              // the saving thread writes newer values itself: the copy being written may stop short
     byte[]? _spare;               // a copy's buffer, back for reuse
     List<Outcome> _outcomes = new(), _settling = new();
 
@@ -49,7 +52,10 @@ public sealed class FileSettingsStore : MemorySettingsStore, IDisposable
     }
 
     /// <summary>What one write met; settled (logged, the store marked clean) on the saving thread.</summary>
-    readonly record struct Outcome(long Generation, long Changes, string? Error, string? SyncError);
+    readonly record struct Outcome(long Generation, long Changes, string? Error, string? SyncError, bool Superseded = false);
+
+    /// <summary>How long an idle writer waits for the next copy before its thread ends (a new one starts when needed).</summary>
+    const int WriterIdleMilliseconds = 5000;
 
     public string Folder { get; }
     public string FilePath => _mainPath;
@@ -62,11 +68,11 @@ public sealed class FileSettingsStore : MemorySettingsStore, IDisposable
     /// </summary>
     public bool OversizedRefused { get; private set; }
 
-    /// <summary>Called with each generation just before it is written, on the thread that writes it.</summary>
-    internal Action<long>? BeforeWrite { get; set; }
+    /// <summary>Called on the thread that writes, with the generation, as a write begins (false) and once it is in place (true).</summary>
+    internal Action<long, bool>? WriteStep { get; set; }
 
     /// <summary>Whether the writer thread is running (it never is once the store is disposed).</summary>
-    internal bool WriterActive { get { lock (_gate) return _writerQueued; } }
+    internal bool WriterActive { get { lock (_gate) return _writerRunning; } }
 
     /// <param name="folder">The data folder; created on the first save if missing.</param>
     /// <param name="utcNow">Clock for the names of damaged files kept aside.</param>
@@ -120,12 +126,13 @@ public sealed class FileSettingsStore : MemorySettingsStore, IDisposable
             WriteHeader(bytes, length, generation);
             if (_pending is not null) _spare = _pending.Bytes;
             _pending = new Copy(bytes, length, generation, Changes);
-            startWriter = !_writerQueued;
-            _writerQueued = true;
+            startWriter = !_writerRunning;
+            _writerRunning = true;
+            Monitor.PulseAll(_gate);
         }
         _handedChanges = Changes;
-        // A thread of its own for each run of writes, ended when nothing is left: no pool to wait behind, and
-        // no thread kept alive by a store nobody disposes.
+        // A thread of the store's own, not the pool's: a save at once may wait for it, and must never wait
+        // behind other work. It ends after a while without copies, so a store nobody disposes keeps none.
         if (startWriter)
             new Thread(static store => ((FileSettingsStore)store!).WritePending()) { IsBackground = true, Name = "settings writer" }.Start(this);
         return true;
@@ -147,8 +154,9 @@ public sealed class FileSettingsStore : MemorySettingsStore, IDisposable
             Log.Error("settings changes could not be saved in " + Folder + " and are lost");
         lock (_gate)
         {
-            // A writer started for a copy this save superseded still has to see there is nothing left.
-            while (_writerQueued) Monitor.Wait(_gate);
+            _stopWriter = true;
+            Monitor.PulseAll(_gate);
+            while (_writerRunning) Monitor.Wait(_gate);
         }
     }
 
@@ -160,23 +168,26 @@ public sealed class FileSettingsStore : MemorySettingsStore, IDisposable
             Copy copy;
             lock (_gate)
             {
+                while (_pending is null && !_stopWriter)
+                    if (!Monitor.Wait(_gate, WriterIdleMilliseconds)) break;
                 if (_pending is null)
                 {
-                    _writerQueued = false;
+                    _writerRunning = false;
                     Monitor.PulseAll(_gate);
                     return;
                 }
                 copy = _pending;
                 _pending = null;
                 _writingGeneration = copy.Generation;
+                _writingChanges = copy.Changes;
             }
             Outcome outcome;
-            try { outcome = Write(copy.Bytes, copy.Length, copy.Generation, copy.Changes); }
+            try { outcome = Write(copy.Bytes, copy.Length, copy.Generation, copy.Changes, background: true); }
             catch (Exception e) { outcome = new Outcome(copy.Generation, copy.Changes, e.Message, null); } // a thread that died of it would end the game
             lock (_gate)
             {
                 _writingGeneration = 0;
-                if (outcome.Error is null) _diskGeneration = copy.Generation;
+                if (outcome.Error is null && !outcome.Superseded) _diskGeneration = copy.Generation;
                 _outcomes.Add(outcome);
                 _spare = copy.Bytes;
                 Monitor.PulseAll(_gate);
@@ -186,7 +197,8 @@ public sealed class FileSettingsStore : MemorySettingsStore, IDisposable
 
     /// <summary>
     /// Waits for the copy being written (and, unless <paramref name="dropPending"/>, for one not taken yet, which
-    /// otherwise is dropped: the caller writes newer values itself), then settles what the writer met.
+    /// otherwise is dropped: the caller writes newer values itself, and an older copy being written stops short
+    /// where it can), then settles what the writer met.
     /// </summary>
     void SettleWriter(bool dropPending)
     {
@@ -198,7 +210,10 @@ public sealed class FileSettingsStore : MemorySettingsStore, IDisposable
                 _pending = null;
                 _handedChanges = -1;
             }
+            // A copy of the values as they are now is further on than this thread would be: let it finish.
+            _supersede = dropPending && _writingChanges != Changes;
             while (_pending is not null || _writingGeneration != 0) Monitor.Wait(_gate);
+            _supersede = false;
         }
         SettleOutcomes();
     }
@@ -217,6 +232,7 @@ public sealed class FileSettingsStore : MemorySettingsStore, IDisposable
     /// <summary>Logs what a write met and marks the store clean when it wrote the values as they are now.</summary>
     bool Settle(in Outcome outcome)
     {
+        if (outcome.Superseded) return false; // never put in place: the save that stopped it writes newer values
         if (outcome.Error is not null)
         {
             _handedChanges = -1; // so the next background save tries again
@@ -256,11 +272,14 @@ public sealed class FileSettingsStore : MemorySettingsStore, IDisposable
     }
 
     /// <summary>
-    /// Puts one encoded file in place. Runs on the saving thread or on the writer, never on both at once.
+    /// Puts one encoded file in place. Runs on the saving thread or on the writer, never on both at once. The
+    /// writer stops before each step that waits for the disk when the saving thread is waiting to write newer
+    /// values itself: what it leaves is the temp file, which that save replaces.
     /// </summary>
-    Outcome Write(byte[] bytes, int length, long generation, long changes)
+    Outcome Write(byte[] bytes, int length, long generation, long changes, bool background = false)
     {
-        BeforeWrite?.Invoke(generation);
+        WriteStep?.Invoke(generation, false);
+        var superseded = new Outcome(generation, changes, null, null, Superseded: true);
         try
         {
             if (!_folderReady) Directory.CreateDirectory(Folder);
@@ -268,10 +287,13 @@ public sealed class FileSettingsStore : MemorySettingsStore, IDisposable
             using (var file = new FileStream(_tempPath, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0))
             {
                 file.Write(bytes, 0, length);
+                if (background && Volatile.Read(ref _supersede)) return superseded;
                 file.Flush(flushToDisk: true);
             }
+            if (background && Volatile.Read(ref _supersede)) return superseded;
             if (File.Exists(_mainPath)) File.Move(_mainPath, _backupPath, overwrite: true);
             File.Move(_tempPath, _mainPath);
+            WriteStep?.Invoke(generation, true);
         }
         catch (Exception e)
         {

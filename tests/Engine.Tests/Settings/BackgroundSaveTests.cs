@@ -17,7 +17,7 @@ public class BackgroundSaveTests
         using var log = new LogCapture();
         var store = new FileSettingsStore(folder.Data);
         var written = new ConcurrentQueue<long>();
-        store.BeforeWrite = written.Enqueue;
+        store.WriteStep = (generation, inPlace) => { if (inPlace) written.Enqueue(generation); };
         var random = new Random(31);
 
         for (int n = 1; n <= 400; n++)
@@ -61,10 +61,10 @@ public class BackgroundSaveTests
         var writing = new ManualResetEventSlim();
         var release = new ManualResetEventSlim();
         var written = new ConcurrentQueue<long>();
-        store.BeforeWrite = generation =>
+        store.WriteStep = (generation, inPlace) =>
         {
-            written.Enqueue(generation);
-            if (generation == 1) { writing.Set(); release.Wait(); }
+            if (inPlace) written.Enqueue(generation);
+            else if (generation == 1) { writing.Set(); release.Wait(); }
         };
 
         store.SetInt("n", 1);
@@ -81,7 +81,7 @@ public class BackgroundSaveTests
         Assert.Equal(3, new FileSettingsStore(folder.Data).GetInt("n")); // no older copy came after it
         var order = written.ToArray();
         Assert.True(order.Zip(order.Skip(1)).All(p => p.First < p.Second), string.Join(",", order));
-        Assert.Equal(1, order[0]);
+        Assert.Equal(store.Generation, order[^1]);
         Assert.Empty(log.Sink.Entries);
         store.Dispose();
     }
@@ -130,7 +130,7 @@ public class BackgroundSaveTests
         string data = Path.Combine(blocker, "data");
         var store = new FileSettingsStore(data);
         var attempts = new ConcurrentQueue<long>();
-        store.BeforeWrite = attempts.Enqueue;
+        store.WriteStep = (generation, inPlace) => { if (!inPlace) attempts.Enqueue(generation); };
         using var host = new HeadlessHost(new HeadlessHostOptions { Settings = store });
 
         for (int frame = 0; frame < 300; frame++) // five seconds of play, a change every frame, each failing save retried
@@ -165,9 +165,9 @@ public class BackgroundSaveTests
         var store = new FileSettingsStore(folder.Data);
         var writing = new ManualResetEventSlim();
         var release = new ManualResetEventSlim();
-        store.BeforeWrite = generation =>
+        store.WriteStep = (generation, inPlace) =>
         {
-            if (generation == 1) { writing.Set(); release.Wait(); }
+            if (!inPlace && generation == 1) { writing.Set(); release.Wait(); }
         };
         store.SetInt("coins", 100);
         store.SaveInBackground();
