@@ -304,12 +304,13 @@ public sealed partial class World
 
     // ---------------------------------------------------------------- settings and shutdown
 
-    /// <summary>Saves the stored settings now if they changed.</summary>
+    /// <summary>Saves the stored settings now if they changed, and returns once they are on disk.</summary>
     public void SaveSettings() => _saver.Save();
 
     /// <summary>
-    /// Saves the stored settings at the end of this frame, however soon after the last save: for changes that
-    /// must not be lost, made by several handlers of one event, which the save then holds together.
+    /// Saves the stored settings at the end of this frame, however soon after the last save, and on this thread:
+    /// they are on disk before the frame returns. For changes that must not be lost, made by several handlers of
+    /// one event, which the save then holds together.
     /// </summary>
     public void SaveSettingsAtFrameEnd() => _saver.SaveAtFrameEnd = true;
 

@@ -6,12 +6,14 @@ namespace MergeArena.Engine;
 /// Settings kept in memory and saved to <c>settings.dat</c> in the data folder. A save writes
 /// <c>settings.tmp</c>, flushes it to disk, moves the current file to <c>settings.bak</c>, renames
 /// the temp file into place and flushes the folder, so a crash at any point leaves a whole file behind.
-/// <see cref="Save"/> does all that before it returns; <see cref="SaveInBackground"/> encodes the values
-/// (cheap) and leaves the disk to a writer thread of the store's own, which only ever writes the newest copy
-/// it was handed, one at a time, in the order they were handed over; <see cref="Save"/> drops a copy
-/// the writer has not taken yet and waits for the one it is writing, so the disk always sees the
-/// game's order. A folder that cannot be written leaves the game running from memory: one warning, and
-/// every later save tries again. Log lines are written only on the thread that saves, never by the writer.
+/// <see cref="Save"/> does all that before it returns. <see cref="SaveInBackground"/> only encodes the values
+/// (cheap) and hands the copy to a writer thread of the store's own, which writes the newest copy it holds,
+/// one at a time, in the order they were handed over (a copy not taken yet is replaced by a newer one).
+/// <see cref="Save"/> drops a copy not taken yet and waits for the one being written (an older one stops
+/// short where it can), so the disk always sees the game's order. A folder that cannot be written leaves
+/// the game running from memory: one warning, and every later save tries again. Log lines are written only
+/// on the thread that saves, never by the writer; the writer's thread ends after a while without copies,
+/// and at <see cref="Dispose"/>.
 /// </summary>
 public sealed class FileSettingsStore : MemorySettingsStore, IDisposable
 {
@@ -134,7 +136,14 @@ public sealed class FileSettingsStore : MemorySettingsStore, IDisposable
         // A thread of the store's own, not the pool's: a save at once may wait for it, and must never wait
         // behind other work. It ends after a while without copies, so a store nobody disposes keeps none.
         if (startWriter)
-            new Thread(static store => ((FileSettingsStore)store!).WritePending()) { IsBackground = true, Name = "settings writer" }.Start(this);
+        {
+            try { new Thread(static store => ((FileSettingsStore)store!).WritePending()) { IsBackground = true, Name = "settings writer" }.Start(this); }
+            catch (Exception e) when (e is OutOfMemoryException or ThreadStartException)
+            {
+                lock (_gate) _writerRunning = false;
+                Save(); // no thread to be had: write it here
+            }
+        }
         return true;
     }
 
