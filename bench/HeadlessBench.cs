@@ -142,9 +142,12 @@ public static partial class HeadlessBench
             }
             finally { if (Directory.Exists(dir)) Directory.Delete(dir, true); }
         }
-        double single = InProcess(gameSeconds);
+        // The median of three: one run of well under a second swings with whatever else the machine does.
+        var inProcess = Enumerable.Range(0, Runs).Select(_ => InProcess(gameSeconds)).ToList();
+        double single = BenchUtil.Median(inProcess);
         BenchUtil.Print("headless.runner_in_process_realtime_multiple", single);
-        BenchUtil.Goal("headless runner in process, game time / wall time, one world", ">= 2000x", $"{single:0}x", single >= 2000);
+        BenchUtil.Print("headless.runner_in_process_realtime_multiple_min", inProcess.Min());
+        BenchUtil.Goal("headless runner in process, game time / wall time, one world", ">= 2000x", $"{single:0}x (median of {Runs})", single >= 2000);
         ManyWorlds(gameSeconds);
         double median = BenchUtil.Median(multiples);
         BenchUtil.Print("headless.process_realtime_multiple", median);

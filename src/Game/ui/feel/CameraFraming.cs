@@ -93,18 +93,50 @@ public sealed class CameraFraming : Component
 
         // The nearest distance back along the view at which some sideways and up shift fits every point.
         // Once the halves meet (the middle is one of the ends) no later step can move hi, so the search stops.
+        // Each bound moves linearly with the distance, so the distance that just fits is known in closed form;
+        // the search stays (its answer, to the last bit, is where the camera stands), but only the steps within
+        // rounding reach of that distance test the points one by one.
+        float near = camera.NearClipPlane;
+        float need = NearestFit(points, centre, f, u, r, tTop, tBottom, tSide, near);
+        float slack = 1e-4f + 1e-5f * MathF.Abs(need);
         float lo = 0.5f, hi = 400f;
         for (int i = 0; i < 40; i++)
         {
             float mid = (lo + hi) * 0.5f;
             bool met = mid == lo || mid == hi;
-            if (FitsAtAll(points, centre - f * mid, f, u, r, tTop, tBottom, tSide, camera.NearClipPlane)) hi = mid;
+            bool fits = mid > need + slack || (mid >= need - slack && FitsAtAll(points, centre - f * mid, f, u, r, tTop, tBottom, tSide, near));
+            if (fits) hi = mid;
             else lo = mid;
             if (met) break;
         }
         var eye = centre - f * hi;
         Fits(points, eye, f, u, r, tTop, tBottom, tSide, camera.NearClipPlane, out var shiftUp, out var shiftSide, spareAbove);
         return eye + u * shiftUp + r * shiftSide;
+    }
+
+    /// <summary>
+    /// The least distance back from <paramref name="centre"/> along <paramref name="f"/> at which every point fits:
+    /// with the eye at that distance d a point's height and side on the screen's axes stay put while its depth is
+    /// its depth from the centre plus d, so each pair of bounds meets at one d. NaN (no points) leaves every step
+    /// to the full test.
+    /// </summary>
+    static float NearestFit(ReadOnlySpan<Vector3> points, Vector3 centre, Vector3 f, Vector3 u, Vector3 r, float tTop, float tBottom, float tSide, float near)
+    {
+        float upLow = float.NegativeInfinity, upHigh = float.PositiveInfinity;
+        float sideLow = float.NegativeInfinity, sideHigh = float.PositiveInfinity;
+        float nearest = float.PositiveInfinity;
+        foreach (var p in points)
+        {
+            var d = p - centre;
+            float z = Vector3.Dot(d, f), y = Vector3.Dot(d, u), x = Vector3.Dot(d, r);
+            nearest = MathF.Min(nearest, z);
+            upLow = MathF.Max(upLow, y - tTop * z);
+            upHigh = MathF.Min(upHigh, y + tBottom * z);
+            sideLow = MathF.Max(sideLow, x - tSide * z);
+            sideHigh = MathF.Min(sideHigh, x + tSide * z);
+        }
+        if (points.IsEmpty) return float.NaN;
+        return MathF.Max(near - nearest, MathF.Max((upLow - upHigh) / (tTop + tBottom), (sideLow - sideHigh) / (2f * tSide)));
     }
 
     /// <summary>
