@@ -63,18 +63,19 @@ public class BackgroundSaveTests
         var written = new ConcurrentQueue<long>();
         store.WriteStep = (generation, inPlace) =>
         {
-            if (inPlace) written.Enqueue(generation);
-            else if (generation == 1) { writing.Set(); release.Wait(); }
+            if (!inPlace) return;
+            written.Enqueue(generation);
+            if (generation == 1) { writing.Set(); release.Wait(); }
         };
 
         store.SetInt("n", 1);
         store.SaveInBackground();
-        writing.Wait(); // the writer holds generation 1
+        writing.Wait(); // generation 1 is in place, the writer has not finished with it
         store.SetInt("n", 2);
         store.SaveInBackground(); // waits behind it, not taken yet
         store.SetInt("n", 3);
         release.Set();
-        Assert.True(store.Save());
+        Assert.True(store.Save()); // generation 1 ends written, and must not pass for the newer values
 
         Assert.Equal(3, new FileSettingsStore(folder.Data).GetInt("n"));
         store.WaitForWrites();
