@@ -314,13 +314,14 @@ public sealed partial class World
     /// </summary>
     public void SaveSettingsAtFrameEnd() => _saver.SaveAtFrameEnd = true;
 
-    /// <summary>Ends the game: saves, destroys every object, stops every routine and timer.</summary>
+    /// <summary>Ends the game: saves (and ends the settings writer's thread), destroys every object, stops every routine and timer.</summary>
     public void Shutdown()
     {
         if (_shutDown) return;
         _shutDown = true;
         Current = this;
         SaveSettings();
+        (Settings as FileSettingsStore)?.EndWriter();
         foreach (var s in _scenes.LoadedScenes.ToArray())
             foreach (var root in s.Roots.ToArray()) _lifecycle.DestroyObjectNow(root);
         Scheduler.CancelAll();

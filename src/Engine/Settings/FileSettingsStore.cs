@@ -161,12 +161,23 @@ public sealed class FileSettingsStore : MemorySettingsStore, IDisposable
         _disposed = true;
         if (IsDirty && !Save() && !OversizedRefused)
             Log.Error("settings changes could not be saved in " + Folder + " and are lost");
+        EndWriter();
+    }
+
+    /// <summary>
+    /// Writes what the writer holds and ends its thread (a later background save starts another). The world calls
+    /// it when it shuts down, so a world that is gone leaves no thread behind, whoever owns the store.
+    /// </summary>
+    public void EndWriter()
+    {
         lock (_gate)
         {
             _stopWriter = true;
             Monitor.PulseAll(_gate);
             while (_writerRunning) Monitor.Wait(_gate);
+            _stopWriter = false;
         }
+        SettleOutcomes();
     }
 
     /// <summary>The writer thread: the newest copy handed over, until there is none.</summary>

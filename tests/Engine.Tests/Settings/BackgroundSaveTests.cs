@@ -202,9 +202,9 @@ public class BackgroundSaveTests
             host.Step();
         }
         host.Dispose();
+        Assert.False(store.WriterActive); // the world's shutdown ends it, before the store's owner disposes it
         store.Dispose();
 
-        Assert.False(store.WriterActive);
         var reopened = new FileSettingsStore(folder.Data);
         Assert.Equal(199, reopened.GetInt("frame"));
         Assert.Equal(store.Generation, reopened.Generation);
