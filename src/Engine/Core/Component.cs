@@ -61,6 +61,7 @@ public abstract class Component : EngineObject
         {
             if (_enabled == value) return;
             _enabled = value;
+            if (SceneObject is not null && UiRole > UiSystem.UiRole.None) World.UiChanges++;
             if (SceneObject is not null && !SceneObject.IsTemplate) World.OnComponentEnabledChanged(this);
         }
     }

@@ -21,6 +21,7 @@ internal sealed class LifecycleDispatch
     readonly List<Component> _startBatch = new(256);
     readonly List<EngineObject> _destroyQueue = new();
     int _stopStamp;
+    // Set when something is destroyed: only then do the lists hold entries for Compact to drop.
     bool _structureChanged;
     // Bumped when a component may have become callable in the middle of a pass: the live lists are found again.
     int _callableChanges;
@@ -211,7 +212,6 @@ internal sealed class LifecycleDispatch
         if (hooks.HasFlag(Hooks.LateUpdate)) _lateUpdates.Add(c);
         var obj = c.SceneObject;
         if (obj.CreationDone && obj.ActiveInHierarchy) WakeComponent(c);
-        _structureChanged = true;
     }
 
     /// <summary>Runs the creation step of objects made since <paramref name="from"/>; loops until nothing is pending.</summary>
@@ -310,6 +310,11 @@ internal sealed class LifecycleDispatch
     List<Transform> RentTransformList() => _transformLists.Count > 0 ? _transformLists.Pop() : new List<Transform>(32);
     void ReturnTransformList(List<Transform> list) { list.Clear(); _transformLists.Push(list); }
 
+    // Lists for the components of objects being destroyed; a callback that destroys in turn takes another.
+    readonly Stack<List<Component>> _componentLists = new();
+    static List<T> Rent<T>(Stack<List<T>> pool) => pool.Count > 0 ? pool.Pop() : new List<T>(64);
+    static void Return<T>(Stack<List<T>> pool, List<T> list) { list.Clear(); pool.Push(list); }
+
     /// <summary>The root and the descendants reachable through objects that are active themselves, parents first.</summary>
     static void CollectSelfActive(Transform root, List<Transform> into)
     {
@@ -353,23 +358,36 @@ internal sealed class LifecycleDispatch
         if (obj.IsDestroyed) return;
         if (obj.IsTemplate)
         {
-            foreach (var t in ObjectRegistry.Descendants(obj).ToArray()) { t.SceneObject.IsDestroyed = true; foreach (var c in t.SceneObject.ComponentList) c.IsDestroyed = true; }
+            foreach (var t in ObjectRegistry.Descendants(obj).ToArray())
+            {
+                t.SceneObject.IsDestroyed = true;
+                foreach (var c in t.SceneObject.ComponentList) c.IsDestroyed = true;
+                _registry.NoteDestroyed(t.SceneObject); // a live object may have been moved under the template
+            }
             obj.Transform.DetachFromParent();
+            _structureChanged = true;
             return;
         }
-        var all = ObjectRegistry.Descendants(obj).ToArray();
+        // The hierarchy and each object's components are taken as they are now: the callbacks may add to them.
+        var all = RentTransformList();
+        CollectAll(obj.Transform, all);
+        var comps = Rent(_componentLists);
         int stamp = ++_stopStamp;
         foreach (var t in all)
         {
             var o = t.SceneObject;
             o.RoutineStopStamp = stamp;
-            foreach (var c in o.ComponentList.ToArray())
+            comps.Clear();
+            comps.AddRange(o.ComponentList);
+            foreach (var c in comps)
                 if (c.OnEnableCalled) CallOnDisable(c);
         }
         _world.Scheduler.StopStamped(stamp);
         foreach (var t in all)
         {
-            foreach (var c in t.SceneObject.ComponentList.ToArray())
+            comps.Clear();
+            comps.AddRange(t.SceneObject.ComponentList);
+            foreach (var c in comps)
             {
                 if (c.Awoken)
                 {
@@ -379,11 +397,21 @@ internal sealed class LifecycleDispatch
                 c.IsDestroyed = true;
             }
             t.SceneObject.IsDestroyed = true;
+            _registry.NoteDestroyed(t.SceneObject);
         }
+        Return(_componentLists, comps);
+        ReturnTransformList(all);
         obj.Scene?.Roots.Remove(obj);
         obj.Transform.DetachFromParent();
         _structureChanged = true;
         _registry.CountDestroyed();
+    }
+
+    /// <summary>The root and every descendant, parents first, each child's subtree in child order.</summary>
+    static void CollectAll(Transform root, List<Transform> into)
+    {
+        into.Add(root);
+        for (int i = 0; i < root.ChildCount; i++) CollectAll(root.GetChild(i), into);
     }
 
     void DestroyComponentNow(Component c)

@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace MergeArena.Engine;
 
 /// <summary>
@@ -25,9 +27,32 @@ internal sealed class ObjectRegistry
 
     public void CountDestroyed() => _destroyedCount++;
 
-    static readonly Predicate<SceneObject> ObjectGone = o => o.IsDestroyed;
+    // The creation order of the oldest object destroyed since the list was last compacted: the list is in
+    // creation order, so nothing before it needs looking at (what dies in play is mostly what was made last).
+    long _oldestDestroyed = long.MaxValue;
 
-    public void RemoveDestroyed() => _objects.RemoveAll(ObjectGone);
+    /// <summary>Notes an object that has just been destroyed, for <see cref="RemoveDestroyed"/>.</summary>
+    public void NoteDestroyed(SceneObject obj)
+    {
+        if (obj.CreationOrder > 0 && obj.CreationOrder < _oldestDestroyed) _oldestDestroyed = obj.CreationOrder;
+    }
+
+    public void RemoveDestroyed()
+    {
+        if (_oldestDestroyed == long.MaxValue) return;
+        var objects = CollectionsMarshal.AsSpan(_objects);
+        int lo = 0, hi = objects.Length;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >>> 1;
+            if (objects[mid].CreationOrder < _oldestDestroyed) lo = mid + 1; else hi = mid;
+        }
+        int kept = lo;
+        for (int i = lo; i < objects.Length; i++)
+            if (!objects[i].IsDestroyed) objects[kept++] = objects[i];
+        _objects.RemoveRange(kept, objects.Length - kept);
+        _oldestDestroyed = long.MaxValue;
+    }
 
     /// <summary>Keeps the scenes' root lists and every object's scene right after a re-parenting.</summary>
     public static void OnParentChanged(SceneObject obj, bool hadParent)

@@ -36,7 +36,20 @@ public sealed class Transform : Component
 
     // A set to the very value already held changes nothing, so nothing below it is marked for working out
     // again: units facing their target and UI kept in place set the same numbers every frame.
-    public Vector3 LocalPosition { get => _localPosition; set { if (SameBits(value, _localPosition)) return; _localPosition = value; MarkDirty(); } }
+    public Vector3 LocalPosition
+    {
+        get => _localPosition;
+        set
+        {
+            if (SameBits(value, _localPosition)) return;
+            _localPosition = value;
+            MarkDirty();
+            if (IsUiElement) UiSystem.ElementMoved(this);
+        }
+    }
+
+    /// <summary>Set once the object has a <see cref="RectTransform"/>: the UI layout reads its position.</summary>
+    internal bool IsUiElement;
     public Quaternion LocalRotation
     {
         get => _localRotation;
@@ -124,15 +137,18 @@ public sealed class Transform : Component
 
     internal void SetParentRaw(Transform? parent)
     {
+        UiSystem.HierarchyChanging(this); // leaving a canvas, or taking a canvas along
         _parent?._children.Remove(this);
         _parent = parent;
         parent?._children.Add(this);
         SceneObject.World.HierarchyChanges++;
+        UiSystem.HierarchyChanging(this); // coming under a canvas
         MarkDirty();
     }
 
     internal void DetachFromParent()
     {
+        UiSystem.HierarchyChanging(this);
         _parent?._children.Remove(this);
         _parent = null;
         SceneObject.World.HierarchyChanges++;
@@ -146,6 +162,7 @@ public sealed class Transform : Component
         _parent._children.Remove(this);
         _parent._children.Insert(Math.Clamp(index, 0, _parent._children.Count), this);
         Version++;
+        UiSystem.HierarchyChanging(this); // the UI draws siblings in this order
     }
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);

@@ -17,6 +17,8 @@ public sealed partial class World
     public T Instantiate<T>(T original, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation, Transform? parent = null) where T : EngineObject =>
         InstantiateCore(original, parent, posed: true, position, rotation);
 
+    Copying? _spareCopying;
+
     T InstantiateCore<T>(T original, Transform? parent, bool posed, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation) where T : EngineObject
     {
         ArgumentNullException.ThrowIfNull(original);
@@ -30,7 +32,12 @@ public sealed partial class World
         var prevCurrent = Current;
         Current = this;
         int mark = PendingCreationCount;
-        var copy = Cloner.CloneHierarchy(this, rootObj, parent);
+        // One copy's bookkeeping is kept for the next; a copy made from inside another (a constructor that
+        // copies) gets its own.
+        var copying = _spareCopying ?? new Copying();
+        _spareCopying = null;
+        var copy = Cloner.CloneHierarchy(this, rootObj, parent, CopyPlans.Shared, copying);
+        _spareCopying = copying;
         if (posed)
         {
             copy.Transform.Position = position;

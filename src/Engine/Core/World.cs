@@ -60,6 +60,14 @@ public sealed partial class World
     internal int LayoutChanges;
 
     /// <summary>
+    /// Bumped by the changes the UI layout reads beyond <see cref="LayoutChanges"/>: an object on or under a
+    /// canvas switched on or off, re-parented or destroyed, a new sibling order, a layout component added,
+    /// removed, switched on or off (a moved element counts on its canvases instead). While neither counter
+    /// moves, the layout pass has little to do.
+    /// </summary>
+    internal int UiChanges;
+
+    /// <summary>
     /// While paused the world's one clock source stands still, so game time, real time and wall-clock timers all
     /// wait; frames still run, with zero-length steps, so input and the UI keep answering.
     /// </summary>
@@ -323,22 +331,24 @@ public sealed partial class World
 
     // ---------------------------------------------------------------- settings and shutdown
 
-    /// <summary>Saves the stored settings now if they changed.</summary>
+    /// <summary>Saves the stored settings now if they changed, and returns once they are on disk.</summary>
     public void SaveSettings() => _saver.Save();
 
     /// <summary>
-    /// Saves the stored settings at the end of this frame, however soon after the last save: for changes that
-    /// must not be lost, made by several handlers of one event, which the save then holds together.
+    /// Saves the stored settings at the end of this frame, however soon after the last save, and on this thread:
+    /// they are on disk before the frame returns. For changes that must not be lost, made by several handlers of
+    /// one event, which the save then holds together.
     /// </summary>
     public void SaveSettingsAtFrameEnd() => _saver.SaveAtFrameEnd = true;
 
-    /// <summary>Ends the game: saves, destroys every object, stops every routine and timer.</summary>
+    /// <summary>Ends the game: saves (and ends the settings writer's thread), destroys every object, stops every routine and timer.</summary>
     public void Shutdown()
     {
         if (_shutDown) return;
         _shutDown = true;
         Current = this;
         SaveSettings();
+        (Settings as FileSettingsStore)?.EndWriter();
         foreach (var s in _scenes.LoadedScenes.ToArray())
             foreach (var root in s.Roots.ToArray()) _lifecycle.DestroyObjectNow(root);
         Scheduler.CancelAll();

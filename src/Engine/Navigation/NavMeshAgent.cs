@@ -25,6 +25,10 @@ public sealed class NavMeshAgent : Component
     Vector3 _destination;
     Vector3 _writtenPosition;
     Quaternion _writtenRotation;
+    // The transform's version when the written pose was read back: while it holds, the transform still has
+    // that pose, and a standing agent need not read it again.
+    int _writtenVersion;
+    bool _writtenKnown;
 
     public float Speed { get => _speed; set { _speed = value; if (_agent is not null) _agent.Speed = value; } }
     public float Acceleration { get => _acceleration; set { _acceleration = value; if (_agent is not null) _agent.Acceleration = value; } }
@@ -134,6 +138,7 @@ public sealed class NavMeshAgent : Component
         if (!a.Enabled) return;
         // Someone else moved or turned the object since the last step: take it from there.
         var t = Transform;
+        if (Unchanged(t)) return;
         var p = t.Position;
         if (p != _writtenPosition) a.Position = p - new Vector3(0f, _baseOffset, 0f);
         var r = t.Rotation;
@@ -152,9 +157,16 @@ public sealed class NavMeshAgent : Component
         var a = _agent!;
         var t = Transform;
         var p = a.Position + new Vector3(0f, _baseOffset, 0f);
+        if (!rotation && p == _writtenPosition && Unchanged(t)) return;
         if (t.Position != p) t.Position = p;
         if (rotation) t.Rotation = a.Rotation;
         _writtenPosition = t.Position;
         _writtenRotation = t.Rotation;
+        _writtenVersion = t.Version;
+        _writtenKnown = true;
     }
+
+    // NaN never equals itself, so a pose holding one is always taken as moved, as a comparison would take it.
+    bool Unchanged(Transform t) =>
+        _writtenKnown && t.Version == _writtenVersion && _writtenPosition == _writtenPosition && _writtenRotation == _writtenRotation;
 }

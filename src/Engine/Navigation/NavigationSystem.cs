@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace MergeArena.Engine;
 
@@ -20,6 +21,8 @@ public sealed class NavigationSystem
     readonly List<NavAgent> _agents = new();
     int _planCursor;
     Body[] _bodies = [];
+    // The enabled agents, in agent order, gathered once a step: nothing in a step switches an agent.
+    NavAgent[] _live = [];
 
     public NavigationSystem(NavGrid? grid = null) => Grid = grid ?? new NavGrid();
 
@@ -76,6 +79,8 @@ public sealed class NavigationSystem
         if (!(dt > 0f)) return;
         var grid = Grid;
         int count = _agents.Count;
+        if (_live.Length < count) _live = new NavAgent[Math.Max(count, _live.Length * 2)];
+        int live = 0;
 
         for (int i = 0; i < count; i++)
         {
@@ -83,6 +88,7 @@ public sealed class NavigationSystem
             a.Desired = a.Steered = a.Push = Vector3.Zero;
             a.Turned = false;
             if (!a.Enabled) { a.Velocity = Vector3.Zero; continue; }
+            _live[live++] = a;
             if (!grid.IsWalkable(a.Position))
             {
                 // Carving came down on it, or it was put somewhere off the surface.
@@ -93,9 +99,8 @@ public sealed class NavigationSystem
 
         // Plan within the budget, starting where the last step stopped so nobody waits for ever.
         int plans = 0;
-        for (int k = 0; k < count && plans < MaxPlansPerStep; k++)
+        for (int k = 0, i = count > 0 ? _planCursor % count : 0; k < count && plans < MaxPlansPerStep; k++, i = i + 1 == count ? 0 : i + 1)
         {
-            int i = (_planCursor + k) % count;
             var a = _agents[i];
             if (!a.Enabled || !a.HasDestination || (!a.NeedsPlan && a.PathVersion == grid.Version)) continue;
             plans++;
@@ -109,14 +114,14 @@ public sealed class NavigationSystem
         }
 
         // Wanted velocities along the paths.
-        for (int i = 0; i < count; i++)
+        for (int k = 0; k < live; k++)
         {
-            var a = _agents[i];
-            if (a.Enabled) a.Desired = WantedVelocity(a);
+            var a = _live[k];
+            a.Desired = WantedVelocity(a);
         }
 
         // Avoidance: bend each wanted velocity away from the others' predicted closest approach.
-        int nb = Gather();
+        int nb = Gather(live);
         var bodies = _bodies;
         for (int i = 0; i < nb; i++)
         {
@@ -153,10 +158,9 @@ public sealed class NavigationSystem
         }
 
         // Integrate with acceleration, sliding along blocked cells.
-        for (int i = 0; i < _agents.Count; i++)
+        for (int k = 0; k < live; k++)
         {
-            var a = _agents[i];
-            if (!a.Enabled) continue;
+            var a = _live[k];
             var dv = a.Steered - a.Velocity;
             float maxDv = a.Acceleration * dt;
             float dvLen = dv.Length();
@@ -211,10 +215,9 @@ public sealed class NavigationSystem
                 bj.Agent.Push += new Vector3(pb.X, 0f, pb.Y);
             }
         }
-        for (int i = 0; i < _agents.Count; i++)
+        for (int k = 0; k < live; k++)
         {
-            var a = _agents[i];
-            if (!a.Enabled) continue;
+            var a = _live[k];
             if (a.Push != Vector3.Zero)
             {
                 var v = a.Velocity;
@@ -224,6 +227,7 @@ public sealed class NavigationSystem
             a.RemainingDistance = Remaining(a);
             Turn(a, dt);
         }
+        Array.Clear(_live, 0, live); // holds no agent past its removal
     }
 
     /// <summary>Moves the end of the agent's path to <paramref name="end"/> when its last leg sees it; false when it must plan again.</summary>
@@ -279,14 +283,13 @@ public sealed class NavigationSystem
         public bool Moving;
     }
 
-    int Gather()
+    int Gather(int live)
     {
-        if (_bodies.Length < _agents.Count) _bodies = new Body[Math.Max(_agents.Count, _bodies.Length * 2)];
+        if (_bodies.Length < live) _bodies = new Body[Math.Max(live, _bodies.Length * 2)];
         int n = 0;
-        for (int i = 0; i < _agents.Count; i++)
+        for (int k = 0; k < live; k++)
         {
-            var a = _agents[i];
-            if (!a.Enabled) continue;
+            var a = _live[k];
             var p = a.Position; var v = a.Velocity; var d = a.Desired;
             _bodies[n++] = new Body
             {
@@ -305,6 +308,8 @@ public sealed class NavigationSystem
         return diff > 0 ? 0.8f : 0.2f;
     }
 
+    // Inlined: a position handed back from a call is read through memory in a way that stalls the step's loops.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     Vector3 Slide(Vector3 from, Vector3 to, ref Vector3 v, bool keepVelocity = false)
     {
         if (Grid.IsWalkable(to)) return to;

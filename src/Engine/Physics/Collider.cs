@@ -41,22 +41,31 @@ public abstract class Collider : Component
     // The shape as last worked out for the physics step, and the transform version it was worked out at. A change
     // of the transform or of any parent after that bumps the version (the chain is clean after the work).
     WorldShape _stepShape;
+    Transform? _transform;
     int _stepVersion;
     bool _stepShapeKnown;
 
     /// <summary>The shape now; worked out again only when the transform or the collider's own numbers changed.</summary>
-    internal void GetCurrentShape(out WorldShape shape)
+    internal ref readonly WorldShape CurrentShape()
     {
-        int version = Transform.Version;
-        if (!_stepShapeKnown || version != _stepVersion || !SameNumbersAsShape())
+        // An object keeps its transform for life; kept here, every step reaches its version one hop sooner.
+        var t = _transform ??= Transform;
+        if (!_stepShapeKnown || t.Version != _stepVersion || !SameNumbersAsShape())
         {
             GetShape(out _stepShape);
-            _stepVersion = Transform.Version;
+            _stepVersion = t.Version;
             _stepShapeKnown = true;
             RememberNumbersOfShape();
+            ShapeStamp++;
         }
-        shape = _stepShape;
+        return ref _stepShape;
     }
+
+    /// <summary>Bumped each time <see cref="CurrentShape"/> works the shape out again.</summary>
+    internal int ShapeStamp { get; private set; }
+
+    /// <summary>The shape <see cref="CurrentShape"/> gave last, without looking for changes since.</summary>
+    internal ref readonly WorldShape LastShape => ref _stepShape;
 
     /// <summary>Whether the collider's own size fields are what the kept shape was made from.</summary>
     private protected abstract bool SameNumbersAsShape();

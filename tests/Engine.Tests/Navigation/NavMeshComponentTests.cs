@@ -160,6 +160,26 @@ public class NavMeshComponentTests
         Assert.True(host.StepUntil(() => Arrived(a), 60 * 6));
     }
 
+    // A standing agent does not read its object's pose again while the object's transform is unchanged: a move by
+    // a parent, or by hand, must still be taken up at the next step.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_standing_object_moved_by_its_parent_or_by_hand_stands_where_it_was_put(bool byParent)
+    {
+        using var host = Board();
+        var parent = new SceneObject("parent");
+        var a = Unit(0f, -5f);
+        a.Transform.SetParent(parent.Transform);
+        host.StepSeconds(0.2);
+        Assert.True(NavWorld.FlatDistance(a.NextPosition, new Vector3(0f, 0f, -5f)) < 1e-4f);
+        if (byParent) parent.Transform.Position = new Vector3(2f, 0f, 3f);
+        else a.Transform.Position = new Vector3(2f, 0f, -2f);
+        host.Step();
+        Assert.True(NavWorld.FlatDistance(a.NextPosition, new Vector3(2f, 0f, -2f)) < 1e-4f, $"the agent stands at {a.NextPosition}");
+        Assert.True(NavWorld.FlatDistance(a.Transform.Position, new Vector3(2f, 0f, -2f)) < 1e-4f, $"the object stands at {a.Transform.Position}");
+    }
+
     [Fact]
     public void Warp_puts_the_object_on_the_nearest_ground_at_once_and_drops_the_path()
     {

@@ -82,6 +82,26 @@ public class TriggerTests
             $"| {Enter} | {In} | T.Exit(U)" },
         { "two triggers make one contact", s => { s.Unit.IsTrigger = true; s.Put(0); s.Frame(); },
             $"| {Enter}" },
+        { "a contact goes on while the ones found before it end and start again", s =>
+            {
+                // Switched off and on, T comes after T2 in the colliders: T2's contact with U is found first.
+                var t2 = new SceneObject("T2");
+                t2.AddComponent<ContactLog>();
+                var box = t2.AddComponent<BoxCollider>();
+                box.IsTrigger = true;
+                s.Put(0); s.Frame();
+                s.Slot.Enabled = false; s.Slot.Enabled = true; s.Frame(); s.Frame();
+            },
+            // T and T2 overlap too; once T comes last, that pair is taken from T2's side.
+            "| T.Enter(U) U.Enter(T) T.Enter(T2) T2.Enter(T) T2.Enter(U) U.Enter(T2) T.Stay(U) U.Stay(T) T.Stay(T2) T2.Stay(T) T2.Stay(U) U.Stay(T2)"
+            + " | T.Exit(U) U.Exit(T) T.Exit(T2) T2.Exit(T) T2.Enter(T) T.Enter(T2) T.Enter(U) U.Enter(T) T2.Stay(U) U.Stay(T2) T2.Stay(T) T.Stay(T2) T.Stay(U) U.Stay(T)"
+            + " | T2.Stay(U) U.Stay(T2) T2.Stay(T) T.Stay(T2) T.Stay(U) U.Stay(T)" },
+        { "the pair turns round when the trigger becomes solid and the other a trigger", s =>
+            {
+                s.Put(0); s.Frame();
+                s.Slot.IsTrigger = false; s.Unit.IsTrigger = true; s.Frame();
+            },
+            $"| {Enter} | {Exit} U.Enter(T) T.Enter(U) U.Stay(T) T.Stay(U)" },
         { "a collider on the trigger's own object is not a contact", s => { s.Slot.SceneObject.AddComponent<SphereCollider>(); s.Frame(); },
             "|" },
         { "rotated and scaled trigger is tested in world space", s =>
