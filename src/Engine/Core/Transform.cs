@@ -17,7 +17,11 @@ public sealed class Transform : Component
     Quaternion _worldRotation = Quaternion.Identity;
     bool _dirty = true;
 
-    /// <summary>Bumped on every change of this transform or an ancestor; renderers and caches can compare it.</summary>
+    /// <summary>
+    /// Bumped on every change of this transform, and on a change of an ancestor made after this transform's world
+    /// values were last read (an ancestor changed again before that read bumps nothing more here). Renderers and
+    /// caches can compare it, provided they take it just after reading the world values they keep.
+    /// </summary>
     public int Version { get; private set; }
 
     public Transform? Parent => _parent;
