@@ -115,6 +115,12 @@ public sealed class Animator : Component
     int Find(int hash)
     {
         Sync();
+        return IndexOf(hash);
+    }
+
+    // Find without binding first, for code that has just bound (a step, a blend read through CurrentState).
+    int IndexOf(int hash)
+    {
         for (int i = 0; i < _paramCount; i++) if (_params[i].Hash == hash) return i;
         return -1;
     }
@@ -145,7 +151,7 @@ public sealed class Animator : Component
 
     float NumberOf(int hash, float fallback)
     {
-        int i = Find(hash);
+        int i = IndexOf(hash);
         if (i < 0) return fallback;
         return _params[i].Type switch
         {
@@ -255,7 +261,7 @@ public sealed class Animator : Component
             if (_fadeElapsed >= _fadeDuration) { _inTransition = false; _prev = null; _prevHash = 0; }
         }
         if (Model is null || _inTransition) return;
-        var transitions = Model.Transitions;
+        var transitions = Model.TransitionList;
         for (int i = 0; i < transitions.Count; i++)
         {
             var tr = transitions[i];
@@ -280,11 +286,11 @@ public sealed class Animator : Component
 
     bool ConditionsHold(AnimatorTransition tr)
     {
-        var conditions = tr.Conditions;
-        for (int c = 0; c < conditions.Count; c++)
+        var conditions = tr.ConditionArray;
+        for (int c = 0; c < conditions.Length; c++)
         {
             var cond = conditions[c];
-            int i = Find(cond.ParameterHash);
+            int i = IndexOf(cond.ParameterHash);
             if (i < 0) return false;
             ref var p = ref _params[i];
             float v = p.Type switch { AnimatorParameterType.Float => p.Float, AnimatorParameterType.Int => p.Int, _ => p.Bool ? 1f : 0f };
@@ -304,10 +310,10 @@ public sealed class Animator : Component
 
     void ConsumeTriggers(AnimatorTransition tr)
     {
-        var conditions = tr.Conditions;
-        for (int c = 0; c < conditions.Count; c++)
+        var conditions = tr.ConditionArray;
+        for (int c = 0; c < conditions.Length; c++)
         {
-            int i = Find(conditions[c].ParameterHash);
+            int i = IndexOf(conditions[c].ParameterHash);
             if (i >= 0 && _params[i].Type == AnimatorParameterType.Trigger) _params[i].Bool = false;
         }
     }

@@ -29,6 +29,7 @@ public sealed class AnimatorModel : DataAsset
     public IReadOnlyList<AnimatorParameter> Parameters => _parameters;
     public IReadOnlyList<AnimatorState> States => _states;
     public IReadOnlyList<AnimatorTransition> Transitions => _transitions;
+    internal List<AnimatorTransition> TransitionList => _transitions;
 
     /// <summary>Bumped by every change, so animators using the model see it.</summary>
     public int Version { get; private set; }

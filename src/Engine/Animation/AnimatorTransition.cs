@@ -10,21 +10,24 @@ public sealed class AnimatorTransition
     public string To { get; }
     internal int FromHash { get; }
     internal int ToHash { get; }
-    public bool FromAnyState => From == AnimatorModel.AnyState;
+    public bool FromAnyState { get; }
     /// <summary>Cross-fade length in seconds.</summary>
     public float Duration { get; }
     /// <summary>Normalized time the source state must reach first; negative for none.</summary>
     public float ExitTime { get; }
-    public IReadOnlyList<AnimatorCondition> Conditions { get; }
+    public IReadOnlyList<AnimatorCondition> Conditions => ConditionArray;
+    // Read by every animator every frame: the array itself, not through the interface.
+    internal readonly AnimatorCondition[] ConditionArray;
 
     public AnimatorTransition(string from, string to, float duration, float exitTime, AnimatorCondition[] conditions)
     {
         From = from;
         To = to;
-        FromHash = from == AnimatorModel.AnyState ? 0 : Animator.StringToHash(from);
+        FromAnyState = from == AnimatorModel.AnyState;
+        FromHash = FromAnyState ? 0 : Animator.StringToHash(from);
         ToHash = Animator.StringToHash(to);
         Duration = MathF.Max(0f, duration);
         ExitTime = exitTime;
-        Conditions = conditions;
+        ConditionArray = conditions;
     }
 }

@@ -26,6 +26,12 @@ public abstract class Component : EngineObject
     internal bool Started;
     internal bool StartQueued;
     internal bool OnEnableCalled;
+    // The object's ActiveInHierarchy as of that many hierarchy changes, kept here so the per-frame calls ask it
+    // without a visit to the object.
+    internal int ActiveSeenAt;
+    internal bool ActiveKept;
+    // The order of registration for the per-frame calls, which they keep.
+    internal int CallOrder;
     LifecycleDispatch.Hooks _hooks;
     bool _hooksKnown;
     internal UiSystem.UiRole UiRole;
@@ -55,6 +61,7 @@ public abstract class Component : EngineObject
         {
             if (_enabled == value) return;
             _enabled = value;
+            if (SceneObject is not null && UiRole > UiSystem.UiRole.None) World.UiChanges++;
             if (SceneObject is not null && !SceneObject.IsTemplate) World.OnComponentEnabledChanged(this);
         }
     }

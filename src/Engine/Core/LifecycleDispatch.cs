@@ -14,15 +14,19 @@ internal sealed class LifecycleDispatch
     readonly World _world;
     readonly ObjectRegistry _registry;
     readonly List<SceneObject> _pendingCreation = new();
-    readonly List<Component> _updates = new(1024);
-    readonly List<Component> _fixedUpdates = new(256);
-    readonly List<Component> _lateUpdates = new(256);
+    readonly CallList _updates = new(1024);
+    readonly CallList _fixedUpdates = new(256);
+    readonly CallList _lateUpdates = new(256);
     readonly List<Component> _startQueue = new(256);
     readonly List<Component> _startBatch = new(256);
     readonly List<EngineObject> _destroyQueue = new();
     int _stopStamp;
     // Set when something is destroyed: only then do the lists hold entries for Compact to drop.
     bool _structureChanged;
+    // Bumped when a component may have become callable in the middle of a pass: the live lists are found again.
+    int _callableChanges;
+    int _callOrder;
+    bool _inPass;
 
     public LifecycleDispatch(World world, ObjectRegistry registry)
     {
@@ -40,22 +44,139 @@ internal sealed class LifecycleDispatch
 
     public void CallEach(Phase phase)
     {
-        var list = phase switch { Phase.Update => _updates, Phase.FixedUpdate => _fixedUpdates, _ => _lateUpdates };
-        int n = list.Count;
-        for (int i = 0; i < n; i++)
+        var calls = phase switch { Phase.Update => _updates, Phase.FixedUpdate => _fixedUpdates, _ => _lateUpdates };
+        int callable = _callableChanges;
+        if (!calls.LiveIsFor(callable)) calls.FindLive(callable, _world.HierarchyChanges);
+        var all = calls.All;
+        var live = calls.Live;
+        int n = all.Count;
+        int kept = 0;
+        _inPass = true;
+        try
         {
-            var c = list[i];
-            if (c.IsDestroyed || !c.Started || !c.Enabled || !c.SceneObject.ActiveInHierarchy) continue;
-            try
+            for (int k = 0; k < live.Count; k++)
             {
-                switch (phase)
+                var c = live[k];
+                // One that can no longer be called leaves the live list: what makes it callable again puts it back.
+                if (!CanCall(c, _world.HierarchyChanges)) continue;
+                if (kept != k) live[kept] = c;
+                kept++;
+                Invoke(c, phase);
+                if (_callableChanges != callable)
                 {
-                    case Phase.Update: c.Update(); break;
-                    case Phase.FixedUpdate: c.FixedUpdate(); break;
-                    default: c.LateUpdate(); break;
+                    // This call may have made a later component callable: the rest of the pass asks every one, and
+                    // the next pass finds the live list afresh.
+                    live.Clear();
+                    for (int i = calls.IndexOf(c) + 1; i < n; i++) Call(all[i], phase, _world.HierarchyChanges);
+                    return;
                 }
             }
-            catch (Exception e) { Log.Exception(e, $"{phase} of {c}"); }
+            if (kept < live.Count) live.RemoveRange(kept, live.Count - kept);
+        }
+        finally { _inPass = false; }
+    }
+
+    // A started component that may have become callable (just started, switched on, its object activated) takes
+    // its place in the live lists of its calls; an unstarted one is taken in by its Start. In the middle of a
+    // pass the lists are being walked, so the pass asks every component from there on and they are found again.
+    void MayBeCallable(Component c)
+    {
+        var hooks = c.Hooks;
+        if ((hooks & (Hooks.Update | Hooks.FixedUpdate | Hooks.LateUpdate)) == 0 || !c.Started || c.IsDestroyed) return;
+        if (_inPass) { _callableChanges++; return; }
+        if (hooks.HasFlag(Hooks.Update)) _updates.Revive(c);
+        if (hooks.HasFlag(Hooks.FixedUpdate)) _fixedUpdates.Revive(c);
+        if (hooks.HasFlag(Hooks.LateUpdate)) _lateUpdates.Revive(c);
+    }
+
+    static void Call(Component c, Phase phase, int hierarchy)
+    {
+        if (CanCall(c, hierarchy)) Invoke(c, phase);
+    }
+
+    static void Invoke(Component c, Phase phase)
+    {
+        try
+        {
+            switch (phase)
+            {
+                case Phase.Update: c.Update(); break;
+                case Phase.FixedUpdate: c.FixedUpdate(); break;
+                default: c.LateUpdate(); break;
+            }
+        }
+        catch (Exception e) { Log.Exception(e, $"{phase} of {c}"); }
+    }
+
+    static bool CanCall(Component c, int hierarchy)
+    {
+        if (c.IsDestroyed || !c.Started || !c.Enabled) return false;
+        if (c.ActiveSeenAt != hierarchy)
+        {
+            c.ActiveKept = c.SceneObject.ActiveInHierarchy;
+            c.ActiveSeenAt = hierarchy;
+        }
+        return c.ActiveKept;
+    }
+
+    /// <summary>
+    /// The components registered for one per-frame call, in registration order, and those of them that could be
+    /// called, in the same order: most sit unstarted, switched off or under an inactive object (pools, closed
+    /// screens), and walking them every frame costs more than the calls. A component becomes callable only by
+    /// its Start, a switch on or its object becoming active (<see cref="OnHierarchyActiveChanged"/>), each of
+    /// which puts it in the live list at its place (<see cref="MayBeCallable"/>). Each pass still asks
+    /// <see cref="CanCall"/> before a call, as what a component does can switch others off, and drops from the
+    /// live list the ones it finds it cannot call.
+    /// </summary>
+    sealed class CallList(int capacity)
+    {
+        public readonly List<Component> All = new(capacity);
+        public readonly List<Component> Live = new();
+        int _callableAt = -1;
+
+        public void Add(Component c) => All.Add(c); // unstarted, so not live yet
+
+        public void RemoveAll(Predicate<Component> gone)
+        {
+            All.RemoveAll(gone);
+            Live.RemoveAll(gone);
+        }
+
+        public bool LiveIsFor(int callable) => _callableAt == callable;
+
+        public void FindLive(int callable, int hierarchy)
+        {
+            Live.Clear();
+            for (int i = 0; i < All.Count; i++)
+                if (CanCall(All[i], hierarchy)) Live.Add(All[i]);
+            _callableAt = callable;
+        }
+
+        public void Revive(Component c)
+        {
+            int at = Find(Live, c);
+            if (at < 0) Live.Insert(~at, c);
+        }
+
+        /// <summary>Where a registered component stands in <see cref="All"/>.</summary>
+        public int IndexOf(Component c)
+        {
+            int at = Find(All, c);
+            return at >= 0 ? at : All.Count; // gone from the list: nothing after it to call
+        }
+
+        // Both lists are in call order: the component's index, or the complement of where it would go.
+        static int Find(List<Component> list, Component c)
+        {
+            int lo = 0, hi = list.Count - 1;
+            while (lo <= hi)
+            {
+                int mid = (lo + hi) >>> 1;
+                int order = list[mid].CallOrder;
+                if (order == c.CallOrder) return mid;
+                if (order < c.CallOrder) lo = mid + 1; else hi = mid - 1;
+            }
+            return ~lo;
         }
     }
 
@@ -72,6 +193,7 @@ internal sealed class LifecycleDispatch
             if (c.Started || c.IsDestroyed) continue;
             if (!c.Enabled || !c.SceneObject.ActiveInHierarchy) continue; // queued again when next enabled
             c.Started = true;
+            MayBeCallable(c);
             try { c.Start(); }
             catch (Exception e) { Log.Exception(e, $"Start of {c}"); }
         }
@@ -84,6 +206,7 @@ internal sealed class LifecycleDispatch
     public void OnComponentAdded(Component c)
     {
         var hooks = HooksOf(c.GetType());
+        c.CallOrder = ++_callOrder;
         if (hooks.HasFlag(Hooks.Update)) _updates.Add(c);
         if (hooks.HasFlag(Hooks.FixedUpdate)) _fixedUpdates.Add(c);
         if (hooks.HasFlag(Hooks.LateUpdate)) _lateUpdates.Add(c);
@@ -146,6 +269,7 @@ internal sealed class LifecycleDispatch
 
     public void OnComponentEnabledChanged(Component c)
     {
+        if (c.Enabled) MayBeCallable(c);
         var obj = c.SceneObject;
         if (!obj.CreationDone || c.IsDestroyed || !obj.ActiveInHierarchy) return;
         if (c.Enabled) { if (!c.Awoken) WakeComponent(c); else if (!c.OnEnableCalled) CallOnEnable(c); }
@@ -158,6 +282,11 @@ internal sealed class LifecycleDispatch
         CollectSelfActive(root.Transform, list);
         if (nowActive)
         {
+            for (int i = 0; i < list.Count; i++)
+            {
+                var comps = list[i].SceneObject.ComponentList;
+                for (int j = 0; j < comps.Count; j++) MayBeCallable(comps[j]);
+            }
             for (int i = 0; i < list.Count; i++) if (list[i].SceneObject.CreationDone) WakeObject(list[i].SceneObject);
         }
         else

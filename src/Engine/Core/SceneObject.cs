@@ -79,6 +79,7 @@ public sealed class SceneObject : EngineObject
         bool wasActive = ActiveInHierarchy;
         _activeSelf = value;
         World.HierarchyChanges++;
+        UiSystem.HierarchyChanging(Transform);
         bool nowActive = ActiveInHierarchy;
         if (wasActive != nowActive) World.OnHierarchyActiveChanged(this, nowActive);
     }
@@ -107,6 +108,9 @@ public sealed class SceneObject : EngineObject
         c.SceneObject = this;
         ComponentList.Add(c);
         _uiKnown = false;
+        var role = UiSystem.RoleOf(c);
+        if (role > UiSystem.UiRole.None) World.UiChanges++;
+        if (role == UiSystem.UiRole.Rect) Transform.IsUiElement = true;
     }
 
     // The layout asks every element's object, and its parent's, for these on every pass. Kept until the
@@ -217,7 +221,12 @@ public sealed class SceneObject : EngineObject
         return null;
     }
 
-    internal void RemoveComponentRaw(Component c) { ComponentList.Remove(c); _uiKnown = false; }
+    internal void RemoveComponentRaw(Component c)
+    {
+        ComponentList.Remove(c);
+        _uiKnown = false;
+        if (c.UiRole > UiSystem.UiRole.None) World.UiChanges++;
+    }
 
     public override string ToString() => Name;
 }

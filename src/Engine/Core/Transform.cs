@@ -17,7 +17,11 @@ public sealed class Transform : Component
     Quaternion _worldRotation = Quaternion.Identity;
     bool _dirty = true;
 
-    /// <summary>Bumped on every change of this transform or an ancestor; renderers and caches can compare it.</summary>
+    /// <summary>
+    /// Bumped on every change of this transform, and on a change of an ancestor made after this transform's world
+    /// values were last read (an ancestor changed again before that read bumps nothing more here). Renderers and
+    /// caches can compare it, provided they take it just after reading the world values they keep.
+    /// </summary>
     public int Version { get; private set; }
 
     public Transform? Parent => _parent;
@@ -36,7 +40,20 @@ public sealed class Transform : Component
 
     // A set to the very value already held changes nothing, so nothing below it is marked for working out
     // again: units facing their target and UI kept in place set the same numbers every frame.
-    public Vector3 LocalPosition { get => _localPosition; set { if (SameBits(value, _localPosition)) return; _localPosition = value; MarkDirty(); } }
+    public Vector3 LocalPosition
+    {
+        get => _localPosition;
+        set
+        {
+            if (SameBits(value, _localPosition)) return;
+            _localPosition = value;
+            MarkDirty();
+            if (IsUiElement) UiSystem.ElementMoved(this);
+        }
+    }
+
+    /// <summary>Set once the object has a <see cref="RectTransform"/>: the UI layout reads its position.</summary>
+    internal bool IsUiElement;
     public Quaternion LocalRotation
     {
         get => _localRotation;
@@ -44,14 +61,8 @@ public sealed class Transform : Component
     }
     public Vector3 LocalScale { get => _localScale; set { if (SameBits(value, _localScale)) return; _localScale = value; MarkDirty(); } }
 
-    // Bit for bit: -0 and 0 differ in what they give later (a division, a sign), and NaN equals itself here.
-    static bool SameBits(Vector3 a, Vector3 b) =>
-        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X) && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
-        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
-
-    static bool SameBits(Quaternion a, Quaternion b) =>
-        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X) && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
-        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z) && BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
+    static bool SameBits(Vector3 a, Vector3 b) => MathEx.SameBits(a, b);
+    static bool SameBits(Quaternion a, Quaternion b) => MathEx.SameBits(a, b);
 
     public Vector3 LocalEulerAngles
     {
@@ -130,15 +141,18 @@ public sealed class Transform : Component
 
     internal void SetParentRaw(Transform? parent)
     {
+        UiSystem.HierarchyChanging(this); // leaving a canvas, or taking a canvas along
         _parent?._children.Remove(this);
         _parent = parent;
         parent?._children.Add(this);
         SceneObject.World.HierarchyChanges++;
+        UiSystem.HierarchyChanging(this); // coming under a canvas
         MarkDirty();
     }
 
     internal void DetachFromParent()
     {
+        UiSystem.HierarchyChanging(this);
         _parent?._children.Remove(this);
         _parent = null;
         SceneObject.World.HierarchyChanges++;
@@ -152,6 +166,7 @@ public sealed class Transform : Component
         _parent._children.Remove(this);
         _parent._children.Insert(Math.Clamp(index, 0, _parent._children.Count), this);
         Version++;
+        UiSystem.HierarchyChanging(this); // the UI draws siblings in this order
     }
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);

@@ -60,6 +60,14 @@ public sealed partial class World
     internal int LayoutChanges;
 
     /// <summary>
+    /// Bumped by the changes the UI layout reads beyond <see cref="LayoutChanges"/>: an object on or under a
+    /// canvas switched on or off, re-parented or destroyed, a new sibling order, a layout component added,
+    /// removed, switched on or off (a moved element counts on its canvases instead). While neither counter
+    /// moves, the layout pass has little to do.
+    /// </summary>
+    internal int UiChanges;
+
+    /// <summary>
     /// While paused the world's one clock source stands still, so game time, real time and wall-clock timers all
     /// wait; frames still run, with zero-length steps, so input and the UI keep answering.
     /// </summary>
@@ -91,8 +99,9 @@ public sealed partial class World
     /// <summary>The world's instance of a service such as physics or tweening, made on first use.</summary>
     public T GetSystem<T>() where T : WorldSystem, new()
     {
-        for (int i = 0; i < _systems.Count; i++) if (TypeMatch<T>.As(_systems[i]) is { } t) return t;
+        if (FindSystem<T>() is { } found) return found;
         var s = new T { World = this };
+        Array.Clear(_foundSystems);
         _systems.Add(s);
         _systems.Sort(static (a, b) => a.Order.CompareTo(b.Order));
         _systemsSnapshot = _systems.ToArray(); // the frame loop walks this, so a system made mid-phase waits for the next phase
@@ -105,8 +114,26 @@ public sealed partial class World
 
     public T? FindSystem<T>() where T : WorldSystem
     {
-        for (int i = 0; i < _systems.Count; i++) if (TypeMatch<T>.As(_systems[i]) is { } t) return t;
+        int slot = SystemSlot<T>.Index;
+        var found = _foundSystems;
+        if ((uint)slot < (uint)found.Length && found[slot] is { } kept) return System.Runtime.CompilerServices.Unsafe.As<T>(kept);
+        for (int i = 0; i < _systems.Count; i++)
+            if (TypeMatch<T>.As(_systems[i]) is { } t)
+            {
+                if (slot >= found.Length) Array.Resize(ref _foundSystems, Math.Max(slot + 1, found.Length * 2));
+                _foundSystems[slot] = t;
+                return t;
+            }
         return null;
+    }
+
+    // What FindSystem found, by a slot per type: asked for every frame (the main camera, say). Cleared whenever a
+    // system is added, as the first match may then be another.
+    WorldSystem?[] _foundSystems = new WorldSystem?[32];
+
+    static class SystemSlot<T>
+    {
+        internal static readonly int Index = LocalSlots.Next();
     }
 
     internal void SceneUnloadedForSystems()
@@ -304,22 +331,24 @@ public sealed partial class World
 
     // ---------------------------------------------------------------- settings and shutdown
 
-    /// <summary>Saves the stored settings now if they changed.</summary>
+    /// <summary>Saves the stored settings now if they changed, and returns once they are on disk.</summary>
     public void SaveSettings() => _saver.Save();
 
     /// <summary>
-    /// Saves the stored settings at the end of this frame, however soon after the last save: for changes that
-    /// must not be lost, made by several handlers of one event, which the save then holds together.
+    /// Saves the stored settings at the end of this frame, however soon after the last save, and on this thread:
+    /// they are on disk before the frame returns. For changes that must not be lost, made by several handlers of
+    /// one event, which the save then holds together.
     /// </summary>
     public void SaveSettingsAtFrameEnd() => _saver.SaveAtFrameEnd = true;
 
-    /// <summary>Ends the game: saves, destroys every object, stops every routine and timer.</summary>
+    /// <summary>Ends the game: saves (and ends the settings writer's thread), destroys every object, stops every routine and timer.</summary>
     public void Shutdown()
     {
         if (_shutDown) return;
         _shutDown = true;
         Current = this;
         SaveSettings();
+        (Settings as FileSettingsStore)?.EndWriter();
         foreach (var s in _scenes.LoadedScenes.ToArray())
             foreach (var root in s.Roots.ToArray()) _lifecycle.DestroyObjectNow(root);
         Scheduler.CancelAll();

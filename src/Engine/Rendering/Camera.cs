@@ -41,14 +41,39 @@ public sealed class Camera : Component
         Matrix4x4.CreatePerspectiveFieldOfView(Math.Clamp(FieldOfView, 1e-3f, 179.9f) * MathEx.Deg2Rad, Aspect, NearClipPlane, FarClipPlane);
 
     // The view basis exactly as CreateLookAt builds it: x to the screen's right, y up, z toward the viewer.
+    // Kept with the rotation and field of view it was worked out for: a frame projects many points from one pose.
     void Basis(out Vector3 x, out Vector3 y, out Vector3 z)
     {
-        z = Vector3.Normalize(-Transform.Forward);
-        x = Vector3.Normalize(Vector3.Cross(Transform.Up, z));
-        y = Vector3.Cross(z, x);
+        var rotation = Transform.Rotation;
+        if (!_basisKnown || !MathEx.SameBits(rotation, _basisFor))
+        {
+            _bz = Vector3.Normalize(-Vector3.Transform(Vector3.UnitZ, rotation));
+            _bx = Vector3.Normalize(Vector3.Cross(Vector3.Transform(Vector3.UnitY, rotation), _bz));
+            _by = Vector3.Cross(_bz, _bx);
+            _basisFor = rotation;
+            _basisKnown = true;
+        }
+        x = _bx; y = _by; z = _bz;
     }
 
-    float TanHalfFov => MathF.Tan(Math.Clamp(FieldOfView, 1e-3f, 179.9f) * MathEx.Deg2Rad * 0.5f);
+    Quaternion _basisFor;
+    Vector3 _bx, _by, _bz;
+    bool _basisKnown, _tanKnown;
+    float _tanFor, _tan;
+
+    float TanHalfFov
+    {
+        get
+        {
+            if (!_tanKnown || BitConverter.SingleToInt32Bits(FieldOfView) != BitConverter.SingleToInt32Bits(_tanFor))
+            {
+                _tan = MathF.Tan(Math.Clamp(FieldOfView, 1e-3f, 179.9f) * MathEx.Deg2Rad * 0.5f);
+                _tanFor = FieldOfView;
+                _tanKnown = true;
+            }
+            return _tan;
+        }
+    }
 
     /// <summary>
     /// Pixel position of a world point (origin top left, y down); z is the point's depth in front of the camera

@@ -19,4 +19,12 @@ public interface ISettingsStore
 
     /// <summary>Writes the changes out; returns false (and keeps them dirty) when that failed.</summary>
     bool Save();
+
+    /// <summary>
+    /// Like <see cref="Save"/>, but a store with a writer of its own hands the changes to it and returns at once:
+    /// they stay dirty until a later call on this thread learns they were written, and that call reports a failure.
+    /// A later <see cref="Save"/> waits for the writer first. Returns false when it did nothing because every
+    /// change is with the writer already. The default saves now.
+    /// </summary>
+    bool SaveInBackground() { Save(); return true; }
 }

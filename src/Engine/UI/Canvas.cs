@@ -20,6 +20,9 @@ public sealed class Canvas : Component
     public float ScaleFactor = 1f;
     public int SortOrder;
 
+    /// <summary>Bumped whenever an element on or under this canvas moves: the layout walks the canvas again.</summary>
+    internal int Moves;
+
     protected internal override void OnEnable() => World.GetSystem<UiSystem>().Register(this);
     protected internal override void OnDisable() => World.GetSystem<UiSystem>().Unregister(this);
 
@@ -76,7 +79,12 @@ public sealed class Canvas : Component
     /// <summary>Puts the canvas transform over the screen at the current scale.</summary>
     internal void Place()
     {
-        if (!IsRootCanvas) return;
+        if (IsRootCanvas) PlaceAsRoot();
+    }
+
+    /// <summary>As <see cref="Place"/>, for a canvas known to be a root one.</summary>
+    internal void PlaceAsRoot()
+    {
         float s = Scale;
         var t = Transform;
         var scale = new Vector3(s, s, 1f);

@@ -46,9 +46,15 @@ public sealed class FocusSystem : WorldSystem
 
     protected internal override void Attached()
     {
-        World.GetSystem<UiSystem>();
-        World.GetSystem<PointerRouter>();
+        _ = Ui;
+        _ = Router;
     }
+
+    // Asked for several times a frame: a system, once made, stays for the world's life.
+    UiSystem? _ui;
+    PointerRouter? _router;
+    UiSystem Ui => _ui ??= World.GetSystem<UiSystem>();
+    PointerRouter Router => _router ??= World.GetSystem<PointerRouter>();
 
     internal void Register(FocusTarget t) { if (!_targets.Contains(t)) _targets.Add(t); }
     internal void Unregister(FocusTarget t)
@@ -67,7 +73,7 @@ public sealed class FocusSystem : WorldSystem
     protected internal override void PointerInput()
     {
         var input = World.Input;
-        var router = World.GetSystem<PointerRouter>();
+        var router = Router;
         if (input.PointerPressed) FollowClick(router);
         bool acted = false;
         for (var a = InputAction.Up; a <= InputAction.Back; a++) acted |= input.ActionDown(a);
@@ -150,7 +156,7 @@ public sealed class FocusSystem : WorldSystem
         if (r.Width <= 0 || r.Height <= 0) return false;
         var c = r.Center;
         if (c.X < 0 || c.Y < 0 || c.X >= World.ScreenWidth || c.Y >= World.ScreenHeight) return false;
-        var hit = World.GetSystem<UiSystem>().RaycastTopmost(c);
+        var hit = Ui.RaycastTopmost(c);
         // A button that takes no pointer itself (a prompt) is live while nothing covers it.
         return hit is null || PointerRouter.ButtonOf(hit) == b;
     }
@@ -162,7 +168,7 @@ public sealed class FocusSystem : WorldSystem
     {
         point = default;
         return t.Pickable && !t.IsDestroyed && t.IsActiveAndEnabled && TargetPoint(t, out point)
-            && World.GetSystem<UiSystem>().RaycastTopmost(point) is null;
+            && Ui.RaycastTopmost(point) is null;
     }
 
     /// <summary>Where the target is on the screen: the centre of its solid collider (its position without one). Asked every frame, so it allocates nothing.</summary>
@@ -215,7 +221,7 @@ public sealed class FocusSystem : WorldSystem
         _hoveredButton = null;
         _hoveredTarget = null;
         var p = World.Input.PointerPosition;
-        var hit = World.GetSystem<UiSystem>().RaycastTopmost(p);
+        var hit = Ui.RaycastTopmost(p);
         if (hit is not null)
         {
             if (PointerRouter.ButtonOf(hit) is { } b && b.IsInteractable()) _hoveredButton = b;
@@ -224,7 +230,7 @@ public sealed class FocusSystem : WorldSystem
         var cam = Camera.GetMain(World);
         var physics = World.FindSystem<PhysicsSystem>();
         if (cam is null || physics is null) return;
-        if (!physics.Raycast(cam.ScreenPointToRay(p), out var rh, cam.FarClipPlane, World.GetSystem<PointerRouter>().WorldLayerMask)) return;
+        if (!physics.Raycast(cam.ScreenPointToRay(p), out var rh, cam.FarClipPlane, Router.WorldLayerMask)) return;
         if (rh.SceneObject.GetComponent<FocusTarget>() is { Pickable: true } t && t.IsActiveAndEnabled) _hoveredTarget = t;
     }
 
@@ -358,7 +364,7 @@ public sealed class FocusSystem : WorldSystem
     void CollectButtons()
     {
         _buttons.Clear();
-        var draw = World.GetSystem<UiSystem>().DrawList;
+        var draw = Ui.DrawList;
         for (int i = 0; i < draw.Count; i++)
         {
             var g = draw[i];
@@ -374,7 +380,7 @@ public sealed class FocusSystem : WorldSystem
     {
         _liveTargets.Clear();
         _targetPoints.Clear();
-        var ui = World.GetSystem<UiSystem>();
+        var ui = Ui;
         foreach (var t in _targets)
         {
             if (!t.Pickable || t.IsDestroyed || !t.IsActiveAndEnabled || !TargetPoint(t, out var p) || ui.RaycastTopmost(p) is not null) continue;

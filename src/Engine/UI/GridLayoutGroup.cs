@@ -23,8 +23,16 @@ public sealed class GridLayoutGroup : LayoutGroup
         return Math.Clamp(cols, 1, childCount);
     }
 
+    ((int, int, int, int, TextAnchor), (int, int, int, int), GridConstraint, int) Settings =>
+        (BaseSettings, (Bits(CellSize.X), Bits(CellSize.Y), Bits(Spacing.X), Bits(Spacing.Y)), Constraint, ConstraintCount);
+
+    ((int, int, int, int, TextAnchor), (int, int, int, int), GridConstraint, int) _arranged;
+
+    internal override bool SettingsAsArranged => Settings == _arranged;
+
     internal override void Arrange(RectTransform group, List<RectTransform> children)
     {
+        _arranged = Settings;
         int n = children.Count;
         if (n == 0) return;
         var rect = group.Rect;

@@ -12,8 +12,16 @@ public sealed class HorizontalLayoutGroup : LayoutGroup
     public bool ControlChildHeight;
     public bool ReverseArrangement;
 
+    ((int, int, int, int, TextAnchor), int, bool, bool, bool) Settings =>
+        (BaseSettings, Bits(Spacing), ControlChildWidth, ControlChildHeight, ReverseArrangement);
+
+    ((int, int, int, int, TextAnchor), int, bool, bool, bool) _arranged;
+
+    internal override bool SettingsAsArranged => Settings == _arranged;
+
     internal override void Arrange(RectTransform group, List<RectTransform> children)
     {
+        _arranged = Settings;
         int n = children.Count;
         if (n == 0) return;
         var rect = group.Rect;

@@ -15,6 +15,13 @@ public abstract class LayoutGroup : Component
 
     internal abstract void Arrange(RectTransform group, List<RectTransform> children);
 
+    /// <summary>Whether the settings are those the last <see cref="Arrange"/> used (bit for bit).</summary>
+    internal abstract bool SettingsAsArranged { get; }
+
+    protected static int Bits(float f) => BitConverter.SingleToInt32Bits(f);
+
+    protected (int, int, int, int, TextAnchor) BaseSettings => (Bits(Padding.Left), Bits(Padding.Top), Bits(Padding.Right), Bits(Padding.Bottom), ChildAlignment);
+
     internal static Rect Inner(Rect r, in Padding p) =>
         new(r.X + p.Left, r.Y + p.Top, MathF.Max(0, r.Width - p.Left - p.Right), MathF.Max(0, r.Height - p.Top - p.Bottom));
 }

@@ -19,6 +19,10 @@ public sealed class PointerRouter : WorldSystem
     int _pressFrame = -1;
     readonly List<Component> _scratch = new(8);
 
+    // A system, once made, stays for the world's life.
+    UiSystem? _ui;
+    UiSystem Ui => _ui ??= World.GetSystem<UiSystem>();
+
     /// <summary>Layers whose colliders the pointer can press.</summary>
     public int WorldLayerMask = Physics.AllLayers;
 
@@ -33,7 +37,7 @@ public sealed class PointerRouter : WorldSystem
 
     protected internal override void Attached()
     {
-        World.GetSystem<UiSystem>();
+        _ = Ui;
         World.GetSystem<FocusSystem>();
     }
 
@@ -47,7 +51,7 @@ public sealed class PointerRouter : WorldSystem
     void Press(Vector2 p)
     {
         if (_pressedObject is not null || _pressedButton is not null) Release(p);
-        var hit = World.GetSystem<UiSystem>().RaycastTopmost(p);
+        var hit = Ui.RaycastTopmost(p);
         LastUiPress = hit;
         _pressFrame = World.Clock.FrameCount;
         if (hit is not null)
@@ -73,7 +77,7 @@ public sealed class PointerRouter : WorldSystem
         var button = _pressedButton;
         _pressedButton = null;
         if (button is null || !_buttonInteractableAtPress) return;
-        var hit = World.GetSystem<UiSystem>().RaycastTopmost(p);
+        var hit = Ui.RaycastTopmost(p);
         if (hit is null || ButtonOf(hit) != button || !button.IsInteractable()) return;
         Click(button);
     }

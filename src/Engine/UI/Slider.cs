@@ -59,8 +59,16 @@ public sealed class Slider : Component
 
     public bool IsInteractable() => IsActiveAndEnabled && Interactable && CanvasGroup.AllowsInteraction(Transform);
 
+    // What the last UpdateVisuals showed: the layout pass is left out while it still holds.
+    (SliderDirection, RectTransform?, RectTransform?, int) _shown;
+
+    (SliderDirection, RectTransform?, RectTransform?, int) Shown => (Direction, FillRect, HandleRect, BitConverter.SingleToInt32Bits(NormalizedValue));
+
+    internal bool ShownAsIs => Shown == _shown;
+
     internal void UpdateVisuals()
     {
+        _shown = Shown;
         float n = NormalizedValue;
         if (FillRect.IsAlive())
         {

@@ -37,28 +37,151 @@ public sealed class UiSystem : WorldSystem
     /// <summary>The enabled canvases, in draw order as of the last layout pass.</summary>
     public IReadOnlyList<Canvas> Canvases => _canvases;
 
+    // What the last pass read, kept when that pass changed nothing: while none of it changes, another pass
+    // would place every element where it already is and collect the same draw list, so it is left out. The
+    // world's counters stand for what any canvas may read (see World.UiChanges); a moved element counts on
+    // the canvases above it, so only the canvases whose elements moved are walked again (canvases never share
+    // elements: a canvas under another is walked as part of it). Layout groups and sliders keep the settings
+    // they last worked with, and the canvases are compared one by one.
+    readonly List<CanvasSeen> _canvasesSeen = new();
+    bool _settled;
+    int _uiSeen, _layoutSeen;
+
+    sealed class CanvasSeen
+    {
+        public Canvas? Canvas;
+        public bool Walked;
+        public Rect Rect;
+        public int Moves;
+        public readonly List<Graphic> Graphics = new();
+        public readonly List<LayoutGroup> Groups = new();
+        public readonly List<Slider> Sliders = new();
+
+        public bool SettingsAsWorkedWith()
+        {
+            for (int i = 0; i < Groups.Count; i++) if (!Groups[i].SettingsAsArranged) return false;
+            for (int i = 0; i < Sliders.Count; i++) if (!Sliders[i].ShownAsIs) return false;
+            return true;
+        }
+    }
+
+    readonly List<bool> _walkedNow = new();
+
+    bool InDrawOrder()
+    {
+        for (int i = 1; i < _canvases.Count; i++)
+            if (ByDrawOrder(_canvases[i - 1], _canvases[i]) >= 0) return false;
+        return true;
+    }
+
+    static bool IsWalked(Canvas c) => !c.IsDestroyed && c.IsActiveAndEnabled && c.IsRootCanvas;
+
+    /// <summary>
+    /// An object is about to be switched on or off or to change parent, or just has: the layout counts it when the
+    /// object is on or under a canvas (objects elsewhere are none of its business).
+    /// </summary>
+    internal static void HierarchyChanging(Transform t)
+    {
+        for (var x = t; x is not null; x = x.Parent)
+            if (x.SceneObject.UiCanvas is not null) { t.SceneObject.World.UiChanges++; return; }
+    }
+
+    /// <summary>A UI element's local position changed: every canvas above it (the one that walks it among them) counts it.</summary>
+    internal static void ElementMoved(Transform t)
+    {
+        for (var x = t; x is not null; x = x.Parent)
+            if (x.SceneObject.UiCanvas is { } c) c.Moves++;
+    }
+
     /// <summary>Places every canvas and element for the current screen and collects the draw list.</summary>
     public void UpdateLayout()
     {
         if (++_pass == 0) _pass = 1; // 0 stands for no pass
-        _canvases.Sort(ByDrawOrder);
-        _drawList.Clear();
+        // A list already strictly in draw order is what sorting would give.
+        if (!InDrawOrder()) _canvases.Sort(ByDrawOrder);
         var world = World;
         world.LayoutPass = _pass;
         try
         {
+            // Root canvases are put over the screen on every pass: code may have moved one since. Nothing a
+            // walk reads depends on a canvas's own transform, so they can all be placed before the walks.
+            _walkedNow.Clear();
             for (int i = 0; i < _canvases.Count; i++)
             {
-                var canvas = _canvases[i];
-                if (canvas.IsDestroyed || !canvas.IsActiveAndEnabled || !canvas.IsRootCanvas) continue;
-                canvas.Place();
-                Walk(canvas.Transform);
+                bool walked = IsWalked(_canvases[i]);
+                _walkedNow.Add(walked);
+                if (walked) _canvases[i].PlaceAsRoot();
             }
+            bool all = !(_settled && SameCanvasesAndCounters());
+            _settled = false;
+            if (all)
+            {
+                if (_canvasesSeen.Count > _canvases.Count) _canvasesSeen.RemoveRange(_canvases.Count, _canvasesSeen.Count - _canvases.Count);
+                for (int i = 0; i < _canvases.Count; i++)
+                {
+                    if (_canvasesSeen.Count == i) _canvasesSeen.Add(new CanvasSeen());
+                    var seen = _canvasesSeen[i];
+                    seen.Canvas = _canvases[i];
+                    seen.Walked = _walkedNow[i];
+                    seen.Rect = seen.Walked ? seen.Canvas.LocalRect : default;
+                }
+            }
+            int ui = world.UiChanges, layout = world.LayoutChanges;
+            bool walkedAny = false;
+            for (int i = 0; i < _canvasesSeen.Count; i++)
+            {
+                var seen = _canvasesSeen[i];
+                if (!all && (!seen.Walked || seen.Canvas!.Moves == seen.Moves)) continue;
+                seen.Graphics.Clear();
+                seen.Groups.Clear();
+                seen.Sliders.Clear();
+                if (!seen.Walked) { seen.Canvas = null; continue; }
+                walkedAny = true;
+                int moves = seen.Canvas!.Moves;
+                Walk(seen.Canvas.Transform, seen);
+                seen.Moves = moves;
+            }
+            if (all || walkedAny)
+            {
+                _drawList.Clear();
+                for (int i = 0; i < _canvasesSeen.Count; i++) _drawList.AddRange(_canvasesSeen[i].Graphics);
+            }
+            // A pass that moved or resized something may leave elements that were placed before the change
+            // (a slider's fill visited before the slider): only a pass that changed nothing is a resting point.
+            _settled = ui == world.UiChanges && layout == world.LayoutChanges && NoCanvasMoved();
+            (_uiSeen, _layoutSeen) = (ui, layout);
         }
         finally { world.LayoutPass = 0; }
     }
 
-    void Walk(Transform root)
+    bool SameCanvasesAndCounters()
+    {
+        var world = World;
+        if (world.UiChanges != _uiSeen || world.LayoutChanges != _layoutSeen) return false;
+        if (_canvases.Count != _canvasesSeen.Count) return false;
+        for (int i = 0; i < _canvases.Count; i++)
+        {
+            var c = _canvases[i];
+            var seen = _canvasesSeen[i];
+            bool walked = _walkedNow[i];
+            if (walked != seen.Walked) return false;
+            if (!walked) continue;
+            // A second canvas on one object would not be told of moves (they are counted on the first): such
+            // a canvas is walked on every pass.
+            if (c != seen.Canvas || c.SceneObject.UiCanvas != c || c.LocalRect != seen.Rect || !seen.SettingsAsWorkedWith()) return false;
+        }
+        return true;
+    }
+
+    // Whether every walked canvas's elements stand where its last walk left them.
+    bool NoCanvasMoved()
+    {
+        for (int i = 0; i < _canvasesSeen.Count; i++)
+            if (_canvasesSeen[i] is { Walked: true } seen && seen.Canvas!.Moves != seen.Moves) return false;
+        return true;
+    }
+
+    void Walk(Transform root, CanvasSeen into)
     {
         _stack.Clear();
         _stack.Add(root);
@@ -73,8 +196,9 @@ public sealed class UiSystem : WorldSystem
             for (int i = 0; i < list.Count; i++)
             {
                 var c = list[i];
-                if (c.IsDestroyed) continue;
-                if (c is RectTransform r) { rt = r; r.Reconcile(_pass); }
+                if (c.IsDestroyed || RoleOf(c) != UiRole.Rect) continue;
+                rt = Unsafe.As<RectTransform>(c);
+                rt.Reconcile(_pass);
             }
             for (int i = 0; i < list.Count; i++)
             {
@@ -82,9 +206,17 @@ public sealed class UiSystem : WorldSystem
                 if (c.IsDestroyed || !c.Enabled) continue;
                 switch (RoleOf(c))
                 {
-                    case UiRole.LayoutGroup when rt is not null: ArrangeChildren(Unsafe.As<LayoutGroup>(c), rt, t); break;
-                    case UiRole.Slider: Unsafe.As<Slider>(c).UpdateVisuals(); break;
-                    case UiRole.Graphic: _drawList.Add(Unsafe.As<Graphic>(c)); break;
+                    case UiRole.LayoutGroup when rt is not null:
+                        var group = Unsafe.As<LayoutGroup>(c);
+                        into.Groups.Add(group);
+                        ArrangeChildren(group, rt, t);
+                        break;
+                    case UiRole.Slider:
+                        var slider = Unsafe.As<Slider>(c);
+                        into.Sliders.Add(slider);
+                        slider.UpdateVisuals();
+                        break;
+                    case UiRole.Graphic: into.Graphics.Add(Unsafe.As<Graphic>(c)); break;
                 }
             }
             for (int i = t.ChildCount - 1; i >= 0; i--) _stack.Add(t.GetChild(i));
@@ -92,14 +224,19 @@ public sealed class UiSystem : WorldSystem
     }
 
     // What the pass does with a component, known from its type and kept on it: the type tests against the
-    // two abstract bases cost more than the rest of the walk.
-    internal enum UiRole : byte { Unknown, None, LayoutGroup, Slider, Graphic }
+    // two abstract bases cost more than the rest of the walk. Set when the component is attached, so changes
+    // to a component that plays a part in the layout can be counted.
+    internal enum UiRole : byte { Unknown, None, Rect, Canvas, LayoutGroup, Slider, Graphic }
 
-    static UiRole RoleOf(Component c)
+    internal static UiRole RoleOf(Component c)
     {
         var role = c.UiRole;
         if (role == UiRole.Unknown)
-            c.UiRole = role = c switch { LayoutGroup => UiRole.LayoutGroup, Slider => UiRole.Slider, Graphic => UiRole.Graphic, _ => UiRole.None };
+            c.UiRole = role = c switch
+            {
+                RectTransform => UiRole.Rect, Canvas => UiRole.Canvas, LayoutGroup => UiRole.LayoutGroup,
+                Slider => UiRole.Slider, Graphic => UiRole.Graphic, _ => UiRole.None,
+            };
         return role;
     }
 

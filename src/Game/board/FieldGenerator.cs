@@ -18,8 +18,6 @@ public class FieldGenerator : EntityComponent
 
     public override void OnEntityAwake() { }
 
-    public override void OnEntityUpdate() { }
-
     /// <summary>
     /// Builds the grid and returns its cells column by column (x outer, z inner). Both components of
     /// <paramref name="fieldSize"/> must be whole numbers of at least 1.

@@ -75,8 +75,6 @@ public class GameField : EntityComponent
 
     public override void OnEntityAwake() { }
 
-    public override void OnEntityUpdate() { }
-
     public void SetField(Vector2 sizeField)
     {
         var generator = Entity?.GetComponent<FieldGenerator>() ?? GetComponent<FieldGenerator>();

@@ -44,6 +44,9 @@ public class PlacementTrigger : Component
 
     internal void UnitInside(Collider other)
     {
+        // Asked for every body in the volume every physics step: with no unit on its way, or with it arrived and
+        // its callback run, there is nothing left to notice.
+        if (_fightUnitData is null || (_unitInPosition && _onTriggerAction is null)) return;
         var colliderAction = other.GetComponent<UnitColliderAction>();
         if (colliderAction is null) return;
         var unit = colliderAction.Entity?.GetComponent<FightUnitData>();

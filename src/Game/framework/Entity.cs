@@ -14,7 +14,12 @@ public sealed class Entity : Component
     // Kept sorted by priority, then by insertion; the set decides membership by identity.
     readonly List<EntityComponent> _componentsSorted = new();
     readonly HashSet<EntityComponent> _held = new(ReferenceEqualityComparer.Instance);
+    // The held components whose kind has an update of its own, in update order: most of a unit's parts have
+    // none. The pass walks this list itself; a change during the pass first copies the list as it was into
+    // _pass, which the rest of the pass walks, so what is added or removed first counts next frame.
+    readonly List<EntityComponent> _updating = new();
     readonly List<EntityComponent> _pass = new();
+    bool _passing, _passCopied;
 
     /// <summary>The authored list of further components, for scene building.</summary>
     public List<EntityComponent> ListedComponents => _components;
@@ -34,15 +39,30 @@ public sealed class Entity : Component
 
     protected override void Update()
     {
-        // A copy, so components added or removed during the pass are first affected next frame.
-        _pass.Clear();
-        _pass.AddRange(_componentsSorted);
-        for (int i = 0; i < _pass.Count; i++)
+        _passing = true;
+        try
         {
-            var c = _pass[i];
-            if (c.IsMissing()) continue;
-            c.OnEntityUpdate();
+            for (int i = 0; ; i++)
+            {
+                var list = _passCopied ? _pass : _updating;
+                if (i >= list.Count) break;
+                var c = list[i];
+                if (c.IsMissing()) continue;
+                c.OnEntityUpdate();
+            }
         }
+        finally
+        {
+            _passing = false;
+            if (_passCopied) { _pass.Clear(); _passCopied = false; }
+        }
+    }
+
+    void KeepPassAsItWas()
+    {
+        if (!_passing || _passCopied) return;
+        _pass.AddRange(_updating);
+        _passCopied = true;
     }
 
     public void AddComponent(EntityComponent component)
@@ -52,9 +72,17 @@ public sealed class Entity : Component
         int priority = component.Priority;
         int at = _componentsSorted.Count;
         while (at > 0 && _componentsSorted[at - 1].Priority > priority) at--;
+        KeepPassAsItWas();
         _componentsSorted.Insert(at, component);
-        // Room for the per-frame copy, made here rather than in the first update.
-        _pass.EnsureCapacity(_componentsSorted.Count);
+        if (component.Updates)
+        {
+            // By the same rule, so the list keeps the sorted list's order.
+            int u = _updating.Count;
+            while (u > 0 && _updating[u - 1].Priority > priority) u--;
+            _updating.Insert(u, component);
+        }
+        // Room for a copy during a pass, made here rather than in an update.
+        _pass.EnsureCapacity(_updating.Count);
         component.SetEntity(this);
     }
 
@@ -70,7 +98,10 @@ public sealed class Entity : Component
         for (int i = 0; i < _componentsSorted.Count; i++)
         {
             if (!ReferenceEquals(_componentsSorted[i], component)) continue;
+            KeepPassAsItWas();
             _componentsSorted.RemoveAt(i);
+            for (int u = 0; u < _updating.Count; u++)
+                if (ReferenceEquals(_updating[u], component)) { _updating.RemoveAt(u); break; }
             break;
         }
         return true;

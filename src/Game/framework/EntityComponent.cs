@@ -32,6 +32,13 @@ public abstract class EntityComponent : Component
     /// <summary>Called once by the hosting entity when it is created; every sibling is already held.</summary>
     public abstract void OnEntityAwake();
 
-    /// <summary>Called by the hosting entity once per frame.</summary>
-    public abstract void OnEntityUpdate();
+    /// <summary>Called by the hosting entity once per frame; a kind that does not override it is not visited.</summary>
+    public virtual void OnEntityUpdate() { }
+
+    // Shared by every world of the process; read without a lock.
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> UpdatingKinds = new();
+
+    /// <summary>Whether this component's kind has a per-frame update of its own.</summary>
+    internal bool Updates => UpdatingKinds.GetOrAdd(GetType(), static t =>
+        t.GetMethod(nameof(OnEntityUpdate), Type.EmptyTypes)!.DeclaringType != typeof(EntityComponent));
 }

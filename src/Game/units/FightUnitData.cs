@@ -81,8 +81,6 @@ public class FightUnitData : EntityComponent
         OnDeath += DeathAction;
     }
 
-    public override void OnEntityUpdate() { }
-
     void DeathAction()
     {
         var particle = GetDeathParticle();

@@ -20,8 +20,6 @@ public class FightUnitHealth : EntityComponent
         _currentHealth = _fightUnitData?.GetHealth ?? 0f;
     }
 
-    public override void OnEntityUpdate() { }
-
     /// <summary>Back to full health after the unit's health was raised, before the fight.</summary>
     public void ResetHealth()
     {

@@ -33,8 +33,6 @@ public class FightUnitMovement : EntityComponent
         _meshAgent.Enabled = false;
     }
 
-    public override void OnEntityUpdate() { }
-
     /// <summary>Walks to the nearest surface point of <paramref name="position"/>; asking for the same spot again only re-enables the agent.</summary>
     public void SetTargetPosition(Vector3 position)
     {

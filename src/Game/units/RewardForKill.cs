@@ -53,6 +53,4 @@ public class RewardForKill : EntityComponent
     }
 
     public override void OnEntityAwake() { }
-
-    public override void OnEntityUpdate() { }
 }

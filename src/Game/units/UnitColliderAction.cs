@@ -13,6 +13,4 @@ public class UnitColliderAction : EntityComponent
     }
 
     public override void OnEntityAwake() { }
-
-    public override void OnEntityUpdate() { }
 }

@@ -94,7 +94,8 @@ public class UnitLook : Component
     protected override void LateUpdate()
     {
         if (_model is null) return;
-        bool turning = _fighting && _model.Side == ModelSide.Player && Camera.GetMain(World) is not null;
+        var camera = _fighting && _model.Side == ModelSide.Player ? Camera.GetMain(World) : null;
+        bool turning = camera is not null;
         if (!turning && _model.DrawnTurn == 0f) { _hasHeading = false; return; }
 
         var forward = _model.Transform.Forward;
@@ -105,7 +106,7 @@ public class UnitLook : Component
         float wanted = heading;
         if (turning)
         {
-            var toViewer = Camera.GetMain(World)!.Position - _model.Transform.Position;
+            var toViewer = camera!.Position - _model.Transform.Position;
             if (toViewer.X * toViewer.X + toViewer.Z * toViewer.Z > 1e-8f)
             {
                 float toward = Signed(MathF.Atan2(toViewer.X, toViewer.Z) * MathEx.Rad2Deg - heading);

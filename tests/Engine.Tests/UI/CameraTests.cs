@@ -49,6 +49,30 @@ public class CameraTests
     }
 
     [Fact]
+    public void AMovedCameraProjectsLikeAFreshOneInItsNewPose()
+    {
+        using var host = new HeadlessHost();
+        var rig = new SceneObject("rig");
+        var cam = MakeCamera(host, new Vector3(0, 14, -9), new Vector3(55, 0, 0), 50);
+        cam.Transform.SetParent(rig.Transform);
+        var point = new Vector3(3.5f, 0.5f, 4.25f);
+        var changes = new (string name, Action change)[]
+        {
+            ("turned itself", () => cam.Transform.Rotation = MathEx.Euler(40, 20, 0)),
+            ("turned by its rig", () => rig.Transform.Rotation = MathEx.Euler(0, 35, 0)),
+            ("zoomed", () => cam.FieldOfView = 30),
+        };
+        foreach (var (name, change) in changes)
+        {
+            cam.WorldToScreenPoint(point); // worked out for the pose before
+            change();
+            var fresh = MakeCamera(host, cam.Transform.Position, MathEx.ToEuler(cam.Transform.Rotation), cam.FieldOfView);
+            fresh.Transform.Rotation = cam.Transform.Rotation;
+            Assert.True(Vector3.Distance(fresh.WorldToScreenPoint(point), cam.WorldToScreenPoint(point)) < 1e-3f, name);
+        }
+    }
+
+    [Fact]
     public void ScreenAxesFollowTheCamerasUpAndTheLookAtConvention()
     {
         using var host = new HeadlessHost();

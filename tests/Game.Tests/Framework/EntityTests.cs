@@ -121,6 +121,38 @@ public class EntityTests
         Assert.Equal(new[] { c, a, b }, entity.SortedComponents);
     }
 
+    public sealed class Quiet : EntityComponent
+    {
+        public override void OnEntityAwake() { }
+    }
+
+    [Fact]
+    public void PartsWithoutAnUpdateOfTheirOwnLeaveTheOthersInOrderThroughRemovalAndReAdding()
+    {
+        using var host = TestHost.Make();
+        var journal = new List<string>();
+        var obj = new SceneObject("unit");
+        var entity = obj.AddComponent<Entity>();
+        obj.AddComponent<Quiet>().SetPriority(UpdatePriorityEnum.High);
+        var a = Probe.On(obj, "a", journal);
+        obj.AddComponent<Quiet>();
+        var b = Probe.On(obj, "b", journal, UpdatePriorityEnum.Low);
+        var c = Probe.On(obj, "c", journal, UpdatePriorityEnum.High);
+        host.Step();
+        Assert.Equal(new[] { "awake c", "awake a", "awake b", "c", "a", "b" }, journal);
+
+        journal.Clear();
+        entity.RemoveComponent(a);
+        host.Step();
+        Assert.Equal(new[] { "c", "b" }, journal);
+
+        journal.Clear();
+        entity.AddComponent(a);
+        host.Step();
+        Assert.Equal(new[] { "c", "a", "b" }, journal);
+        Assert.Equal(5, entity.SortedComponents.Count);
+    }
+
     [Fact]
     public void AddingOrAskingForAMissingComponentFailsAndChangesNothing()
     {

@@ -155,6 +155,28 @@ public class MovementTests
     }
 
     [Fact]
+    public void AStandingUnitTurnsBackWhenItOrWhatCarriesItIsTurned()
+    {
+        using var arena = Arena();
+        var unit = OnSmallFloor(arena, Vector3.Zero, Walker with { RotateSpeed = 6f });
+        var rotate = unit.GetComponent<FightUnitRotate>()!;
+        rotate.SetRotate(new Vector3(1, 0, 0));
+        arena.Host.Step(3);
+        void Faces(float yaw) { arena.Host.Step(); Assert.InRange(MathEx.Angle(MathEx.Euler(0, yaw, 0), unit.Transform.Rotation), 0f, 0.05f); }
+
+        unit.Transform.Rotation = Quaternion.Identity;
+        Faces(90f);
+        var carrier = new SceneObject("carrier");
+        carrier.Transform.Rotation = MathEx.Euler(0, 30, 0);
+        unit.Transform.SetParent(carrier.Transform);
+        Faces(90f);
+        carrier.Transform.Rotation = MathEx.Euler(0, -60, 0);
+        Faces(90f);
+        rotate.SetRotate(new Vector3(0, 0, -1));
+        Faces(180f);
+    }
+
+    [Fact]
     public void AWalkingUnitIsNotTurnedUntilItAlmostStands()
     {
         using var arena = Arena();

@@ -26,13 +26,30 @@ public class AnimatorActionLook : Component
     /// <summary>The action playing and how far through it (0 up to 1); none once its state has played to the end.</summary>
     public (ModelAction Action, float Time) ActionOf(Animator? animator)
     {
-        if (animator?.CurrentState is not { } state || !_states.Contains(state.Name)) return (ModelAction.None, 0f);
+        if (animator?.CurrentState is not { } state || !Listed(state)) return (ModelAction.None, 0f);
         float t = animator.NormalizedTime;
         if (state.Loop) t -= MathF.Floor(t);
         return t >= 1f ? (ModelAction.None, 0f) : (_action, MathF.Max(0f, t));
     }
 
     /// <summary>Adds one to <paramref name="animator"/>'s object, for <paramref name="model"/>.</summary>
+    // Whether a state is one of _states, kept for the last state asked about: asked every frame, the answer
+    // changes only with the state (or the list).
+    AnimatorState? _askedState;
+    List<string>? _askedList;
+    int _askedCount;
+    bool _listed;
+
+    bool Listed(AnimatorState state)
+    {
+        if (!ReferenceEquals(state, _askedState) || !ReferenceEquals(_states, _askedList) || _states.Count != _askedCount)
+        {
+            _listed = _states.Contains(state.Name);
+            (_askedState, _askedList, _askedCount) = (state, _states, _states.Count);
+        }
+        return _listed;
+    }
+
     public static AnimatorActionLook Add(Animator animator, MeshRenderer model, ModelAction action, params string[] states)
     {
         var look = animator.SceneObject.AddComponent<AnimatorActionLook>();
