@@ -166,7 +166,10 @@ public sealed class NavMeshAgent : Component
         _writtenKnown = true;
     }
 
-    // NaN never equals itself, so a pose holding one is always taken as moved, as a comparison would take it.
+    // A pose holding a NaN is always taken as moved, as comparing it with the transform's (NaN never equals) would take it.
     bool Unchanged(Transform t) =>
-        _writtenKnown && t.Version == _writtenVersion && _writtenPosition == _writtenPosition && _writtenRotation == _writtenRotation;
+        _writtenKnown && t.Version == _writtenVersion && !HasNaN(_writtenPosition) && !HasNaN(_writtenRotation);
+
+    static bool HasNaN(Vector3 v) => float.IsNaN(v.X) || float.IsNaN(v.Y) || float.IsNaN(v.Z);
+    static bool HasNaN(Quaternion q) => float.IsNaN(q.X) || float.IsNaN(q.Y) || float.IsNaN(q.Z) || float.IsNaN(q.W);
 }
