@@ -72,6 +72,11 @@ public static partial class HeadlessBench
         BenchUtil.Print("headless.runner_worlds_at_once", worlds);
         BenchUtil.Print("headless.runner_at_once_realtime_multiple_min", slowest);
         BenchUtil.Print("headless.runner_at_once_realtime_multiple_median", BenchUtil.Median(each));
+        // Each world at once against three quarters of the one-world goal, and, stricter, against the lone world as
+        // it runs here: the faster one world gets, the more the disk waits the worlds share (every save asked for at
+        // once is flushed before its frame ends) weigh against it.
+        BenchUtil.Goal($"headless runner, {worlds} worlds at once, each against 75 % of the one-world goal", ">= 1500x",
+            $"slowest {slowest:0}x", slowest >= 1500);
         BenchUtil.Goal($"headless runner, {worlds} worlds at once, each against one alone ({Environment.ProcessorCount} cores)", ">= 75 %",
             $"{100 * ratio:0} % (slowest {slowest:0}x, alone {alone:0}x; CPU per world {cpuPerWorld:0.00}x alone's, on a core {100 * BenchUtil.Median(onCore):0} % of the time)", ratio >= 0.75);
     }
