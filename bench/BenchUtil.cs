@@ -16,8 +16,10 @@ public static class BenchUtil
         var warm = Stopwatch.StartNew();
         for (int i = 0; i < warmup || (warm.ElapsedMilliseconds < 250 && i < 20 * warmup); i++) frame();
         GC.Collect();
+        // The stopwatch is made before the count starts: it is the measurement's, not the frames'.
+        var sw = new Stopwatch();
         long bytes0 = GC.GetAllocatedBytesForCurrentThread();
-        var sw = Stopwatch.StartNew();
+        sw.Start();
         for (int i = 0; i < frames; i++) frame();
         sw.Stop();
         long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
