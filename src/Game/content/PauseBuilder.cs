@@ -27,13 +27,7 @@ public static class PauseBuilder
         panel.pauseButton = button.SceneObject.AddComponent<Button>();
         panel.pauseButton.NeverFirst = true;
 
-        var overlay = Ui.Fill("Overlay", screen.Transform).SceneObject;
-        Ui.Image(RectTransform.Of(overlay), SpriteNames.Panel, new Color(0.08f, 0.09f, 0.12f, 0.6f));
-        var card = Ui.Box("Card", overlay.Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(780, 1160));
-        Ui.Image(card, SpriteNames.Panel, Palette.UiPanel);
-        var title = Ui.Box("Title", card.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(640, 170));
-        Ui.Image(title, SpriteNames.Banner, Palette.UiAccent);
-        Ui.Label(Ui.Fill("Text", title.Transform), "Paused", 92, Color.White, TextAnchor.MiddleCenter);
+        var overlay = Dialog(screen, new Vector2(780, 1160), "Paused", out var card);
 
         var resume = Ui.Button("Resume button", card.Transform, "Resume", Palette.UiGood, new Vector2(0, -740));
         RectTransform.Of(resume.SceneObject).SizeDelta = new Vector2(620, 150);
@@ -73,13 +67,7 @@ public static class PauseBuilder
         panel.gearButton = gearButton;
         hud.AddComponent<HideOnStart>().target = gear.SceneObject;
 
-        var overlay = Ui.Fill("Overlay", screen.Transform).SceneObject;
-        Ui.Image(RectTransform.Of(overlay), SpriteNames.Panel, new Color(0.08f, 0.09f, 0.12f, 0.6f));
-        var card = Ui.Box("Card", overlay.Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900, 1400));
-        Ui.Image(card, SpriteNames.Panel, Palette.UiPanel);
-        var title = Ui.Box("Title", card.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(640, 170));
-        Ui.Image(title, SpriteNames.Banner, Palette.UiAccent);
-        Ui.Label(Ui.Fill("Text", title.Transform), "Settings", 92, Color.White, TextAnchor.MiddleCenter);
+        var overlay = Dialog(screen, new Vector2(900, 1400), "Settings", out var card);
 
         panel.soundLabel = VolumeRow(card.Transform, "Sound", 190, out panel.soundDown, out panel.soundSlider, out panel.soundUp);
         panel.musicLabel = VolumeRow(card.Transform, "Music", 400, out panel.musicDown, out panel.musicSlider, out panel.musicUp);
@@ -96,6 +84,19 @@ public static class PauseBuilder
     }
 
     // A label over a bar with a − button on its left and a + button on its right.
+    /// <summary>A dimmed overlay over the screen with a titled card in its middle; the overlay shows and hides the dialog.</summary>
+    static SceneObject Dialog(SceneObject screen, Vector2 size, string heading, out RectTransform card)
+    {
+        var overlay = Ui.Fill("Overlay", screen.Transform).SceneObject;
+        Ui.Image(RectTransform.Of(overlay), SpriteNames.Panel, new Color(0.08f, 0.09f, 0.12f, 0.6f));
+        card = Ui.Box("Card", overlay.Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, size);
+        Ui.Image(card, SpriteNames.Panel, Palette.UiPanel);
+        var title = Ui.Box("Title", card.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(640, 170));
+        Ui.Image(title, SpriteNames.Banner, Palette.UiAccent);
+        Ui.Label(Ui.Fill("Text", title.Transform), heading, 92, Color.White, TextAnchor.MiddleCenter);
+        return overlay;
+    }
+
     static Text VolumeRow(Transform card, string name, float top, out Button down, out Slider slider, out Button up)
     {
         var row = Ui.Box(name + " row", card, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, top), new Vector2(800, 190));
