@@ -63,6 +63,15 @@ public class BroadPhaseTests
         }
         host.Step();
 
+        var expected = AllPairs(host);
+        Assert.True(expected.Count > 10, $"{name}: the layout makes too few contacts to tell anything ({expected.Count})");
+        Assert.Equal(expected, EnterLog.Pairs);
+    }
+
+    // What a test of every pair finds, in the order the contacts are told: each trigger against each collider after
+    // it (or before it, when that one is solid), both sides hearing of it, the trigger first.
+    static List<(Collider, Collider)> AllPairs(HeadlessHost host)
+    {
         var expected = new List<(Collider, Collider)>();
         var all = host.World.GetSystem<PhysicsSystem>().Colliders;
         for (int i = 0; i < all.Count; i++)
@@ -74,13 +83,11 @@ public class BroadPhaseTests
                 if (j == i || (all[j].IsTrigger && j < i)) continue;
                 all[j].GetShape(out var sj);
                 if (!si.Overlaps(sj)) continue;
-                // Both sides hear of it: the trigger first.
                 expected.Add((all[i], all[j]));
                 expected.Add((all[j], all[i]));
             }
         }
-        Assert.True(expected.Count > 10, $"{name}: the layout makes too few contacts to tell anything ({expected.Count})");
-        Assert.Equal(expected, EnterLog.Pairs);
+        return expected;
     }
 
     sealed class StayLog : Component
@@ -126,21 +133,7 @@ public class BroadPhaseTests
             log.Clear();
             host.Step();
 
-            var expected = new List<(Collider, Collider)>();
-            var all = host.World.GetSystem<PhysicsSystem>().Colliders;
-            for (int i = 0; i < all.Count; i++)
-            {
-                if (!all[i].IsTrigger) continue;
-                all[i].GetShape(out var si);
-                for (int j = 0; j < all.Count; j++)
-                {
-                    if (j == i || (all[j].IsTrigger && j < i)) continue;
-                    all[j].GetShape(out var sj);
-                    if (!si.Overlaps(sj)) continue;
-                    expected.Add((all[i], all[j]));
-                    expected.Add((all[j], all[i]));
-                }
-            }
+            var expected = AllPairs(host);
             Assert.Equal(expected, log);
             compared += expected.Count;
         }
