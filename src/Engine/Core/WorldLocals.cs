@@ -38,6 +38,7 @@ public sealed partial class World
         return value;
     }
 
+    // The one process-wide counter: it only hands out slot numbers, atomically, never a world's value.
     static class LocalSlots
     {
         static int _count;
